@@ -1,12 +1,490 @@
+using System.Collections;
+using System.Reflection;
+
 namespace Engine;
 
-/// <summary>The frame loop. (Grows into the full loop.)</summary>
+/// <summary>
+/// The frame loop. <see cref="Step"/> runs one frame in this order:
+/// 1. clocks advance (game time scaled and clamped, real time from <see cref="Time.realClock"/>);
+/// 2. pending Start calls;
+/// 3. fixed steps, each followed by the routines waiting for a fixed step;
+/// 4. pending Start calls again (objects made in fixed steps);
+/// 5. Update;
+/// 6. invocations by name, routines (next frame, scaled and real seconds, awaited routines), async operations;
+/// 7. tweens;
+/// 8. LateUpdate;
+/// 9. the host renders (<see cref="render"/>);
+/// 10. routines waiting for the end of the frame, then <see cref="endOfFrame"/> listeners;
+/// 11. deferred destroys;
+/// 12. the main-thread post queue, log entries from other threads, dirty preferences.
+/// Tests call <see cref="Reset"/> with a <see cref="ManualClock"/> and then step with chosen deltas.
+/// </summary>
 public static partial class Player
 {
+    public enum Phase
+    {
+        idle,
+        start,
+        fixedStep,
+        update,
+        routines,
+        lateUpdate,
+        render,
+        endOfFrame,
+        destroy,
+        post,
+    }
+
     static int gMainThreadId = Environment.CurrentManagedThreadId;
 
-    /// <summary>True on the thread that runs the loop.</summary>
     public static bool IsMainThread => Environment.CurrentManagedThreadId == gMainThreadId;
-
     public static int mainThreadId => gMainThreadId;
+
+    public static Phase phase { get; private set; }
+    public static int fixedStepCount { get; private set; }
+
+    /// <summary>The context that <see cref="Step"/> pumps; installed as the main thread's current context.</summary>
+    public static MainThreadContext syncContext { get; private set; } = new();
+
+    /// <summary>Called once per frame at the render point; the desktop host draws here.</summary>
+    public static event Action? render;
+
+    /// <summary>Called once per frame after the end-of-frame routines (for work that must follow all drawing).</summary>
+    public static event Action? endOfFrame;
+
+    /// <summary>When the real clock is a <see cref="ManualClock"/>, each step advances it by the step's delta.</summary>
+    public static bool advanceManualClock = true;
+
+    /// <summary>Most fixed steps run in one frame; more are dropped so a stall cannot snowball.</summary>
+    public static int maxFixedStepsPerFrame = 50;
+
+    sealed class HookList
+    {
+        readonly Behaviour.Hooks mKind;
+        Behaviour?[] mItems = new Behaviour?[64];
+        int mCount;
+        int mHoles;
+
+        public HookList(Behaviour.Hooks kind) { mKind = kind; }
+
+        public int count => mCount - mHoles;
+
+        ref int Slot(Behaviour b)
+        {
+            if (mKind == Behaviour.Hooks.update) return ref b.mUpdateSlot;
+            if (mKind == Behaviour.Hooks.lateUpdate) return ref b.mLateSlot;
+            return ref b.mFixedSlot;
+        }
+
+        public void Add(Behaviour b)
+        {
+            ref int slot = ref Slot(b);
+            if (slot >= 0) return;
+            if (mCount == mItems.Length) Array.Resize(ref mItems, mItems.Length * 2);
+            mItems[mCount] = b;
+            slot = mCount++;
+        }
+
+        public void Remove(Behaviour b)
+        {
+            ref int slot = ref Slot(b);
+            if (slot < 0) return;
+            mItems[slot] = null;
+            slot = -1;
+            mHoles++;
+        }
+
+        public void Run()
+        {
+            int n = mCount;
+            var items = mItems;
+            var kind = mKind;
+            for (int i = 0; i < n; i++)
+            {
+                var b = items[i];
+                if (b == null) continue;
+                try
+                {
+                    if (kind == Behaviour.Hooks.update) b.Update();
+                    else if (kind == Behaviour.Hooks.lateUpdate) b.LateUpdate();
+                    else b.FixedUpdate();
+                }
+                catch (Exception e) { Log.Exception(e); }
+            }
+            Compact();
+        }
+
+        void Compact()
+        {
+            if (mHoles == 0) return;
+            int j = 0;
+            for (int i = 0; i < mCount; i++)
+            {
+                var b = mItems[i];
+                if (b == null) continue;
+                mItems[j] = b;
+                Slot(b) = j;
+                j++;
+            }
+            Array.Clear(mItems, j, mCount - j);
+            mCount = j;
+            mHoles = 0;
+        }
+
+        public void Clear()
+        {
+            for (int i = 0; i < mCount; i++) if (mItems[i] != null) Slot(mItems[i]!) = -1;
+            Array.Clear(mItems, 0, mCount);
+            mCount = mHoles = 0;
+        }
+    }
+
+    sealed class InvokeEntry
+    {
+        public Behaviour owner = null!;
+        public string method = "";
+        public Action call = null!;
+        public double next;
+        public float rate;
+        public bool cancelled;
+    }
+
+    static readonly HookList gUpdate = new(Behaviour.Hooks.update);
+    static readonly HookList gLate = new(Behaviour.Hooks.lateUpdate);
+    static readonly HookList gFixed = new(Behaviour.Hooks.fixedUpdate);
+    static readonly List<Behaviour> gStarts = new();
+    static readonly List<Behaviour> gStartsRunning = new();
+    static readonly List<Coroutine> gRoutines = new();
+    static readonly List<InvokeEntry> gInvokes = new();
+    static readonly List<AsyncOperation> gOperations = new();
+    static readonly List<(EngineObject obj, float at)> gDestroys = new();
+    static readonly Dictionary<(Type, string), MethodInfo?> gInvokeMethods = new();
+
+    /// <summary>How many behaviours get an Update call each frame.</summary>
+    public static int updateCount => gUpdate.count;
+
+    /// <summary>
+    /// Starts a fresh world on the calling thread: destroys every object, clears every queue and hook, resets the
+    /// clocks (to <paramref name="realClock"/> when given) and makes the caller the main thread.
+    /// </summary>
+    public static void Reset(IClock? realClock = null)
+    {
+        gMainThreadId = Environment.CurrentManagedThreadId;
+        phase = Phase.idle;
+        Scenes.Reset();
+        gUpdate.Clear();
+        gLate.Clear();
+        gFixed.Clear();
+        gStarts.Clear();
+        gRoutines.Clear();
+        gInvokes.Clear();
+        gOperations.Clear();
+        gDestroys.Clear();
+        Tweens.Reset();
+        Resources.Reset();
+        Input.Reset();
+        DebugDraw.Clear();
+        Renderers.Clear();
+        render = null;
+        endOfFrame = null;
+        fixedStepCount = 0;
+        advanceManualClock = true;
+        Time.Reset(realClock);
+        syncContext.Clear();
+        syncContext = new MainThreadContext();
+        SynchronizationContext.SetSynchronizationContext(syncContext);
+        Log.ResetHooks();
+        Application.ResetState();
+        Prefs.Reload();
+    }
+
+    /// <summary>Runs one frame of <paramref name="dt"/> seconds of real time.</summary>
+    public static void Step(float dt)
+    {
+        if (!IsMainThread) throw new InvalidOperationException("Step must run on the main thread");
+        if (!(dt >= 0)) dt = 0;
+
+        Time.frameCount++;
+        Time.unscaledDeltaTime = dt;
+        Time.unscaledTime += dt;
+        if (advanceManualClock && Time.realClock is ManualClock mc) mc.Advance(dt);
+        float delta = MathF.Min(dt, Time.maximumDeltaTime) * Time.timeScale;
+        Time.deltaTime = delta;
+        Time.time += delta;
+
+        Input.Latch();
+        DebugDraw.BeginFrame();
+
+        phase = Phase.start;
+        RunStarts();
+
+        phase = Phase.fixedStep;
+        RunFixedSteps(delta);
+
+        phase = Phase.start;
+        RunStarts();
+
+        phase = Phase.update;
+        gUpdate.Run();
+
+        phase = Phase.routines;
+        RunInvokes();
+        RunRoutines(Coroutine.Wait.frame);
+        RunOperations();
+        Tweens.Update();
+
+        phase = Phase.lateUpdate;
+        gLate.Run();
+
+        phase = Phase.render;
+        if (render != null)
+        {
+            try { render(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+
+        phase = Phase.endOfFrame;
+        RunRoutines(Coroutine.Wait.endOfFrame);
+        if (endOfFrame != null)
+        {
+            try { endOfFrame(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+
+        phase = Phase.destroy;
+        RunDestroys();
+
+        phase = Phase.post;
+        syncContext.Pump();
+        Log.FlushPending();
+        Prefs.FlushIfDirty();
+        CompactRoutines();
+
+        phase = Phase.idle;
+    }
+
+    /// <summary>Steps <paramref name="frames"/> frames of <paramref name="dt"/> each.</summary>
+    public static void Run(int frames, float dt)
+    {
+        for (int i = 0; i < frames; i++) Step(dt);
+    }
+
+    static void RunStarts()
+    {
+        int guard = 0;
+        while (gStarts.Count > 0 && guard++ < 16)
+        {
+            gStartsRunning.Clear();
+            gStartsRunning.AddRange(gStarts);
+            gStarts.Clear();
+            for (int i = 0; i < gStartsRunning.Count; i++) gStartsRunning[i].RunStart();
+        }
+        gStartsRunning.Clear();
+    }
+
+    static void RunFixedSteps(float delta)
+    {
+        if (delta <= 0) return;
+        float frameDelta = Time.deltaTime;
+        int steps = 0;
+        while (Time.fixedTime + Time.fixedDeltaTime <= Time.time + 1e-6f)
+        {
+            if (steps++ >= maxFixedStepsPerFrame) { Time.fixedTime = Time.time; break; }
+            Time.fixedTime += Time.fixedDeltaTime;
+            Time.inFixedTimeStep = true;
+            Time.deltaTime = Time.fixedDeltaTime;
+            gFixed.Run();
+            fixedStepCount++;
+            RunRoutines(Coroutine.Wait.fixedStep);
+            Time.inFixedTimeStep = false;
+            Time.deltaTime = frameDelta;
+        }
+    }
+
+    static void RunRoutines(Coroutine.Wait phaseKind)
+    {
+        int n = gRoutines.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var co = gRoutines[i];
+            if (co.Due(phaseKind)) co.Step();
+        }
+    }
+
+    static void CompactRoutines()
+    {
+        for (int i = gRoutines.Count - 1; i >= 0; i--)
+            if (gRoutines[i].finished) gRoutines.RemoveAt(i);
+    }
+
+    static void RunOperations()
+    {
+        for (int i = 0; i < gOperations.Count; i++)
+        {
+            var op = gOperations[i];
+            try { op.Advance(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+        for (int i = gOperations.Count - 1; i >= 0; i--)
+            if (gOperations[i].isDone) gOperations.RemoveAt(i);
+    }
+
+    static void RunDestroys()
+    {
+        if (gDestroys.Count == 0) return;
+        float now = Time.time;
+        for (int i = 0; i < gDestroys.Count; i++)
+        {
+            var (obj, at) = gDestroys[i];
+            if (at > now) continue;
+            gDestroys.RemoveAt(i--);
+            if (!obj.mDestroyed) obj.DestroyNow();
+        }
+    }
+
+    // ---- hooks for behaviours -------------------------------------------------------------------------------------
+
+    internal static void QueueStart(Behaviour b) => gStarts.Add(b);
+
+    internal static void Register(Behaviour b)
+    {
+        if ((b.mHooks & Behaviour.Hooks.update) != 0) gUpdate.Add(b);
+        if ((b.mHooks & Behaviour.Hooks.lateUpdate) != 0) gLate.Add(b);
+        if ((b.mHooks & Behaviour.Hooks.fixedUpdate) != 0) gFixed.Add(b);
+    }
+
+    internal static void Unregister(Behaviour b)
+    {
+        gUpdate.Remove(b);
+        gLate.Remove(b);
+        gFixed.Remove(b);
+    }
+
+    internal static void QueueDestroy(EngineObject obj, float delay)
+    {
+        if (obj.mDestroyQueued && delay <= 0)
+        {
+            for (int i = 0; i < gDestroys.Count; i++)
+                if (gDestroys[i].obj == obj) { gDestroys[i] = (obj, Time.time); return; }
+        }
+        obj.mDestroyQueued = true;
+        gDestroys.Add((obj, delay > 0 ? Time.time + delay : float.NegativeInfinity));
+    }
+
+    internal static void StartRoutine(Coroutine co)
+    {
+        gRoutines.Add(co);
+        co.Step();
+    }
+
+    /// <summary>Starts a routine that belongs to no object; it lives until it ends or <see cref="Reset"/>.</summary>
+    public static Coroutine StartGlobalRoutine(IEnumerator routine)
+    {
+        var co = new Coroutine(null, routine);
+        StartRoutine(co);
+        return co;
+    }
+
+    public static void StopGlobalRoutine(Coroutine? co) { if (co != null && co.owner == null) co.Stop(); }
+
+    internal static void AddOperation(AsyncOperation op) => gOperations.Add(op);
+
+    // ---- invocations by name -----------------------------------------------------------------------------------------
+
+    internal static void AddInvoke(Behaviour owner, string method, float delay, float rate)
+    {
+        if (owner.destroyed) return;
+        if (rate >= 0 && rate < 1e-5f)
+        {
+            Log.Error("Repeating invoke of " + method + " needs a rate above zero");
+            return;
+        }
+        var m = FindInvokeTarget(owner.GetType(), method);
+        if (m == null)
+        {
+            Log.Error("Invoke: " + owner.GetType().Name + "." + method + " is no parameterless method");
+            return;
+        }
+        gInvokes.Add(new InvokeEntry
+        {
+            owner = owner,
+            method = method,
+            call = m.CreateDelegate<Action>(owner),
+            next = Time.time + Math.Max(0f, delay),
+            rate = rate,
+        });
+    }
+
+    static MethodInfo? FindInvokeTarget(Type t, string method)
+    {
+        lock (gInvokeMethods)
+        {
+            if (gInvokeMethods.TryGetValue((t, method), out var m)) return m;
+            for (var type = t; type != null && m == null; type = type.BaseType)
+            {
+                m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly,
+                    null, Type.EmptyTypes, null);
+                if (m != null && m.ReturnType != typeof(void) && m.ReturnType != typeof(IEnumerator)) m = null;
+            }
+            gInvokeMethods[(t, method)] = m;
+            return m;
+        }
+    }
+
+    static void RunInvokes()
+    {
+        int n = gInvokes.Count;
+        if (n == 0) return;
+        double now = Time.time;
+        for (int i = 0; i < n; i++)
+        {
+            var e = gInvokes[i];
+            if (e.cancelled || e.next > now) continue;
+            if (e.rate < 0) e.cancelled = true;
+            else e.next += e.rate;
+            if (e.owner.destroyed) { e.cancelled = true; continue; }
+            try { e.call(); }
+            catch (Exception ex) { Log.Exception(ex); }
+        }
+        for (int i = gInvokes.Count - 1; i >= 0; i--)
+            if (gInvokes[i].cancelled) gInvokes.RemoveAt(i);
+    }
+
+    internal static void CancelInvokes(Behaviour owner, string? method = null)
+    {
+        for (int i = 0; i < gInvokes.Count; i++)
+        {
+            var e = gInvokes[i];
+            if (e.owner == owner && (method == null || e.method == method)) e.cancelled = true;
+        }
+    }
+
+    internal static bool IsInvoking(Behaviour owner, string? method)
+    {
+        for (int i = 0; i < gInvokes.Count; i++)
+        {
+            var e = gInvokes[i];
+            if (!e.cancelled && e.owner == owner && (method == null || e.method == method)) return true;
+        }
+        return false;
+    }
+
+    // ---- quitting ------------------------------------------------------------------------------------------------------
+
+    /// <summary>Tells every awake behaviour that the application quits, then destroys the world's objects.</summary>
+    public static void Shutdown()
+    {
+        if (Application.isQuitting && Application.mShutDown) return;
+        Application.isQuitting = true;
+        var all = new List<Behaviour>();
+        Scenes.ForEachObject(go =>
+        {
+            foreach (var c in go.components) if (c is Behaviour { mAwoken: true } b) all.Add(b);
+        });
+        foreach (var b in all) b.Safe(static x => x.OnApplicationQuit(), "OnApplicationQuit");
+        Application.RaiseQuitting();
+        Prefs.Save();
+        Scenes.Reset();
+        Application.mShutDown = true;
+    }
 }

@@ -1,0 +1,250 @@
+using System.Text.Json;
+
+namespace Engine;
+
+/// <summary>
+/// Built-in resources: the files under the content folder's Resources/, addressed by their path without
+/// extension, case-insensitively, with '/' separators. What a file becomes follows its name: "*.prefab.json" a
+/// template object, "*.asset.json" a data asset (its "$type" names the class), images a <see cref="Texture2D"/>,
+/// sounds an <see cref="AudioClip"/>, anything else a <see cref="TextAsset"/>. Loaded assets are cached by path
+/// and kind until unloaded.
+/// </summary>
+public static class Resources
+{
+    static Dictionary<string, List<string>>? gIndex;
+    static string? gIndexedRoot;
+    static readonly Dictionary<(string, Type), EngineObject> gCache = new();
+
+    /// <summary>Extra in-memory resources (tests, generated content); they win over files.</summary>
+    static readonly Dictionary<string, Func<Type, EngineObject?>> gOverrides = new(StringComparer.OrdinalIgnoreCase);
+
+    public static string root => Path.Combine(Application.contentPath, "Resources");
+
+    public static T? Load<T>(string path) where T : class => Load(path, typeof(T)) as T;
+
+    public static EngineObject? Load(string path) => Load(path, typeof(EngineObject));
+
+    /// <summary>Loads the resource at <paramref name="path"/> as <paramref name="type"/>; null when there is none.</summary>
+    public static EngineObject? Load(string path, Type type)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        var key = NormaliseKey(path);
+        if (gCache.TryGetValue((key, type), out var cached) && !cached.destroyed) return cached;
+        EngineObject? result = null;
+        if (gOverrides.TryGetValue(key, out var make)) result = make(type);
+        if (result == null)
+        {
+            var files = Index().TryGetValue(key, out var list) ? list : null;
+            if (files == null) return null;
+            foreach (var file in Ordered(files, type))
+            {
+                result = ReadFile(file, key, type);
+                if (result != null) break;
+            }
+        }
+        if (result == null || !type.IsInstanceOfType(result)) return null;
+        gCache[(key, type)] = result;
+        return result;
+    }
+
+    /// <summary>Loads on the next frame; the request's <see cref="ResourceRequest.asset"/> is set once it is done.</summary>
+    public static ResourceRequest LoadAsync(string path, Type? type = null)
+    {
+        var req = new ResourceRequest(path, type ?? typeof(EngineObject));
+        Player.AddOperation(req);
+        return req;
+    }
+
+    public static bool Exists(string path)
+    {
+        var key = NormaliseKey(path);
+        return gOverrides.ContainsKey(key) || Index().ContainsKey(key);
+    }
+
+    /// <summary>Registers an in-memory resource made on demand for the requested type.</summary>
+    public static void Register(string path, Func<Type, EngineObject?> make)
+    {
+        var key = NormaliseKey(path);
+        gOverrides[key] = make;
+        ForgetCached(key);
+    }
+
+    public static void Unregister(string path)
+    {
+        var key = NormaliseKey(path);
+        gOverrides.Remove(key);
+        ForgetCached(key);
+    }
+
+    public static void UnloadAsset(EngineObject? asset)
+    {
+        if (asset == null) return;
+        foreach (var k in gCache.Where(kv => kv.Value == asset).Select(kv => kv.Key).ToList()) gCache.Remove(k);
+    }
+
+    /// <summary>Drops every cached asset and re-reads the folder index on next use.</summary>
+    public static void UnloadAll()
+    {
+        gCache.Clear();
+        gIndex = null;
+    }
+
+    internal static void Reset()
+    {
+        UnloadAll();
+        gOverrides.Clear();
+    }
+
+    static void ForgetCached(string key)
+    {
+        foreach (var k in gCache.Keys.Where(k => k.Item1 == key).ToList()) gCache.Remove(k);
+    }
+
+    static string NormaliseKey(string path)
+    {
+        var p = path.Replace('\\', '/').Trim('/');
+        return p.ToLowerInvariant();
+    }
+
+    static Dictionary<string, List<string>> Index()
+    {
+        var rootDir = root;
+        if (gIndex != null && gIndexedRoot == rootDir) return gIndex;
+        var index = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        if (Directory.Exists(rootDir))
+        {
+            foreach (var file in Directory.EnumerateFiles(rootDir, "*", SearchOption.AllDirectories))
+            {
+                var rel = Path.GetRelativePath(rootDir, file).Replace('\\', '/');
+                var key = StripExtension(rel).ToLowerInvariant();
+                if (!index.TryGetValue(key, out var list)) index[key] = list = new List<string>(1);
+                list.Add(file);
+            }
+        }
+        gIndexedRoot = rootDir;
+        return gIndex = index;
+    }
+
+    internal static string StripExtension(string rel)
+    {
+        foreach (var compound in new[] { ".prefab.json", ".asset.json", ".scene.json" })
+            if (rel.EndsWith(compound, StringComparison.OrdinalIgnoreCase)) return rel[..^compound.Length];
+        var dot = rel.LastIndexOf('.');
+        var slash = rel.LastIndexOf('/');
+        return dot > slash + 0 && dot > 0 ? rel[..dot] : rel;
+    }
+
+    enum Kind { template, data, texture, audio, text }
+
+    static Kind KindOf(string file)
+    {
+        var f = file.ToLowerInvariant();
+        if (f.EndsWith(".prefab.json")) return Kind.template;
+        if (f.EndsWith(".asset.json")) return Kind.data;
+        if (f.EndsWith(".png") || f.EndsWith(".jpg") || f.EndsWith(".jpeg")) return Kind.texture;
+        if (f.EndsWith(".wav") || f.EndsWith(".ogg")) return Kind.audio;
+        return Kind.text;
+    }
+
+    static IEnumerable<string> Ordered(List<string> files, Type type)
+    {
+        // Prefer the file whose kind fits the requested type; untyped requests take templates, data, images, sounds, texts.
+        return files.OrderBy(f =>
+        {
+            var k = KindOf(f);
+            bool fits = k switch
+            {
+                Kind.template => type.IsAssignableFrom(typeof(GameObject)) || typeof(Component).IsAssignableFrom(type),
+                Kind.data => typeof(DataAsset).IsAssignableFrom(type) || type.IsAssignableFrom(typeof(DataAsset)),
+                Kind.texture => type.IsAssignableFrom(typeof(Texture2D)),
+                Kind.audio => type.IsAssignableFrom(typeof(AudioClip)),
+                _ => type.IsAssignableFrom(typeof(TextAsset)),
+            };
+            return (fits ? 0 : 10) + (int)k;
+        });
+    }
+
+    /// <summary>Makes an asset from a file's bytes, choosing the kind from its name; shared with other asset readers.</summary>
+    public static EngineObject? FromBytes(string fileName, byte[] bytes, string name, Type type, string? sourcePath = null)
+    {
+        switch (KindOf(fileName))
+        {
+            case Kind.template:
+            {
+                var go = TemplateReader.Read(TextAsset.DecodeUtf8(bytes), name);
+                if (go == null) return null;
+                if (typeof(Component).IsAssignableFrom(type)) return go.GetComponent(type);
+                return go;
+            }
+            case Kind.data:
+                return ReadDataAsset(TextAsset.DecodeUtf8(bytes), name, type);
+            case Kind.texture:
+                return type.IsAssignableFrom(typeof(TextAsset)) && !type.IsAssignableFrom(typeof(Texture2D))
+                    ? new TextAsset(name, bytes)
+                    : Texture2D.FromPng(bytes, name, sourcePath) ?? new Texture2D(0, 0, bytes, sourcePath) { name = name };
+            case Kind.audio:
+                return type.IsAssignableFrom(typeof(TextAsset)) && !type.IsAssignableFrom(typeof(AudioClip))
+                    ? new TextAsset(name, bytes)
+                    : AudioClip.FromWav(bytes, name, sourcePath) ?? new AudioClip(name, 0, 0, 0, bytes, sourcePath);
+            default:
+                return new TextAsset(name, bytes);
+        }
+    }
+
+    static EngineObject? ReadFile(string file, string key, Type type)
+    {
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(file); }
+        catch (IOException e) { Log.Error("Resource '" + key + "' couldn't be read: " + e.Message); return null; }
+        var name = Path.GetFileName(StripExtension(Path.GetFileName(file)));
+        return FromBytes(file, bytes, name, type, file);
+    }
+
+    /// <summary>Reads a data asset: "$type" names its class (else the requested one); the other members are its fields.</summary>
+    public static DataAsset? ReadDataAsset(string json, string name, Type requested)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            var el = doc.RootElement;
+            Type? t = null;
+            if (el.TryGetProperty("$type", out var tn) && tn.ValueKind == JsonValueKind.String) t = TemplateReader.FindComponentType(tn.GetString()!);
+            if (t == null && typeof(DataAsset).IsAssignableFrom(requested) && !requested.IsAbstract) t = requested;
+            if (t == null || !typeof(DataAsset).IsAssignableFrom(t))
+            {
+                Log.Error("Data asset '" + name + "' names no data class");
+                return null;
+            }
+            var asset = (DataAsset)Activator.CreateInstance(t, nonPublic: true)!;
+            asset.name = name;
+            TemplateReader.ReadFields(el, asset, name);
+            return asset;
+        }
+        catch (Exception e) when (e is JsonException or FormatException or MissingMethodException)
+        {
+            Log.Error("Data asset '" + name + "' couldn't be read: " + e.Message);
+            return null;
+        }
+    }
+}
+
+/// <summary>An asynchronous built-in resource load.</summary>
+public sealed class ResourceRequest : AsyncOperation
+{
+    readonly string mPath;
+    readonly Type mType;
+
+    internal ResourceRequest(string path, Type type)
+    {
+        mPath = path;
+        mType = type;
+    }
+
+    public EngineObject? asset { get; private set; }
+
+    internal override void Advance()
+    {
+        asset = Resources.Load(mPath, mType);
+        Finish();
+    }
+}

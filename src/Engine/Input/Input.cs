@@ -1,0 +1,128 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>Keyboard keys the engine knows by name.</summary>
+public enum KeyCode
+{
+    none = 0,
+    backspace, tab, enter, escape, space, delete, insert, home, end, pageUp, pageDown,
+    upArrow, downArrow, rightArrow, leftArrow,
+    alpha0, alpha1, alpha2, alpha3, alpha4, alpha5, alpha6, alpha7, alpha8, alpha9,
+    a, b, c, d, e, f, g, h, i, j, k, l, m, n, o, p, q, r, s, t, u, v, w, x, y, z,
+    f1, f2, f3, f4, f5, f6, f7, f8, f9, f10, f11, f12,
+    leftShift, rightShift, leftControl, rightControl, leftAlt, rightAlt,
+    minus, equals, leftBracket, rightBracket, semicolon, quote, comma, period, slash, backslash, backquote,
+    keypad0, keypad1, keypad2, keypad3, keypad4, keypad5, keypad6, keypad7, keypad8, keypad9,
+    mouse0, mouse1, mouse2,
+    count,
+}
+
+/// <summary>One touch point, in screen pixels with the origin at the bottom left.</summary>
+public struct Touch
+{
+    public int fingerId;
+    public Vector2 position;
+    public Vector2 deltaPosition;
+    public TouchPhase phase;
+}
+
+public enum TouchPhase { began, moved, stationary, ended, canceled }
+
+/// <summary>
+/// The input state of the current frame. The host (or a test) writes the live state with the Set methods at any
+/// time; the loop latches it at the start of each frame, so every reader in one frame sees the same keys, and
+/// "down"/"up" mean changed since the previous frame. Screen points have their origin at the bottom left.
+/// </summary>
+public static class Input
+{
+    static readonly bool[] gLive = new bool[(int)KeyCode.count];
+    static readonly bool[] gNow = new bool[(int)KeyCode.count];
+    static readonly bool[] gPrev = new bool[(int)KeyCode.count];
+    static Vector2 gLiveMouse, gMouse, gPrevMouse, gLiveScroll, gScroll;
+    static readonly List<Touch> gLiveTouches = new(), gTouches = new();
+    static readonly Dictionary<string, float> gAxisOverride = new(StringComparer.Ordinal);
+
+    public static void SetKey(KeyCode key, bool down) { if (key > KeyCode.none && key < KeyCode.count) gLive[(int)key] = down; }
+    public static void SetMouseButton(int button, bool down) { if (button is >= 0 and <= 2) gLive[(int)KeyCode.mouse0 + button] = down; }
+    public static void SetMousePosition(Vector2 screenPoint) => gLiveMouse = screenPoint;
+    public static void AddScroll(Vector2 delta) => gLiveScroll += delta;
+    public static void SetTouches(IEnumerable<Touch> touches) { gLiveTouches.Clear(); gLiveTouches.AddRange(touches); }
+    /// <summary>Forces an axis value (joysticks, tests); null removes the override.</summary>
+    public static void SetAxis(string axis, float? value) { if (value == null) gAxisOverride.Remove(axis); else gAxisOverride[axis] = value.Value; }
+
+    internal static void Latch()
+    {
+        Array.Copy(gNow, gPrev, gNow.Length);
+        Array.Copy(gLive, gNow, gLive.Length);
+        gPrevMouse = gMouse;
+        gMouse = gLiveMouse;
+        gScroll = gLiveScroll;
+        gLiveScroll = Vector2.Zero;
+        gTouches.Clear();
+        gTouches.AddRange(gLiveTouches);
+    }
+
+    internal static void Reset()
+    {
+        Array.Clear(gLive);
+        Array.Clear(gNow);
+        Array.Clear(gPrev);
+        gLiveMouse = gMouse = gPrevMouse = gLiveScroll = gScroll = Vector2.Zero;
+        gLiveTouches.Clear();
+        gTouches.Clear();
+        gAxisOverride.Clear();
+    }
+
+    public static bool GetKey(KeyCode k) => k > KeyCode.none && k < KeyCode.count && gNow[(int)k];
+    public static bool GetKeyDown(KeyCode k) => k > KeyCode.none && k < KeyCode.count && gNow[(int)k] && !gPrev[(int)k];
+    public static bool GetKeyUp(KeyCode k) => k > KeyCode.none && k < KeyCode.count && !gNow[(int)k] && gPrev[(int)k];
+    public static bool GetMouseButton(int b) => b is >= 0 and <= 2 && GetKey(KeyCode.mouse0 + b);
+    public static bool GetMouseButtonDown(int b) => b is >= 0 and <= 2 && GetKeyDown(KeyCode.mouse0 + b);
+    public static bool GetMouseButtonUp(int b) => b is >= 0 and <= 2 && GetKeyUp(KeyCode.mouse0 + b);
+
+    public static Vector2 mousePosition => gMouse;
+    public static Vector2 mouseScrollDelta => gScroll;
+    public static int touchCount => gTouches.Count;
+    public static Touch GetTouch(int i) => gTouches[i];
+
+    public static bool anyKey
+    {
+        get
+        {
+            for (int i = 1; i < gNow.Length; i++) if (gNow[i]) return true;
+            return false;
+        }
+    }
+
+    public static bool anyKeyDown
+    {
+        get
+        {
+            for (int i = 1; i < gNow.Length; i++) if (gNow[i] && !gPrev[i]) return true;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Named axes: "Horizontal" (A/D, arrows), "Vertical" (S/W, arrows), "Mouse X", "Mouse Y" (pointer motion in
+    /// hundreds of pixels), "Mouse ScrollWheel". Unknown names read 0.
+    /// </summary>
+    public static float GetAxis(string axis)
+    {
+        if (gAxisOverride.TryGetValue(axis, out var v)) return v;
+        switch (axis)
+        {
+            case "Horizontal":
+                return Math.Clamp((GetKey(KeyCode.d) || GetKey(KeyCode.rightArrow) ? 1f : 0f) - (GetKey(KeyCode.a) || GetKey(KeyCode.leftArrow) ? 1f : 0f), -1f, 1f);
+            case "Vertical":
+                return Math.Clamp((GetKey(KeyCode.w) || GetKey(KeyCode.upArrow) ? 1f : 0f) - (GetKey(KeyCode.s) || GetKey(KeyCode.downArrow) ? 1f : 0f), -1f, 1f);
+            case "Mouse X": return (gMouse.X - gPrevMouse.X) * 0.01f;
+            case "Mouse Y": return (gMouse.Y - gPrevMouse.Y) * 0.01f;
+            case "Mouse ScrollWheel": return gScroll.Y * 0.1f;
+            default: return 0f;
+        }
+    }
+
+    public static float GetAxisRaw(string axis) => GetAxis(axis);
+}

@@ -1,0 +1,45 @@
+namespace Engine;
+
+/// <summary>
+/// Frame times. Game time (<see cref="time"/>, <see cref="deltaTime"/>) is scaled by <see cref="timeScale"/> and
+/// clamped per frame by <see cref="maximumDeltaTime"/>; real time (<see cref="realtimeSinceStartup"/>) comes from
+/// <see cref="realClock"/> and is neither scaled nor paused.
+/// </summary>
+public static class Time
+{
+    public static float time { get; internal set; }
+    public static float deltaTime { get; internal set; }
+    public static float unscaledTime { get; internal set; }
+    public static float unscaledDeltaTime { get; internal set; }
+    public static float fixedTime { get; internal set; }
+    public static float fixedDeltaTime { get; set; } = 0.02f;
+    public static float maximumDeltaTime { get; set; } = 1f / 3f;
+    public static int frameCount { get; internal set; }
+    /// <summary>True while the loop runs the fixed steps, so <see cref="deltaTime"/> reads the fixed delta there.</summary>
+    public static bool inFixedTimeStep { get; internal set; }
+
+    static float gTimeScale = 1f;
+    public static float timeScale
+    {
+        get => gTimeScale;
+        set => gTimeScale = value < 0 || float.IsNaN(value) ? 0 : value;
+    }
+
+    public static IClock realClock { get; set; } = new SystemClock();
+    static double gRealStart;
+
+    /// <summary>Seconds of real time since the loop was last reset.</summary>
+    public static float realtimeSinceStartup => (float)(realClock.seconds - gRealStart);
+    public static double realtimeSinceStartupAsDouble => realClock.seconds - gRealStart;
+
+    internal static void Reset(IClock? clock)
+    {
+        realClock = clock ?? new SystemClock();
+        gRealStart = realClock.seconds;
+        time = deltaTime = unscaledTime = unscaledDeltaTime = fixedTime = 0;
+        frameCount = 0;
+        gTimeScale = 1f;
+        fixedDeltaTime = 0.02f;
+        maximumDeltaTime = 1f / 3f;
+    }
+}
