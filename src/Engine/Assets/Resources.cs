@@ -125,7 +125,8 @@ public static class Resources
         return gIndex = index;
     }
 
-    internal static string StripExtension(string rel)
+    /// <summary>A content path without its extension; compound endings (".prefab.json", ".asset.json", ".scene.json") go whole.</summary>
+    public static string StripExtension(string rel)
     {
         foreach (var compound in new[] { ".prefab.json", ".asset.json", ".scene.json" })
             if (rel.EndsWith(compound, StringComparison.OrdinalIgnoreCase)) return rel[..^compound.Length];

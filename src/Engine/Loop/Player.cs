@@ -172,6 +172,7 @@ public static partial class Player
         gMainThreadId = Environment.CurrentManagedThreadId;
         phase = Phase.idle;
         Scenes.Reset();
+        AssetBundle.UnloadAllAssetBundles(false);
         gUpdate.Clear();
         gLate.Clear();
         gFixed.Clear();

@@ -1,0 +1,337 @@
+using System.IO.Compression;
+using System.Text.Json;
+
+namespace Engine;
+
+/// <summary>
+/// A bundle of assets: one zip file ("name.ab") whose entries are asset files in the content formats, named by
+/// file name. An asset is addressed by its file name without extension, case-insensitively. A bundle may also
+/// hold scenes ("*.scene.json"), which the scene manager can load while the bundle is open, and a group's
+/// manifest bundle holds "AssetBundleManifest.json", read as the <see cref="AssetBundleManifest"/> asset.
+/// One file can be open as one bundle at a time.
+/// </summary>
+public sealed class AssetBundle : EngineObject
+{
+    public const string manifestAssetName = "AssetBundleManifest";
+    const string ManifestEntry = "AssetBundleManifest.json";
+
+    static readonly Dictionary<string, AssetBundle> gOpen = new(StringComparer.Ordinal);
+
+    readonly Dictionary<string, byte[]> mEntries;           // asset key -> bytes
+    readonly Dictionary<string, string> mEntryNames;        // asset key -> entry file name
+    readonly Dictionary<string, byte[]> mScenes;            // scene name (lower) -> json bytes
+    readonly List<EngineObject> mLoaded = new();
+    readonly Dictionary<string, EngineObject> mLoadedByKey = new(StringComparer.Ordinal);
+    readonly string mFile;
+    readonly SceneSource? mSceneSource;
+
+    AssetBundle(string file, Dictionary<string, byte[]> entries, Dictionary<string, string> names, Dictionary<string, byte[]> scenes)
+    {
+        mFile = file;
+        name = Path.GetFileName(file);
+        mEntries = entries;
+        mEntryNames = names;
+        mScenes = scenes;
+        if (mScenes.Count > 0)
+        {
+            mSceneSource = new SceneSource(this);
+            Scenes.AddSource(mSceneSource);
+        }
+    }
+
+    /// <summary>The file the bundle was opened from ("" for one made from memory).</summary>
+    public string file => mFile;
+    public bool isStreamedSceneAssetBundle => mScenes.Count > 0;
+    public static int openCount => gOpen.Count;
+
+    /// <summary>Opens a bundle file now; null (logged) when it is missing, unreadable or already open.</summary>
+    public static AssetBundle? LoadFromFile(string path)
+    {
+        var full = Path.GetFullPath(path);
+        if (gOpen.ContainsKey(full))
+        {
+            Log.Error("Bundle '" + path + "' is already open");
+            return null;
+        }
+        if (!File.Exists(full)) return null;
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(full); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Bundle '" + path + "' couldn't be read: " + e.Message);
+            return null;
+        }
+        return Open(full, bytes);
+    }
+
+    /// <summary>Opens a bundle file on a worker thread; the request is done, with or without a bundle, a few frames later.</summary>
+    public static AssetBundleCreateRequest LoadFromFileAsync(string path)
+    {
+        var req = new AssetBundleCreateRequest(Path.GetFullPath(path));
+        Player.AddOperation(req);
+        return req;
+    }
+
+    public static AssetBundle? LoadFromMemory(byte[] bytes, string label = "") => Open(label, bytes);
+
+    internal static AssetBundle? Open(string full, byte[] bytes)
+    {
+        if (full.Length > 0 && gOpen.ContainsKey(full))
+        {
+            Log.Error("Bundle '" + full + "' is already open");
+            return null;
+        }
+        try
+        {
+            var entries = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+            var names = new Dictionary<string, string>(StringComparer.Ordinal);
+            var scenes = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+            using (var zip = new ZipArchive(new MemoryStream(bytes, false), ZipArchiveMode.Read))
+            {
+                foreach (var e in zip.Entries)
+                {
+                    if (e.FullName.EndsWith('/')) continue;
+                    var data = new byte[e.Length];
+                    using (var s = e.Open()) s.ReadExactly(data);
+                    var fileName = Path.GetFileName(e.FullName);
+                    if (fileName.EndsWith(".scene.json", StringComparison.OrdinalIgnoreCase))
+                    {
+                        scenes[fileName[..^".scene.json".Length].ToLowerInvariant()] = data;
+                        continue;
+                    }
+                    var key = Resources.StripExtension(fileName).ToLowerInvariant();
+                    entries[key] = data;
+                    names[key] = fileName;
+                }
+            }
+            var b = new AssetBundle(full, entries, names, scenes);
+            if (full.Length > 0) gOpen[full] = b;
+            return b;
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException)
+        {
+            Log.Error("Bundle '" + full + "' is not a valid bundle: " + e.Message);
+            return null;
+        }
+    }
+
+    public string[] GetAllAssetNames()
+    {
+        var list = new List<string>(mEntryNames.Values);
+        list.Sort(StringComparer.Ordinal);
+        return list.ToArray();
+    }
+
+    public string[] GetAllScenePaths()
+    {
+        var list = new List<string>(mScenes.Keys);
+        list.Sort(StringComparer.Ordinal);
+        return list.ToArray();
+    }
+
+    public bool Contains(string assetName) => !mDestroyed && mEntries.ContainsKey(Key(assetName));
+
+    public T? LoadAsset<T>(string assetName) where T : class => LoadAsset(assetName, typeof(T)) as T;
+
+    /// <summary>The asset named <paramref name="assetName"/> (file name without extension) as <paramref name="type"/>; null when absent.</summary>
+    public EngineObject? LoadAsset(string assetName, Type type)
+    {
+        if (mDestroyed) return null;
+        var key = Key(assetName);
+        var cacheKey = key + "|" + type.FullName;
+        if (mLoadedByKey.TryGetValue(cacheKey, out var cached) && !cached.destroyed) return cached;
+        if (!mEntries.TryGetValue(key, out var bytes)) return null;
+        EngineObject? asset;
+        if (key == manifestAssetName.ToLowerInvariant() && mEntryNames[key] == ManifestEntry)
+            asset = AssetBundleManifest.Read(bytes);
+        else
+            asset = Resources.FromBytes(mEntryNames[key], bytes, key, type);
+        if (asset == null || !type.IsInstanceOfType(asset)) return null;
+        mLoaded.Add(asset is Component c ? c.gameObject : asset);
+        mLoadedByKey[cacheKey] = asset;
+        return asset;
+    }
+
+    public AssetBundleRequest LoadAssetAsync(string assetName, Type type)
+    {
+        var req = new AssetBundleRequest(this, assetName, type);
+        Player.AddOperation(req);
+        return req;
+    }
+
+    public AssetBundleRequest LoadAssetAsync<T>(string assetName) => LoadAssetAsync(assetName, typeof(T));
+
+    /// <summary>Closes the bundle; with <paramref name="unloadAllLoadedObjects"/> every asset loaded from it is destroyed too.</summary>
+    public void Unload(bool unloadAllLoadedObjects)
+    {
+        if (mDestroyed) return;
+        if (unloadAllLoadedObjects)
+        {
+            foreach (var o in mLoaded) DestroyImmediate(o);
+        }
+        mLoaded.Clear();
+        mLoadedByKey.Clear();
+        if (mSceneSource != null) Scenes.RemoveSource(mSceneSource);
+        if (mFile.Length > 0) gOpen.Remove(mFile);
+        mDestroyed = true;
+    }
+
+    /// <summary>Closes every open bundle (a fresh world starts with none).</summary>
+    public static void UnloadAllAssetBundles(bool unloadAllObjects)
+    {
+        foreach (var b in new List<AssetBundle>(gOpen.Values)) b.Unload(unloadAllObjects);
+    }
+
+    internal override void DestroyNow() => Unload(true);
+
+    static string Key(string assetName) => Resources.StripExtension(Path.GetFileName(assetName.Replace('\\', '/'))).ToLowerInvariant();
+
+    sealed class SceneSource : ISceneSource
+    {
+        readonly AssetBundle mBundle;
+        public SceneSource(AssetBundle b) { mBundle = b; }
+
+        public bool TryBuild(string sceneName, Scene scene)
+        {
+            if (mBundle.mDestroyed) return false;
+            var key = Path.GetFileName(sceneName.Replace('\\', '/'));
+            if (key.EndsWith(".scene.json", StringComparison.OrdinalIgnoreCase)) key = key[..^".scene.json".Length];
+            if (!mBundle.mScenes.TryGetValue(key.ToLowerInvariant(), out var json)) return false;
+            return TemplateReader.ReadSceneText(TextAsset.DecodeUtf8(json), scene, sceneName);
+        }
+    }
+}
+
+/// <summary>Every bundle of a group and what each depends on, read from a manifest bundle.</summary>
+public sealed class AssetBundleManifest : EngineObject
+{
+    readonly Dictionary<string, string[]> mDeps;
+    readonly string[] mAll;
+
+    public AssetBundleManifest(Dictionary<string, string[]> deps)
+    {
+        name = AssetBundle.manifestAssetName;
+        mDeps = new Dictionary<string, string[]>(deps, StringComparer.Ordinal);
+        mAll = new List<string>(mDeps.Keys).ToArray();
+    }
+
+    public string[] GetAllAssetBundles() => (string[])mAll.Clone();
+
+    public string[] GetDirectDependencies(string bundle) =>
+        mDeps.TryGetValue(bundle, out var d) ? (string[])d.Clone() : Array.Empty<string>();
+
+    /// <summary>Direct and indirect dependencies, depth first in listing order, each once, never the bundle itself.</summary>
+    public string[] GetAllDependencies(string bundle)
+    {
+        var result = new List<string>();
+        var seen = new HashSet<string>(StringComparer.Ordinal) { bundle };
+        Collect(bundle, result, seen);
+        return result.ToArray();
+    }
+
+    void Collect(string bundle, List<string> result, HashSet<string> seen)
+    {
+        if (!mDeps.TryGetValue(bundle, out var direct)) return;
+        foreach (var d in direct)
+        {
+            if (!seen.Add(d)) continue;
+            result.Add(d);
+            Collect(d, result, seen);
+        }
+    }
+
+    /// <summary>Reads <c>{"bundles": {"a.ab": ["b.ab", ...], ...}}</c>, keeping the listing order.</summary>
+    internal static AssetBundleManifest? Read(byte[] bytes)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes);
+            var deps = new Dictionary<string, string[]>(StringComparer.Ordinal);
+            if (doc.RootElement.TryGetProperty("bundles", out var b) && b.ValueKind == JsonValueKind.Object)
+            {
+                foreach (var p in b.EnumerateObject())
+                {
+                    var list = new List<string>();
+                    if (p.Value.ValueKind == JsonValueKind.Array)
+                        foreach (var d in p.Value.EnumerateArray())
+                            if (d.ValueKind == JsonValueKind.String) list.Add(d.GetString()!);
+                    deps[p.Name] = list.ToArray();
+                }
+            }
+            return new AssetBundleManifest(deps);
+        }
+        catch (JsonException e)
+        {
+            Log.Error("Bundle manifest couldn't be read: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>The manifest's JSON text, as the packer writes it.</summary>
+    public static string Write(IEnumerable<KeyValuePair<string, string[]>> bundles)
+    {
+        var obj = new Dictionary<string, string[]>();
+        foreach (var kv in bundles) obj[kv.Key] = kv.Value;
+        return JsonSerializer.Serialize(new Dictionary<string, object> { ["bundles"] = obj }, new JsonSerializerOptions { WriteIndented = true });
+    }
+
+    internal override void DestroyNow() => mDestroyed = true;
+}
+
+/// <summary>An asynchronous bundle open; its <see cref="assetBundle"/> is set (or stays null) once done.</summary>
+public sealed class AssetBundleCreateRequest : AsyncOperation
+{
+    readonly string mFile;
+    Task<byte[]?>? mRead;
+
+    internal AssetBundleCreateRequest(string file)
+    {
+        mFile = file;
+        if (File.Exists(file))
+            mRead = Task.Run(() =>
+            {
+                try { return (byte[]?)File.ReadAllBytes(file); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+            });
+        progress = 0.1f;
+    }
+
+    public AssetBundle? assetBundle { get; private set; }
+    public string file => mFile;
+
+    /// <summary>Blocks until the file has been read (not until the request is done: that still needs a frame).</summary>
+    public bool WaitForRead(TimeSpan timeout) => mRead == null || mRead.Wait(timeout);
+
+    internal override void Advance()
+    {
+        if (isDone) return;
+        if (mRead == null) { Finish(); return; }
+        if (!mRead.IsCompleted) { progress = 0.5f; return; }
+        var bytes = mRead.Result;
+        if (bytes != null) assetBundle = AssetBundle.Open(mFile, bytes);
+        Finish();
+    }
+}
+
+/// <summary>An asynchronous asset load from an open bundle, done on the next frame.</summary>
+public sealed class AssetBundleRequest : AsyncOperation
+{
+    readonly AssetBundle mBundle;
+    readonly string mName;
+    readonly Type mType;
+
+    internal AssetBundleRequest(AssetBundle bundle, string assetName, Type type)
+    {
+        mBundle = bundle;
+        mName = assetName;
+        mType = type;
+    }
+
+    public EngineObject? asset { get; private set; }
+
+    internal override void Advance()
+    {
+        asset = mBundle.LoadAsset(mName, mType);
+        Finish();
+    }
+}
