@@ -5,14 +5,14 @@ namespace QelClient.Tests.core;
 public class AsyncImplTests
 {
     readonly ManualClock mClock = new();
-    readonly LogCapture mLog;
+    readonly LogProbe mLog;
     readonly AsyncImpl mAsync;
     readonly List<string> mRan = new();
 
     public AsyncImplTests()
     {
         Player.Reset(mClock);
-        mLog = new LogCapture();
+        mLog = new LogProbe();
         mAsync = new GameObject("func").AddComponent<AsyncImpl>();
     }
 

@@ -4,14 +4,14 @@ namespace QelClient.Tests.core;
 
 public class SDKExtTests
 {
-    readonly LogCapture mLog;
+    readonly LogProbe mLog;
     readonly SDKExt mSdk;
     readonly TestHost mHost = new();
 
     public SDKExtTests()
     {
         Player.Reset(new ManualClock());
-        mLog = new LogCapture();
+        mLog = new LogProbe();
         SDKExt.hostPlayer = null;
         mSdk = new GameObject("SDKBack").AddComponent<SDKExt>();
     }

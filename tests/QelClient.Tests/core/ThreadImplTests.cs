@@ -4,13 +4,13 @@ namespace QelClient.Tests.core;
 
 public class ThreadImplTests
 {
-    readonly LogCapture mLog;
+    readonly LogProbe mLog;
     readonly ThreadImpl mThreads;
 
     public ThreadImplTests()
     {
         Player.Reset(new ManualClock());
-        mLog = new LogCapture();
+        mLog = new LogProbe();
         mThreads = new GameObject("tools").AddComponent<ThreadImpl>();
     }
 

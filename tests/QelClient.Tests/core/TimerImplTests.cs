@@ -6,12 +6,12 @@ namespace QelClient.Tests.core;
 public class TimerImplTests
 {
     readonly ManualClock mClock = new();
-    readonly LogCapture mLog;
+    readonly LogProbe mLog;
 
     public TimerImplTests()
     {
         Player.Reset(mClock);
-        mLog = new LogCapture();
+        mLog = new LogProbe();
         TimerImpl.wallClock = SystemWallClock.instance;
     }
 

@@ -3,11 +3,11 @@ using Engine;
 namespace QelClient.Tests.core;
 
 /// <summary>Collects the log entries of one test; hooks are dropped by the next world reset.</summary>
-sealed class LogCapture
+sealed class LogProbe
 {
     public readonly List<(string msg, string stack, LogType type)> entries = new();
 
-    public LogCapture()
+    public LogProbe()
     {
         Log.echoToConsole = false;
         Log.messageReceived += (m, s, t) => entries.Add((m, s, t));
