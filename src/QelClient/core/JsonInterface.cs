@@ -1,6 +1,12 @@
 namespace QelClient;
 
-/// <summary>The contract of a service reached through <see cref="Core"/>; its implementation fills it in.</summary>
+/// <summary>
+/// JSON text to and from object graphs of lists (<c>List&lt;object?&gt;</c>), string-keyed maps
+/// (<c>Dictionary&lt;string, object?&gt;</c>), strings, 64-bit integers, doubles, booleans and null.
+/// </summary>
 public interface JsonInterface
 {
+    string? Serialize(object? obj);
+    object? Deserialize(string? text);
+    void RemoveKey(object? json, string? key);
 }

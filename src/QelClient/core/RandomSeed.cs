@@ -1,0 +1,95 @@
+using System.Numerics;
+using Engine;
+
+namespace QelClient;
+
+/// <summary>The shape of a random point: inside the unit sphere, cube, circle (x-y plane) or square (x-y plane).</summary>
+public enum RandomMode
+{
+    sphere = 0,
+    cube = 1,
+    circle = 2,
+    rect = 3,
+}
+
+/// <summary>
+/// An authored set of points (its child transforms) that <see cref="next"/> cycles through in order, so repeated
+/// effects look varied but stable. With no points it gives fresh points inside the unit sphere. Main thread only.
+/// </summary>
+public class RandomSeed : Behaviour
+{
+    static readonly Random gRandom = new();
+
+    public int count = 10;
+    public List<Transform> pos = new();
+    int mIdx = -1;
+
+    /// <summary>The world position of the next point, wrapping after the last; a fresh sphere point when there are none.</summary>
+    public Vector3 next
+    {
+        get
+        {
+            if (pos.Count == 0) return RandomSphere();
+            mIdx = (mIdx + 1) % pos.Count;
+            var t = pos[mIdx];
+            return EngineObject.IsNull(t) ? RandomSphere() : t.position;
+        }
+    }
+
+    public Vector3 offsetNext => 0.9f * next + 0.1f * RandomSphere();
+
+    public static Vector3 RandomCube() => new(Range(), Range(), Range());
+
+    public static Vector3 RandomRect() => new(Range(), Range(), 0f);
+
+    public static Vector3 RandomSphere()
+    {
+        while (true)
+        {
+            var p = new Vector3(Range(), Range(), Range());
+            if (p.LengthSquared() <= 1f) return p;
+        }
+    }
+
+    public static Vector3 RandomCircle()
+    {
+        while (true)
+        {
+            var p = new Vector3(Range(), Range(), 0f);
+            if (p.LengthSquared() <= 1f) return p;
+        }
+    }
+
+    static float Range() => (float)(gRandom.NextDouble() * 2.0 - 1.0);
+
+    /// <summary>Makes the missing points "pos_0", "pos_1"... or destroys the surplus ones, last first.</summary>
+    public void GenerateNode()
+    {
+        int want = Math.Max(0, count);
+        for (int i = pos.Count; i < want; i++)
+        {
+            var go = new GameObject("pos_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            go.transform.SetParent(transform, false);
+            pos.Add(go.transform);
+        }
+        for (int i = pos.Count - 1; i >= want; i--)
+        {
+            var t = pos[i];
+            pos.RemoveAt(i);
+            if (!EngineObject.IsNull(t)) EngineObject.DestroyImmediate(t.gameObject);
+        }
+        if (mIdx >= pos.Count) mIdx = -1;
+    }
+
+    public void GenerateSphere() => Generate(RandomMode.sphere);
+    public void GenerateCube() => Generate(RandomMode.cube);
+    public void GenerateCircle() => Generate(RandomMode.circle);
+    public void GenerateRect() => Generate(RandomMode.rect);
+
+    void Generate(RandomMode mode)
+    {
+        GenerateNode();
+        for (int i = 0; i < pos.Count; i++)
+            if (!EngineObject.IsNull(pos[i])) pos[i].position = Core.RandomDef(mode);
+    }
+}
