@@ -26,6 +26,15 @@ namespace QelClient
             return sb.ToString();
         }
 
+        // Settings keys the settings records do not carry yet, at their default values.
+        public static float poolDefDeadTime = 5f;
+        public static int poolDefCacheCount = 5;
+        public static System.Numerics.Vector3 recycledPos = new(-100, -100, -100);
+        public static string[] assetSearchPath =
+        {
+            "artres/prefab/actor/com/buffs/", "artres/prefab/actor/com/hurts/", "artres/prefab/actor/com/", "artres/prefab/scene/com/",
+        };
+
         public static bool isMainThread => Player.IsMainThread;
 
         /// <summary>Posts work to the main thread's context; it runs at the next synchronisation pass.</summary>
