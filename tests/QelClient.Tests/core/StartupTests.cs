@@ -82,4 +82,308 @@ public class StartupTests
         foreach (var c in go.components) r.Add(c.GetType());
         return r.ToArray();
     }
+
+    /// <summary>A first scene like the App's, with the given mode and with or without a splash child.</summary>
+    static string EntryScene(AppMode mode, bool splash) => $$"""
+        { "name": "Entry", "objects": [ {
+            "name": "AppInit",
+            "components": [ { "type": "QelClient.AppInit", "fields": {
+                {{(splash ? "\"splash\": { \"ref\": \"Splash\" }," : "")}}
+                "coreInitCfg": { "appMode": "{{mode}}", "debugLogToFile": false } } } ],
+            "children": [ {{(splash ? "{ \"name\": \"Splash\" }" : "")}} ] } ] }
+        """;
+
+    static void LoadEntry(StartupWorld w, string name, AppMode mode, bool splash, LoadSceneMode load = LoadSceneMode.single)
+    {
+        var dir = Path.Combine(w.content, "Scenes");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, name + ".scene.json"), EntryScene(mode, splash));
+        Assert.True(Scenes.LoadScene(name, load));
+    }
+
+    [Theory]
+    [InlineData(AppMode.artEditor, true)]
+    [InlineData(AppMode.sysEditor, true)]
+    [InlineData(AppMode.develop, false)]
+    [InlineData(AppMode.release, false)]
+    public void Splash_start_waits_a_frame_and_a_tenth_then_hides_two_frames_later_unless_the_scripts_own_it(AppMode mode, bool hidesItself)
+    {
+        using var w = new StartupWorld();
+        LoadEntry(w, "Entry", mode, true);
+        var entry = AppInit.instance!;
+        var splash = entry.splash!;
+        Assert.False(Core.inited);
+
+        int initFrame = -1, hideFrame = -1;
+        double firstRunTime = -1, initTime = -1;
+        for (int frame = 1; frame <= 10; frame++)
+        {
+            Player.Step(0.04f);
+            if (frame == 2) firstRunTime = Time.time; // the frame after the first run, where the 0.1 s wait begins
+            if (Core.inited && initFrame < 0) { initFrame = frame; initTime = Time.time; }
+            if (!splash.activeSelf && hideFrame < 0) hideFrame = frame;
+        }
+        Assert.Equal(5, initFrame);
+        Assert.InRange(initTime - firstRunTime, 0.1 - 1e-4, 0.14);
+        Assert.Equal(hidesItself ? 7 : -1, hideFrame);
+        entry.HideSplash();
+        Assert.False(splash.activeSelf);
+        Assert.Equal(0, w.Count("Reinit app!"));
+    }
+
+    [Fact]
+    public void Entry_without_splash_starts_the_core_while_it_is_created_and_stays()
+    {
+        using var w = new StartupWorld();
+        LoadEntry(w, "Entry", AppMode.develop, false);
+        Assert.True(Core.inited);
+        Assert.NotNull(Core.fsm);
+        Player.Run(5, 0.05f);
+        Assert.True(AppInit.instance.IsAlive());
+        Assert.Equal(0, w.Count("Reinit app!"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_second_entry_component_logs_reinit_once_and_removes_itself(bool secondHasSplash)
+    {
+        using var w = new StartupWorld();
+        LoadEntry(w, "Entry", AppMode.sysEditor, false);
+        var first = AppInit.instance;
+        var services = Core.goCore;
+        LoadEntry(w, "Again", AppMode.sysEditor, secondHasSplash, LoadSceneMode.additive);
+        var second = Array.Find(Scenes.GetSceneByName("Again")!.GetRootGameObjects(), g => g.name == "AppInit")!;
+        Player.Run(6, 0.05f);
+        Assert.Equal(1, w.Count("Reinit app!", LogType.error));
+        Assert.False(second.IsAlive());
+        Assert.Same(first, AppInit.instance);
+        Assert.Same(services, Core.goCore);
+    }
+
+    [Fact]
+    public void Quit_runs_once_through_both_the_quit_and_the_destroy_pass_even_when_the_quit_function_throws()
+    {
+        using var w = new StartupWorld();
+        Assert.True(Scenes.LoadScene(StartupWorld.firstScene));
+        Player.Run(8, 0.05f);
+        Assert.True(Core.logHooked);
+        int calls = 0;
+        Core.SetAppQuitedFun(() => { calls++; throw new InvalidOperationException("scripts failed to quit"); });
+
+        Player.Shutdown();
+
+        Assert.Equal(1, calls);
+        Assert.True(Core.appQuited);
+        Assert.Null(Core.onAppQuitedFun);
+        Assert.False(Core.logHooked);
+        Assert.Null(Core.gLoger);
+        Assert.True(w.Has(m => m.Contains("scripts failed to quit")));
+        Core.AppQuited();
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void Clear_state_resets_the_services_in_their_fixed_order()
+    {
+        using var w = new StartupWorld();
+        var calls = new List<string>();
+        Core.profiler = new FakeService("profiler", calls);
+        Core.scene = new FakeService("scene", calls);
+        Core.assist = new FakeService("assist", calls);
+        Core.input = new FakeService("input", calls);
+        Core.tcp = new FakeService("tcp", calls);
+        Core.ui = new FakeService("ui", calls);
+        Core.cmd = new FakeService("cmd", calls);
+        Core.sysTimer = new FakeService("sysTimer", calls);
+        Core.sceneTimer = new FakeService("sceneTimer", calls);
+        Core.sdk = new FakeService("sdk", calls);
+        Core.fsm = new FakeService("fsm", calls);
+
+        Core.ClearState();
+
+        Assert.Equal(new[]
+        {
+            "profiler.StopReportLog", "scene.SetTriggerHandler(null)", "assist.SetEnabled(False)", "assist.CancelFight",
+            "assist.CancelScheme", "assist.ClearSingChangedEvt", "input.ClearHotKey", "input.SetInputCmdHandler(null)",
+            "tcp.ClearPostEvent", "ui.ClearTopWinChangedEvt", "cmd.SetExecuteCmdFun(null, null)", "sceneTimer.ClearTimer",
+            "sysTimer.ClearTimer", "sdk.SetCallBack(null)", "fsm.SetHandler(null)",
+        }, calls);
+    }
+
+    [Theory]
+    [InlineData(-1, 1)]
+    [InlineData(4, 5)]
+    public void Launch_success_stores_the_count_read_at_start_plus_one_under_product_and_version(int stored, int expected)
+    {
+        using var w = new StartupWorld();
+        var key = Application.productName + Application.version;
+        if (stored >= 0) Prefs.SetInt(key, stored);
+        Assert.True(Scenes.LoadScene(StartupWorld.firstScene));
+        Player.Run(8, 0.05f);
+        Assert.Equal(key, Core.launchCountKey);
+        int before = Math.Max(stored, 0);
+        Assert.Equal(before, Core.launchCount);
+
+        Core.LaunchSuccess();
+        Core.LaunchSuccess();
+
+        Assert.Equal(expected, Prefs.GetInt(key, -1));
+        Assert.Equal(before, Core.launchCount);
+    }
+
+    [Fact]
+    public void A_missing_system_settings_asset_stops_the_start_with_an_error_that_names_it()
+    {
+        using var w = new StartupWorld();
+        w.DeleteResource("System/SystemSettings.asset.json");
+        Assert.True(Scenes.LoadScene(StartupWorld.firstScene));
+        Player.Run(8, 0.05f);
+
+        var errors = w.Errors();
+        Assert.Single(errors);
+        Assert.Contains("\"System/SystemSettings\"", errors[0]);
+        Assert.NotNull(Core.res);
+        Assert.Null(Core.systemSettings);
+        Assert.Null(Core.tools);
+        Assert.Null(Core.fsm);
+        Assert.Equal(2, Core.goCore!.transform.childCount);
+    }
+
+    [Fact]
+    public void A_failing_creation_callback_is_logged_and_launch_still_runs()
+    {
+        using var w = new StartupWorld();
+        Core.SetCoreInitCfg(new CoreInitCfg { debugLogToFile = false });
+        Core.Create(_ => throw new InvalidOperationException("callback broke"));
+
+        Assert.True(w.Has(m => m.Contains("callback broke")));
+        Assert.Equal(1, w.Count("No luas!", LogType.error));
+        Assert.NotNull(Core.goCore!.GetComponent<CoreDebugHelper>());
+        Assert.NotNull(Core.fsm);
+    }
+
+    [Fact]
+    public void Editor_without_enter_game_builds_every_service_but_never_launches()
+    {
+        using var w = new StartupWorld();
+        Core.isEditor = true;
+        Core.SetCoreInitCfg(new CoreInitCfg { enterGame = false, debugLogToFile = false });
+        Core.Create(null);
+
+        Assert.NotNull(Core.fsm);
+        Assert.Null(Core.goCore!.GetComponent<CoreDebugHelper>());
+        Assert.Equal(0, w.Count("No luas!"));
+        Assert.IsType<LuaImpl>(Core.lua);
+    }
+
+    sealed class Hook : Behaviour, IUpdatedResRequester, IInitedResRequester
+    {
+        public static List<string>? calls;
+        public bool fail;
+        public void LoadUpdatedRes()
+        {
+            if (fail) throw new InvalidOperationException("hook broke");
+            calls!.Add(gameObject.name + ".updated");
+        }
+        public void LoadInitedRes() => calls!.Add(gameObject.name + ".inited");
+    }
+
+    [Fact]
+    public void Resource_passes_visit_every_hook_under_the_root_in_order_and_a_failing_one_does_not_stop_the_rest()
+    {
+        using var w = new StartupWorld();
+        Assert.True(Scenes.LoadScene(StartupWorld.firstScene));
+        Player.Run(8, 0.05f);
+        var calls = new List<string>();
+        Hook.calls = calls;
+        var a = GoHelper.CreateGameObject(Core.goCore!.transform, "a");
+        a.AddComponent<Hook>();
+        var a1 = GoHelper.CreateGameObject(a.transform, "a1");
+        a1.AddComponent<Hook>();
+        a1.SetActive(false);
+        GoHelper.CreateGameObject(Core.goCore.transform, "b").AddComponent<Hook>().fail = true;
+        GoHelper.CreateGameObject(Core.goCore.transform, "c").AddComponent<Hook>();
+
+        Core.LoadAllResEnv();
+        Core.LoadAllResEnv();
+
+        var once = new[] { "a.updated", "a1.updated", "c.updated", "a.inited", "a1.inited", "b.inited", "c.inited" };
+        Assert.Equal(once.Concat(once), calls);
+        Assert.Equal(2, w.Count("LoadUpdatedResEnv"));
+        Assert.Equal(2, w.Count("LoadInitedResEnv"));
+        Assert.Equal(2, w.logs.Count(e => e.type == LogType.exception && e.msg.Contains("hook broke") && e.stack.Length > 0));
+    }
+
+    [Fact]
+    public void Work_posted_from_another_thread_runs_on_the_main_thread_in_order_and_a_failure_does_not_stop_later_posts()
+    {
+        using var w = new StartupWorld();
+        var ran = new List<(string, bool)>();
+        var worker = new Thread(() =>
+        {
+            Core.SyncPost(() => ran.Add(("1", Core.isMainThread)));
+            Core.SyncPost(() => throw new InvalidOperationException("posted work broke"));
+            Core.SynchronizationPost(() => ran.Add(("3", Core.isMainThread)));
+        });
+        worker.Start();
+        Assert.True(worker.Join(5000));
+        Assert.Empty(ran);
+
+        Player.Step(0.02f);
+
+        Assert.Equal(new[] { ("1", true), ("3", true) }, ran);
+        Assert.True(w.Has(m => m.Contains("posted work broke")));
+    }
+
+    [Theory]
+    [InlineData(RuntimePlatform.android, false, false, true, false, true)]
+    [InlineData(RuntimePlatform.iPhonePlayer, false, false, false, true, true)]
+    [InlineData(RuntimePlatform.windowsPlayer, false, true, false, false, false)]
+    [InlineData(RuntimePlatform.linuxPlayer, false, true, false, false, false)]
+    [InlineData(RuntimePlatform.linuxEditor, false, false, false, false, false)]
+    [InlineData(RuntimePlatform.android, true, true, false, false, false)]
+    public void Platform_flags(RuntimePlatform platform, bool editor, bool win, bool android, bool ios, bool phone)
+    {
+        using var w = new StartupWorld(false);
+        Core.isEditor = editor;
+        Core.InitPlatform(platform);
+        Assert.Equal((win, android, ios, phone), (Core.isWin, Core.isAndroid, Core.isIOS, Core.isPhone));
+    }
+}
+
+/// <summary>Records each reset call it receives, prefixed by the service it stands for.</summary>
+sealed class FakeService : ProfilerInterface, SceneInterface, AssistInterface, InputInterface, TcpClientInterface, UIInterface,
+    CmdInterface, TimerInterface, SDKInterface, FSMInterface
+{
+    readonly string mName;
+    readonly List<string> mCalls;
+
+    public FakeService(string name, List<string> calls)
+    {
+        mName = name;
+        mCalls = calls;
+    }
+
+    void Add(string call) => mCalls.Add(mName + "." + call);
+
+    public void StopReportLog() => Add("StopReportLog");
+    public void SetTriggerHandler(ISceneTriggerHandler? handler) => Add("SetTriggerHandler(" + (handler == null ? "null" : "set") + ")");
+    public void SetEnabled(bool value) => Add("SetEnabled(" + value + ")");
+    public void CancelFight() => Add("CancelFight");
+    public void CancelScheme() => Add("CancelScheme");
+    public void ClearSingChangedEvt() => Add("ClearSingChangedEvt");
+    public void ClearHotKey() => Add("ClearHotKey");
+    public void SetInputCmdHandler(IInputCmdHandler? handler) => Add("SetInputCmdHandler(" + (handler == null ? "null" : "set") + ")");
+    public void ClearPostEvent() => Add("ClearPostEvent");
+    public void ClearTopWinChangedEvt() => Add("ClearTopWinChangedEvt");
+    public void SetExecuteCmdFun(ExecuteCmdFun? vId, ExecuteCmdStrFun? vStr) =>
+        Add("SetExecuteCmdFun(" + (vId == null ? "null" : "set") + ", " + (vStr == null ? "null" : "set") + ")");
+    public TimeUnit unit => TimeUnit.sec;
+    public TimeMode mode => TimeMode.time;
+    public void SetUnit(TimeUnit u) => Add("SetUnit");
+    public void SetMode(TimeMode m) => Add("SetMode");
+    public void ClearTimer() => Add("ClearTimer");
+    public void SetCallBack(Action<string>? cb) => Add("SetCallBack(" + (cb == null ? "null" : "set") + ")");
+    public void SetHandler(IFSMSystemHandler? handler) => Add("SetHandler(" + (handler == null ? "null" : "set") + ")");
 }
