@@ -1,0 +1,588 @@
+using System.Buffers;
+using System.Collections;
+using System.Text;
+using System.Text.Json;
+using Engine;
+
+namespace QelClient.DBVC;
+
+/// <summary>
+/// The JSON text of data trees: a writer (formatted with CR LF and two blanks per level, or compact;
+/// links expanded to a chosen depth) and a merge reader. The writer's state is class-wide: calls must
+/// not overlap, and only the main thread writes.
+/// </summary>
+public partial class DataBaseSerialize
+{
+    public static char[] gSplits = { ',', ';' };
+    public static int linePerCount = 15;
+
+    static int gJsonLvl;
+    static int gJsonLinkerLvl;
+    static int gJsonMaxLinkerLvl = 2;
+    static string gNewLine = "";
+    static readonly string gSpace = "  ";
+    static bool gFmt;
+
+    static readonly StringBuilder gBuilder = new();
+    static string[] gSpaces = { "" };
+
+    // ---------------------------------------------------------------- writing
+
+    /// <summary>
+    /// The node's JSON text. A link past <paramref name="linkerDeep"/> levels is written as null so the
+    /// text stays valid JSON and reads back.
+    /// </summary>
+    public static string ToJson(DataBase? db, bool fmt, int linkerDeep)
+    {
+        gJsonLvl = 0;
+        gJsonLinkerLvl = 0;
+        gJsonMaxLinkerLvl = linkerDeep;
+        gFmt = fmt;
+        gNewLine = fmt ? "\r\n" : "";
+        try
+        {
+            gBuilder.Clear();
+            WriteNode(gBuilder, db);
+            return gBuilder.ToString();
+        }
+        finally
+        {
+            gJsonLvl = 0;
+            gFmt = false;
+            gNewLine = "";
+            // A huge text should not pin its buffer for the rest of the session.
+            if (gBuilder.Capacity > 1 << 20) gBuilder.Capacity = 1024;
+            gBuilder.Clear();
+        }
+    }
+
+    /// <summary>One node at the current level.</summary>
+    public static string ToJsonInner(DataBase? db)
+    {
+        var sb = new StringBuilder();
+        WriteNode(sb, db);
+        return sb.ToString();
+    }
+
+    /// <summary>The children of a container at the current level.</summary>
+    public static string ListToJson(DataBase db)
+    {
+        var sb = new StringBuilder();
+        WriteChildren(sb, db);
+        return sb.ToString();
+    }
+
+    /// <summary>The indentation of the current level: two blanks per level in formatted text.</summary>
+    public static string GenSpace()
+    {
+        if (!gFmt || gJsonLvl <= 0) return "";
+        if (gJsonLvl >= gSpaces.Length)
+        {
+            var grown = new string[gJsonLvl + 8];
+            for (int i = 0; i < grown.Length; i++) grown[i] = i < gSpaces.Length ? gSpaces[i] : StringExt.Repeat(gSpace, i);
+            gSpaces = grown;
+        }
+        return gSpaces[gJsonLvl];
+    }
+
+    static void WriteNode(StringBuilder sb, DataBase? db)
+    {
+        if (db == null)
+        {
+            sb.Append("null");
+            return;
+        }
+        switch (db.valueType)
+        {
+            case DataBase.ValueType.bol:
+                sb.Append(db.boolValue ? "true" : "false");
+                return;
+            case DataBase.ValueType.num:
+                WriteNumber(sb, db);
+                return;
+            case DataBase.ValueType.str:
+                WriteString(sb, db.strValue);
+                return;
+            case DataBase.ValueType.container:
+            {
+                string ind = GenSpace();
+                gJsonLvl++;
+                WriteBracketed(sb, db, ind);
+                gJsonLvl--;
+                return;
+            }
+            case DataBase.ValueType.linker:
+            {
+                if (gJsonLinkerLvl >= gJsonMaxLinkerLvl)
+                {
+                    sb.Append("null");
+                    return;
+                }
+                string ind = GenSpace();
+                gJsonLvl++;
+                gJsonLinkerLvl++;
+                WriteBracketed(sb, db.Resolve(), ind);
+                gJsonLvl--;
+                gJsonLinkerLvl--;
+                return;
+            }
+            default:
+                sb.Append("null");
+                return;
+        }
+    }
+
+    /// <summary>A container's children between its brackets; a node with no child list gives null.</summary>
+    static void WriteBracketed(StringBuilder sb, DataBase? db, string ind)
+    {
+        var kind = db?.containerType ?? DataBase.ContainerType.nil;
+        if (db?.children == null || kind == DataBase.ContainerType.nil)
+        {
+            sb.Append("null");
+            return;
+        }
+        bool dict = kind == DataBase.ContainerType.dict;
+        sb.Append(dict ? '{' : '[').Append(gNewLine);
+        WriteChildren(sb, db);
+        sb.Append(gNewLine).Append(ind).Append(dict ? '}' : ']');
+    }
+
+    static void WriteChildren(StringBuilder sb, DataBase db)
+    {
+        var list = db.children;
+        if (list == null) return;
+        string ind = GenSpace();
+        bool dict = db.isDict;
+        int start = sb.Length;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            sb.Append(ind);
+            if (dict)
+            {
+                WriteString(sb, c.keyStr);
+                sb.Append(':');
+            }
+            WriteNode(sb, c);
+            sb.Append(',').Append(gNewLine);
+        }
+        if (sb.Length > start) sb.Length -= 1 + gNewLine.Length;
+    }
+
+    /// <summary>
+    /// Doubles in their 15-digit general form with a full stop (1E+15, 2.5E-05); an exact 64-bit
+    /// integer in all its digits; not-a-number and the infinities, which JSON cannot hold, as null.
+    /// </summary>
+    static void WriteNumber(StringBuilder sb, DataBase db)
+    {
+        if (db.isExactInteger)
+        {
+            sb.Append(db.longValue);
+            return;
+        }
+        double d = db.numValue;
+        if (!double.IsFinite(d))
+        {
+            sb.Append("null");
+            return;
+        }
+        Span<char> buf = stackalloc char[32];
+        Convert.TryFormatNum(d, buf, out int n);
+        sb.Append(buf.Slice(0, n));
+    }
+
+    static void WriteString(StringBuilder sb, string s)
+    {
+        sb.Append('"');
+        int run = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            char c = s[i];
+            string? esc = c switch
+            {
+                '"' => "\\\"",
+                '\\' => "\\\\",
+                '\b' => "\\b",
+                '\f' => "\\f",
+                '\n' => "\\n",
+                '\r' => "\\r",
+                '\t' => "\\t",
+                _ => null,
+            };
+            if (esc == null && c >= ' ') continue;
+            sb.Append(s, run, i - run);
+            if (esc != null) sb.Append(esc);
+            else sb.Append("\\u").Append(((int)c).ToString("x4"));
+            run = i + 1;
+        }
+        sb.Append(s, run, s.Length - run).Append('"');
+    }
+
+    // ---------------------------------------------------------------- reading
+
+    // While one text is read: the containers whose merge stopped early, and why.
+    static readonly List<DataBase> gIncomplete = new();
+    static Exception? gStopError;
+    static readonly Stack<Dictionary<int, DataBase>> gMemberMaps = new();
+    const int gMapFrom = 16;
+
+    static readonly JsonReaderOptions gReaderOptions = new() { MaxDepth = 256 };
+
+    /// <summary>
+    /// Merges the text into the node. Text that does not parse merges nothing and is logged; merging
+    /// never removes members or elements the text lacks.
+    /// </summary>
+    public static void FromJson(DataBase? db, string? json)
+    {
+        if (db == null || string.IsNullOrEmpty(json)) return;
+        FromJsonText(db, json);
+    }
+
+    /// <summary>The merge; false when the text does not parse (nothing is merged then).</summary>
+    internal static bool FromJsonText(DataBase db, string json)
+    {
+        DataBase? staged;
+        byte[] bytes = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(json.Length));
+        try
+        {
+            int n = Encoding.UTF8.GetBytes(json, bytes);
+            staged = Stage(bytes.AsSpan(0, n));
+        }
+        catch (Exception e)
+        {
+            ResetStop();
+            Log.Exception(e);
+            return false;
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(bytes);
+        }
+        Commit(db, staged);
+        return true;
+    }
+
+    /// <summary>Merges an already parsed graph: a list, a string-keyed map, or anything else (ignored).</summary>
+    public static void FromJsonObj(DataBase? db, object? jsonObj)
+    {
+        if (db == null || jsonObj == null) return;
+        DataBase? staged;
+        try { staged = StageObject(jsonObj); }
+        catch (Exception e)
+        {
+            ResetStop();
+            Log.Exception(e);
+            return;
+        }
+        Commit(db, staged);
+    }
+
+    public static void FromJson(DataBase? db, IList? json) => FromJsonObj(db, json);
+
+    public static void FromJson(DataBase? db, IDictionary<string, object?>? json) => FromJsonObj(db, json);
+
+    /// <summary>
+    /// Reads the whole text into detached nodes first, so a text that does not parse leaves the target
+    /// untouched, exactly as a parse before the merge would.
+    /// </summary>
+    static DataBase? Stage(ReadOnlySpan<byte> utf8)
+    {
+        ResetStop();
+        var r = new Utf8JsonReader(utf8, gReaderOptions);
+        r.Read();
+        DataBase? staged = null;
+        if (r.TokenType == JsonTokenType.StartObject || r.TokenType == JsonTokenType.StartArray)
+        {
+            staged = new DataBase();
+            StageChildren(ref r, staged, r.TokenType == JsonTokenType.StartObject);
+        }
+        try
+        {
+            // The rest must parse too, after an early stop as well.
+            while (r.Read()) { }
+        }
+        catch
+        {
+            staged?.Dispose();
+            throw;
+        }
+        return staged;
+    }
+
+    /// <summary>False when staging stopped at a list or map under an empty key.</summary>
+    static bool StageChildren(ref Utf8JsonReader r, DataBase node, bool isDict)
+    {
+        var list = node.InitContainerRaw(isDict ? DataBase.ContainerType.dict : DataBase.ContainerType.list, 0);
+        Dictionary<int, DataBase>? map = null;
+        try
+        {
+            while (true)
+            {
+                r.Read();
+                var tt = r.TokenType;
+                if (tt == JsonTokenType.EndObject || tt == JsonTokenType.EndArray) return true;
+                int hk = 0;
+                DataBase? existing = null;
+                if (isDict)
+                {
+                    hk = InternKey(ref r);
+                    existing = FindMember(list, hk, ref map);
+                    r.Read();
+                    tt = r.TokenType;
+                }
+                if (tt == JsonTokenType.StartObject || tt == JsonTokenType.StartArray)
+                {
+                    bool childDict = tt == JsonTokenType.StartObject;
+                    if (isDict && hk == 0) return StopEmptyKey(node);
+                    if (existing != null)
+                    {
+                        if (!StageRepeated(ref r, existing, childDict)) return Stopped(node);
+                        continue;
+                    }
+                    var child = NewChild(list, isDict ? hk : list.Count, map);
+                    if (!StageChildren(ref r, child, childDict)) return Stopped(node);
+                    continue;
+                }
+                var v = ReadScalar(ref r);
+                if (isDict && hk == 0) continue;
+                if (existing != null) node.DictSet(hk, v);
+                else NewChild(list, isDict ? hk : list.Count, map).WriteScalarRaw(v);
+            }
+        }
+        finally
+        {
+            if (map != null)
+            {
+                map.Clear();
+                gMemberMaps.Push(map);
+            }
+        }
+    }
+
+    /// <summary>A key met again in one map merges into the member its first occurrence made.</summary>
+    static bool StageRepeated(ref Utf8JsonReader r, DataBase existing, bool childDict)
+    {
+        var dup = new DataBase();
+        bool ok = StageChildren(ref r, dup, childDict);
+        existing.AsContainerValueWithCapcity(childDict ? DataBase.ContainerType.dict : DataBase.ContainerType.list, 0);
+        try { MergeChildren(existing, dup); }
+        catch (Exception) when (!ok) { }
+        dup.Dispose();
+        return ok;
+    }
+
+    static DataBase NewChild(List<DataBase> list, int key, Dictionary<int, DataBase>? map)
+    {
+        var c = DataBase.CreateInst();
+        c.SetKeyByIndex(key);
+        list.Add(c);
+        map?.Add(key, c);
+        return c;
+    }
+
+    /// <summary>Small maps are scanned; a large one gets a lookup table for the time it is read.</summary>
+    static DataBase? FindMember(List<DataBase> list, int hk, ref Dictionary<int, DataBase>? map)
+    {
+        if (map != null) return map.TryGetValue(hk, out var m) ? m : null;
+        if (list.Count < gMapFrom)
+        {
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].key == hk) return list[i];
+            return null;
+        }
+        map = gMemberMaps.Count > 0 ? gMemberMaps.Pop() : new Dictionary<int, DataBase>();
+        for (int i = 0; i < list.Count; i++) map.TryAdd(list[i].key, list[i]);
+        return map.TryGetValue(hk, out var found) ? found : null;
+    }
+
+    static int InternKey(ref Utf8JsonReader r)
+    {
+        int max = r.HasValueSequence ? checked((int)r.ValueSequence.Length) : r.ValueSpan.Length;
+        Span<char> buf = max <= 256 ? stackalloc char[max] : new char[max];
+        int n = r.CopyString(buf);
+        return DataBase.StringToHash(buf.Slice(0, n));
+    }
+
+    static Scalar ReadScalar(ref Utf8JsonReader r) => r.TokenType switch
+    {
+        JsonTokenType.String => Scalar.Str(r.GetString()),
+        JsonTokenType.Number => Scalar.Of(r.TryGetDouble(out double d) ? d : 0),
+        JsonTokenType.True => Scalar.Of(true),
+        JsonTokenType.False => Scalar.Of(false),
+        _ => Scalar.nil,
+    };
+
+    static bool StopEmptyKey(DataBase node)
+    {
+        gStopError = EmptyKeyError();
+        return Stopped(node);
+    }
+
+    static Exception EmptyKeyError() => new InvalidDataException("Can't merge a list or map under an empty key!");
+
+    static bool Stopped(DataBase node)
+    {
+        gIncomplete.Add(node);
+        return false;
+    }
+
+    static void ResetStop()
+    {
+        gIncomplete.Clear();
+        gStopError = null;
+    }
+
+    static bool IsIncomplete(DataBase node)
+    {
+        for (int i = 0; i < gIncomplete.Count; i++)
+            if (ReferenceEquals(gIncomplete[i], node)) return true;
+        return false;
+    }
+
+    /// <summary>The same staging from a parsed object graph of lists, string-keyed maps and values.</summary>
+    static DataBase? StageObject(object obj)
+    {
+        ResetStop();
+        if (obj is not (IList or IDictionary or IDictionary<string, object?>)) return null;
+        var staged = new DataBase();
+        StageGraph(obj, staged);
+        return staged;
+    }
+
+    static bool StageGraph(object obj, DataBase node)
+    {
+        if (obj is IList items)
+        {
+            var list = node.InitContainerRaw(DataBase.ContainerType.list, items.Count);
+            for (int i = 0; i < items.Count; i++)
+                if (!StageGraphMember(node, list, list.Count, items[i])) return Stopped(node);
+            return true;
+        }
+        var members = node.InitContainerRaw(DataBase.ContainerType.dict, 0);
+        if (obj is IDictionary<string, object?> typed)
+        {
+            foreach (var kv in typed)
+                if (!StageGraphMember(node, members, DataBase.StringToHash(kv.Key), kv.Value)) return Stopped(node);
+            return true;
+        }
+        foreach (DictionaryEntry kv in (IDictionary)obj)
+            if (!StageGraphMember(node, members, DataBase.StringToHash(kv.Key as string), kv.Value)) return Stopped(node);
+        return true;
+    }
+
+    static bool StageGraphMember(DataBase node, List<DataBase> list, int key, object? v)
+    {
+        bool isDict = node.isDict;
+        bool nested = v is IList or IDictionary or IDictionary<string, object?>;
+        if (isDict && key == 0)
+        {
+            if (!nested) return true;
+            gStopError = EmptyKeyError();
+            return false;
+        }
+        DataBase? existing = null;
+        if (isDict)
+        {
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].key == key) existing = list[i];
+        }
+        if (nested)
+        {
+            if (existing != null)
+            {
+                var dup = new DataBase();
+                bool ok = StageGraph(v!, dup);
+                existing.AsContainerValueWithCapcity(dup.containerType, 0);
+                try { MergeChildren(existing, dup); }
+                catch (Exception) when (!ok) { }
+                dup.Dispose();
+                return ok;
+            }
+            return StageGraph(v!, NewChild(list, key, null));
+        }
+        // A node or a child list is no value a member can take.
+        if (!Scalar.TryFromObject(v, out var s)) return true;
+        if (existing != null) node.DictSet(key, s);
+        else NewChild(list, key, null).WriteScalarRaw(s);
+        return true;
+    }
+
+    /// <summary>
+    /// Brings staged nodes into the target. When the target holds nothing the text would merge with,
+    /// the staged children move over as they are; the events are those of the member-by-member merge.
+    /// </summary>
+    static void Commit(DataBase db, DataBase? staged)
+    {
+        if (staged == null)
+        {
+            ResetStop();
+            return;
+        }
+        try
+        {
+            if (CanMove(db, staged))
+            {
+                var from = staged.children!;
+                if (from.Count > 0)
+                {
+                    var to = db.AsContainerValueWithCapcity(staged.containerType, from.Count);
+                    to.AddRange(from);
+                    from.Clear();
+                }
+                if (gIncomplete.Count > 0) throw gStopError!;
+                db.NotifyChange();
+            }
+            else
+            {
+                MergeChildren(db, staged);
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+        finally
+        {
+            ResetStop();
+            staged.Dispose();
+        }
+    }
+
+    static bool CanMove(DataBase db, DataBase staged)
+    {
+        if (db.hasIndex || db.isLinker) return false;
+        var own = db.children;
+        return own == null || own.Count == 0 || db.containerType != staged.containerType;
+    }
+
+    /// <summary>
+    /// The member-by-member merge: containers are made the text's kind and merged depth first, values
+    /// set (a changed value fires its node); each merged container fires once after its children.
+    /// </summary>
+    static void MergeChildren(DataBase db, DataBase src)
+    {
+        var from = src.children!;
+        bool dict = src.isDict;
+        for (int i = 0; i < from.Count; i++)
+        {
+            var e = from[i];
+            if (e.isContainer)
+            {
+                var el = dict ? db.CreateByHash(e.key) : db.Create(i);
+                if (el == null) throw new InvalidOperationException("Can't merge into element " + i + "!");
+                el.AsContainerValueWithCapcity(e.containerType, 0);
+                MergeChildren(el, e);
+            }
+            else if (dict)
+            {
+                db.DictSet(e.key, e.OwnScalar());
+            }
+            else
+            {
+                db.ListSet(i, e.OwnScalar());
+            }
+        }
+        if (IsIncomplete(src)) throw gStopError!;
+        db.NotifyChange();
+    }
+}

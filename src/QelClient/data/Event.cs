@@ -1,0 +1,141 @@
+using System.Collections;
+using Engine;
+
+namespace QelClient.DBVC;
+
+/// <summary>
+/// Builds the listener arrays of the events. An array is never changed once made, so a firing in
+/// progress keeps calling the array it started with.
+/// </summary>
+static class EventList
+{
+    public static T[]? Add<T>(T[]? cur, T act, bool first) where T : Delegate
+    {
+        var add = Flatten(act);
+        if (cur == null || cur.Length == 0) return add;
+        var r = new T[cur.Length + add.Length];
+        if (first)
+        {
+            add.CopyTo(r, 0);
+            cur.CopyTo(r, add.Length);
+        }
+        else
+        {
+            cur.CopyTo(r, 0);
+            add.CopyTo(r, cur.Length);
+        }
+        return r;
+    }
+
+    /// <summary>Removes the last place where the given listeners stand together, in their order.</summary>
+    public static T[]? Remove<T>(T[]? cur, T act) where T : Delegate
+    {
+        if (cur == null) return null;
+        var rm = Flatten(act);
+        for (int start = cur.Length - rm.Length; start >= 0; start--)
+        {
+            bool match = true;
+            for (int j = 0; j < rm.Length && match; j++) match = cur[start + j].Equals(rm[j]);
+            if (!match) continue;
+            if (cur.Length == rm.Length) return null;
+            var r = new T[cur.Length - rm.Length];
+            Array.Copy(cur, 0, r, 0, start);
+            Array.Copy(cur, start + rm.Length, r, start, cur.Length - start - rm.Length);
+            return r;
+        }
+        return cur;
+    }
+
+    static T[] Flatten<T>(T act) where T : Delegate
+    {
+        if (act.HasSingleTarget) return new[] { act };
+        var list = act.GetInvocationList();
+        var r = new T[list.Length];
+        for (int i = 0; i < list.Length; i++) r[i] = (T)list[i];
+        return r;
+    }
+
+    /// <summary>One listener's failure is logged with its stack; the listeners after it still run.</summary>
+    public static void Report(Exception e) => Log.Exception(e);
+}
+
+/// <summary>The listener list shared by the event forms: adds, inserts and removals build a new array.</summary>
+public abstract class EventBase<TD> where TD : Delegate
+{
+    protected TD[]? mAction;
+
+    /// <summary>The listeners run after the existing ones.</summary>
+    public void AddEvent(TD? act)
+    {
+        if (act != null) mAction = EventList.Add(mAction, act, false);
+    }
+
+    /// <summary>The listeners run before the existing ones.</summary>
+    public void InsertEvent(TD? act)
+    {
+        if (act != null) mAction = EventList.Add(mAction, act, true);
+    }
+
+    /// <summary>Removes the last occurrence; a listener added twice stays once.</summary>
+    public void RemoveEvent(TD? act)
+    {
+        if (act != null) mAction = EventList.Remove(mAction, act);
+    }
+
+    public void Clear() => mAction = null;
+}
+
+/// <summary>
+/// A list of parameterless listeners: the change event of data nodes and the loaded event of pooled
+/// templates. A listener that throws is logged and the others still hear the firing; listeners added
+/// or removed during a firing take part from the next one on.
+/// </summary>
+public class Event : EventBase<Action>, IEnumerable<Action>
+{
+    public int count => mAction?.Length ?? 0;
+
+    public void Execute()
+    {
+        var a = mAction;
+        if (a == null) return;
+        for (int i = 0; i < a.Length; i++)
+        {
+            try { a[i](); }
+            catch (Exception e) { EventList.Report(e); }
+        }
+    }
+
+    public virtual IEnumerator<Action> GetEnumerator() => new EnumeratorArray<Action>(mAction ?? Array.Empty<Action>());
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+}
+
+/// <summary>The one-argument form of <see cref="Event"/>, offered to scripts.</summary>
+public class Event<T> : EventBase<Action<T>>
+{
+    public void Execute(T data)
+    {
+        var a = mAction;
+        if (a == null) return;
+        for (int i = 0; i < a.Length; i++)
+        {
+            try { a[i](data); }
+            catch (Exception e) { EventList.Report(e); }
+        }
+    }
+}
+
+/// <summary>The two-argument form of <see cref="Event"/>, offered to scripts.</summary>
+public class Event<T1, T2> : EventBase<Action<T1, T2>>
+{
+    public void Execute(T1 d1, T2 d2)
+    {
+        var a = mAction;
+        if (a == null) return;
+        for (int i = 0; i < a.Length; i++)
+        {
+            try { a[i](d1, d2); }
+            catch (Exception e) { EventList.Report(e); }
+        }
+    }
+}
