@@ -74,6 +74,38 @@ public class StartupTests
         Assert.Equal(CorePlatformSetting.inst!.rp, Application.platform);
         Assert.True(Core.isWin);
         Assert.Equal(Screen.neverSleep, Screen.sleepTimeout);
+
+        // The App's configuration records into both the file and the in-game list.
+        Assert.Single(Directory.GetFiles(w.logFolder, "log_*.log"));
+        var list = Core.gLogDB!;
+        bool listed = false;
+        for (int i = 0; i < list.count; i++) listed |= list[i].cond == "No luas!" && list[i].type == 0;
+        Assert.True(listed);
+    }
+
+    [Fact]
+    public void Global_routines_run_on_the_hidden_runner_and_end_with_the_root()
+    {
+        using var w = new StartupWorld();
+        Assert.True(Scenes.LoadScene(StartupWorld.firstScene));
+        Player.Run(8, 0.05f);
+        int ticks = 0;
+        Assert.NotNull(Core.StartGlobalCo(Count()));
+        Player.Run(3, 0.05f);
+        Assert.Equal(4, ticks);
+        EngineObject.Destroy(Core.goCore);
+        Player.Run(3, 0.05f);
+        Assert.InRange(ticks, 4, 5);
+        Assert.True(Core.appQuited);
+
+        System.Collections.IEnumerator Count()
+        {
+            while (true)
+            {
+                ticks++;
+                yield return null;
+            }
+        }
     }
 
     static Type[] TypesOn(GameObject go)
