@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using QelClient.DBVC;
 
 namespace QelClient;
 
@@ -20,6 +21,8 @@ public static partial class Core
     public static bool appQuited;
     public static CoreInitCfg? coreInitCfg;
     public static string dataPath = "";
+    /// <summary>The configuration data tree; the scripts set it.</summary>
+    public static DataBase? cfgDB;
 
     public static ProfilerInterface? profiler;
     public static ResInterface? res;
@@ -113,6 +116,7 @@ public static partial class Core
         CoreImpl.ResetInst();
         AppInit.ResetInstance();
         HU.HotUpdate.ResetInstance();
+        DataBase.DestroyRoot();
         InitStatics();
     }
 
@@ -120,6 +124,14 @@ public static partial class Core
     public static bool isSysEditor => coreInitCfg?.appMode == AppMode.sysEditor;
     public static bool isDevelop => coreInitCfg?.appMode == AppMode.develop;
     public static bool isRelease => coreInitCfg?.appMode == AppMode.release;
+
+    /// <summary>The global data-tree root.</summary>
+    public static DataBase? root => DataBase.root;
+
+    static void CreateDataRoot() => DataBase.CreateRoot();
+
+    /// <summary>The root object owns the global tree: when it goes, every node under the root goes with it.</summary>
+    internal static void DestroyDataRoot() => DataBase.DestroyRoot();
 
     public static bool isMainThread => Environment.CurrentManagedThreadId == mainThreadId;
 

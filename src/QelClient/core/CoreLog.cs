@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Engine;
+using QelClient.DBVC;
 
 namespace QelClient;
 
@@ -10,6 +11,8 @@ public static partial class Core
     public static bool logToFile;
     public static bool logDetail;
     public static StreamWriter? gLoger;
+    /// <summary>The "logs" list under the global data-tree root, or null while entries go to no list.</summary>
+    public static DataBase? gLogDB;
     public static Dictionary<string, Action>? gSpecialLogHandler;
     public static string? gLastCond;
     public static string? gLastStack;
@@ -56,7 +59,7 @@ public static partial class Core
             }
         }
         else CloseLogFile();
-        if (logToConsole) gLogDB = OpenLogList();
+        if (logToConsole && DataBase.root != null) gLogDB = OpenLogList(DataBase.root);
         Log.messageReceived -= gLogCallback;
         Log.messageReceived += gLogCallback;
         gHooked = true;
@@ -129,6 +132,26 @@ public static partial class Core
             try { act(); }
             catch { }
         }
+    }
+
+    // A fresh node becomes a list before anyone can listen, so its first entry fires once like every other.
+    static DataBase OpenLogList(DataBase root)
+    {
+        var node = root.Create("logs")!;
+        if (node.valueType == DataBase.ValueType.nil) node.InitContainerRaw(DataBase.ContainerType.list, 0);
+        return node;
+    }
+
+    // Appending fires nothing; the removal past the limit notifies the list, else the list is told once.
+    static void AppendLogEntry(DataBase list, string cond, string stack, int type)
+    {
+        var e = list.Append();
+        if (e == null) return;
+        e.Set("cond", cond);
+        e.Set("stack", stack);
+        e.Set("type", type);
+        if (list.count > maxLogEntries) list.Remove(0, false);
+        else list.NotifyChange();
     }
 
     /// <summary>Registers an action for an exact message text; a text registered before keeps its first action.</summary>

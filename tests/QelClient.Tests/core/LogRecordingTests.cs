@@ -75,8 +75,8 @@ public class LogRecordingTests
         using var w = new StartupWorld(false);
         Core.RecordLog(true, false, true, "log", "log", "log");
         Log.Write(type, "entry", "at somewhere");
-        var e = Core.gLogDB![0];
-        Assert.Equal(("entry", "at somewhere", code), (e.cond, e.stack, e.type));
+        Assert.Equal(("entry", "at somewhere", code), StartupWorld.LogEntry(0));
+        Assert.Same(Core.root!.Get("logs"), Core.gLogDB);
     }
 
     [Fact]
@@ -85,7 +85,7 @@ public class LogRecordingTests
         using var w = new StartupWorld(false);
         Core.RecordLog(true, false, true, "log", "log", "log");
         int fired = 0, handled = 0;
-        Core.gLogDB!.changed += () => fired++;
+        Core.gLogDB!.AddEvent(() => fired++);
         Core.AddSpecialLogHandler("same", () => { handled++; throw new InvalidOperationException("handler broke"); });
 
         Log.Write(LogType.log, "same", "s1");
@@ -94,7 +94,7 @@ public class LogRecordingTests
 
         var list = Core.gLogDB;
         Assert.Equal(2, list.count);
-        Assert.Equal(("s1", "s2"), (list[0].stack, list[1].stack));
+        Assert.Equal(("s1", "s2"), (StartupWorld.LogEntry(0).stack, StartupWorld.LogEntry(1).stack));
         Assert.Equal(2, fired);
         Assert.Equal(2, handled);
         Assert.False(w.Has(m => m.Contains("handler broke")));
@@ -106,12 +106,12 @@ public class LogRecordingTests
         using var w = new StartupWorld(false);
         Core.RecordLog(true, false, true, "log", "log", "log");
         int fired = 0;
-        Core.gLogDB!.changed += () => fired++;
+        Core.gLogDB!.AddEvent(() => fired++);
         for (int i = 1; i <= 301; i++) Log.Info("m" + i);
 
         var list = Core.gLogDB;
         Assert.Equal(300, list.count);
-        Assert.Equal(("m2", "m301"), (list[0].cond, list[299].cond));
+        Assert.Equal(("m2", "m301"), (StartupWorld.LogEntry(0).cond, StartupWorld.LogEntry(299).cond));
         Assert.Equal(301, fired);
     }
 
@@ -147,7 +147,7 @@ public class LogRecordingTests
 
         Assert.True(w.Has(m => m.StartsWith("Log folder couldn't be made")));
         Assert.Null(Core.gLoger);
-        Assert.Equal("still here", Core.gLogDB![Core.gLogDB.count - 1].cond);
+        Assert.Equal("still here", StartupWorld.LogEntry(Core.gLogDB!.count - 1).cond);
     }
 
     [Fact]

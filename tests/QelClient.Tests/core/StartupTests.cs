@@ -77,9 +77,8 @@ public class StartupTests
 
         // The App's configuration records into both the file and the in-game list.
         Assert.Single(Directory.GetFiles(w.logFolder, "log_*.log"));
-        var list = Core.gLogDB!;
         bool listed = false;
-        for (int i = 0; i < list.count; i++) listed |= list[i].cond == "No luas!" && list[i].type == 0;
+        for (int i = 0; i < Core.gLogDB!.count; i++) listed |= StartupWorld.LogEntry(i) is ("No luas!", _, 0);
         Assert.True(listed);
     }
 
@@ -97,6 +96,8 @@ public class StartupTests
         Player.Run(3, 0.05f);
         Assert.InRange(ticks, 4, 5);
         Assert.True(Core.appQuited);
+        // The global data tree goes with the root object.
+        Assert.Null(Core.root);
 
         System.Collections.IEnumerator Count()
         {

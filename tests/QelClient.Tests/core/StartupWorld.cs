@@ -63,6 +63,13 @@ internal sealed class StartupWorld : IDisposable
         }
     }
 
+    /// <summary>Entry i of the "logs" list.</summary>
+    public static (string cond, string stack, int type) LogEntry(int i)
+    {
+        var e = Core.gLogDB!.Get(i)!;
+        return (e.Get("cond")!.strValue, e.Get("stack")!.strValue, e.Get("type")!.intValue);
+    }
+
     public void WriteResource(string relPath, string text)
     {
         var file = Path.Combine(content, "Resources", relPath);
