@@ -84,3 +84,33 @@ public class SettingsTests
         Assert.True(Core.isDevelop);
     }
 }
+
+public class GameOptionViewTests
+{
+    sealed class Options : GameOptionView
+    {
+        public Options(string main, params string[] subs)
+        {
+            mFieldDB = new QelClient.DBVC.ViewField(main);
+            mSubFieldDBs = Array.ConvertAll(subs, s => new QelClient.DBVC.ViewField(s));
+        }
+        public void Refresh() => UpdateFields();
+    }
+
+    [Fact]
+    public void Only_the_bound_sub_fields_reach_the_configuration()
+    {
+        using var w = new StartupWorld(false);
+        var cfg = new CoreInitCfg { debugLogToFile = false };
+        Core.SetCoreInitCfg(cfg);
+        var opt = Core.root!.Create("opt")!;
+        opt.Set("max", 12);
+        opt.Set("quality", 1);
+        opt.Set("bgmMute", true);
+
+        new Options("[opt.max]", "[opt.quality]", "[opt.bgmMute]").Refresh();
+
+        Assert.Equal((12, 1, true), (cfg.maxActor, cfg.qualityLevel, cfg.bgmMute));
+        Assert.Equal((0.6f, false, 1f), (cfg.bgmVolume, cfg.soundMute, cfg.soundVolume));
+    }
+}

@@ -58,6 +58,9 @@ public class StartupTests
             TypesOn(root.transform.Find("func")!.gameObject));
         Assert.Equal(new[] { typeof(Transform), typeof(CoreImpl), typeof(CoreDebugHelper) }, TypesOn(root));
 
+        var cfg = Core.coreInitCfg!;
+        Assert.Same(cfg, AppInit.instance!.coreInitCfg);
+        Assert.Equal((AppMode.sysEditor, "artres", "hf.zip"), (cfg.appMode, cfg.assetResGroups![1].name, cfg.rawResGroups![0].path));
         Assert.IsType<SDKExt>(Core.sdk);
         Assert.IsType<UIBinderImplExt>(Core.uiBinder);
         Assert.Equal((TimeUnit.sec, TimeMode.realTime), (Core.sysTimer!.unit, Core.sysTimer.mode));
