@@ -19,7 +19,7 @@ public class ResImpl : Behaviour, ResInterface, IResLife
     public IZipDoc? OpenZip(string name, string path) => null;
 
     /// <summary>Built-in resources only, until the bundle and archive readers land.</summary>
-    public T? LoadGlobal<T>(string path) where T : class => Resources.Load<T>(path);
+    public T? LoadGlobal<T>(string path) where T : EngineObject => Resources.Load<T>(path);
 
     public void ClearInvalidRes() { }
     public void ClearDownloadCache() { }

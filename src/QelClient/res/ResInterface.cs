@@ -1,3 +1,5 @@
+using Engine;
+
 namespace QelClient;
 
 /// <summary>The contract of a service reached through <see cref="Core"/>; its implementation fills it in.</summary>
@@ -5,7 +7,7 @@ public interface ResInterface
 {
     void AddGroup(string name, string path);
     IZipDoc? OpenZip(string name, string path);
-    T? LoadGlobal<T>(string path) where T : class;
+    T? LoadGlobal<T>(string path) where T : EngineObject;
     void ClearInvalidRes();
     void ClearDownloadCache();
 }
