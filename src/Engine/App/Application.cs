@@ -69,6 +69,8 @@ public static class Application
     /// <summary>Frames per second the host aims for; -1 follows the display.</summary>
     public static int targetFrameRate { get; set; } = -1;
     public static bool runInBackground { get; set; } = true;
+    /// <summary>Set to hold the program at the end of the frame for inspection; the host decides what holding means.</summary>
+    public static bool isPaused { get; set; }
 
     /// <summary>Set once quitting has begun.</summary>
     public static bool isQuitting { get; internal set; }

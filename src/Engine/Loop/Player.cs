@@ -43,8 +43,11 @@ public static partial class Player
     public static Phase phase { get; private set; }
     public static int fixedStepCount { get; private set; }
 
-    /// <summary>The context that <see cref="Step"/> pumps; installed as the main thread's current context.</summary>
-    public static MainThreadContext syncContext { get; private set; } = new();
+    /// <summary>
+    /// The context that <see cref="Step"/> pumps; installed as the main thread's current context. It is one object
+    /// for the life of the process (a reset only empties it), so whoever keeps a reference keeps a working one.
+    /// </summary>
+    public static MainThreadContext syncContext { get; } = new();
 
     /// <summary>Called once per frame at the render point; the desktop host draws here.</summary>
     public static event Action? render;
@@ -192,7 +195,6 @@ public static partial class Player
         advanceManualClock = true;
         Time.Reset(realClock);
         syncContext.Clear();
-        syncContext = new MainThreadContext();
         SynchronizationContext.SetSynchronizationContext(syncContext);
         Log.ResetHooks();
         Application.ResetState();

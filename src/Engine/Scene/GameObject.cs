@@ -17,6 +17,9 @@ public sealed class GameObject : EngineObject
     public string tag = "Untagged";
     int mLayer;
 
+    /// <summary>Tooling that lists the scene leaves this object out; the loop and lookups ignore the flag.</summary>
+    public bool hideInHierarchy;
+
     public GameObject(string name = "GameObject") : this(name, Scenes.activeSceneForNew, false) { }
 
     public GameObject(string name, params Type[] components) : this(name)

@@ -3,32 +3,9 @@ using Engine;
 
 namespace QelClient;
 
-/// <summary>
-/// The members of the registry that the frame services need: posting to the main thread and the random points.
-/// Any thread may post; the posted work runs on the main thread in posting order, once per frame.
-/// </summary>
+/// <summary>The random points of the registry: authored point sets when the art settings give them, else fresh ones.</summary>
 public static partial class Core
 {
-    public static bool isMainThread => Player.IsMainThread;
-
-    public static void SyncPost(SendOrPostCallback callback, object? state) => Player.syncContext.Post(callback, state);
-
-    /// <summary>Posts an action; an exception it throws on the main thread is logged with its stack.</summary>
-    public static void SyncPost(Action action)
-    {
-        if (action == null) return;
-        Player.syncContext.Post(gRunPosted, action);
-    }
-
-    public static void SynchronizationPost(SendOrPostCallback callback, object? state) => SyncPost(callback, state);
-    public static void SynchronizationPost(Action action) => SyncPost(action);
-
-    static readonly SendOrPostCallback gRunPosted = static state =>
-    {
-        try { ((Action)state!)(); }
-        catch (Exception e) { Log.Exception(e); }
-    };
-
     /// <summary>The authored point sets by <see cref="RandomMode"/>; the art settings' seeds once they are loaded.</summary>
     public static RandomSeed?[]? randomSeeds;
 

@@ -3,4 +3,7 @@ namespace QelClient;
 /// <summary>The contract of a service reached through <see cref="Core"/>; its implementation fills it in.</summary>
 public interface QualityInterface
 {
+    void ChangeQualityLevel(int level);
+    void ChangeDetailLevel(int level);
+    void ChangeShadowLevel(int level);
 }

@@ -3,4 +3,6 @@ namespace QelClient;
 /// <summary>The contract of a service reached through <see cref="Core"/>; its implementation fills it in.</summary>
 public interface LuaInterface
 {
+    void Tick();
+    void FullGc();
 }

@@ -1,5 +1,5 @@
 using Engine;
-using QelClient.Seams;
+using QelClient.DBVC;
 
 namespace QelClient
 {

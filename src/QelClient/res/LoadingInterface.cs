@@ -1,4 +1,4 @@
-using QelClient.Seams;
+using QelClient.DBVC;
 
 namespace QelClient;
 

@@ -1,5 +1,5 @@
 using Engine;
-using QelClient.Seams;
+using QelClient.DBVC;
 
 namespace QelClient.Pool
 {
@@ -64,7 +64,7 @@ namespace QelClient.Pool
 
         public float progress => req?.progress ?? 1f;
 
-        public void AddLoadedEvt(Action listener) => (mLoadedEvts ??= new Event()).Add(listener);
+        public void AddLoadedEvt(Action listener) => (mLoadedEvts ??= new Event()).AddEvent(listener);
 
         public void Loaded()
         {

@@ -1,7 +1,7 @@
 using System.Collections;
 using Engine;
 using QelClient.Res;
-using QelClient.Seams;
+using QelClient.DBVC;
 
 namespace QelClient
 {
@@ -456,7 +456,7 @@ namespace QelClient
             yield return null;
             // Real time throughout: a paused game must still release what nobody holds.
             yield return new WaitForSecondsRealtime(0.5f + (float)gRandom.NextDouble());
-            float delay = Core.systemSettings?.platformSetting?.resDisposeDelay ?? defaultDisposeDelay;
+            float delay = CorePlatformSetting.inst?.resDisposeDelay ?? defaultDisposeDelay;
             var wait = new WaitForSecondsRealtime(1f);
             while (true)
             {

@@ -1,6 +1,6 @@
 using System.Collections;
 using Engine;
-using QelClient.Seams;
+using QelClient.DBVC;
 
 namespace QelClient
 {

@@ -3,4 +3,11 @@ namespace QelClient;
 /// <summary>The contract of a service reached through <see cref="Core"/>; its implementation fills it in.</summary>
 public interface InputInterface
 {
+    void ClearHotKey();
+    void SetInputCmdHandler(IInputCmdHandler? handler);
+}
+
+/// <summary>The scripts' handler of input commands.</summary>
+public interface IInputCmdHandler
+{
 }

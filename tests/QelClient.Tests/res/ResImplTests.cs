@@ -246,11 +246,11 @@ public class ResImplTests
     {
         using var w = new ResTestWorld();
         w.Write("content/Resources/System/SystemSettings.asset.json",
-            "{\"$type\":\"QelClient.SystemSettings\",\"maxPackCount\":7,\"platformSettings\":[{\"resDisposeDelay\":3}]}");
+            "{\"$type\":\"QelClient.SystemSettings\",\"maxPackCount\":7,\"cfgs\":[{\"resDisposeDelay\":3}]}");
         var s = w.res.LoadGlobal<SystemSettings>("System/SystemSettings");
         Assert.NotNull(s);
         Assert.Equal(7, s!.maxPackCount);
-        Assert.Equal(3f, s.platformSettings[0].resDisposeDelay);
+        Assert.Equal(3f, s.cfgs![0].resDisposeDelay);
     }
 
     [Fact]

@@ -3,4 +3,8 @@ namespace QelClient;
 /// <summary>The contract of a service reached through <see cref="Core"/>; its implementation fills it in.</summary>
 public interface AssistInterface
 {
+    void SetEnabled(bool value);
+    void CancelFight();
+    void CancelScheme();
+    void ClearSingChangedEvt();
 }

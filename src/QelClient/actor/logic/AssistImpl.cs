@@ -1,0 +1,12 @@
+using Engine;
+
+namespace QelClient;
+
+/// <summary>The player-control service on "scene". Stand-in until the full service lands: it offers only what start-up and reset call.</summary>
+public class AssistImpl : Behaviour, AssistInterface
+{
+    public void SetEnabled(bool value) => enabled = value;
+    public void CancelFight() { }
+    public void CancelScheme() { }
+    public void ClearSingChangedEvt() { }
+}

@@ -1,0 +1,132 @@
+using Engine;
+using QelClient;
+
+namespace QelClient.Tests.core;
+
+public class CoreHelpersTests
+{
+    [Theory]
+    [InlineData("Res\\UI\\Main.PNG", "res/ui/main.png")]
+    [InlineData("", "")]
+    [InlineData(null, null)]
+    public void Normalize_path(string? path, string? expected) => Assert.Equal(expected, Core.NormalizePath(path));
+
+    [Theory]
+    [InlineData("Assets/Resources/UI/Main/bg.png", "ui/main")]
+    [InlineData("Assets/Resources/bg.png", "assets/resources")]
+    [InlineData("bg.png", "")]
+    [InlineData("", "")]
+    public void Normal_asset_path_cuts_the_resources_prefix_from_the_folder(string path, string expected) =>
+        Assert.Equal(expected, Core.NormalAssetPath(path));
+
+    [Theory]
+    [InlineData("null", false)]
+    [InlineData("NULL", true)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    [InlineData("x", true)]
+    public void Str_valid(string? s, bool expected) => Assert.Equal(expected, Core.StrValid(s));
+
+    [Fact]
+    public void Destroyed_engine_objects_count_as_null_and_plain_objects_do_not()
+    {
+        using var w = new StartupWorld(false);
+        var go = new GameObject("g");
+        var cam = go.AddComponent<Camera>();
+        EngineObject.DestroyImmediate(cam);
+        Assert.False(Core.CheckObj((object)cam));
+        Assert.True(Core.IsNull((object)cam));
+        Assert.False(Core.IsNull(new object()));
+        Assert.True(Core.CheckObj(new object()));
+        Assert.False(Core.CheckObj((object?)null));
+    }
+
+    [Fact]
+    public void Destroy_go_takes_a_components_whole_object_and_destroy_comp_leaves_objects_alone()
+    {
+        using var w = new StartupWorld(false);
+        var a = new GameObject("a");
+        Core.DestroyComp(a);
+        var cam = a.AddComponent<Camera>();
+        Core.DestroyComp(cam);
+        Player.Step(0.02f);
+        Assert.True(a.IsAlive());
+        Assert.False(cam.IsAlive());
+
+        var b = new GameObject("b");
+        Core.DestroyGo(b.AddComponent<Camera>());
+        Player.Step(0.02f);
+        Assert.False(b.IsAlive());
+        Assert.False(Core.CanUnload(b));
+        Assert.True(Core.CanUnload(null));
+    }
+
+    [Fact]
+    public void Bytes_to_floats_reads_big_endian_singles_and_ignores_the_tail()
+    {
+        var bytes = new byte[] { 0x3F, 0x80, 0, 0, 0xC0, 0, 0, 0, 0xFF };
+        Assert.Equal(new[] { 1f, -2f }, Core.ConvertByteToFloat(bytes));
+        Assert.Equal(new[] { 1f, -2f }, Core.ConvertByteToFloat(bytes));
+        var clip = Core.ConvertBtsToAudioClip("c", bytes, 0)!;
+        Assert.Equal((1, 44100, 2), (clip.channels, clip.frequency, clip.samples));
+        Assert.Null(Core.ConvertBtsToAudioClip("c", null, 0));
+        Assert.Null(Core.ConvertBtsToTexture("t", Array.Empty<byte>(), 4, 4, true));
+    }
+
+    [Fact]
+    public void Editor_bridge_without_an_editor_gives_empty_answers()
+    {
+        using var w = new StartupWorld(false);
+        var go = new GameObject("g");
+        Assert.False(Core.DisplayDialog("t", "m", "ok", "cancel"));
+        Assert.Equal("", Core.GetPrefabPath(go));
+        Core.Break("outside the editor");
+        Assert.False(w.Has(m => m.StartsWith("Break:")));
+    }
+
+    [Fact]
+    public void Cancel_handles_count_up_and_keep_parameters()
+    {
+        var a = new COHelper("snd");
+        var b = new COHelper(null);
+        Assert.Equal(a.index + 1, b.index);
+        Assert.Equal(a.index + " snd", a.ToString());
+        Assert.Null(a.Get("k"));
+        a.Set("k", 1);
+        a.Set("k", 2);
+        Assert.Equal(2, a.Get("k"));
+        a.Break();
+        Assert.True(a.breaked);
+        Assert.False(b.breaked);
+    }
+
+    sealed class Counted : DisposablClass
+    {
+        public int released;
+        protected override void Dispose(bool disposing)
+        {
+            if (disposedValue) return;
+            released++;
+            base.Dispose(disposing);
+        }
+    }
+
+    [Fact]
+    public void Dispose_twice_releases_once()
+    {
+        var c = new Counted();
+        c.Dispose();
+        c.Dispose();
+        Assert.Equal(1, c.released);
+    }
+
+    [Fact]
+    public void Elapse_counts_seconds_from_its_making()
+    {
+        using var w = new StartupWorld(false);
+        var e = Core.CreateElapse();
+        Assert.InRange(e.elapse, 0, 5);
+        e.Log("done");
+        Assert.True(w.Has(m => m.EndsWith(" done") && m.Contains('.')));
+    }
+}

@@ -1,0 +1,116 @@
+using Engine;
+using QelClient;
+
+namespace QelClient.Tests.core;
+
+public class SettingsTests
+{
+    static CorePlatformSetting Rec(RuntimePlatform rp, int count) => new() { rp = rp, winCachedCount = count };
+
+    [Fact]
+    public void The_running_platforms_first_record_is_chosen_else_the_first_record()
+    {
+        using var w = new StartupWorld(false);
+        var running = Application.platform;
+        var other = running == RuntimePlatform.android ? RuntimePlatform.iPhonePlayer : RuntimePlatform.android;
+
+        new SystemSettings { cfgs = new[] { Rec(other, 1), Rec(RuntimePlatform.osxEditor, 2) } }.Init();
+        Assert.Equal(1, CorePlatformSetting.inst!.winCachedCount);
+
+        new SystemSettings { cfgs = new[] { Rec(other, 1), Rec(running, 2), Rec(running, 3) } }.Init();
+        Assert.Equal(2, CorePlatformSetting.inst!.winCachedCount);
+    }
+
+    [Fact]
+    public void Anim_layers_match_by_exact_name_and_move_layers_by_index()
+    {
+        var s = new SystemSettings
+        {
+            animLayers = new[] { new LayerAndMask { name = "Upper", layer = 1 } },
+            moveLayers = new[] { new LayerAndMask { name = "walk", breakMask = 1 << 3 } },
+        };
+        Assert.NotNull(s.FindAnimLayer("Upper"));
+        Assert.Null(s.FindAnimLayer("upper"));
+        Assert.Null(s.FindAnimLayer(""));
+        Assert.True(s.GetMoveLayer(0)!.CanBreakBy(35));
+        Assert.False(s.GetMoveLayer(0)!.CanBreakBy(4));
+    }
+
+    [Fact]
+    public void Settings_load_once_whatever_path_later_calls_give()
+    {
+        using var w = new StartupWorld();
+        var first = SystemSettings.LoadInstRuntime("System/SystemSettings");
+        Assert.NotNull(first);
+        Assert.Same(first, SystemSettings.LoadInstRuntime("Nowhere/Else"));
+        Assert.Equal(new[] { "idle", "battle", "dead" }, SystemSettings.AllActorStates());
+        Assert.Null(ArtResSettings.AllActionNames());
+        Assert.Equal("buff_ctrlled", ArtResSettings.LoadInstRuntime("ArtRes/ArtResSettings")!.ctrlledAct);
+    }
+
+    [Fact]
+    public void Without_settings_the_lists_are_null_and_the_random_picks_fall_back()
+    {
+        using var w = new StartupWorld(false);
+        Assert.Null(SystemSettings.AllActorStates());
+        Assert.Null(SystemSettings.AllAnimLayers());
+        Assert.Equal(Color.white, SystemSettings.RandomCol());
+        Assert.Null(SystemSettings.RandomMat(3));
+    }
+
+    [Fact]
+    public void A_random_material_among_one_is_always_the_first()
+    {
+        using var w = new StartupWorld(false);
+        var m1 = new Material { name = "m1" };
+        var m2 = new Material { name = "m2" };
+        var s = new SystemSettings { defaultMats = new[] { m1, m2 } };
+        Resources.Register("System/SystemSettings", _ => s);
+        SystemSettings.LoadInstRuntime("System/SystemSettings");
+        for (int i = 0; i < 20; i++) Assert.Same(m1, SystemSettings.RandomMat(1));
+    }
+
+    [Fact]
+    public void The_configuration_puts_unit_testing_and_log_recording_in_force_before_any_service()
+    {
+        using var w = new StartupWorld(false);
+        var cfg = new CoreInitCfg { unitTesting = false, debugLogToFile = false, debugMask = MaskedEnum.Flag3 | MaskedEnum.Flag0 };
+        Core.SetCoreInitCfg(cfg);
+        Assert.Same(cfg, CoreInitCfg.inst);
+        Assert.Same(cfg, Core.coreInitCfg);
+        Assert.False(Core.unitTesting);
+        Assert.True(Core.logHooked);
+        Assert.Equal(9, cfg.debugMaskValue);
+        Assert.True(Core.isDevelop);
+    }
+}
+
+public class GameOptionViewTests
+{
+    sealed class Options : GameOptionView
+    {
+        public Options(string main, params string[] subs)
+        {
+            mFieldDB = new QelClient.DBVC.ViewField(main);
+            mSubFieldDBs = Array.ConvertAll(subs, s => new QelClient.DBVC.ViewField(s));
+        }
+        public void Refresh() => UpdateFields();
+    }
+
+    [Fact]
+    public void Only_the_bound_sub_fields_reach_the_configuration()
+    {
+        using var w = new StartupWorld(false);
+        var cfg = new CoreInitCfg { debugLogToFile = false };
+        Core.SetCoreInitCfg(cfg);
+        var opt = Core.root!.Create("opt")!;
+        opt.Set("max", 12);
+        opt.Set("quality", 1);
+        opt.Set("bgmMute", true);
+
+        new Options("[opt.max]", "[opt.quality]", "[opt.bgmMute]").Refresh();
+
+        Assert.Equal((12, 1, true), (cfg.maxActor, cfg.qualityLevel, cfg.bgmMute));
+        Assert.Equal((0.6f, false, 1f), (cfg.bgmVolume, cfg.soundMute, cfg.soundVolume));
+    }
+}
