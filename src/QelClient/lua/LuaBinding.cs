@@ -92,6 +92,9 @@ io.popen = nil
 os.execute, os.exit = nil, nil
 package.loadlib, package.cpath = nil, ''
 package.searchers = { package.searchers[1] }
+local getmt = getmetatable
+-- the machine's own objects keep their metatables to themselves
+_G.getmetatable = function(o) if type(o) == 'userdata' then return nil end return getmt(o) end
 local rawload = load
 _G.load = function(chunk, name, mode, env) return rawload(chunk, name, 't', env) end
 _G.debug = { traceback = traceback, getinfo = getinfo }
