@@ -1,6 +1,7 @@
 using System.Reflection;
 using Engine;
 using QelClient;
+using QelClient.Net;
 
 namespace QelClient.Tests.core;
 
