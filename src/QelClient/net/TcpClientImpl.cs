@@ -418,7 +418,7 @@ public class TcpClientImpl : Behaviour, TcpClientInterface
         {
             if (socket != mClient) return;
         }
-        NetSync.Post(() =>
+        Core.SynchronizationPost(() =>
         {
             if (socket == mClient) Close();
         });
