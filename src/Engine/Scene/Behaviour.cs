@@ -18,6 +18,7 @@ public abstract class Behaviour : Component
         update = 1,
         lateUpdate = 2,
         fixedUpdate = 4,
+        parentChanged = 8,
     }
 
     static readonly Dictionary<Type, Hooks> gHooks = new();
@@ -78,6 +79,7 @@ public abstract class Behaviour : Component
             if (Overrides(t, nameof(Update))) h |= Hooks.update;
             if (Overrides(t, nameof(LateUpdate))) h |= Hooks.lateUpdate;
             if (Overrides(t, nameof(FixedUpdate))) h |= Hooks.fixedUpdate;
+            if (Overrides(t, nameof(OnTransformParentChanged))) h |= Hooks.parentChanged;
             gHooks[t] = h;
             return h;
         }

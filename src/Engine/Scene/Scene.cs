@@ -24,8 +24,17 @@ public sealed class Scene
     public GameObject[] GetRootGameObjects() => mRoots.ToArray();
     public void GetRootGameObjects(List<GameObject> into) { into.Clear(); into.AddRange(mRoots); }
 
-    internal void AddRoot(GameObject go) { if (!mRoots.Contains(go)) mRoots.Add(go); }
-    internal void RemoveRoot(GameObject go) => mRoots.Remove(go);
+    internal void AddRoot(GameObject go)
+    {
+        // The newest root is the usual one to meet again (an object parked and taken back), so look from the end.
+        if (mRoots.LastIndexOf(go) < 0) mRoots.Add(go);
+    }
+
+    internal void RemoveRoot(GameObject go)
+    {
+        int i = mRoots.LastIndexOf(go);
+        if (i >= 0) mRoots.RemoveAt(i);
+    }
 
     internal void MoveRoot(GameObject go, int index)
     {

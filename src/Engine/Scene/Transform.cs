@@ -201,7 +201,8 @@ public sealed class Transform : Component
     static void NotifyParentChanged(GameObject go)
     {
         for (int i = 0; i < go.mComponents.Count; i++)
-            if (go.mComponents[i] is Behaviour { mAwoken: true } b) b.Safe(static x => x.OnTransformParentChanged(), "OnTransformParentChanged");
+            if (go.mComponents[i] is Behaviour { mAwoken: true } b && (b.mHooks & Behaviour.Hooks.parentChanged) != 0)
+                b.Safe(static x => x.OnTransformParentChanged(), "OnTransformParentChanged");
         var t = go.transform;
         for (int i = 0; i < t.childCount; i++) NotifyParentChanged(t.GetChild(i).gameObject);
     }
