@@ -100,6 +100,10 @@ public class WebRequestTests
         Finish(w, refused);
         Assert.True(refused.isError);
         Assert.Equal(0, refused.responseCode);
+
+        var unserved = WebRequest.Get("file:///nothing-here").Send();
+        Finish(w, unserved);
+        Assert.True(unserved.isError);
     }
 
     [Fact]

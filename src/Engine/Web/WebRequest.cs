@@ -102,8 +102,9 @@ public sealed class WebRequest : AsyncOperation, IDisposable
         {
             mError = mCancel.IsCancellationRequested && timeout > 0 ? "Request timeout" : "Request aborted";
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or UriFormatException)
+        catch (Exception e)
         {
+            // A worker must not die of an address it cannot serve (a scheme it lacks, say): that is a failed request.
             mError = e.Message.Length > 0 ? e.Message : "Cannot connect to destination host";
         }
         finally { mFinished = true; }
