@@ -7,7 +7,7 @@ namespace QelClient;
 /// Names match exactly. Every entry is already in memory, so extraction and disposal have nothing to do; the
 /// package goes with its last reference.
 /// </summary>
-public class PkgDoc : IZipDoc
+public class PkgDoc : IZipDoc, IDisposable
 {
     readonly Dictionary<string, PkgItem> mDicts = new(StringComparer.Ordinal);
     readonly string mName;

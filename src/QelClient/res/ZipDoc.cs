@@ -9,7 +9,7 @@ namespace QelClient;
 /// letter case; once extracted, the archive is closed and lookups match exact stored names. A read error (a wrong
 /// password, damaged data) reaches the caller of <see cref="LoadBytes"/>; extraction reports its own.
 /// </summary>
-public class ZipDoc : IZipDoc
+public class ZipDoc : IZipDoc, IDisposable
 {
     ZipFile? mZipFile;
     Dictionary<string, byte[]>? mExtracts;
