@@ -1,0 +1,171 @@
+using System.Globalization;
+using Engine;
+using ICSharpCode.SharpZipLib.Checksum;
+using ICSharpCode.SharpZipLib.Zip;
+
+namespace HU;
+
+/// <summary>
+/// Packs files into numbered zip packages of bounded size (entries stored, no password) and unpacks a package into
+/// a folder. Entry names are outside input: a rooted name or one with a ".." segment is skipped, and every file
+/// written must lie inside the target folder. An existing file is never overwritten. Packing errors reach the
+/// caller; an unpacking error ends the unpacking, and files written before it stay.
+/// </summary>
+public static class FilePackageUtil
+{
+    public const int ZIP_LEVEL = 0;
+    public const string PACKAGE_PREFIX = "patch_";
+
+    const int gChunk = 2048;
+
+    /// <summary>Packs <paramref name="files"/> (names relative to <paramref name="sourcePath"/>) into "patch_N.pb" files; gives their names.</summary>
+    public static List<string> PackageFiles(int startIndex, List<string> files, string sourcePath, string outPath, int mb) =>
+        createZipFiles(startIndex, files, sourcePath, outPath, PACKAGE_PREFIX, mb);
+
+    static List<string> createZipFiles(int startIndex, List<string> files, string sourcePath, string outPath, string prefixName, int mb)
+    {
+        long limit = (long)mb * 1048576L;
+        var result = new List<string>();
+        int n = startIndex;
+        ZipOutputStream? zip = null;
+        long written = 0;
+        var crc = new Crc32();
+        try
+        {
+            foreach (var name in files)
+            {
+                var source = sourcePath + name;
+                if (!File.Exists(source))
+                {
+                    Log.Info("Not Exits File:" + source);
+                    continue;
+                }
+                long size = new FileInfo(source).Length;
+                if (zip != null && written > 0 && written + size > limit)
+                {
+                    zip.Finish();
+                    zip.Dispose();
+                    zip = null;
+                }
+                if (zip == null)
+                {
+                    var packageName = prefixName + n.ToString(CultureInfo.InvariantCulture) + ".pb";
+                    zip = new ZipOutputStream(File.Create(outPath + packageName));
+                    zip.SetLevel(ZIP_LEVEL);
+                    result.Add(packageName);
+                    n++;
+                    written = 0;
+                }
+                var bytes = File.ReadAllBytes(source);
+                crc.Reset();
+                crc.Update(bytes);
+                var entry = new ZipEntry(name)
+                {
+                    DateTime = DateTime.Now,
+                    Size = bytes.Length,
+                    Crc = crc.Value,
+                    CompressionMethod = CompressionMethod.Stored,
+                };
+                zip.PutNextEntry(entry);
+                zip.Write(bytes, 0, bytes.Length);
+                zip.CloseEntry();
+                written += bytes.Length;
+            }
+            if (zip != null)
+            {
+                zip.Finish();
+                zip.Dispose();
+                zip = null;
+            }
+        }
+        finally
+        {
+            zip?.Dispose();
+        }
+        return result;
+    }
+
+    public static int UnPackageBytes(byte[] bytes, string outPath)
+    {
+        unzip(bytes, outPath);
+        return 0;
+    }
+
+    public static int UnPackageFile(string packageFile, string outPath) => UnPackageBytes(openPackageFile(packageFile), outPath);
+
+    /// <summary>
+    /// Unpacks on a thread of its own. <paramref name="finishedCB"/> runs there after a whole unpacking;
+    /// <paramref name="failedCB"/> runs there instead when it fails (the error is logged either way). Nothing escapes the thread.
+    /// </summary>
+    public static void AsyncUnPackageBytes(byte[] bytes, string outPath, Action? finishedCB, Action<Exception>? failedCB = null)
+    {
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                unzip(bytes, outPath);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+                Report(failedCB, e);
+                return;
+            }
+            try { finishedCB?.Invoke(); }
+            catch (Exception e) { Log.Exception(e); }
+        }) { IsBackground = true, Name = "unpack" };
+        thread.Start();
+    }
+
+    static void Report(Action<Exception>? failedCB, Exception error)
+    {
+        try { failedCB?.Invoke(error); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    static byte[] openPackageFile(string packageFile) => File.ReadAllBytes(packageFile);
+
+    static void unzip(byte[] bytes, string directory)
+    {
+        if (!Directory.Exists(directory)) Directory.CreateDirectory(directory);
+        var root = Path.GetFullPath(directory);
+        if (!root.EndsWith(Path.DirectorySeparatorChar)) root += Path.DirectorySeparatorChar;
+        using var input = new ZipInputStream(new MemoryStream(bytes, false));
+        var buffer = new byte[gChunk];
+        ZipEntry? entry;
+        while ((entry = input.GetNextEntry()) != null)
+        {
+            var name = entry.Name.Replace('\\', '/');
+            var target = SafeTarget(root, name);
+            if (target == null) continue;
+            int slash = name.LastIndexOf('/');
+            if (slash > 0)
+            {
+                var folder = Path.Combine(root, name.Substring(0, slash));
+                if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
+            }
+            if (slash == name.Length - 1) continue;
+            // An existing file is kept: read past the entry so the stream stays in step.
+            if (File.Exists(target))
+            {
+                while (input.Read(buffer, 0, buffer.Length) > 0) { }
+                continue;
+            }
+            using var output = new FileStream(target, FileMode.CreateNew, FileAccess.Write);
+            int n;
+            while ((n = input.Read(buffer, 0, buffer.Length)) > 0) output.Write(buffer, 0, n);
+        }
+    }
+
+    /// <summary>The full path an entry writes to, or null when the name is rooted, climbs, or lands outside the folder.</summary>
+    internal static string? SafeTarget(string root, string name)
+    {
+        if (string.IsNullOrEmpty(name) || name[0] == '/' || Path.IsPathRooted(name) || name.Contains(':')) return null;
+        foreach (var part in name.Split('/'))
+        {
+            if (part == "..") return null;
+        }
+        var full = Path.GetFullPath(Path.Combine(root, name));
+        return full.StartsWith(root, StringComparison.Ordinal) ? full : null;
+    }
+}

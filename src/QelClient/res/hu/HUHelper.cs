@@ -1,0 +1,99 @@
+using System.Globalization;
+using System.Text;
+using Engine;
+using ICSharpCode.SharpZipLib.Zip;
+
+namespace HU;
+
+/// <summary>
+/// Reads a text entry from a zip archive held in memory (the checksum archive) and converts values of parsed JSON
+/// settings and of split texts tolerantly: whatever does not convert gives the default. The archive reader is
+/// shared, so <see cref="LoadText"/> is for one thread at a time.
+/// </summary>
+public static class HUHelper
+{
+    static ZipFile? mZipFile;
+
+    /// <summary>The entry <paramref name="fileName"/> with its extension made ".ab", found ignoring case, as text.</summary>
+    public static string? LoadText(byte[]? data, string fileName)
+    {
+        if (data == null || data.Length == 0)
+        {
+            Log.Info("data is null!");
+            return null;
+        }
+        try
+        {
+            mZipFile = new ZipFile(new MemoryStream(data, false), false);
+            var bytes = LoadBytes(fileName);
+            return bytes == null ? null : Encoding.UTF8.GetString(bytes).TrimStart();
+        }
+        catch (Exception e)
+        {
+            Log.Error(e.Message);
+            return null;
+        }
+    }
+
+    static byte[]? LoadBytes(string file)
+    {
+        var zip = mZipFile;
+        if (zip == null || file == null) return null;
+        var name = file.Replace('\\', '/').ToLowerInvariant();
+        int slash = name.LastIndexOf('/');
+        int dot = name.LastIndexOf('.');
+        name = (dot > slash ? name.Substring(0, dot) : name) + ".ab";
+        int index = zip.FindEntry(name, true);
+        if (index < 0) return null;
+        return QelClient.ZipDoc.ReadEntry(zip, zip[index]);
+    }
+
+    public static T CastTo<T>(object? value, T defValue)
+    {
+        if (value == null) return defValue;
+        try
+        {
+            var type = typeof(T);
+            if (type.IsEnum) return (T)Enum.Parse(type, System.Convert.ToString(value, CultureInfo.InvariantCulture)!);
+            if (!type.IsValueType) return value is T t ? t : defValue;
+            return (T)System.Convert.ChangeType(value, type, CultureInfo.InvariantCulture);
+        }
+        catch (Exception)
+        {
+            return defValue;
+        }
+    }
+
+    public static T DictTo<T>(IDictionary<string, object?> dict, string key, T def) =>
+        dict.TryGetValue(key, out var value) ? CastTo(value, def) : def;
+
+    static bool TryCastTo<T>(object? value, out T r)
+    {
+        r = default!;
+        if (value == null) return false;
+        try
+        {
+            var type = typeof(T);
+            if (type.IsEnum) r = (T)Enum.Parse(type, System.Convert.ToString(value, CultureInfo.InvariantCulture)!);
+            else r = (T)System.Convert.ChangeType(value, type, CultureInfo.InvariantCulture);
+            return true;
+        }
+        catch (Exception)
+        {
+            r = default!;
+            return false;
+        }
+    }
+
+    public static List<T> SplitToList<T>(string? str, string? separator, StringSplitOptions options)
+    {
+        var result = new List<T>();
+        if (separator == null || string.IsNullOrEmpty(str)) return result;
+        var parts = str.Split(separator.ToCharArray(), options);
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (TryCastTo<T>(parts[i], out var r)) result.Add(r);
+        }
+        return result;
+    }
+}

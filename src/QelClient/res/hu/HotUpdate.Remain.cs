@@ -1,0 +1,296 @@
+using System.Collections;
+using System.Text;
+using Engine;
+using QelClient;
+
+namespace HU;
+
+// The remaining packages: downloaded one after the other in the background, each unpacked on a thread of its own.
+public partial class HotUpdate
+{
+    /// <summary>Error code of a remaining package that still fails after every retry.</summary>
+    public const int remainPackageFailed = 9;
+
+    /// <summary>Retries of one failing package before the download gives up, and the real-time delays between them.</summary>
+    public static int remainRetryCount = 5;
+    public static float remainRetryDelay = 1f;
+    public static float remainRetryMaxDelay = 30f;
+
+    /// <summary>The counters of one run of the download routine, shared with its unpacking threads under <see cref="gate"/>.</summary>
+    sealed class RemainRun
+    {
+        public readonly object gate = new();
+        public readonly List<string> list;
+        public readonly int maxCnt;
+        public int unzipCnt;
+        public bool unziped;
+        public bool downOk;
+        public bool failed;
+        public int i;
+
+        public RemainRun(List<string> list)
+        {
+            this.list = list;
+            maxCnt = list.Count;
+            unziped = maxCnt == 0;
+        }
+    }
+
+    static RemainRun? mRun;
+
+    public static bool isDowningRemain => mIsDowningRemain && !mInterruptDownRemain;
+
+    public static void UpdateRemainRes(string downLoadPath)
+    {
+        mUpdatedCount = 0;
+        if (!as_notDownRemainResource)
+        {
+            Start(StartDownRemainCo(downLoadPath));
+            return;
+        }
+        remainDownOver = true;
+        Raise(onFinishRemainResUpdate, mRemainDownPath);
+    }
+
+    public static IEnumerator StartDownRemainCo(string downLoadPath)
+    {
+        mRemainDownPath = downLoadPath;
+        var read = new Fetch();
+        yield return read.Run(FilePlatform.wwwStreamingPath + mStreamRemainList);
+        if (read.ok) SaveBytes(FilePlatform.sandPath + mFirstRemainFileList, read.data!);
+        read = new Fetch();
+        yield return read.Run(FilePlatform.wwwStreamingPath + mStreamAheadRemainList);
+        if (read.ok) SaveBytes(FilePlatform.sandPath + mAheadRemainFileList, read.data!);
+        updateTotalCount = 0;
+        mUpdatedCount = 0;
+        remainDownOver = true;
+        if (!CheckNeedRemainRes(downLoadPath))
+        {
+            Raise(onFinishRemainResUpdate, mRemainDownPath);
+            yield break;
+        }
+        remainDownOver = false;
+        mCurrState = 2;
+        Raise(onStartRemainResUpdate, mRemainDownPath);
+        if (onWifi || downOutWifi)
+        {
+            ContinueDownRemainRes();
+            yield break;
+        }
+        ContinueDownRemainRes();
+        mInterruptDownRemain = true;
+        mRemainCheckNetCo = Start(CheckNetToRestartRemain(downLoadPath));
+        Raise(onOutWifiToBreakDown);
+    }
+
+    static bool onWifi => Network.reachability == NetworkReachability.reachableViaLocalAreaNetwork;
+
+    /// <summary>Lists the packages still to download (those not in the done list); false when none is left.</summary>
+    public static bool CheckNeedRemainRes(string? downLoadPath)
+    {
+        if (as_notDownRemainResource) return false;
+        mUpdateRemainResList = new List<string>();
+        updateTotalCount = 0;
+        mUpdatedCount = 0;
+        var first = FilePlatform.sandPath + mFirstRemainFileList;
+        if (File.Exists(first))
+        {
+            try
+            {
+                if (JsonGraph.Read(File.ReadAllText(first, Encoding.UTF8)) is not Dictionary<string, object?> root) return false;
+                var done = new HashSet<string>(StringComparer.Ordinal);
+                var doneFile = FilePlatform.sandPath + mRemainFileList;
+                if (File.Exists(doneFile))
+                {
+                    var text = File.ReadAllText(doneFile, Encoding.UTF8).Trim('\n');
+                    foreach (var name in HUHelper.SplitToList<string>(text, "\n\r", StringSplitOptions.RemoveEmptyEntries)) done.Add(name);
+                }
+                if (!root.TryGetValue("files", out var value) || value is not List<object?> files)
+                    throw new FormatException("The remaining list holds no \"files\" list");
+                foreach (var item in files)
+                {
+                    if (item is not Dictionary<string, object?> entry || !entry.TryGetValue("path", out var p) || p == null)
+                        throw new FormatException("A remaining package has no \"path\"");
+                    var path = HUHelper.CastTo<string>(p, "");
+                    if (done.Contains(path)) continue;
+                    if (SandFile(path) == null)
+                    {
+                        Log.Error("Refused remaining package name: " + path);
+                        continue;
+                    }
+                    mUpdateRemainResList.Add(path);
+                    updateTotalCount += HUHelper.DictTo(entry, "count", 0);
+                }
+            }
+            catch (Exception e)
+            {
+                // A damaged list leaves nothing to download rather than ending the caller's routine.
+                Log.Exception(e);
+                mUpdateRemainResList.Clear();
+                updateTotalCount = 0;
+            }
+            if (mUpdateRemainResList.Count > 0) return true;
+        }
+        mIsDowningRemain = false;
+        return false;
+    }
+
+    public static bool CheckDownOverRemainRes(string remainFilePath) => true;
+
+    public static void InterruptUpdateRemainResouce() => mInterruptDownRemain = true;
+
+    public static void ContinueUpdateRemainResource() => mInterruptDownRemain = false;
+
+    public static void ContinueDownRemainRes()
+    {
+        if (EngineObject.IsNull(mInstance))
+        {
+            Log.Error("HotUpdate is not registered");
+            return;
+        }
+        mInstance!.StopAllCoroutines();
+        mUpdateCo = null;
+        mRemainCheckNetCo = null;
+        Start(DownLoadThread());
+    }
+
+    public static void SetDownOutWifi(bool value)
+    {
+        downOutWifi = value;
+        if (!value || mCurrState != 2) return;
+        if (mRemainCheckNetCo != null && !EngineObject.IsNull(mInstance)) mInstance!.StopCoroutine(mRemainCheckNetCo);
+        mRemainCheckNetCo = null;
+        mInterruptDownRemain = false;
+    }
+
+    static IEnumerator DownLoadThread()
+    {
+        mInterruptDownRemain = false;
+        mIsDowningRemain = true;
+        var list = mUpdateRemainResList ?? new List<string>();
+        yield return null;
+        var run = new RemainRun(list);
+        mRun = run;
+        int failures = 0;
+        float delay = remainRetryDelay;
+        while (true)
+        {
+            int i;
+            lock (run.gate)
+            {
+                i = run.i;
+                if (i >= run.maxCnt) break;
+                run.downOk = false;
+                run.failed = false;
+            }
+            while (mInterruptDownRemain) yield return null;
+            yield return DownFileByWebRequest(mUpdatePath + list[i], list[i], run);
+            bool failed;
+            while (true)
+            {
+                lock (run.gate)
+                {
+                    if (run.downOk)
+                    {
+                        failed = run.failed;
+                        break;
+                    }
+                }
+                yield return null;
+            }
+            if (!failed)
+            {
+                failures = 0;
+                delay = remainRetryDelay;
+                continue;
+            }
+            // A failing package is retried after a growing pause, then given up and reported.
+            if (++failures > remainRetryCount)
+            {
+                Log.Error("Remaining package failed: " + list[i]);
+                mIsDowningRemain = false;
+                Raise(onHotUpdateError, remainPackageFailed);
+                yield break;
+            }
+            yield return new WaitForSecondsRealtime(delay);
+            delay = Math.Min(delay * 2f, remainRetryMaxDelay);
+        }
+        while (true)
+        {
+            lock (run.gate)
+            {
+                if (run.unziped) break;
+            }
+            yield return null;
+        }
+        yield return null;
+        mIsDowningRemain = false;
+        downOutWifi = false;
+        remainDownOver = true;
+        Raise(onFinishRemainResUpdate, mRemainDownPath);
+    }
+
+    static IEnumerator DownFileByWebRequest(string url, string fileName, RemainRun run)
+    {
+        var req = WebRequest.Get(url).Send();
+        try
+        {
+            while (!req.isDone) yield return null;
+            if (req.isError || req.data == null)
+            {
+                Log.Error("Load remaining package failed: " + url + " " + req.error);
+                Failed(run);
+                yield break;
+            }
+            var body = req.data;
+            FilePackageUtil.AsyncUnPackageBytes(body, FilePlatform.sandPath, () => Unpacked(run), _ => Failed(run));
+            mUpdatedCount += body.Length;
+        }
+        finally
+        {
+            req.Dispose();
+        }
+    }
+
+    // Runs on the unpacking thread.
+    static void Unpacked(RemainRun run)
+    {
+        lock (run.gate)
+        {
+            run.unzipCnt += 1;
+            if (run.unzipCnt >= run.maxCnt) run.unziped = true;
+            try { CreateUpdatedRemainFileList(run.list[run.i]); }
+            catch (Exception e) { Log.Exception(e); }
+            run.i += 1;
+            run.downOk = true;
+        }
+    }
+
+    static void Failed(RemainRun run)
+    {
+        lock (run.gate)
+        {
+            run.failed = true;
+            run.downOk = true;
+        }
+    }
+
+    static void CreateUpdatedRemainFileList(string bundleName)
+    {
+        var file = FilePlatform.sandPath + mRemainFileList;
+        EnsureFolder(file);
+        File.AppendAllText(file, bundleName + "\n", new UTF8Encoding(false));
+    }
+
+    static IEnumerator CheckNetToRestartRemain(string downLoadPath)
+    {
+        while (true)
+        {
+            if (!mIsDowningRemain) yield break;
+            if (mInterruptDownRemain && (downOutWifi || onWifi)) break;
+            yield return null;
+        }
+        Raise(onConnectWifiToContinueDown);
+        mInterruptDownRemain = false;
+    }
+}

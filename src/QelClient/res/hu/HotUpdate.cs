@@ -1,0 +1,455 @@
+using System.Collections;
+using System.Text;
+using Engine;
+using QelClient;
+
+namespace HU;
+
+/// <summary>
+/// The hot update: brings the sandbox up to the release on the update server. One component, registered at
+/// start-up, only runs the routines; all state is class-wide and every callback runs on the main thread. The
+/// scripts call <see cref="Init"/>, <see cref="CheckResUpdate"/>, <see cref="UpdateRes"/>, then
+/// <see cref="UpdateRemainRes"/>. File names in the server's lists are outside input: a name that is rooted,
+/// holds a ".." segment or would land outside the sandbox is refused, and nothing unverified is saved.
+/// </summary>
+public partial class HotUpdate : Behaviour
+{
+    static HotUpdate? mInstance;
+
+    static string mPKGVersion = "PKGVersion";
+    static string fileList = "checksum";
+    static string mStreamRemainList = "remainFileList.json";
+    static string mUpdateFilelist = "updateFilelist.json";
+    static string mRemainFileList = "remainFileList.json";
+    const string mFirstRemainFileList = "firstRemainFileList.json";
+    static string mStreamAheadRemainList = "AaheadRemainFileList.json";
+    static string mAheadRemainFileList = "aheadRemainFileList.json";
+
+    static bool mIsNeedUpdate;
+    static float mUpdatedCount;
+    static bool mIsDowningRemain;
+    static bool mInterruptDownRemain;
+    static bool mDownErrorInfo;
+    static string mUpdatePath = "";
+    static Coroutine? mRemainCheckNetCo;
+    static List<string>? mUpdateRemainResList;
+    static int mCurrState;
+    static string? mRemainDownPath;
+    static bool as_updateRes;
+    static bool as_notDownRemainResource;
+
+    static Coroutine? mUpdateCo;
+    /// <summary>The server list of the last check; a changed file's digest is checked against it.</summary>
+    static FileMD5Info? mServerList;
+
+    public static float updateTotalCount { get; private set; }
+    public static bool remainDownOver { get; private set; }
+    public static bool downOutWifi { get; private set; }
+
+    public static Action? onFinishInit;
+    public static Action<bool>? onFinishResCheck;
+    public static Action<bool>? onFinishResUpdate;
+    public static Action<string?>? onStartRemainResUpdate;
+    public static Action<string?>? onFinishRemainResUpdate;
+    public static Action<int>? onHotUpdateError;
+    public static Action? onOutWifiToBreakDown;
+    public static Action? onConnectWifiToContinueDown;
+
+    public static HotUpdate? instance => mInstance;
+
+    public static float updatedCount => Math.Min(mUpdatedCount, updateTotalCount);
+
+    public static bool isNeedUpdate => mIsNeedUpdate;
+
+    /// <summary>A new object "HotUpdate", kept across scene loads, carrying the component.</summary>
+    public static void Register()
+    {
+        var go = new GameObject("HotUpdate");
+        GoHelper.DontDestroy(go);
+        mInstance = go.AddComponent<HotUpdate>();
+    }
+
+    internal static void ResetInstance() => mInstance = null;
+
+    /// <summary>Forgets the run: state, settings and callbacks back to their first values (a new world, a test).</summary>
+    internal static void ResetState()
+    {
+        mInstance = null;
+        mIsNeedUpdate = mIsDowningRemain = mInterruptDownRemain = mDownErrorInfo = false;
+        as_updateRes = as_notDownRemainResource = false;
+        mUpdatedCount = 0;
+        mUpdatePath = "";
+        mRemainCheckNetCo = mUpdateCo = null;
+        mUpdateRemainResList = null;
+        mCurrState = 0;
+        mRemainDownPath = null;
+        mServerList = null;
+        updateTotalCount = 0;
+        remainDownOver = downOutWifi = false;
+        onFinishInit = null;
+        onFinishResCheck = onFinishResUpdate = null;
+        onStartRemainResUpdate = onFinishRemainResUpdate = null;
+        onHotUpdateError = null;
+        onOutWifiToBreakDown = onConnectWifiToContinueDown = null;
+        mRun = null;
+    }
+
+    // ---- callbacks: a missing one is skipped, a throwing one is logged --------------------------------------------
+
+    static void Raise(Action? cb)
+    {
+        if (cb == null) return;
+        try { cb(); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    static void Raise<T>(Action<T>? cb, T arg)
+    {
+        if (cb == null) return;
+        try { cb(arg); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    static Coroutine? Start(IEnumerator routine)
+    {
+        if (EngineObject.IsNull(mInstance))
+        {
+            Log.Error("HotUpdate is not registered");
+            return null;
+        }
+        return mInstance!.StartCoroutine(routine);
+    }
+
+    // ---- set-up -----------------------------------------------------------------------------------------------------
+
+    public static void Init(string appsettingJson, string buildVersion)
+    {
+        UpdateSetting(appsettingJson);
+        CheckGameVersion(buildVersion);
+        if (CheckNeedFirst()) Start(ExportResources());
+        else Raise(onFinishInit);
+    }
+
+    static void UpdateSetting(string jsonStr)
+    {
+        if (JsonGraph.Read(jsonStr ?? "") is not Dictionary<string, object?> settings)
+            throw new FormatException("Hot update settings are not a JSON object");
+        mUpdatePath = HUHelper.DictTo(settings, "updateInfoUrl", "");
+        as_updateRes = HUHelper.DictTo(settings, "updateRes", false);
+        as_notDownRemainResource = HUHelper.DictTo(settings, "notDownExtraResource", false);
+    }
+
+    static bool CheckGameVersion(string newVersion)
+    {
+        var old = Prefs.GetString(mPKGVersion, "");
+        if (old == newVersion) return false;
+        DeleteAllSandResource();
+        Prefs.SetString(mPKGVersion, newVersion ?? "");
+        return true;
+    }
+
+    static void DeleteAllSandResource()
+    {
+        var sand = FilePlatform.sandPath;
+        if (!Directory.Exists(sand)) return;
+        DeleteFiles(sand);
+        Directory.Delete(sand, true);
+    }
+
+    static void DeleteFiles(string folder)
+    {
+        foreach (var file in Directory.GetFiles(folder))
+        {
+            try { File.Delete(file); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+        foreach (var sub in Directory.GetDirectories(folder)) DeleteFiles(sub);
+    }
+
+    static bool CheckNeedFirst()
+    {
+        if (!as_updateRes) return false;
+        FreeUpdateFile();
+        return !File.Exists(FilePlatform.sandPath + fileList);
+    }
+
+    static void FreeUpdateFile()
+    {
+        var file = FilePlatform.sandPath + mUpdateFilelist;
+        if (File.Exists(file)) File.Delete(file);
+    }
+
+    static IEnumerator ExportResources()
+    {
+        var read = new Fetch();
+        yield return read.Run(FilePlatform.wwwStreamingPath + fileList);
+        if (read.ok) SaveBytes(FilePlatform.sandPath + fileList, read.data!);
+        read = new Fetch();
+        yield return read.Run(FilePlatform.wwwStreamingPath + mStreamRemainList);
+        if (read.ok) SaveBytes(FilePlatform.sandPath + mFirstRemainFileList, read.data!);
+        yield return null;
+        Raise(onFinishInit);
+    }
+
+    // ---- check --------------------------------------------------------------------------------------------------------
+
+    public static void CheckResUpdate() => Start(CheckResources());
+
+    static IEnumerator CheckResources()
+    {
+        if (!as_updateRes)
+        {
+            remainDownOver = !CheckNeedRemainRes(null);
+            Raise(onFinishResCheck, false);
+            yield return null;
+            Raise(onFinishResUpdate, false);
+            yield break;
+        }
+        // Each check starts clean: the flags of an earlier check or a failed update would mislead this one.
+        updateTotalCount = 0;
+        mDownErrorInfo = false;
+        mIsNeedUpdate = false;
+        var changed = new List<string>();
+        if (!File.Exists(FilePlatform.sandPath + fileList))
+        {
+            Raise(onHotUpdateError, 1);
+            yield break;
+        }
+        var server = new Fetch();
+        yield return server.Run(mUpdatePath + fileList);
+        var serverList = server.isError ? null : ReadChecksum(server.data);
+        if (serverList == null)
+        {
+            // An unreadable list is no evidence that nothing changed.
+            Raise(onHotUpdateError, 4);
+            yield break;
+        }
+        var local = new Fetch();
+        yield return local.Run("file://" + FilePlatform.sandPath + fileList);
+        if (local.isError)
+        {
+            Raise(onHotUpdateError, 6);
+            yield break;
+        }
+        // A damaged local list only makes every file count as changed.
+        var localList = ReadChecksum(local.data) ?? new FileMD5Info(null);
+        mServerList = serverList;
+        foreach (var pair in serverList.fileDic)
+        {
+            if (localList.fileDic.TryGetValue(pair.Key, out var old) && old.md5 == pair.Value.md5) continue;
+            changed.Add(pair.Key);
+            updateTotalCount += pair.Value.fileCount;
+        }
+        if (changed.Count > 0)
+        {
+            var json = JsonGraph.Write(new Dictionary<string, object?> { ["files"] = changed.ConvertAll(static n => (object?)n) });
+            CreateUpdateResourceFileList(json ?? "");
+        }
+        if (mIsNeedUpdate)
+        {
+            Raise(onFinishResCheck, true);
+            yield break;
+        }
+        yield return new WaitForSeconds(0.1f);
+        remainDownOver = !CheckNeedRemainRes(null);
+        Raise(onFinishResCheck, false);
+        Raise(onFinishResUpdate, false);
+    }
+
+    /// <summary>The checksum list inside a checksum archive, or null when the archive or its list cannot be read.</summary>
+    static FileMD5Info? ReadChecksum(byte[]? archive)
+    {
+        var text = HUHelper.LoadText(archive, fileList);
+        if (text == null) return null;
+        try { return new FileMD5Info(text); }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            return null;
+        }
+    }
+
+    static void CreateUpdateResourceFileList(string json)
+    {
+        mIsNeedUpdate = true;
+        var file = FilePlatform.sandPath + mUpdateFilelist;
+        EnsureFolder(file);
+        File.WriteAllText(file, json + "\n", new UTF8Encoding(false));
+    }
+
+    // ---- changed-file download ----------------------------------------------------------------------------------------
+
+    public static void UpdateRes()
+    {
+        if (mUpdateCo != null && !EngineObject.IsNull(mInstance)) mInstance!.StopCoroutine(mUpdateCo);
+        mUpdateCo = Start(UpdateResource());
+    }
+
+    static IEnumerator UpdateResource()
+    {
+        mUpdatedCount = 0;
+        mCurrState = 1;
+        // A retried update starts clean; an earlier failure must not end it after its first download.
+        mDownErrorInfo = false;
+        if (mIsNeedUpdate)
+        {
+            var files = ReadUpdateFileList();
+            if (files == null) yield break;
+            foreach (var file in files)
+            {
+                yield return DownloadResource(file.Trim(), null);
+                if (mDownErrorInfo) yield break;
+            }
+            yield return DownloadResource(fileList, null);
+            if (mDownErrorInfo) yield break;
+            yield return new WaitForSeconds(0.1f);
+            FreeUpdateFile();
+            downOutWifi = false;
+            yield return new WaitForSeconds(0.1f);
+        }
+        else
+        {
+            downOutWifi = false;
+            yield return new WaitForSeconds(0.1f);
+        }
+        yield return null;
+        remainDownOver = !CheckNeedRemainRes(null);
+        Raise(onFinishResUpdate, true);
+    }
+
+    static List<string>? ReadUpdateFileList()
+    {
+        try
+        {
+            var text = File.ReadAllText(FilePlatform.sandPath + mUpdateFilelist, Encoding.UTF8);
+            if (JsonGraph.Read(text) is not Dictionary<string, object?> root || !root.TryGetValue("files", out var value) || value is not List<object?> list)
+                throw new FormatException("updateFilelist.json holds no file list");
+            var files = new List<string>(list.Count);
+            foreach (var item in list) files.Add(item as string ?? throw new FormatException("updateFilelist.json holds a name that is not text"));
+            return files;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            return null;
+        }
+    }
+
+    static IEnumerator DownloadResource(string fileName, string? outFielName)
+    {
+        var target = SandFile(string.IsNullOrEmpty(outFielName) ? fileName : outFielName);
+        if (target == null)
+        {
+            FailDownload(fileName);
+            yield break;
+        }
+        var req = WebRequest.Get(mUpdatePath + EscapeAddress(fileName)).Send();
+        float o = mUpdatedCount;
+        try
+        {
+            while (!req.isDone)
+            {
+                mUpdatedCount = o + req.downloadedBytes;
+                yield return null;
+            }
+            if (req.isError || req.data == null || !Verified(fileName, req.data))
+            {
+                FailDownload(fileName);
+                yield break;
+            }
+            SaveBytes(target, req.data);
+        }
+        finally
+        {
+            req.Dispose();
+        }
+    }
+
+    // Each path segment escaped on its own so the slashes between them stay.
+    static string EscapeAddress(string fileName)
+    {
+        var parts = fileName.Split('/');
+        for (int i = 0; i < parts.Length; i++) parts[i] = Uri.EscapeDataString(parts[i]);
+        return string.Join('/', parts);
+    }
+
+    static void FailDownload(string fileName)
+    {
+        Raise(onHotUpdateError, 8);
+        Log.Error("错误资源" + fileName);
+        mDownErrorInfo = true;
+    }
+
+    // A listed file must match its digest; the checksum archive itself must hold a readable list, so an error page
+    // served with a good status never replaces it.
+    static bool Verified(string fileName, byte[] body)
+    {
+        if (fileName == fileList) return ReadChecksum(body) != null;
+        if (mServerList == null || !mServerList.fileDic.TryGetValue(fileName, out var info)) return true;
+        return string.Equals(CryptoUtility.GetMd5String(body), info.md5, StringComparison.OrdinalIgnoreCase);
+    }
+
+    /// <summary>The sandbox path of a listed name, or null when the name is rooted, climbs or lands outside the sandbox.</summary>
+    internal static string? SandFile(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        var root = Path.GetFullPath(FilePlatform.sandPath);
+        if (!root.EndsWith(Path.DirectorySeparatorChar)) root += Path.DirectorySeparatorChar;
+        return FilePackageUtil.SafeTarget(root, name.Replace('\\', '/')) == null ? null : FilePlatform.sandPath + name.Replace('\\', '/');
+    }
+
+    static void SaveBytes(string fileFullname, byte[] data)
+    {
+        if (File.Exists(fileFullname)) File.Delete(fileFullname);
+        else EnsureFolder(fileFullname);
+        using var fs = new FileStream(fileFullname, FileMode.CreateNew, FileAccess.Write);
+        fs.Write(data, 0, data.Length);
+    }
+
+    static void EnsureFolder(string file)
+    {
+        var dir = GetDirectoryName(file);
+        if (dir.Length > 0 && !Directory.Exists(dir)) Directory.CreateDirectory(dir);
+    }
+
+    static string GetDirectoryName(string fileFullName)
+    {
+        int slash = fileFullName.LastIndexOf('/');
+        return slash < 0 ? "" : fileFullName.Substring(0, slash);
+    }
+
+    /// <summary>
+    /// One read of the streaming area, the sandbox (a "file://" address) or the server. The web request serves
+    /// network addresses; local files are read directly, as the desktop's web layer does not take file addresses.
+    /// </summary>
+    sealed class Fetch
+    {
+        public byte[]? data;
+        public string? error;
+        public bool isError => error != null;
+        public bool ok => error == null && data != null && data.Length > 0;
+
+        public IEnumerator Run(string address)
+        {
+            if (address.StartsWith("file://", StringComparison.OrdinalIgnoreCase))
+            {
+                var file = address.Substring(7);
+                try
+                {
+                    if (File.Exists(file)) data = File.ReadAllBytes(file);
+                    else error = "Not found: " + file;
+                }
+                catch (Exception e) { error = e.Message; }
+                yield break;
+            }
+            var req = WebRequest.Get(address).Send();
+            try
+            {
+                yield return req;
+                if (req.isError) error = req.error;
+                else data = req.data;
+            }
+            finally { req.Dispose(); }
+        }
+    }
+}
