@@ -27,7 +27,7 @@ public class HttpClientImpl : Behaviour, HttpClientInterface
 
     public void Put(string url, string? body)
     {
-        using var request = WebRequest.Put(url, body);
+        using var request = HttpTransfer.Put(url, body);
         request.Send();
     }
 
@@ -65,11 +65,11 @@ public class HttpClientImpl : Behaviour, HttpClientInterface
     }
 
     // A request that cannot even be made (a malformed address) still answers its caller, with the reason.
-    static WebRequest? Begin(string url, Dictionary<string, string>? form, int timeout, WebRequestResult result)
+    static HttpTransfer? Begin(string url, Dictionary<string, string>? form, int timeout, WebRequestResult result)
     {
         try
         {
-            var request = form != null && form.Count > 0 ? WebRequest.Post(url, form) : WebRequest.Get(url);
+            var request = form != null && form.Count > 0 ? HttpTransfer.Post(url, form) : HttpTransfer.Get(url);
             request.timeout = timeout;
             request.Send();
             return request;

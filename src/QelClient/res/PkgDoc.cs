@@ -49,9 +49,5 @@ public class PkgDoc : IZipDoc, IDisposable
         return item.strValue;
     }
 
-    // The names the resource side's first contract used for the two reads.
-    public byte[]? ReadBytes(string entry) => LoadBytes(entry);
-    public string? ReadText(string entry) => LoadText(entry);
-
     public virtual void Dispose() { }
 }

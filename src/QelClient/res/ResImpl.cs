@@ -42,11 +42,13 @@ namespace QelClient
         {
             Scenes.sceneLoaded += OnSceneLoaded;
             Scenes.sceneUnloaded += OnSceneUnloaded;
-            // Zip, package and bundle readers plug in here as they arrive; until then their modes read loose files
-            // and built-in resources.
-            mRawRes = gRawResMode == RawResMode.resources
-                ? gameObject.AddComponent<ResourceRawResImpl>()
-                : gameObject.AddComponent<FileRawResImpl>();
+            mRawRes = gRawResMode switch
+            {
+                RawResMode.resources => gameObject.AddComponent<ResourceRawResImpl>(),
+                RawResMode.zip => gameObject.AddComponent<ZipRawResImpl>(),
+                RawResMode.pkg => gameObject.AddComponent<PkgRawResImpl>(),
+                _ => gameObject.AddComponent<FileRawResImpl>(),
+            };
             var inner = gameObject.AddComponent<ResInnerResImpl>();
             mInnerRes = inner;
             mResLife = inner;

@@ -145,12 +145,14 @@ namespace QelClient
     }
 
     /// <summary>An open raw archive (password zip or enciphered package) as the raw readers hand it out.</summary>
-    public interface IZipDoc
+    public interface IZipDoc : IDisposable
     {
         string name { get; }
-        bool Exists(string entry);
-        byte[]? ReadBytes(string entry);
-        string? ReadText(string entry);
+        void ExtractAll();
+        IRequester? ExtractAllAsync();
+        bool Exists(string path);
+        byte[]? LoadBytes(string file);
+        string? LoadText(string file);
     }
 
     /// <summary>One asset bundle item counted by the loaders that need it.</summary>

@@ -156,10 +156,6 @@ public class ZipDoc : IZipDoc, IDisposable
         return ms.ToArray();
     }
 
-    // The names the resource side's first contract used for the two reads.
-    public byte[]? ReadBytes(string entry) => LoadBytes(entry);
-    public string? ReadText(string entry) => LoadText(entry);
-
     public virtual void Dispose()
     {
         ZipFile? zip;

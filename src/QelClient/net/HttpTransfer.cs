@@ -8,7 +8,7 @@ namespace QelClient.Net;
 /// <see cref="Send"/>, wait for <see cref="isDone"/> on the main thread, read the outcome. Network failures and
 /// error statuses are told apart; an error response's body is kept. Releasing a request never cuts it short.
 /// </summary>
-internal sealed class WebRequest : IDisposable
+internal sealed class HttpTransfer : IDisposable
 {
     static readonly HttpClient gClient = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(2) })
     {
@@ -26,17 +26,17 @@ internal sealed class WebRequest : IDisposable
     public string text = "";
     public byte[]? data;
 
-    WebRequest(HttpMethod method, string url, HttpContent? content)
+    HttpTransfer(HttpMethod method, string url, HttpContent? content)
     {
         // An absolute address only: a relative one would fail later, where it looks like a network error.
         mMessage = new HttpRequestMessage(method, new Uri(url, UriKind.Absolute)) { Content = content };
     }
 
-    public static WebRequest Get(string url) => new(HttpMethod.Get, url, null);
+    public static HttpTransfer Get(string url) => new(HttpMethod.Get, url, null);
 
-    public static WebRequest Post(string url, Dictionary<string, string> form) => new(HttpMethod.Post, url, new FormUrlEncodedContent(form));
+    public static HttpTransfer Post(string url, Dictionary<string, string> form) => new(HttpMethod.Post, url, new FormUrlEncodedContent(form));
 
-    public static WebRequest Put(string url, string? body) =>
+    public static HttpTransfer Put(string url, string? body) =>
         new(HttpMethod.Put, url, new StringContent(body ?? "", Encoding.UTF8, "text/plain"));
 
     public bool isDone => mDone;
