@@ -45,7 +45,8 @@ public static class Log
     public static void Exception(Exception? e)
     {
         if (e == null) return;
-        Write(LogType.exception, e.GetType().FullName + ": " + e.Message, e.StackTrace ?? "");
+        // The whole text keeps the causes (inner exceptions) and their stacks, which the message alone would drop.
+        Write(LogType.exception, e.GetType().FullName + ": " + e.Message, e.ToString());
     }
 
     /// <summary>Logs an assert entry when the condition is false; never throws.</summary>

@@ -123,7 +123,9 @@ end
     public static void Open(NLua.Lua env)
     {
         env.State.Encoding = Encoding.UTF8;
-        env.UseTraceback = true;
+        // The library's traceback option leaves one value on the stack per call from .NET, so a hook called every frame
+        // would overflow the stack in time; errors carry the script position without it.
+        env.UseTraceback = false;
         var bridge = new Bridge(env);
         env.RegisterFunction("__qel_plan", bridge, typeof(Bridge).GetMethod(nameof(Bridge.Plan)));
         env.RegisterFunction("__qel_mkdel", bridge, typeof(Bridge).GetMethod(nameof(Bridge.MakeDelegate)));
