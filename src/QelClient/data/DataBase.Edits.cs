@@ -96,6 +96,8 @@ public sealed partial class DataBase
     }
 
     /// <summary>Writes an existing member or element; an equal value of the same kind fires nothing.</summary>
+    internal void SetMemberValue(in Scalar v) => SetMember(v);
+
     void SetMember(in Scalar v)
     {
         if (mVT == v.vt)
