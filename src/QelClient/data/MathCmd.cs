@@ -61,7 +61,22 @@ public class BoolCmd : LogicCmd { }
 public class CompareCmd : LogicCmd
 {
     /// <summary>Equality of "=" and "&lt;&gt;": two missing nodes are equal, a missing and a present one are not.</summary>
-    protected static bool Same(DataBase? l, DataBase? r) => l == null ? r == null : r != null && l.Equals(r);
+    protected static bool Same(DataBase? l, DataBase? r)
+    {
+        if (l == null || r == null) return l == r;
+        // Operand nodes are never links (walks resolve them), so two numbers compare directly.
+        if (l.isNum && r.isNum && !l.isExactInteger && !r.isExactInteger)
+        {
+            double a = l.numValue, b = r.numValue;
+            return a == b || (double.IsNaN(a) && double.IsNaN(b));
+        }
+        return l.Equals(r);
+    }
+
+    /// <summary>Greater-than of two nodes: only numbers order.</summary>
+    protected static bool Greater(DataBase l, DataBase r) => l.isNum && r.isNum ? l.numValue > r.numValue : l > r;
+
+    protected static bool Less(DataBase l, DataBase r) => l.isNum && r.isNum ? l.numValue < r.numValue : l < r;
 
     /// <summary>The ordering operators need both nodes; only numbers order.</summary>
     protected static (DataBase l, DataBase r) Both(DataBase row, SQLCmdParam? left, SQLCmdParam? right) =>
@@ -171,7 +186,7 @@ public class BCompareCmd : CompareCmd
     protected override SQLCmdParam DoExecute(DataBase row, SQLCmdParam? l, SQLCmdParam? r)
     {
         var (a, b) = Both(row, l, r);
-        return Result(a > b);
+        return Result(Greater(a, b));
     }
 }
 
@@ -180,7 +195,7 @@ public class BECompareCmd : CompareCmd
     protected override SQLCmdParam DoExecute(DataBase row, SQLCmdParam? l, SQLCmdParam? r)
     {
         var (a, b) = Both(row, l, r);
-        return Result(a > b || a.Equals(b));
+        return Result(Greater(a, b) || a.Equals(b));
     }
 }
 
@@ -189,7 +204,7 @@ public class SCompareCmd : CompareCmd
     protected override SQLCmdParam DoExecute(DataBase row, SQLCmdParam? l, SQLCmdParam? r)
     {
         var (a, b) = Both(row, l, r);
-        return Result(a < b);
+        return Result(Less(a, b));
     }
 }
 
@@ -198,6 +213,6 @@ public class SECompareCmd : CompareCmd
     protected override SQLCmdParam DoExecute(DataBase row, SQLCmdParam? l, SQLCmdParam? r)
     {
         var (a, b) = Both(row, l, r);
-        return Result(a < b || a.Equals(b));
+        return Result(Less(a, b) || a.Equals(b));
     }
 }

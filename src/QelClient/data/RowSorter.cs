@@ -28,9 +28,11 @@ internal sealed class RowSorter : IComparer<int>
 
     /// <summary>
     /// The sorted copy. A row without a key ranks with nil; with <paramref name="missingFirst"/> it
-    /// ranks below every present key, nil included.
+    /// ranks below every present key, nil included. With <paramref name="take"/> at or above 0 only the
+    /// first rows of that order are wanted (a limit follows), which a small selection finds without
+    /// sorting everything; they are the same rows in the same order.
     /// </summary>
-    public List<DataBase> Sort(List<DataBase> rows, bool missingFirst)
+    public List<DataBase> Sort(List<DataBase> rows, bool missingFirst, int take = -1)
     {
         int n = rows.Count;
         mMissingFirst = missingFirst;
@@ -41,12 +43,40 @@ internal sealed class RowSorter : IComparer<int>
             var path = mPaths[k];
             for (int i = 0; i < n; i++) keys[i] = rows[i].FindByHashes(path, false);
         }
-        var order = new int[n];
-        for (int i = 0; i < n; i++) order[i] = i;
-        try { Array.Sort(order, this); }
+        try
+        {
+            if (take >= 0 && take <= gMaxSelect && take < n) return Select(rows, take);
+            var order = new int[n];
+            for (int i = 0; i < n; i++) order[i] = i;
+            Array.Sort(order, this);
+            var r = new List<DataBase>(n);
+            for (int i = 0; i < n; i++) r.Add(rows[order[i]]);
+            return r;
+        }
         finally { Array.Clear(mKeys); }
-        var r = new List<DataBase>(n);
-        for (int i = 0; i < n; i++) r.Add(rows[order[i]]);
+    }
+
+    const int gMaxSelect = 64;
+
+    /// <summary>The first rows of the order by insertion into a short sorted window.</summary>
+    List<DataBase> Select(List<DataBase> rows, int take)
+    {
+        var r = new List<DataBase>(take);
+        if (take == 0) return r;
+        Span<int> best = stackalloc int[take];
+        int have = 0;
+        for (int i = 0; i < rows.Count; i++)
+        {
+            if (have == take && Compare(i, best[have - 1]) >= 0) continue;
+            int at = have < take ? have++ : have - 1;
+            while (at > 0 && Compare(i, best[at - 1]) < 0)
+            {
+                best[at] = best[at - 1];
+                at--;
+            }
+            best[at] = i;
+        }
+        for (int i = 0; i < have; i++) r.Add(rows[best[i]]);
         return r;
     }
 
@@ -66,6 +96,8 @@ internal sealed class RowSorter : IComparer<int>
         if (l == null && r == null) return 0;
         if (l == null) return mMissingFirst || !r!.isNil ? -1 : 0;
         if (r == null) return mMissingFirst || !l.isNil ? 1 : 0;
+        // Keys are found by walks, which never return a link, so two numbers compare directly.
+        if (l.isNum && r.isNum) return l.numValue.CompareTo(r.numValue);
         return l.CompareTo(r);
     }
 

@@ -120,11 +120,15 @@ public class SQLCmd
     public SQLCmdCfg? cfg;
     public SQLCmd? parent;
     protected List<SQLCmdParam>? mParams;
-    protected List<SQLCmd>? mCmds;
+    protected internal List<SQLCmd>? mCmds;
 
-    public SQLCmdParam? param => mParams is { Count: > 0 } ? mParams[0] : null;
-    public SQLCmdParam? leftParam => param;
-    public SQLCmdParam? rightParam => mParams is { Count: > 1 } ? mParams[1] : null;
+    // The first two operands are read for every row an expression runs on.
+    SQLCmdParam? mFirst;
+    SQLCmdParam? mSecond;
+
+    public SQLCmdParam? param => mFirst;
+    public SQLCmdParam? leftParam => mFirst;
+    public SQLCmdParam? rightParam => mSecond;
 
     public SQLCmd root
     {
@@ -148,7 +152,10 @@ public class SQLCmd
 
     public void AddParam(SQLCmdParam? p)
     {
-        if (p != null) (mParams ??= new List<SQLCmdParam>()).Add(p);
+        if (p == null) return;
+        (mParams ??= new List<SQLCmdParam>()).Add(p);
+        if (mParams.Count == 1) mFirst = p;
+        else if (mParams.Count == 2) mSecond = p;
     }
 
     public void AddParam(string word) => AddParam(SQLCmdParam.CreateParam(word));
@@ -240,6 +247,7 @@ public class FromCmd : SQLCmd
 public class WhereCmd : SQLCmd
 {
     MathCmd? mMathRoot;
+    int mLastKept;
 
     public MathCmd? expression => mMathRoot;
 
@@ -249,7 +257,8 @@ public class WhereCmd : SQLCmd
     {
         var src = rows;
         if (src == null || src.Count == 0 || mMathRoot == null) return;
-        var kept = new List<DataBase>();
+        // Sized after the last run: the same text over the same table keeps about as many rows again.
+        var kept = new List<DataBase>(Math.Min(mLastKept, src.Count));
         for (int i = 0; i < src.Count; i++)
         {
             try
@@ -261,6 +270,7 @@ public class WhereCmd : SQLCmd
                 SQLParser.LogError("Exec sql error: " + parser!.sql, e);
             }
         }
+        mLastKept = kept.Count;
         SetRows(kept);
     }
 
@@ -279,6 +289,23 @@ public class OrderByCmd : SQLCmd
 {
     readonly RowSorter mSorter = new();
 
+    /// <summary>How many rows the clause right after this one keeps at most (a limit or a page); -1 for all.</summary>
+    int RowsWantedNext()
+    {
+        var siblings = parent?.mCmds;
+        if (siblings == null) return -1;
+        int at = siblings.IndexOf(this);
+        if (at < 0 || at + 1 >= siblings.Count) return -1;
+        var next = siblings[at + 1];
+        if (next is LimitCmd && next.param != null) return Math.Max(-1, Count(next.param));
+        if (next is OffsetAndLimitCmd && next.rightParam != null && Count(next.rightParam) > 0)
+        {
+            long end = (long)Count(next.leftParam) + Count(next.rightParam);
+            return end >= 0 && end <= int.MaxValue ? (int)end : -1;
+        }
+        return -1;
+    }
+
     public override void DoExecute()
     {
         var src = rows;
@@ -292,7 +319,7 @@ public class OrderByCmd : SQLCmd
             names = names.Length == 0 ? o.param.name ?? "" : names + "|" + o.param.name;
         }
         if (mSorter.keyCount == 0) return;
-        try { SetRows(mSorter.Sort(src, false)); }
+        try { SetRows(mSorter.Sort(src, false, RowsWantedNext())); }
         catch (Exception e) { throw new SQLException(string.Format(CultureInfo.InvariantCulture, "Order failed: {0}", names), e); }
     }
 }

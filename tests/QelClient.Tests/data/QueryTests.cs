@@ -113,8 +113,25 @@ public class QueryTests : IDisposable
     [InlineData("select * from items offset 1 limit 2", "2,3")]
     [InlineData("select * from items offset 0 limit 0", "1,2,3,4,5")]
     [InlineData("select * from items limit 2 orderby lv desc", "1,2")]
+    [InlineData("select * from items orderby lv desc limit 2", "3,5")]
+    [InlineData("select * from items order by lv asc offset 1 limit 2", "2,1")]
+    [InlineData("select * from items order by type desc limit 0", "")]
     [InlineData("select * from items where lv > 3 and type = 2 order by lv desc limit 10", "3")]
     public void TextQueries(string text, string expected) => Assert.Equal(expected, Show(Run(text).dbs));
+
+    [Fact]
+    public void AnOrderFollowedByALimitGivesTheHeadOfTheFullOrder()
+    {
+        var big = DataBase.FindOrCreateChild("big")!;
+        for (int i = 0; i < 300; i++) big.Append("id", i)!.Set("v", (double)(i * 37 % 11));
+        var full = Run("select * from big orderby v desc").dbs!;
+        foreach (int n in new[] { 1, 7, 64, 65 })
+        {
+            var head = Run("select * from big orderby v desc limit " + n).dbs!;
+            Assert.Equal(Show(full.GetRange(0, n)), Show(head));
+        }
+        Assert.Equal(Show(full.GetRange(5, 10)), Show(Run("select * from big orderby v desc offset 5 limit 10").dbs));
+    }
 
     [Fact]
     public void LinkWritesALinkToTheFirstMatchingRow()
