@@ -117,6 +117,11 @@ public class QueryTests : IDisposable
     [InlineData("select * from items order by lv asc offset 1 limit 2", "2,1")]
     [InlineData("select * from items order by type desc limit 0", "")]
     [InlineData("select * from items where lv > 3 and type = 2 order by lv desc limit 10", "3")]
+    [InlineData("select * from items offset_limit 1 2", "2,3")]
+    [InlineData("select * from items where not 3 in tags", "2,3,4,5")]
+    [InlineData("select * from items where flags | 1 & 4 = 5", "5")]
+    [InlineData("select * from items where id < 3 link kinds type kind id", "1,2")]
+    [InlineData("select * from items where id = 2 link_all kinds type kinds", "2")]
     public void TextQueries(string text, string expected) => Assert.Equal(expected, Show(Run(text).dbs));
 
     [Fact]
