@@ -43,7 +43,7 @@ public class SQLPreproccess
     static readonly string[] gNumSynbol = { "+", "-" };
 
     /// <summary>A word and the blanks and commas that followed it, kept so that joined words read as written.</summary>
-    struct Piece
+    struct Chunk
     {
         public string word;
         public string trail;
@@ -54,11 +54,11 @@ public class SQLPreproccess
         gSql = sql;
         try
         {
-            var pieces = Split(Replace(sql));
-            if (gSql.IndexOf('"') >= 0) pieces = ProcessQuate(pieces, '"', '"');
-            if (gSql.IndexOf('[') >= 0) pieces = ProcessQuate(pieces, '[', ']');
-            var words = new List<string>(pieces.Count);
-            for (int i = 0; i < pieces.Count; i++) words.Add(pieces[i].word);
+            var chunks = Split(Replace(sql));
+            if (gSql.IndexOf('"') >= 0) chunks = ProcessQuate(chunks, '"', '"');
+            if (gSql.IndexOf('[') >= 0) chunks = ProcessQuate(chunks, '[', ']');
+            var words = new List<string>(chunks.Count);
+            for (int i = 0; i < chunks.Count; i++) words.Add(chunks[i].word);
             ProcessMath(words);
             OptimizeBetween(words);
             OptimizePage(words);
@@ -104,9 +104,9 @@ public class SQLPreproccess
         return text;
     }
 
-    static List<Piece> Split(string text)
+    static List<Chunk> Split(string text)
     {
-        var r = new List<Piece>();
+        var r = new List<Chunk>();
         int i = 0;
         while (i < text.Length)
         {
@@ -116,7 +116,7 @@ public class SQLPreproccess
             while (i < text.Length && !IsSep(text[i])) i++;
             int wordEnd = i;
             while (i < text.Length && IsSep(text[i])) i++;
-            r.Add(new Piece { word = text.Substring(start, wordEnd - start), trail = text.Substring(wordEnd, i - wordEnd) });
+            r.Add(new Chunk { word = text.Substring(start, wordEnd - start), trail = text.Substring(wordEnd, i - wordEnd) });
         }
         return r;
     }
@@ -124,13 +124,13 @@ public class SQLPreproccess
     static bool IsSep(char c) => Array.IndexOf(gSeps, c) >= 0;
 
     /// <summary>Joins the stretch from a word that opens with the mark to the word that closes it.</summary>
-    static List<Piece> ProcessQuate(List<Piece> pieces, char open, char close)
+    static List<Chunk> ProcessQuate(List<Chunk> chunks, char open, char close)
     {
-        var r = new List<Piece>(pieces.Count);
-        List<Piece>? pending = null;
-        for (int i = 0; i < pieces.Count; i++)
+        var r = new List<Chunk>(chunks.Count);
+        List<Chunk>? pending = null;
+        for (int i = 0; i < chunks.Count; i++)
         {
-            var p = pieces[i];
+            var p = chunks[i];
             string w = p.word;
             bool opens = w.Length > 0 && w[0] == open;
             bool closes = w.Length > 0 && w[^1] == close;
@@ -141,7 +141,7 @@ public class SQLPreproccess
             else if (opens)
             {
                 if (pending != null) r.Add(Join(pending));
-                pending = new List<Piece> { p };
+                pending = new List<Chunk> { p };
             }
             else if (closes && pending != null)
             {
@@ -161,7 +161,7 @@ public class SQLPreproccess
         return r;
     }
 
-    static Piece Join(List<Piece> stretch)
+    static Chunk Join(List<Chunk> stretch)
     {
         var sb = new StringBuilder();
         for (int i = 0; i < stretch.Count; i++)
@@ -169,7 +169,7 @@ public class SQLPreproccess
             sb.Append(stretch[i].word);
             if (i < stretch.Count - 1) sb.Append(stretch[i].trail);
         }
-        return new Piece { word = sb.ToString(), trail = stretch[^1].trail };
+        return new Chunk { word = sb.ToString(), trail = stretch[^1].trail };
     }
 
     /// <summary>A sign right after an operator (brackets included) becomes part of the next word.</summary>
