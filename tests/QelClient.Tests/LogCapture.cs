@@ -6,6 +6,7 @@ namespace QelClient.Tests;
 public sealed class LogCapture : IDisposable
 {
     public readonly List<(string msg, LogType type)> entries = new();
+    public readonly List<string> stacks = new();
 
     public LogCapture()
     {
@@ -13,7 +14,11 @@ public sealed class LogCapture : IDisposable
         Log.messageReceivedThreaded += OnEntry;
     }
 
-    void OnEntry(string condition, string stackTrace, LogType type) => entries.Add((condition, type));
+    void OnEntry(string condition, string stackTrace, LogType type)
+    {
+        entries.Add((condition, type));
+        stacks.Add(stackTrace);
+    }
 
     public int Count(string msg)
     {

@@ -96,6 +96,8 @@ public sealed partial class DataBase
     }
 
     /// <summary>Writes an existing member or element; an equal value of the same kind fires nothing.</summary>
+    internal void SetMemberValue(in Scalar v) => SetMember(v);
+
     void SetMember(in Scalar v)
     {
         if (mVT == v.vt)
@@ -448,7 +450,11 @@ public sealed partial class DataBase
     internal DataBase? FindObjByHashes(int[]? hashes, object? value)
     {
         if (hashes == null || hashes.Length == 0) return null;
-        var s = SearchValue(value);
+        return FindRowBy(hashes, SearchValue(value));
+    }
+
+    DataBase? FindRowBy(int[] hashes, in Scalar s)
+    {
         if (hashes.Length == 1) return FindRow(hashes[0], s, false);
         if (!isList) return null;
         var list = children!;
@@ -458,6 +464,14 @@ public sealed partial class DataBase
             if (n != null && n.EqualsScalar(s)) return list[i];
         }
         return null;
+    }
+
+    /// <summary>The first row whose node at the id path equals the value of the given node, read as a search reads it.</summary>
+    internal DataBase? FindRowByHashes(int[]? hashes, DataBase src)
+    {
+        Scalar s = src.isLinker ? Scalar.LinkTo(src.reallyLinkerValue) : src.isContainer ? Scalar.LinkTo(null!) : src.OwnScalar();
+        if (hashes == null || hashes.Length == 0) return null;
+        return FindRowBy(hashes, s);
     }
 
     /// <summary>Null-safe match: a row that lacks the field matches a null value.</summary>

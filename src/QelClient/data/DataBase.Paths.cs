@@ -66,6 +66,7 @@ public sealed partial class DataBase
     public DataBase? FindByHashes(int[]? keyHashes, bool create)
     {
         if (keyHashes == null || keyHashes.Length == 0) return null;
+        if (keyHashes.Length == 1 && !create) return GetByHash(keyHashes[0]);
         var m = Resolve();
         if (m == null) return null;
         if (!m.isDict)

@@ -330,6 +330,7 @@ public sealed partial class DataBase : IDisposable, IComparable
         _ => 0,
     };
 
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public string strValue
     {
         get => mVT switch

@@ -224,6 +224,7 @@ public partial class DataBaseSerialize
     static readonly List<DataBase> gIncomplete = new();
     static Exception? gStopError;
     static readonly Stack<Dictionary<int, DataBase>> gMemberMaps = new();
+    static readonly Stack<List<DataBase>> gBuffers = new();
     const int gMapFrom = 16;
 
     static readonly JsonReaderOptions gReaderOptions = new() { MaxDepth = 256 };
@@ -312,7 +313,8 @@ public partial class DataBaseSerialize
     /// <summary>False when staging stopped at a list or map under an empty key.</summary>
     static bool StageChildren(ref Utf8JsonReader r, DataBase node, bool isDict)
     {
-        var list = node.InitContainerRaw(isDict ? DataBase.ContainerType.dict : DataBase.ContainerType.list, 0);
+        // Children gather in a reused buffer so that each container gets a list of its exact size.
+        var buf = gBuffers.Count > 0 ? gBuffers.Pop() : new List<DataBase>();
         Dictionary<int, DataBase>? map = null;
         try
         {
@@ -326,7 +328,7 @@ public partial class DataBaseSerialize
                 if (isDict)
                 {
                     hk = InternKey(ref r);
-                    existing = FindMember(list, hk, ref map);
+                    existing = FindMember(buf, hk, ref map);
                     r.Read();
                     tt = r.TokenType;
                 }
@@ -339,18 +341,22 @@ public partial class DataBaseSerialize
                         if (!StageRepeated(ref r, existing, childDict)) return Stopped(node);
                         continue;
                     }
-                    var child = NewChild(list, isDict ? hk : list.Count, map);
+                    var child = NewChild(buf, isDict ? hk : buf.Count, map);
                     if (!StageChildren(ref r, child, childDict)) return Stopped(node);
                     continue;
                 }
                 var v = ReadScalar(ref r);
                 if (isDict && hk == 0) continue;
-                if (existing != null) node.DictSet(hk, v);
-                else NewChild(list, isDict ? hk : list.Count, map).WriteScalarRaw(v);
+                if (existing != null) existing.SetMemberValue(v);
+                else NewChild(buf, isDict ? hk : buf.Count, map).WriteScalarRaw(v);
             }
         }
         finally
         {
+            var kind = isDict ? DataBase.ContainerType.dict : DataBase.ContainerType.list;
+            node.InitContainerRaw(kind, buf.Count).AddRange(buf);
+            buf.Clear();
+            gBuffers.Push(buf);
             if (map != null)
             {
                 map.Clear();
@@ -395,7 +401,27 @@ public partial class DataBaseSerialize
         return map.TryGetValue(hk, out var found) ? found : null;
     }
 
+    // Tables repeat the same keys row after row: a key seen before is recognised by its bytes alone.
+    static readonly byte[]?[] gKeyBytes = new byte[256][];
+    static readonly int[] gKeyIds = new int[256];
+
     static int InternKey(ref Utf8JsonReader r)
+    {
+        if (!r.HasValueSequence && !r.ValueIsEscaped)
+        {
+            var raw = r.ValueSpan;
+            int slot = raw.Length == 0 ? 0 : (raw.Length * 31 + raw[0] * 7 + raw[^1]) & 255;
+            var known = gKeyBytes[slot];
+            if (known != null && raw.SequenceEqual(known)) return gKeyIds[slot];
+            int id = InternSlow(ref r);
+            gKeyBytes[slot] = raw.ToArray();
+            gKeyIds[slot] = id;
+            return id;
+        }
+        return InternSlow(ref r);
+    }
+
+    static int InternSlow(ref Utf8JsonReader r)
     {
         int max = r.HasValueSequence ? checked((int)r.ValueSequence.Length) : r.ValueSpan.Length;
         Span<char> buf = max <= 256 ? stackalloc char[max] : new char[max];
@@ -406,11 +432,33 @@ public partial class DataBaseSerialize
     static Scalar ReadScalar(ref Utf8JsonReader r) => r.TokenType switch
     {
         JsonTokenType.String => Scalar.Str(r.GetString()),
-        JsonTokenType.Number => Scalar.Of(r.TryGetDouble(out double d) ? d : 0),
+        JsonTokenType.Number => Scalar.Of(ReadNumber(ref r)),
         JsonTokenType.True => Scalar.Of(true),
         JsonTokenType.False => Scalar.Of(false),
         _ => Scalar.nil,
     };
+
+    /// <summary>Short plain integers, the bulk of configuration numbers, are read digit by digit.</summary>
+    static double ReadNumber(ref Utf8JsonReader r)
+    {
+        if (!r.HasValueSequence)
+        {
+            var raw = r.ValueSpan;
+            int i = raw.Length > 0 && raw[0] == (byte)'-' ? 1 : 0;
+            if (raw.Length - i is > 0 and <= 15)
+            {
+                long v = 0;
+                for (; i < raw.Length; i++)
+                {
+                    int dgt = raw[i] - '0';
+                    if ((uint)dgt > 9) break;
+                    v = v * 10 + dgt;
+                }
+                if (i == raw.Length) return raw[0] == (byte)'-' ? -v : v;
+            }
+        }
+        return r.TryGetDouble(out double d) ? d : 0;
+    }
 
     static bool StopEmptyKey(DataBase node)
     {

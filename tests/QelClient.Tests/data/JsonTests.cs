@@ -178,6 +178,21 @@ public class JsonTests
     }
 
     [Fact]
+    public void KeysAreReadWhateverTheirSpelling()
+    {
+        var d = Json("{\"axb\":1,\"ayb\":2,\"\\u0041xb\":3,\"a\\\"b\":4}");
+        Assert.Equal("{\"axb\":3,\"ayb\":2,\"a\\\"b\":4}", Compact(d));
+    }
+
+    [Theory]
+    [InlineData("-5", -5.0)]
+    [InlineData("123456789012345", 123456789012345.0)]
+    [InlineData("1234567890123456789", 1234567890123456789.0)]
+    [InlineData("1.5", 1.5)]
+    [InlineData("-2e3", -2000.0)]
+    public void NumberTokens(string token, double expected) => Assert.Equal(expected, Json("[" + token + "]")[0]!.numValue);
+
+    [Fact]
     public void KindsFollowTheText()
     {
         var d = Json("{\"m\":{\"a\":1},\"n\":[1,2]}");

@@ -1,0 +1,101 @@
+using System.Text;
+using System.Text.Json;
+using BenchmarkDotNet.Attributes;
+using QelClient.DBVC;
+
+namespace QelClient.Bench;
+
+/// <summary>A number write that changes a node with one listener, against a map write plus one call.</summary>
+[MemoryDiagnoser]
+public class NumberWriteBench
+{
+    DataBase mNode = null!;
+    readonly Dictionary<int, double> mMap = new();
+    Action mListener = null!;
+    double mValue;
+    int mHeard;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        mNode = DataBase.CreateInst();
+        mListener = () => mHeard++;
+        mNode.AddEvent(mListener);
+        mMap[1] = 0;
+    }
+
+    [Benchmark(Baseline = true)]
+    public void MapWriteAndCall()
+    {
+        mMap[1] = ++mValue;
+        mListener();
+    }
+
+    [Benchmark]
+    public void NodeWrite() => mNode.numValue = ++mValue;
+}
+
+/// <summary>Loading a 1 MB configuration text into a tree, against parsing it into a document.</summary>
+[MemoryDiagnoser]
+public class JsonLoadBench
+{
+    string mText = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var sb = new StringBuilder("{\"items\":[");
+        for (int i = 0; sb.Length < 1 << 20; i++)
+        {
+            if (i > 0) sb.Append(',');
+            sb.Append("{\"id\":").Append(1000 + i).Append(",\"name\":\"item_").Append(i)
+              .Append("\",\"type\":").Append(i % 7).Append(",\"lv\":").Append(i % 60)
+              .Append(",\"price\":").Append(i * 0.25).Append(",\"stack\":true,\"tags\":[1,2,3],\"desc\":\"a plain line of text\"}");
+        }
+        sb.Append("],\"version\":3}");
+        mText = sb.ToString();
+    }
+
+    [Benchmark(Baseline = true)]
+    public int JsonDocumentParse()
+    {
+        using var doc = JsonDocument.Parse(mText);
+        return doc.RootElement.GetProperty("items").GetArrayLength();
+    }
+
+    [Benchmark]
+    public int TreeFromJson()
+    {
+        var d = DataBase.CreateInst();
+        d.FromJson(mText);
+        return d.count;
+    }
+}
+
+/// <summary>Loading a 10,000-row table with a key index.</summary>
+[MemoryDiagnoser]
+public class CsvLoadBench
+{
+    public const int gRows = 10000;
+    string mText = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var sb = new StringBuilder("id,name,lv,price,rare\nnumber,text,number,number,bool\n");
+        for (int i = 0; i < gRows; i++)
+            sb.Append(10000 + i).Append('\n').Append("item_").Append(i).Append('\n').Append(i % 60).Append('\n')
+              .Append(i * 0.5).Append('\n').Append(i % 3 == 0 ? "true" : "false").Append('\n');
+        mText = sb.ToString();
+    }
+
+    [Benchmark(OperationsPerInvoke = gRows)]
+    public int TableWithIndex()
+    {
+        var d = DataBase.CreateInst();
+        d.FromCSV(mText, "id", "items");
+        int n = d.count;
+        d.Dispose();
+        return n;
+    }
+}

@@ -1,0 +1,311 @@
+using System.Text;
+
+namespace QelClient.DBVC;
+
+/// <summary>One entry of the operator table: its word, its priority (higher binds tighter) and its type.</summary>
+public class MathNodeCfg
+{
+    public enum OperatorType
+    {
+        value = 0,
+        bLeft = 1,
+        bRight = 2,
+        operatorBegin = 3,
+        num = 4,
+        compare = 5,
+        boolean = 6,
+    }
+
+    public readonly string key;
+    public readonly int p;
+    public readonly OperatorType ot;
+
+    public MathNodeCfg(string key, int p, OperatorType ot)
+    {
+        this.key = key;
+        this.p = p;
+        this.ot = ot;
+    }
+
+    public bool isNum => ot == OperatorType.num;
+    public bool isLogic => ot == OperatorType.compare || ot == OperatorType.boolean;
+}
+
+/// <summary>One word of an expression in the doubly linked chain the compiler works on.</summary>
+public class MathNode
+{
+    public readonly string name;
+    public readonly MathNodeCfg cfg;
+    public MathCmd? cmd;
+    public int level;
+    public MathNode? prev;
+    public MathNode? next;
+    internal bool mTag;
+
+    public MathNode(string name, MathNodeCfg cfg)
+    {
+        this.name = name;
+        this.cfg = cfg;
+    }
+
+    public bool isValue => cfg.ot == MathNodeCfg.OperatorType.value;
+    public bool isOperator => cfg.ot > MathNodeCfg.OperatorType.operatorBegin;
+    public bool isBracket => cfg.ot == MathNodeCfg.OperatorType.bLeft || cfg.ot == MathNodeCfg.OperatorType.bRight;
+    bool isLeft => cfg.ot == MathNodeCfg.OperatorType.bLeft;
+    bool isRight => cfg.ot == MathNodeCfg.OperatorType.bRight;
+
+    public void InsertPrev(MathNode node)
+    {
+        DeleteFromChain(node);
+        node.prev = prev;
+        node.next = this;
+        if (prev != null) prev.next = node;
+        prev = node;
+    }
+
+    public void InsertNext(MathNode node)
+    {
+        DeleteFromChain(node);
+        node.next = next;
+        node.prev = this;
+        if (next != null) next.prev = node;
+        next = node;
+    }
+
+    static void DeleteFromChain(MathNode node)
+    {
+        if (node.prev != null) node.prev.next = node.next;
+        if (node.next != null) node.next.prev = node.prev;
+        node.prev = node.next = null;
+    }
+
+    /// <summary>
+    /// Encloses this operator with its operands: "(" before the start of the left operand, ")" after the
+    /// end of the right one; a scan that runs off the chain inserts nothing on its side.
+    /// </summary>
+    public void AddBracket()
+    {
+        var start = FindOperandEnd(true);
+        start?.InsertPrev(MathFactory.CreateBracket(true));
+        var end = FindOperandEnd(false);
+        end?.InsertNext(MathFactory.CreateBracket(false));
+    }
+
+    MathNode? FindOperandEnd(bool left)
+    {
+        int d = 0;
+        for (var n = left ? prev : next; n != null; n = left ? n.prev : n.next)
+        {
+            bool opening = left ? n.isLeft : n.isRight;
+            bool closing = left ? n.isRight : n.isLeft;
+            if (n.isValue && d == 0) return n;
+            if (closing)
+            {
+                d++;
+                continue;
+            }
+            if (opening)
+            {
+                if (d == 1) return n;
+                d--;
+                continue;
+            }
+            if (n.isOperator && d == 0) return left ? n.next : n.prev;
+        }
+        return null;
+    }
+
+    /// <summary>The bracket depth: the "(" before this node minus the ")" before it.</summary>
+    public void CountBracket()
+    {
+        int d = 0;
+        for (var n = prev; n != null; n = n.prev)
+        {
+            if (n.isLeft) d++;
+            else if (n.isRight) d--;
+        }
+        level = d;
+    }
+
+    /// <summary>The operator's command, with the values right before and after it as operands.</summary>
+    public void CreateCmd()
+    {
+        cmd = SQLCmdFactory.CreateMathCmd(name, cfg) ?? throw new SQLException("Where clause error!");
+        if (prev != null && prev.isValue) cmd.AddParam(prev.name);
+        if (next != null && next.isValue) cmd.AddParam(next.name);
+    }
+
+    /// <summary>Links the operators below this one by their levels, within the limits.</summary>
+    public void GenerateCmdTree(SQLParser parser) => GenerateCmdTreeInner(parser, null, null);
+
+    void GenerateCmdTreeInner(SQLParser parser, MathNode? l, MathNode? r)
+    {
+        cmd!.parser = parser;
+        mTag = true;
+        var left = FindNode(true, l);
+        if (left != null)
+        {
+            left.mTag = true;
+            cmd.SetLeftCmd(left.cmd);
+            left.GenerateCmdTreeInner(parser, l, this);
+        }
+        var right = FindNode(false, r);
+        if (right != null)
+        {
+            right.mTag = true;
+            cmd.SetRightCmd(right.cmd);
+            right.GenerateCmdTreeInner(parser, this, r);
+        }
+    }
+
+    /// <summary>The untaken operator deeper than this one with the lowest level on one side; the nearest among equals.</summary>
+    MathNode? FindNode(bool left, MathNode? limit)
+    {
+        MathNode? best = null;
+        for (var n = left ? prev : next; n != null && n != limit; n = left ? n.prev : n.next)
+        {
+            if (!n.isOperator || n.mTag || n.level <= level) continue;
+            if (best == null || n.level < best.level) best = n;
+        }
+        return best;
+    }
+
+    public MathNode GotoHead()
+    {
+        var n = this;
+        while (n.prev != null) n = n.prev;
+        return n;
+    }
+
+    public MathNode GotoTail()
+    {
+        var n = this;
+        while (n.next != null) n = n.next;
+        return n;
+    }
+
+    public override string ToString() => isValue ? name : new string(' ', 4 * Math.Max(level, 0)) + name + " " + level;
+
+    public string ToCmdTreeString()
+    {
+        var sb = new StringBuilder();
+        for (var n = GotoHead(); n != null; n = n.next)
+        {
+            if (n.isBracket) continue;
+            if (sb.Length > 0) sb.Append("\r\n");
+            sb.Append(n);
+        }
+        return sb.ToString();
+    }
+
+    public string ToExpr()
+    {
+        var sb = new StringBuilder();
+        for (var n = GotoHead(); n != null; n = n.next)
+            sb.Append(n.isOperator ? " " + n.name + " " : n.name);
+        return sb.ToString();
+    }
+}
+
+/// <summary>
+/// Compiles the words of a where clause: the operators are bracketed explicitly from the tightest
+/// priority down, each gets the bracket depth it stands at, and the commands are linked into a tree
+/// by those depths. Words next to an operator become its operands.
+/// </summary>
+public class MathFactory
+{
+    static readonly MathNodeCfg gVNodeCfg = new("v", 0, MathNodeCfg.OperatorType.value);
+
+    static readonly MathNodeCfg[] gMathNodeCfg =
+    {
+        new("or", 200, MathNodeCfg.OperatorType.boolean),
+        new("and", 210, MathNodeCfg.OperatorType.boolean),
+        new("not", 220, MathNodeCfg.OperatorType.boolean),
+        new("in", 230, MathNodeCfg.OperatorType.boolean),
+        new("<", 300, MathNodeCfg.OperatorType.compare),
+        new(">", 300, MathNodeCfg.OperatorType.compare),
+        new("=", 300, MathNodeCfg.OperatorType.compare),
+        new("<>", 300, MathNodeCfg.OperatorType.compare),
+        new("<=", 300, MathNodeCfg.OperatorType.compare),
+        new(">=", 300, MathNodeCfg.OperatorType.compare),
+        new("like", 300, MathNodeCfg.OperatorType.compare),
+        new("+", 400, MathNodeCfg.OperatorType.num),
+        new("-", 400, MathNodeCfg.OperatorType.num),
+        new("*", 410, MathNodeCfg.OperatorType.num),
+        new("/", 410, MathNodeCfg.OperatorType.num),
+        new("%", 410, MathNodeCfg.OperatorType.num),
+        new("$", 410, MathNodeCfg.OperatorType.num),
+        new("|", 510, MathNodeCfg.OperatorType.num),
+        new("&", 520, MathNodeCfg.OperatorType.num),
+        new("(", 600, MathNodeCfg.OperatorType.bLeft),
+        new(")", 600, MathNodeCfg.OperatorType.bRight),
+    };
+
+    /// <summary>The table entry of a word, brackets included; null for any other word.</summary>
+    internal static MathNodeCfg? FindCfg(string word)
+    {
+        for (int i = 0; i < gMathNodeCfg.Length; i++)
+            if (gMathNodeCfg[i].key == word) return gMathNodeCfg[i];
+        return null;
+    }
+
+    static MathNode CreateNode(string word) => new(word, FindCfg(word) ?? gVNodeCfg);
+
+    public static MathNode CreateBracket(bool isLeft) => CreateNode(isLeft ? "(" : ")");
+
+    /// <summary>The compiled expression, or null without words; the words are consumed.</summary>
+    internal static MathCmd? Parse(Queue<string> words, SQLParser parser)
+    {
+        if (words.Count == 0) return null;
+        var root = AddBracket(GenerateMathNode(words));
+        return GenerateTreeCmd(root, parser);
+    }
+
+    internal static List<MathNode> GenerateMathNode(Queue<string> words)
+    {
+        var chain = new List<MathNode>(words.Count);
+        while (words.Count > 0)
+        {
+            var n = CreateNode(words.Dequeue());
+            if (chain.Count > 0) chain[^1].InsertNext(n);
+            chain.Add(n);
+        }
+        return chain;
+    }
+
+    /// <summary>Brackets, levels, commands and operands; the root is the operator with the lowest level.</summary>
+    internal static MathNode? AddBracket(List<MathNode> chain)
+    {
+        if (chain.Count == 0) return null;
+        var ops = Sort(chain);
+        for (int i = 0; i < ops.Count; i++) ops[i].AddBracket();
+        for (int i = 0; i < ops.Count; i++) ops[i].CountBracket();
+        for (int i = 0; i < ops.Count; i++) ops[i].CreateCmd();
+        if (ops.Count == 0) throw new SQLException("Where clause error!");
+        var root = ops[0];
+        for (int i = 1; i < ops.Count; i++)
+            if (ops[i].level < root.level) root = ops[i];
+        return root;
+    }
+
+    /// <summary>The operators by priority, tightest first; equal priorities keep their text order.</summary>
+    static List<MathNode> Sort(List<MathNode> chain)
+    {
+        var ops = new List<MathNode>();
+        for (int i = 0; i < chain.Count; i++)
+        {
+            if (!chain[i].isOperator) continue;
+            int at = ops.Count;
+            while (at > 0 && ops[at - 1].cfg.p < chain[i].cfg.p) at--;
+            ops.Insert(at, chain[i]);
+        }
+        return ops;
+    }
+
+    internal static MathCmd? GenerateTreeCmd(MathNode? root, SQLParser parser)
+    {
+        if (root == null) return null;
+        root.GenerateCmdTree(parser);
+        return root.cmd;
+    }
+}
