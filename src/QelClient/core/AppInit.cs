@@ -95,8 +95,9 @@ public class AppInit : Behaviour
         CoreImpl.onPublished?.Invoke(nameof(Core.sdk));
     }
 
-    // The registry of Lua states arrives with the Lua host; until then there is none, and launch says so.
     static void AddLuas(GameObject ext)
     {
+        Core.luas = ext.AddComponent<LuasImplExt>();
+        CoreImpl.onPublished?.Invoke(nameof(Core.luas));
     }
 }

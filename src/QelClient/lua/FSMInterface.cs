@@ -1,12 +1,8 @@
 namespace QelClient;
 
-/// <summary>The contract of a service reached through <see cref="Core"/>; its implementation fills it in.</summary>
+/// <summary>The game-state machine service (<see cref="Core.fsm"/>); the scripts' handler hears every state change.</summary>
 public interface FSMInterface
 {
+    /// <summary>Keeps the handler and passes it to the running machine; null clears it.</summary>
     void SetHandler(IFSMSystemHandler? handler);
-}
-
-/// <summary>The scripts' handler of game-state changes.</summary>
-public interface IFSMSystemHandler
-{
 }

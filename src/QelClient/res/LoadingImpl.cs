@@ -63,7 +63,27 @@ namespace QelClient
         public bool MoveNext() => !isDone;
         public void Reset() { }
 
-        protected override void Update() => ResCoreSeams.writeProgress(mStackRequester.progress);
+        protected override void Update() => WriteProgress(mStackRequester.progress);
+
+        DataBase? mProgressRoot, mProgressNode;
+
+        /// <summary>How many times the progress was written (the loading screen reads "g.progress").</summary>
+        internal int progressWrites;
+
+        void WriteProgress(float value)
+        {
+            var root = DataBase.root;
+            if (root == null) return;
+            // The node is looked up once per root, so a steady frame only stores the number.
+            if (!ReferenceEquals(root, mProgressRoot) || mProgressNode == null)
+            {
+                mProgressRoot = root;
+                mProgressNode = root.FindOrCreate("g.progress");
+            }
+            if (mProgressNode == null) return;
+            mProgressNode.numValue = value;
+            progressWrites++;
+        }
     }
 
     /// <summary>The updater placeholder: every operation fails at once with a not-implemented error.</summary>

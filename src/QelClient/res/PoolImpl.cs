@@ -15,8 +15,8 @@ namespace QelClient
 
         protected override void Awake()
         {
-            var deactive = ResCoreSeams.CreateGameObject("deactive_inst", transform);
-            var active = ResCoreSeams.CreateGameObject("active_inst", transform);
+            var deactive = GoHelper.CreateGameObject(transform, "deactive_inst");
+            var active = GoHelper.CreateGameObject(transform, "active_inst");
             deactive.SetActive(false);
             deactiveInstPoolRoot = deactive.transform;
             activeInstPoolRoot = active.transform;
@@ -24,7 +24,7 @@ namespace QelClient
             mInstPool.owner = this;
         }
 
-        protected override void Start() => activeInstPoolRoot.position = ResCoreSeams.recycledPos;
+        protected override void Start() => activeInstPoolRoot.position = ResSettings.recycledPos;
 
         internal PrefabPool instPool => mInstPool;
 
@@ -37,23 +37,23 @@ namespace QelClient
         }
 
         public virtual GameObject? CheckOutGOByPath(string path, Transform? parent) =>
-            mInstPool.CheckOutGOByPath(ResCoreSeams.NormalizePath(path), parent);
+            mInstPool.CheckOutGOByPath(ResSettings.Norm(path), parent);
 
         public virtual void CheckInGOByPath(string path, GameObject? inst, bool keepActive)
         {
             if (Core.appQuited) return;
-            mInstPool.CheckInGOByPath(ResCoreSeams.NormalizePath(path), inst, keepActive);
+            mInstPool.CheckInGOByPath(ResSettings.Norm(path), inst, keepActive);
         }
 
         public virtual T? CheckOut<T>(GameObject? template, Transform? parent) where T : class => mInstPool.CheckOut<T>(template, parent);
 
         public virtual void CheckOutByPath<T>(string path, Transform? parent, Action<T?>? onLoaded) where T : class =>
-            mInstPool.CheckOutByPath(ResCoreSeams.NormalizePath(path), parent, onLoaded);
+            mInstPool.CheckOutByPath(ResSettings.Norm(path), parent, onLoaded);
 
         public virtual void CheckOutBySearchPath<T>(string name, Transform? parent, Action<T?>? onLoaded) where T : class, ICachedRes
         {
             if (onLoaded == null) return;
-            var prefixes = ResCoreSeams.assetSearchPath;
+            var prefixes = ResSettings.assetSearchPath;
             if (prefixes == null || prefixes.Length == 0)
             {
                 Call(onLoaded, null);

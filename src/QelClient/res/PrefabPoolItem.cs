@@ -29,8 +29,8 @@ namespace QelClient.Pool
             mOwner = owner;
             prefab = template;
             isDone = true;
-            cachedTime = ResCoreSeams.poolDefDeadTime;
-            cachedMax = ResCoreSeams.poolDefCacheCount;
+            cachedTime = ResSettings.poolDefDeadTime;
+            cachedMax = ResSettings.poolDefCacheCount;
             UpdatePool();
         }
 
@@ -39,8 +39,8 @@ namespace QelClient.Pool
             mOwner = owner;
             this.path = path;
             req = request;
-            cachedTime = ResCoreSeams.poolDefDeadTime;
-            cachedMax = ResCoreSeams.poolDefCacheCount;
+            cachedTime = ResSettings.poolDefDeadTime;
+            cachedMax = ResSettings.poolDefCacheCount;
             if (request != null && request.isDone)
             {
                 prefab = request.prefab;

@@ -40,7 +40,7 @@ namespace QelClient.Res
         protected static byte[]? BuiltInBytes(string name) => Resources.Load<TextAsset>(name)?.bytes;
 
         protected void LogMissingConfig(string path) =>
-            Log.Error("Can't find config: " + path + " " + ResCoreSeams.ToDetialString(mResGroups));
+            Log.Error("Can't find config: " + path + " " + mResGroups.ToDetialString());
 
         internal IReadOnlyList<string> groups => mResGroups;
     }
@@ -95,9 +95,9 @@ namespace QelClient.Res
             for (int e = 0; e < gTexExts.Length; e++)
             {
                 var file = rawPath + path + gTexExts[e];
-                if (File.Exists(file)) return ResCoreSeams.ConvertBtsToTexture(name, File.ReadAllBytes(file), w, h, alpha);
+                if (File.Exists(file)) return Core.ConvertBtsToTexture(name, File.ReadAllBytes(file), w, h, alpha);
             }
-            return ResCoreSeams.ConvertBtsToTexture(name, null, w, h, alpha);
+            return Core.ConvertBtsToTexture(name, null, w, h, alpha);
         }
     }
 

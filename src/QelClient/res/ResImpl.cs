@@ -109,7 +109,7 @@ namespace QelClient
         public virtual byte[]? LoadRawLua(ref string path)
         {
             var given = path;
-            var norm = ResCoreSeams.NormalizePath(path);
+            var norm = ResSettings.Norm(path);
             path = norm;
             try
             {
@@ -127,7 +127,7 @@ namespace QelClient
 
         public virtual string? LoadRawCfg(string path)
         {
-            var norm = ResCoreSeams.NormalizePath(path);
+            var norm = ResSettings.Norm(path);
             try
             {
                 if (!CheckPath(norm)) return null;
@@ -144,7 +144,7 @@ namespace QelClient
 
         public virtual IResRequester LoadRawTexture(string path, int w, int h, bool alpha)
         {
-            var norm = ResCoreSeams.NormalizePath(path);
+            var norm = ResSettings.Norm(path);
             if (!CheckPath(norm)) return Refused(norm);
             if (mAllResLoaders.TryGetValue(norm, out var loader)) loader.Reuse();
             else
@@ -155,14 +155,14 @@ namespace QelClient
             return new ResRequester(loader);
         }
 
-        public virtual void AddGroup(string name, string path) => mInnerRes?.AddGroup(name, ResCoreSeams.NormalizePath(path));
+        public virtual void AddGroup(string name, string path) => mInnerRes?.AddGroup(name, ResSettings.Norm(path));
         public virtual void RemoveGroup(string name) => mInnerRes?.RemoveGroup(name);
 
         // ---- requests ------------------------------------------------------------------------------------------------
 
         public virtual IResRequester Request<T>(string path) where T : EngineObject
         {
-            var norm = ResCoreSeams.NormalizePath(path);
+            var norm = ResSettings.Norm(path);
             if (!CheckPath(norm)) return Refused(norm);
             if (mAllResLoaders.TryGetValue(norm, out var loader)) loader.Reuse();
             else mAllResLoaders[norm] = loader = mInnerRes!.Load<T>(norm);
@@ -173,7 +173,7 @@ namespace QelClient
 
         public virtual IResRequester RequestObject(string path)
         {
-            var norm = ResCoreSeams.NormalizePath(path);
+            var norm = ResSettings.Norm(path);
             if (!CheckPath(norm)) return Refused(norm);
             if (mAllResLoaders.TryGetValue(norm, out var loader)) loader.Reuse();
             else mAllResLoaders[norm] = loader = mInnerRes!.LoadObject(norm);
@@ -182,7 +182,7 @@ namespace QelClient
 
         public virtual IResRequester RequestAsync<T>(string path, bool loadObjImm) where T : EngineObject
         {
-            var norm = ResCoreSeams.NormalizePath(path);
+            var norm = ResSettings.Norm(path);
             if (!CheckPath(norm)) return Refused(norm);
             if (mAllResLoaders.TryGetValue(norm, out var loader)) loader.Reuse();
             else
@@ -195,7 +195,7 @@ namespace QelClient
 
         public virtual IResRequester RequestObjectAsync(string path, bool loadObjImm)
         {
-            var norm = ResCoreSeams.NormalizePath(path);
+            var norm = ResSettings.Norm(path);
             if (!CheckPath(norm)) return Refused(norm);
             if (mAllResLoaders.TryGetValue(norm, out var loader)) loader.Reuse();
             else
@@ -211,10 +211,10 @@ namespace QelClient
         // ---- scenes --------------------------------------------------------------------------------------------------
 
         public virtual bool SceneLoaded(string path) => gLoadedScene.Contains(Path.GetFileNameWithoutExtension(path ?? ""));
-        public virtual void LoadScene(string path, LoadSceneMode mode, bool adjustCameraCol) => mInnerRes?.LoadScene(ResCoreSeams.NormalizePath(path), mode);
+        public virtual void LoadScene(string path, LoadSceneMode mode, bool adjustCameraCol) => mInnerRes?.LoadScene(ResSettings.Norm(path), mode);
 
         public virtual IEnumerator LoadSceneAsync(string path, LoadSceneMode mode, bool adjustCameraCol) =>
-            mInnerRes?.LoadSceneAsync(ResCoreSeams.NormalizePath(path), mode) ?? Empty();
+            mInnerRes?.LoadSceneAsync(ResSettings.Norm(path), mode) ?? Empty();
 
         public virtual IEnumerator UnloadSceneAsync(string path) => mInnerRes?.UnloadSceneAsync(path) ?? Empty();
         public virtual IEnumerator UnloadAllScene(string reserveSceneName) => mInnerRes?.UnloadAllScene(reserveSceneName) ?? Empty();
@@ -270,7 +270,8 @@ namespace QelClient
         {
             var template = req?.prefab;
             if (req == null || template == null) return null;
-            var inst = ResCoreSeams.Instantiate(template, parent);
+            var inst = GoHelper.Instantiate(template, parent);
+            if (inst == null) return null;
             inst.SetActive(true);
             var life = inst.GetComponent<ResRequesterAutoLife>() ?? inst.AddComponent<ResRequesterAutoLife>();
             life.SetReq(req);
@@ -313,7 +314,7 @@ namespace QelClient
 
         public virtual EngineObject? LoadGlobalObject(string path)
         {
-            var norm = ResCoreSeams.NormalizePath(path);
+            var norm = ResSettings.Norm(path);
             if (!mGlobalRequester.TryGetValue(norm, out var req))
             {
                 req = RequestObject(norm);
@@ -324,7 +325,7 @@ namespace QelClient
 
         public virtual T? LoadGlobal<T>(string path) where T : EngineObject
         {
-            var norm = ResCoreSeams.NormalizePath(path);
+            var norm = ResSettings.Norm(path);
             if (!mGlobalRequester.TryGetValue(norm, out var req))
             {
                 req = Request<T>(norm);
@@ -335,7 +336,7 @@ namespace QelClient
 
         public virtual IResRequester LoadGlobalObjectAsync(string path)
         {
-            var norm = ResCoreSeams.NormalizePath(path);
+            var norm = ResSettings.Norm(path);
             if (!mGlobalRequester.TryGetValue(norm, out var req))
             {
                 req = RequestObjectAsync(norm, true);
@@ -346,7 +347,7 @@ namespace QelClient
 
         public virtual IResRequester LoadGlobalAsync<T>(string path) where T : EngineObject
         {
-            var norm = ResCoreSeams.NormalizePath(path);
+            var norm = ResSettings.Norm(path);
             if (!mGlobalRequester.TryGetValue(norm, out var req))
             {
                 req = RequestAsync<T>(norm, false);
@@ -359,19 +360,19 @@ namespace QelClient
         {
             if (string.IsNullOrEmpty(path)) return null;
             // A global asset that is not a scene object cannot be copied as one.
-            if (LoadGlobalObject(ResCoreSeams.NormalizePath(path)) is not GameObject template) return null;
+            if (LoadGlobalObject(ResSettings.Norm(path)) is not GameObject template) return null;
             var inst = EngineObject.Instantiate(template, parent, false);
             inst.name = template.name;
-            if (parent == null) ResCoreSeams.DontDestroy(inst);
+            if (parent == null) GoHelper.DontDestroy(inst);
             return inst;
         }
 
         public virtual T? LoadAndInstGlobal<T>(string path, Transform? parent) where T : class =>
-            LoadAndInstGlobalGO(ResCoreSeams.NormalizePath(path), parent)?.GetComponent<T>();
+            LoadAndInstGlobalGO(ResSettings.Norm(path), parent)?.GetComponent<T>();
 
         public virtual IEnumerator InitGlobalObjectAsync(string path, Transform? parent)
         {
-            var norm = ResCoreSeams.NormalizePath(path);
+            var norm = ResSettings.Norm(path);
             if (!mGlobalRequester.TryGetValue(norm, out var req))
             {
                 req = RequestObjectAsync(norm, true);
@@ -389,7 +390,7 @@ namespace QelClient
                 yield break;
             }
             var inst = EngineObject.Instantiate(asset, parent, false);
-            if (parent == null && inst is GameObject go) ResCoreSeams.DontDestroy(go);
+            if (parent == null && inst is GameObject go) GoHelper.DontDestroy(go);
         }
 
         public virtual void ClearInvalidRes()

@@ -101,7 +101,7 @@ namespace QelClient.Res
         public override void Dispose()
         {
             var a = asset;
-            if (a != null) ResCoreSeams.UnloadAsset(a);
+            if (a != null) Core.UnloadAsset(a);
             if (mResReq != null) mResReq.completed -= OnCompleted;
             mRef = 0;
             mAsset = null;

@@ -32,13 +32,13 @@ namespace QelClient
         protected virtual void Dispose(bool disposing)
         {
             if (mDisposed) return;
-            if (ResCoreSeams.isMainThread)
+            if (Core.isMainThread)
             {
                 ReleaseOnce();
                 return;
             }
             // One post per handle, however many threads dispose it.
-            if (Interlocked.Exchange(ref mPosted, 1) == 0) ResCoreSeams.SyncPost(gPostedRelease, this);
+            if (Interlocked.Exchange(ref mPosted, 1) == 0) Core.SyncPost(gPostedRelease, this);
         }
 
         static void PostedRelease(object? state) => ((ResRequester)state!).ReleaseOnce();

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Engine;
 using QelClient;
+using QelClient.Net;
 
 namespace QelClient.Tests.core;
 
@@ -12,7 +13,7 @@ public class StartupTests
         "tools", "json", "thread", "loading", "quality", "audio",
         "camera", "scene", "actor", "assist", "input",
         "async", "lua", "tcp", "http", "ui", "uiBinder", "text", "cmd", "sysTimer", "sceneTimer", "story", "fsm",
-        "sdk", "coRunner", "uiBinder", "sdk",
+        "sdk", "coRunner", "uiBinder", "luas", "sdk",
     };
 
     static object? CoreField(string name) => typeof(Core).GetField(name, BindingFlags.Public | BindingFlags.Static)!.GetValue(null);
@@ -70,11 +71,13 @@ public class StartupTests
         Assert.NotNull(sdkCallBack?.GetComponent<SDKImpl>());
         Assert.NotNull(HU.HotUpdate.instance);
         Assert.Same(Scenes.keptScene, HU.HotUpdate.instance!.gameObject.scene);
-        // The placeholder state is gone and, without a Lua host, nothing took its place.
+        // The placeholder state is gone and the front state "launch" ran the App's launch script.
         Assert.Null(root.GetComponentInChildren<LuaImpl>(true));
-        Assert.True(Core.IsNull(Core.lua));
-        Assert.Equal(1, w.Count("No luas!", LogType.error));
-        Assert.Equal(new[] { "No luas!" }, w.Errors());
+        Assert.IsType<LuaImplExt>(Core.lua);
+        Assert.Equal("launch", root.transform.Find("func-ext/launch")!.gameObject.name);
+        Assert.Equal(1, w.Count("launch: scripts are running in launch"));
+        Assert.Equal("ok", Core.root!.Get("launch")!.strValue);
+        Assert.Empty(w.Errors());
         Assert.Equal(CorePlatformSetting.inst!.rp, Application.platform);
         Assert.True(Core.isWin);
         Assert.Equal(Screen.neverSleep, Screen.sleepTimeout);
@@ -82,7 +85,7 @@ public class StartupTests
         // The App's configuration records into both the file and the in-game list.
         Assert.Single(Directory.GetFiles(w.logFolder, "log_*.log"));
         bool listed = false;
-        for (int i = 0; i < Core.gLogDB!.count; i++) listed |= StartupWorld.LogEntry(i) is ("No luas!", _, 0);
+        for (int i = 0; i < Core.gLogDB!.count; i++) listed |= StartupWorld.LogEntry(i) is ("launch: scripts are running in launch", _, _);
         Assert.True(listed);
     }
 

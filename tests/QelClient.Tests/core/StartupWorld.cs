@@ -22,10 +22,16 @@ internal sealed class StartupWorld : IDisposable
         root = Path.Combine(Path.GetTempPath(), "qel-startup-" + Guid.NewGuid().ToString("N"));
         content = Path.Combine(root, "Content");
         Directory.CreateDirectory(content);
-        if (withAppContent) CopyTree(Path.Combine(AppContext.BaseDirectory, "AppContent"), content);
+        if (withAppContent)
+        {
+            CopyTree(Path.Combine(AppContext.BaseDirectory, "AppContent"), content);
+            CopyTree(Path.Combine(AppContext.BaseDirectory, "AppRaw"), Path.Combine(root, "Raw"));
+        }
         Application.UseFolders(content, Path.Combine(root, "persistent"));
         Player.Reset(new ManualClock());
         Core.ResetState();
+        LuaHostSeams.UseServices();
+        LuasImplExt.ClearPreloads();
         Log.messageReceivedThreaded += (m, s, t) => { lock (logs) logs.Add((m, s, t)); };
     }
 

@@ -1,5 +1,6 @@
 using System.Text;
 using Engine;
+using QelClient.DBVC;
 using QelClient.Res;
 
 namespace QelClient.Tests.Res;
@@ -98,24 +99,24 @@ public class RawAndLoadingTests
         using var w = new ResTestWorld();
         var loading = new GameObject("tools").AddComponent<LoadingImpl>();
         Core.loading = loading;
-        ResCoreSeams.progressWrites = 0;
+        loading.progressWrites = 0;
         Player.Run(3, 0.02f);
-        Assert.Equal(3, ResCoreSeams.progressWrites);
+        Assert.Equal(3, loading.progressWrites);
         loading.SetProgress(0.5f);
         Assert.Equal(0f, loading.progress);
         loading.EndLoading();
         Player.Step(0.02f);
-        Assert.Equal(4, ResCoreSeams.progressWrites);
+        Assert.Equal(4, loading.progressWrites);
         loading.BeginLoading();
         loading.PushRate(0.5f, "a");
         loading.SetProgress(0.5f);
         Player.Step(0.02f);
-        Assert.Equal(0.25f, ResCoreSeams.lastProgress, 3);
+        Assert.Equal(0.25f, (float)DataBase.root!.Find("g.progress")!.numValue, 3);
         loading.EndLoading();
-        int after = ResCoreSeams.progressWrites;
+        int after = loading.progressWrites;
         Player.Run(3, 0.02f);
-        Assert.Equal(after, ResCoreSeams.progressWrites);
-        Assert.Equal(0.25f, ResCoreSeams.lastProgress, 3);
+        Assert.Equal(after, loading.progressWrites);
+        Assert.Equal(0.25f, (float)DataBase.root!.Find("g.progress")!.numValue, 3);
         Assert.True(loading.isDone);
     }
 

@@ -1,0 +1,276 @@
+using System.Reflection;
+using System.Text;
+using Engine;
+using KeraLua;
+using NLua;
+using LuaState = KeraLua.Lua;
+using LuaFunction = NLua.LuaFunction;
+
+namespace QelClient;
+
+/// <summary>
+/// Our one binding layer over the machine. A new machine is closed down before any script runs: scripts reach the
+/// framework types that <see cref="ExampleGenConfig.LuaCallHost"/> lists (as fields of the global "CS") and the
+/// services through <c>CS.Core</c>, and nothing else of .NET; the shell and exit functions, native library loading
+/// and the default file searchers are gone, and chunks load as text only. A script function handed to a framework
+/// method as a callback becomes one delegate per (function, delegate type), so a listener can be removed again.
+/// </summary>
+internal static class LuaBinding
+{
+    const string Bootstrap = @"
+local luanet, reg = luanet, debug.getregistry()
+local gom, imp, loadasm = luanet.get_object_member, luanet.import_type, luanet.load_assembly
+local plan, mkdel, mkco, types = __qel_plan, __qel_mkdel, __qel_mkco, __qel_types
+__qel_plan, __qel_mkdel, __qel_mkco, __qel_types = nil, nil, nil, nil
+local dgetmt, traceback, getinfo = debug.getmetatable, debug.traceback, debug.getinfo
+local rawset, type, error, tostring, pack, unpack = rawset, type, error, tostring, table.pack, table.unpack
+local cocreate, coresume, costatus = coroutine.create, coroutine.resume, coroutine.status
+
+-- reflection is the road out of the sandbox: no script gets at a type, a method or an assembly
+local closed = { GetType = true, Method = true, TargetSite = true, DeclaringType = true, ReflectedType = true,
+  Assembly = true, Module = true, MethodHandle = true, TypeHandle = true }
+
+local dcache = setmetatable({}, { __mode = 'k' })
+local function todel(f, tid)
+  local byType = dcache[f]
+  if byType == nil then byType = {}; dcache[f] = byType end
+  local d = byType[tid]
+  if d == nil then d = mkdel(f, tid); byType[tid] = d end
+  return d
+end
+
+local function withplan(m, p)
+  local at = {}
+  for a, t in p:gmatch('(%d+):(%d+)') do at[#at + 1] = tonumber(a); at[#at + 1] = tonumber(t) end
+  return function(...)
+    local args = pack(...)
+    for i = 1, #at, 2 do
+      local f = args[at[i]]
+      if type(f) == 'function' then args[at[i]] = todel(f, at[i + 1]) end
+    end
+    return m(unpack(args, 1, args.n))
+  end
+end
+
+reg.luaNet_indexfunction = function(obj, name)
+  local meta = dgetmt(obj)
+  local cache = meta.cache
+  local v = cache[name]
+  if v ~= nil then return v end
+  if closed[name] then error(""'"" .. tostring(name) .. ""' is closed to scripts"", 2) end
+  local isFunc
+  v, isFunc = gom(obj, name)
+  if isFunc then
+    local p = plan(obj, name)
+    if p ~= nil then v = withplan(v, p) end
+    cache[name] = v
+  end
+  rawset(meta, '__metatable', false)
+  return v
+end
+
+local CS = {}
+for short, full, asm in types:gmatch('([^=;]+)=([^,;]+),([^;]+)') do
+  loadasm(asm)
+  local t = imp(full)
+  if t ~= nil then CS[short] = t end
+end
+-- a script's own resumable function as a routine the framework can run: yield a wait, nil for one frame
+CS.routine = function(fn)
+  local co = cocreate(fn)
+  return mkco(function()
+    local ok, v = coresume(co)
+    if not ok then error(v, 0) end
+    return costatus(co) ~= 'dead', v
+  end)
+end
+_G.CS = CS
+
+_G.luanet = nil
+_G.import = nil
+io.popen = nil
+os.execute, os.exit = nil, nil
+package.loadlib, package.cpath = nil, ''
+package.searchers = { package.searchers[1] }
+local getmt = getmetatable
+-- the machine's own objects keep their metatables to themselves
+_G.getmetatable = function(o) if type(o) == 'userdata' then return nil end return getmt(o) end
+local rawload = load
+_G.load = function(chunk, name, mode, env) return rawload(chunk, name, 't', env) end
+_G.debug = { traceback = traceback, getinfo = getinfo }
+";
+
+    const string AddSearcherText = @"
+local find = __qel_find
+__qel_find = nil
+local s = package.searchers
+s[#s + 1] = function(name)
+  local f, p = find(name)
+  if f == false then error(p, 2) end
+  return f, p
+end
+";
+
+    static readonly object gLock = new();
+    static readonly List<Type> gDelegateTypes = new();
+    static readonly Dictionary<Type, int> gDelegateIds = new();
+    static readonly Dictionary<(Type, string), string?> gPlans = new();
+    static string? gTypeList;
+
+    static readonly KeraLua.LuaFunction gFind = FindModule;
+
+    /// <summary>Closes a fresh machine down and adds the framework's types; runs before any script.</summary>
+    public static void Open(NLua.Lua env)
+    {
+        env.State.Encoding = Encoding.UTF8;
+        env.UseTraceback = true;
+        var bridge = new Bridge(env);
+        env.RegisterFunction("__qel_plan", bridge, typeof(Bridge).GetMethod(nameof(Bridge.Plan)));
+        env.RegisterFunction("__qel_mkdel", bridge, typeof(Bridge).GetMethod(nameof(Bridge.MakeDelegate)));
+        env.RegisterFunction("__qel_mkco", null, typeof(LuaRoutine).GetMethod(nameof(LuaRoutine.Create)));
+        env["__qel_types"] = TypeList();
+        env.DoString(Bootstrap, "binding");
+    }
+
+    /// <summary>Adds the module loader behind the built-in modules; chunks are named by the normalised path.</summary>
+    public static void AddLoader(NLua.Lua env)
+    {
+        env.State.PushCFunction(gFind);
+        env.State.SetGlobal("__qel_find");
+        env.DoString(AddSearcherText, "loader");
+    }
+
+    static string TypeList()
+    {
+        lock (gLock)
+        {
+            if (gTypeList != null) return gTypeList;
+            var sb = new StringBuilder();
+            var seen = new HashSet<string>();
+            foreach (var t in ExampleGenConfig.LuaCallHost)
+            {
+                if (t.IsGenericType || !seen.Add(t.Name)) continue;
+                sb.Append(t.Name).Append('=').Append(t.FullName).Append(',').Append(t.Assembly.GetName().Name).Append(';');
+            }
+            return gTypeList = sb.ToString();
+        }
+    }
+
+    // Pushes (chunk, path), (nil, message) when no loader has it, or (false, message) for a chunk that does not load.
+    static int FindModule(IntPtr l)
+    {
+        var s = LuaState.FromIntPtr(l);
+        var name = s.ToString(1, false) ?? "";
+        var path = name;
+        var bytes = LuasImplExt.LoadLuaFile(ref path);
+        if (bytes == null || bytes.Length == 0)
+        {
+            s.PushNil();
+            s.PushString("\n\tno script '" + name + "'");
+            return 2;
+        }
+        if (s.LoadBuffer(bytes, "@" + path, "t") != LuaStatus.OK)
+        {
+            s.PushBoolean(false);
+            s.Insert(-2);
+            return 2;
+        }
+        s.PushString(path);
+        return 2;
+    }
+
+    static int DelegateId(Type t)
+    {
+        lock (gLock)
+        {
+            if (gDelegateIds.TryGetValue(t, out var id)) return id;
+            id = gDelegateTypes.Count;
+            gDelegateTypes.Add(t);
+            gDelegateIds.Add(t, id);
+            return id;
+        }
+    }
+
+    // "argument:type;..." for the arguments of a method that take one delegate type in every overload, else null.
+    static string? PlanFor(Type type, string name)
+    {
+        lock (gLock)
+        {
+            if (gPlans.TryGetValue((type, name), out var cached)) return cached;
+        }
+        var found = new Dictionary<int, Type?>();
+        foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public))
+        {
+            if (m.Name != name) continue;
+            var ps = m.GetParameters();
+            for (int i = 0; i < ps.Length; i++)
+            {
+                var pt = ps[i].ParameterType;
+                if (!typeof(Delegate).IsAssignableFrom(pt) || pt == typeof(Delegate) || pt == typeof(MulticastDelegate)) continue;
+                if (found.TryGetValue(i, out var prev) && prev != pt) found[i] = null;
+                else found[i] = pt;
+            }
+        }
+        StringBuilder? sb = null;
+        foreach (var kv in found)
+        {
+            if (kv.Value == null) continue;
+            (sb ??= new StringBuilder()).Append(kv.Key + 2).Append(':').Append(DelegateId(kv.Value)).Append(';');
+        }
+        var plan = sb?.ToString();
+        lock (gLock) gPlans[(type, name)] = plan;
+        return plan;
+    }
+
+    /// <summary>The per-machine end of the bridge: it makes delegates through the machine's own conversion.</summary>
+    sealed class Bridge
+    {
+        readonly NLua.Lua mEnv;
+        public Bridge(NLua.Lua env) { mEnv = env; }
+
+        public string? Plan(object? obj, string name) => obj == null ? null : PlanFor(obj.GetType(), name);
+
+        public object? MakeDelegate(LuaFunction fn, int typeId)
+        {
+            Type t;
+            lock (gLock) t = gDelegateTypes[typeId];
+            mEnv["__qel_fn"] = fn;
+            try { return mEnv.GetFunction(t, "__qel_fn"); }
+            finally
+            {
+                mEnv["__qel_fn"] = null;
+                fn.Dispose();
+            }
+        }
+    }
+}
+
+/// <summary>A script's resumable function run as an engine routine: each step resumes it; what it yields is the wait.</summary>
+public sealed class LuaRoutine : System.Collections.IEnumerator
+{
+    readonly LuaFunction mStep;
+    object? mCurrent;
+    bool mDone;
+
+    LuaRoutine(LuaFunction step) { mStep = step; }
+
+    public static LuaRoutine Create(LuaFunction step) => new(step);
+
+    public object? Current => mCurrent;
+
+    public bool MoveNext()
+    {
+        if (mDone) return false;
+        var r = mStep.Call();
+        bool alive = r.Length > 0 && r[0] is true;
+        mCurrent = r.Length > 1 ? r[1] : null;
+        if (!alive)
+        {
+            mDone = true;
+            mStep.Dispose();
+        }
+        return alive;
+    }
+
+    public void Reset() => throw new NotSupportedException();
+}
