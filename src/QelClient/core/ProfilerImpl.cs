@@ -4,17 +4,6 @@ using QelClient.DBVC;
 namespace QelClient;
 
 /// <summary>
-/// The network counters the profiler reads from <c>Core.tcp</c>. The TCP client offers them on its contract; until
-/// the two meet, the profiler finds them through this view of the same members.
-/// </summary>
-public interface ITrafficCounters
-{
-    long sendTotal { get; }
-    long recvTotal { get; }
-    void ResetTotal();
-}
-
-/// <summary>
 /// The profiler service on "Profile". Nothing is measured until the scripts call <see cref="Reset"/>; then three
 /// repeating invocations sample the frame rate (every 0.5 s), the traffic (every 30 s) and publish the eight nodes
 /// under "profiler" (every 0.2 s), each node notifying only when its value changes. Nothing runs per frame and a
@@ -49,10 +38,8 @@ public class ProfilerImpl : Behaviour, ProfilerInterface
     public long monoMem => memory.monoMem;
     public long heapMem => memory.heapMem;
     public long maxMem => memory.maxMem;
-    public long sendTotal => traffic?.sendTotal ?? 0;
-    public long recvTotal => traffic?.recvTotal ?? 0;
-
-    static ITrafficCounters? traffic => Core.tcp as ITrafficCounters;
+    public long sendTotal => Core.tcp?.sendTotal ?? 0;
+    public long recvTotal => Core.tcp?.recvTotal ?? 0;
 
     internal GameObject? profileView => mProfileView;
 
@@ -80,7 +67,7 @@ public class ProfilerImpl : Behaviour, ProfilerInterface
         mLastFrame = Time.frameCount;
         mLastTime = Time.realtimeSinceStartup;
         InvokeRepeating(nameof(CalFPS), 1f, 0.5f);
-        var t = traffic;
+        var t = Core.tcp;
         if (t != null)
         {
             t.ResetTotal();

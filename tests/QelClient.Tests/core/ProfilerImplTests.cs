@@ -1,5 +1,6 @@
 using Engine;
 using QelClient.DBVC;
+using QelClient.Net;
 using QelClient.Tests.Res;
 
 namespace QelClient.Tests.core;
@@ -33,7 +34,8 @@ public class ProfilerImplTests : IDisposable
         public long maxMem { get; set; }
     }
 
-    sealed class FakeTcp : Behaviour, TcpClientInterface, ITrafficCounters
+    /// <summary>A TCP client whose counters the test sets by hand.</summary>
+    sealed class FakeTcp : Behaviour, TcpClientInterface
     {
         public long sendTotal { get; set; }
         public long recvTotal { get; set; }
@@ -43,7 +45,21 @@ public class ProfilerImplTests : IDisposable
             resets++;
             sendTotal = recvTotal = 0;
         }
+        public ClientState state => ClientState.closed;
+        public string? host => null;
+        public int port => 0;
+        public bool connected => false;
+        public int sendPkgCount => 0;
+        public int recvPkgCount => 0;
+        public void SetHost(string? host, int port) { }
+        public void Open() { }
+        public System.Collections.IEnumerator OpenCo() { yield break; }
+        public void Close() { }
+        public void Send(byte[]? body) { }
+        public void BindPostEvent(PostNetPackageEvent? e) { }
+        public void UnbindPostEvent(PostNetPackageEvent? e) { }
         public void ClearPostEvent() { }
+        public void ClearMsg() { }
     }
 
     void MakeProfiler()
