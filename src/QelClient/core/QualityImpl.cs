@@ -2,10 +2,46 @@ using Engine;
 
 namespace QelClient;
 
-/// <summary>The quality service on "tools". Stand-in until the full service lands: it offers only what start-up and reset call.</summary>
+/// <summary>
+/// The actor service's hook for the shadow level. The actor service implements it next to its contract; the
+/// quality service finds it on <c>Core.actor</c>, so the two need not be built together.
+/// </summary>
+public interface IShaderLevelReceiver
+{
+    void UpdateShaderLevel(int level);
+}
+
+/// <summary>
+/// The quality service on "tools". A new detail level is pushed to every live detail item in creation order, one
+/// item's failure not stopping the rest; the quality level is only recorded; the shadow level goes to the actor service.
+/// </summary>
 public class QualityImpl : Behaviour, QualityInterface
 {
-    public void ChangeQualityLevel(int level) { }
-    public void ChangeDetailLevel(int level) { }
-    public void ChangeShadowLevel(int level) { }
+    public int qualityLvl { get; private set; }
+    public int detailLvl { get; private set; }
+    public int shadowLvl { get; private set; }
+
+    public void ChangeQualityLevel(int level)
+    {
+        if (level != qualityLvl) qualityLvl = level;
+    }
+
+    public void ChangeDetailLevel(int level)
+    {
+        if (level == detailLvl) return;
+        detailLvl = level;
+        var items = QualityItem.GetQualities<IDetailQuality>();
+        for (int i = 0; i < items.Length; i++)
+        {
+            try { items[i].UpdateQuality(detailLvl); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    public void ChangeShadowLevel(int level)
+    {
+        if (level == shadowLvl) return;
+        shadowLvl = level;
+        (Core.actor as IShaderLevelReceiver)?.UpdateShaderLevel(level);
+    }
 }
