@@ -2,9 +2,9 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Runs the game in a window: resets the world, opens the window, builds the first scene, then steps the loop once
-/// per window frame until the window closes, the game quits or the asked number of frames has run; then shuts the
-/// world down before the window frees the graphics device, so OnApplicationQuit and OnDestroy still see a live
-/// device-free world. Each step's delta is the real time of the previous frame (headless: a fixed sixtieth).
+/// per window frame until the window closes, the game quits or the asked number of frames has run. The world shuts
+/// down before the window frees the graphics device and closes, so the quit and destroy hooks run while everything
+/// they may touch still exists. Each step's delta is the real time of the previous frame (headless: a fixed sixtieth).
 /// </summary>
 public static class DesktopHost
 {
