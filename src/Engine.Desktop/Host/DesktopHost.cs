@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine.Desktop;
 
 /// <summary>
@@ -18,15 +20,16 @@ public static class DesktopHost
         IHostWindow window = options.headless ? new HeadlessWindow { keepPace = options.frames == 0 } : new RaylibWindow();
         // A headless run is a simulation: its real clock follows the fixed steps so runs repeat exactly.
         IClock? clock = options.headless ? new ManualClock() : null;
-        ConsoleCancelEventHandler onCancel = static (_, e) =>
-        {
-            // Ctrl+C ends the run the same way the window's close button does, so the world shuts down cleanly.
-            e.Cancel = true;
-            Application.Quit();
-        };
-        Console.CancelKeyPress += onCancel;
-        try { return Run(options, startScene, window, clock); }
-        finally { Console.CancelKeyPress -= onCancel; }
+        // Ctrl+C and a polite kill end the run the way the close button does, so the world shuts down cleanly.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, EndOnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, EndOnSignal);
+        return Run(options, startScene, window, clock);
+    }
+
+    static void EndOnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        Application.Quit();
     }
 
     /// <summary>Runs on a given window and real clock (null: the machine's); tests pass their own.</summary>
