@@ -10,14 +10,14 @@ public sealed class Orbiter : Behaviour
     public float radius = 1.9f;
     /// <summary>Degrees per second, both around the centre and about the object's own axis.</summary>
     public float speed = 50f;
+    /// <summary>Where on the circle it is, in degrees; it starts behind the centre and comes round to the front.</summary>
+    public float angle = 200f;
     public Color pathColor = new(1f, 1f, 1f, 0.6f);
-
-    float mAngle;
 
     protected override void Update()
     {
-        mAngle = MathX.Wrap360(mAngle + speed * Time.deltaTime);
-        float a = mAngle * MathX.Deg2Rad;
+        angle = MathX.Wrap360(angle + speed * Time.deltaTime);
+        float a = angle * MathX.Deg2Rad;
         transform.position = centre + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * radius;
         transform.Rotate(new Vector3(speed * 0.6f, speed, 0) * Time.deltaTime);
 
