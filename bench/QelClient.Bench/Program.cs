@@ -1,4 +1,4 @@
 using BenchmarkDotNet.Running;
 
-// Pick benchmarks with --filter, e.g. `dotnet run -c Release --project bench/QelClient.Bench -- --filter '*Pool*'`.
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+// Pick benchmarks on the command line, for example: --filter '*Step*' (add --job short for a quick run).
+BenchmarkSwitcher.FromAssembly(typeof(QelClient.Bench.StepBenchmarks).Assembly).Run(args);

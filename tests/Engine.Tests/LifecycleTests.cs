@@ -150,6 +150,46 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void ABehaviourDisabledLaterInAPassThatGrewTheListIsNotCalled()
+    {
+        using var w = new TestWorld();
+        // In list order: the reviver re-enables more started behaviours than the list has ever held (so it grows
+        // inside the pass), then the killer disables the victim, which comes last.
+        var reviver = new GameObject("reviver").AddComponent<Reviver>();
+        var killer = new GameObject("killer").AddComponent<Killer>();
+        var victim = new GameObject("victim").AddComponent<Counter>();
+        for (int batch = 0; batch < 2; batch++)
+        {
+            var made = new List<Counter>();
+            for (int i = 0; i < 300; i++) made.Add(new GameObject("sleeper").AddComponent<Counter>());
+            w.Step();
+            foreach (var c in made) c.enabled = false;
+            w.Step(); // the pass closes the gaps, so the list's length stays at its high-water mark
+            reviver.sleepers.AddRange(made);
+        }
+        int before = victim.updates;
+        reviver.armed = true;
+        killer.target = victim;
+        killer.armed = true;
+        w.Step();
+        Assert.Equal(before, victim.updates);
+        Assert.Equal(600, Player.updateCount - 2);
+    }
+
+    [Fact]
+    public void FixedStepsKeepTheirRateAfterDaysOfGameTime()
+    {
+        using var w = new TestWorld();
+        var c = new GameObject("f").AddComponent<Counter>();
+        Time.maximumDeltaTime = 1e7f;
+        w.Step(10 * 24 * 3600); // ten days in one long frame: the cap drops the backlog
+        int after = c.fixedSteps;
+        w.Step(0.1f);
+        Assert.Equal(5, c.fixedSteps - after);
+        Assert.Equal(10 * 24 * 3600 + 0.1, Time.timeAsDouble, 6);
+    }
+
+    [Fact]
     public void ParentChangeIsReportedAndActivityFollowsTheNewParent()
     {
         using var w = new TestWorld();
@@ -176,6 +216,28 @@ public class LifecycleTests
     }
 
     sealed class Quiet : Behaviour { }
+
+    sealed class Reviver : Behaviour
+    {
+        public readonly List<Counter> sleepers = new();
+        public bool armed;
+        protected internal override void Update()
+        {
+            if (!armed) return;
+            foreach (var c in sleepers) c.enabled = true;
+            armed = false;
+        }
+    }
+
+    sealed class Killer : Behaviour
+    {
+        public Counter? target;
+        public bool armed;
+        protected internal override void Update()
+        {
+            if (armed && target != null) target.enabled = false;
+        }
+    }
 
     sealed class ParentWatcher : Behaviour
     {

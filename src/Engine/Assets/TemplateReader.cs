@@ -333,31 +333,77 @@ public static class TemplateReader
         }
     }
 
-    /// <summary>Finds a component class by full or short name across the loaded assemblies.</summary>
+    /// <summary>
+    /// Finds a component class by full or short name ("Ns.Type", "Type", or "Ns.Type, Assembly") across the program's
+    /// assemblies. Assemblies load lazily, so on a miss the ones the program references are loaded and searched again.
+    /// </summary>
     public static Type? FindComponentType(string name)
     {
         lock (gTypes)
         {
             if (gTypes.TryGetValue(name, out var t)) return t;
-            t = null;
-            foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
-            {
-                if (asm.IsDynamic) continue;
-                Type[] types;
-                try { types = asm.GetTypes(); }
-                catch (ReflectionTypeLoadException e) { types = e.Types.Where(x => x != null).ToArray()!; }
-                foreach (var candidate in types)
-                {
-                    if (!typeof(EngineObject).IsAssignableFrom(candidate) || candidate.IsAbstract) continue;
-                    if (candidate.FullName == name) { t = candidate; break; }
-                    if (candidate.Name == name) t ??= candidate;
-                }
-                if (t != null && t.FullName == name) break;
-            }
+            t = name.Contains(',') ? Type.GetType(name, false) : null;
+            t ??= SearchLoaded(name);
+            if (t == null && LoadReferencedAssemblies()) t = SearchLoaded(name);
             // A miss is not cached: an assembly loaded later may have the type.
             if (t != null) gTypes[name] = t;
             return t;
         }
+    }
+
+    static Type? SearchLoaded(string name)
+    {
+        Type? found = null;
+        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (asm.IsDynamic) continue;
+            Type[] types;
+            try { types = asm.GetTypes(); }
+            catch (ReflectionTypeLoadException e) { types = e.Types.Where(x => x != null).ToArray()!; }
+            foreach (var candidate in types)
+            {
+                if (!typeof(EngineObject).IsAssignableFrom(candidate) || candidate.IsAbstract) continue;
+                if (candidate.FullName == name) return candidate;
+                if (candidate.Name == name) found ??= candidate;
+            }
+        }
+        return found;
+    }
+
+    static bool gReferencesLoaded;
+    static readonly List<Assembly> gExtraAssemblies = new();
+
+    /// <summary>
+    /// Names an assembly whose components templates may use. A program that never touches a type of that assembly in
+    /// code carries no reference to it, so nothing else would load it.
+    /// </summary>
+    public static void UseAssembly(Assembly asm)
+    {
+        lock (gTypes)
+        {
+            if (!gExtraAssemblies.Contains(asm)) gExtraAssemblies.Add(asm);
+        }
+    }
+
+    /// <summary>Loads every assembly the program references, directly or not; true when that was not done before.</summary>
+    static bool LoadReferencedAssemblies()
+    {
+        if (gReferencesLoaded) return false;
+        gReferencesLoaded = true;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var queue = new Queue<Assembly>();
+        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+            if (!asm.IsDynamic && seen.Add(asm.FullName ?? "")) queue.Enqueue(asm);
+        while (queue.Count > 0)
+        {
+            foreach (var r in queue.Dequeue().GetReferencedAssemblies())
+            {
+                if (!seen.Add(r.FullName) || r.Name == null || r.Name.StartsWith("System", StringComparison.Ordinal)) continue;
+                try { queue.Enqueue(Assembly.Load(r)); }
+                catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { }
+            }
+        }
+        return true;
     }
 
     static string? Str(JsonElement el, string name) =>

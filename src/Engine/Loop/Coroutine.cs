@@ -78,7 +78,7 @@ public sealed class Coroutine
                 return true;
             case WaitForSeconds s:
                 wait = Wait.scaled;
-                until = Time.time + s.seconds;
+                until = Time.timeAsDouble + s.seconds;
                 resumeFrame = Time.frameCount + 1;
                 return true;
             case WaitForSecondsRealtime r:
@@ -118,7 +118,7 @@ public sealed class Coroutine
         switch (wait)
         {
             case Wait.frame: return phase == Wait.frame;
-            case Wait.scaled: return phase == Wait.frame && Time.time >= until;
+            case Wait.scaled: return phase == Wait.frame && Time.timeAsDouble >= until;
             case Wait.real: return phase == Wait.frame && Time.realtimeSinceStartupAsDouble >= until;
             case Wait.endOfFrame: return phase == Wait.endOfFrame;
             case Wait.fixedStep: return phase == Wait.fixedStep && Player.fixedStepCount >= until;

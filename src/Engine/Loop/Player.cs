@@ -83,6 +83,21 @@ public static partial class Player
         {
             ref int slot = ref Slot(b);
             if (slot >= 0) return;
+            if (mRunning)
+            {
+                // Parked with a slot of -2, so a removal before the pass ends takes it back out of the queue.
+                if (slot == -2) return;
+                slot = -2;
+                mAddedWhileRunning.Add(b);
+                return;
+            }
+            Append(b);
+        }
+
+        void Append(Behaviour b)
+        {
+            ref int slot = ref Slot(b);
+            if (slot != -2 && slot >= 0) return;
             if (mCount == mItems.Length) Array.Resize(ref mItems, mItems.Length * 2);
             mItems[mCount] = b;
             slot = mCount++;
@@ -91,30 +106,117 @@ public static partial class Player
         public void Remove(Behaviour b)
         {
             ref int slot = ref Slot(b);
+            if (slot == -2)
+            {
+                mAddedWhileRunning.Remove(b);
+                slot = -1;
+                return;
+            }
             if (slot < 0) return;
             mItems[slot] = null;
             slot = -1;
             mHoles++;
         }
 
+        bool mRunning;
+        readonly List<Behaviour> mAddedWhileRunning = new();
+
+        /// <summary>
+        /// Calls every listed behaviour once; an exception is logged and the pass goes on with the next one.
+        /// Behaviours that join during the pass wait outside the array until it ends (they would not be called in
+        /// it anyway), so the array never changes under the loop and a removal always lands in the array it reads.
+        /// </summary>
         public void Run()
         {
-            int n = mCount;
-            var items = mItems;
-            var kind = mKind;
-            for (int i = 0; i < n; i++)
+            mRunning = true;
+            try
             {
-                var b = items[i];
-                if (b == null) continue;
+                if (mKind == Behaviour.Hooks.update) RunUpdates();
+                else if (mKind == Behaviour.Hooks.lateUpdate) RunLateUpdates();
+                else RunFixedUpdates();
+            }
+            finally { mRunning = false; }
+            Compact();
+            if (mAddedWhileRunning.Count > 0)
+            {
+                for (int i = 0; i < mAddedWhileRunning.Count; i++) Append(mAddedWhileRunning[i]);
+                mAddedWhileRunning.Clear();
+            }
+        }
+
+        void RunUpdates()
+        {
+            var items = mItems;
+            int n = mCount;
+            int i = 0;
+            // The try wraps the whole loop, not each call, so the loop stays tight; a failure resumes after the item.
+            while (true)
+            {
                 try
                 {
-                    if (kind == Behaviour.Hooks.update) b.Update();
-                    else if (kind == Behaviour.Hooks.lateUpdate) b.LateUpdate();
-                    else b.FixedUpdate();
+                    for (; i < n; i++)
+                    {
+                        var b = items[i];
+                        if (b != null) b.Update();
+                    }
+                    return;
                 }
-                catch (Exception e) { Log.Exception(e); }
+                catch (Exception e)
+                {
+                    Log.Exception(e);
+                    i++;
+                }
             }
-            Compact();
+        }
+
+        void RunLateUpdates()
+        {
+            var items = mItems;
+            int n = mCount;
+            int i = 0;
+            // The try wraps the whole loop, not each call, so the loop stays tight; a failure resumes after the item.
+            while (true)
+            {
+                try
+                {
+                    for (; i < n; i++)
+                    {
+                        var b = items[i];
+                        if (b != null) b.LateUpdate();
+                    }
+                    return;
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e);
+                    i++;
+                }
+            }
+        }
+
+        void RunFixedUpdates()
+        {
+            var items = mItems;
+            int n = mCount;
+            int i = 0;
+            // The try wraps the whole loop, not each call, so the loop stays tight; a failure resumes after the item.
+            while (true)
+            {
+                try
+                {
+                    for (; i < n; i++)
+                    {
+                        var b = items[i];
+                        if (b != null) b.FixedUpdate();
+                    }
+                    return;
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e);
+                    i++;
+                }
+            }
         }
 
         void Compact()
@@ -137,8 +239,11 @@ public static partial class Player
         public void Clear()
         {
             for (int i = 0; i < mCount; i++) if (mItems[i] != null) Slot(mItems[i]!) = -1;
+            foreach (var b in mAddedWhileRunning) Slot(b) = -1;
+            mAddedWhileRunning.Clear();
             Array.Clear(mItems, 0, mCount);
             mCount = mHoles = 0;
+            mRunning = false;
         }
     }
 
@@ -160,7 +265,7 @@ public static partial class Player
     static readonly List<Coroutine> gRoutines = new();
     static readonly List<InvokeEntry> gInvokes = new();
     static readonly List<AsyncOperation> gOperations = new();
-    static readonly List<(EngineObject obj, float at)> gDestroys = new();
+    static readonly List<(EngineObject obj, double at)> gDestroys = new();
     static readonly Dictionary<(Type, string), MethodInfo?> gInvokeMethods = new();
 
     /// <summary>How many behaviours get an Update call each frame.</summary>
@@ -209,11 +314,11 @@ public static partial class Player
 
         Time.frameCount++;
         Time.unscaledDeltaTime = dt;
-        Time.unscaledTime += dt;
+        Time.gUnscaledTime += dt;
         if (advanceManualClock && Time.realClock is ManualClock mc) mc.Advance(dt);
         float delta = MathF.Min(dt, Time.maximumDeltaTime) * Time.timeScale;
         Time.deltaTime = delta;
-        Time.time += delta;
+        Time.gTime += delta;
 
         Input.Latch();
         DebugDraw.BeginFrame();
@@ -290,10 +395,10 @@ public static partial class Player
         if (delta <= 0) return;
         float frameDelta = Time.deltaTime;
         int steps = 0;
-        while (Time.fixedTime + Time.fixedDeltaTime <= Time.time + 1e-6f)
+        while (Time.gFixedTime + Time.fixedDeltaTime <= Time.gTime + 1e-6)
         {
-            if (steps++ >= maxFixedStepsPerFrame) { Time.fixedTime = Time.time; break; }
-            Time.fixedTime += Time.fixedDeltaTime;
+            if (steps++ >= maxFixedStepsPerFrame) { Time.gFixedTime = Time.gTime; break; }
+            Time.gFixedTime += Time.fixedDeltaTime;
             Time.inFixedTimeStep = true;
             Time.deltaTime = Time.fixedDeltaTime;
             gFixed.Run();
@@ -335,7 +440,7 @@ public static partial class Player
     static void RunDestroys()
     {
         if (gDestroys.Count == 0) return;
-        float now = Time.time;
+        double now = Time.timeAsDouble;
         for (int i = 0; i < gDestroys.Count; i++)
         {
             var (obj, at) = gDestroys[i];
@@ -368,10 +473,10 @@ public static partial class Player
         if (obj.mDestroyQueued && delay <= 0)
         {
             for (int i = 0; i < gDestroys.Count; i++)
-                if (gDestroys[i].obj == obj) { gDestroys[i] = (obj, Time.time); return; }
+                if (gDestroys[i].obj == obj) { gDestroys[i] = (obj, Time.timeAsDouble); return; }
         }
         obj.mDestroyQueued = true;
-        gDestroys.Add((obj, delay > 0 ? Time.time + delay : float.NegativeInfinity));
+        gDestroys.Add((obj, delay > 0 ? Time.timeAsDouble + delay : double.NegativeInfinity));
     }
 
     internal static void StartRoutine(Coroutine co)
@@ -413,7 +518,7 @@ public static partial class Player
             owner = owner,
             method = method,
             call = m.CreateDelegate<Action>(owner),
-            next = Time.time + Math.Max(0f, delay),
+            next = Time.timeAsDouble + Math.Max(0f, delay),
             rate = rate,
         });
     }
@@ -438,7 +543,7 @@ public static partial class Player
     {
         int n = gInvokes.Count;
         if (n == 0) return;
-        double now = Time.time;
+        double now = Time.timeAsDouble;
         for (int i = 0; i < n; i++)
         {
             var e = gInvokes[i];

@@ -7,11 +7,17 @@ namespace Engine;
 /// </summary>
 public static class Time
 {
-    public static float time { get; internal set; }
+    // The clocks count in double: a float stops moving by a sixtieth of a second after about six days.
+    internal static double gTime, gUnscaledTime, gFixedTime;
+
+    public static float time => (float)gTime;
+    public static double timeAsDouble => gTime;
     public static float deltaTime { get; internal set; }
-    public static float unscaledTime { get; internal set; }
+    public static float unscaledTime => (float)gUnscaledTime;
+    public static double unscaledTimeAsDouble => gUnscaledTime;
     public static float unscaledDeltaTime { get; internal set; }
-    public static float fixedTime { get; internal set; }
+    public static float fixedTime => (float)gFixedTime;
+    public static double fixedTimeAsDouble => gFixedTime;
     public static float fixedDeltaTime { get; set; } = 0.02f;
     public static float maximumDeltaTime { get; set; } = 1f / 3f;
     public static int frameCount { get; internal set; }
@@ -36,7 +42,8 @@ public static class Time
     {
         realClock = clock ?? new SystemClock();
         gRealStart = realClock.seconds;
-        time = deltaTime = unscaledTime = unscaledDeltaTime = fixedTime = 0;
+        gTime = gUnscaledTime = gFixedTime = 0;
+        deltaTime = unscaledDeltaTime = 0;
         frameCount = 0;
         gTimeScale = 1f;
         fixedDeltaTime = 0.02f;

@@ -1,0 +1,235 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using GL = Raylib_cs.Rlgl;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// What the renderer keeps on the graphics device: primitive shapes, made meshes (by mesh object, uploaded again when
+/// the mesh's version changes), model files (by content path) and textures (by texture object). Each is made the
+/// first time it is drawn; a failure is remembered and logged once, so a missing file costs nothing on later frames.
+/// Everything here is freed by <see cref="Unload"/>, on the window's thread, before the window closes.
+/// </summary>
+internal sealed unsafe class DeviceAssets
+{
+    struct DeviceMesh
+    {
+        public Raylib_cs.Mesh mesh;
+        public int version;
+        public bool ok;
+    }
+
+    /// <summary>A model file on the device; the colours its file gave its materials are kept apart for tinting.</summary>
+    public sealed class DeviceModel
+    {
+        public Model model;
+        public bool ok;
+        public Raylib_cs.Color[] fileColours = Array.Empty<Raylib_cs.Color>();
+        public Shader[] fileShaders = Array.Empty<Shader>();
+        /// <summary>The file's own transform, then a mirror of X: model files are right-handed, the engine is not.</summary>
+        public Matrix4x4 local = Matrix4x4.Identity;
+    }
+
+    readonly Dictionary<Engine.Mesh, DeviceMesh> mMeshes = new();
+    readonly Dictionary<string, DeviceModel> mModels = new(StringComparer.Ordinal);
+    readonly Dictionary<Engine.Texture2D, Raylib_cs.Texture2D> mTextures = new();
+    readonly DeviceMesh[] mPrimitives = new DeviceMesh[(int)PrimitiveType.quad + 1];
+    readonly Vector3[][] mOutlines = new Vector3[(int)PrimitiveType.quad + 1][];
+    Shader mSurfaceShader;
+
+    public Raylib_cs.Texture2D whiteTexture { get; private set; }
+
+    public void Load(Shader surfaceShader)
+    {
+        mSurfaceShader = surfaceShader;
+        whiteTexture = new Raylib_cs.Texture2D
+        {
+            Id = GL.GetTextureIdDefault(),
+            Width = 1,
+            Height = 1,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+    }
+
+    /// <summary>The device mesh of a primitive shape; false for <see cref="PrimitiveType.none"/>.</summary>
+    public bool Primitive(PrimitiveType type, out Raylib_cs.Mesh mesh)
+    {
+        int i = (int)type;
+        mesh = default;
+        if (i <= 0 || i >= mPrimitives.Length) return false;
+        if (mPrimitives[i].version == 0)
+        {
+            var data = PrimitiveMeshes.Create(type)!;
+            mPrimitives[i].ok = Upload(data, out mPrimitives[i].mesh);
+            mPrimitives[i].version = 1;
+        }
+        mesh = mPrimitives[i].mesh;
+        return mPrimitives[i].ok;
+    }
+
+    /// <summary>Line ends of a primitive's outline, in its local space.</summary>
+    public Vector3[] Outline(PrimitiveType type)
+    {
+        int i = (int)type;
+        if (i <= 0 || i >= mOutlines.Length) return Array.Empty<Vector3>();
+        return mOutlines[i] ??= PrimitiveMeshes.Outline(type);
+    }
+
+    /// <summary>The device copy of a made mesh, uploaded again whenever its version has moved on.</summary>
+    public bool Mesh(Engine.Mesh source, out Raylib_cs.Mesh mesh)
+    {
+        if (mMeshes.TryGetValue(source, out var entry) && entry.version == source.version)
+        {
+            mesh = entry.mesh;
+            return entry.ok;
+        }
+        if (entry.ok) RL.UnloadMesh(entry.mesh);
+        entry = new DeviceMesh { version = source.version };
+        entry.ok = Upload(source, out entry.mesh);
+        if (!entry.ok) Log.Warning("Mesh '" + source.name + "' has no whole triangles to draw");
+        mMeshes[source] = entry;
+        mesh = entry.mesh;
+        return entry.ok;
+    }
+
+    /// <summary>The device copy of a texture's image; the white texture when it has none or it cannot be read.</summary>
+    public Raylib_cs.Texture2D Texture(Engine.Texture2D? source)
+    {
+        if (source == null || source.destroyed) return whiteTexture;
+        if (mTextures.TryGetValue(source, out var tex)) return tex;
+        tex = whiteTexture;
+        Image image = default;
+        var bytes = source.encoded;
+        if (bytes != null && bytes.Length > 8)
+            image = RL.LoadImageFromMemory(bytes[0] == 0x89 ? ".png" : ".jpg", bytes);
+        else if (source.sourcePath != null && File.Exists(source.sourcePath))
+            image = RL.LoadImage(source.sourcePath);
+        if (image.Data != null)
+        {
+            tex = RL.LoadTextureFromImage(image);
+            RL.UnloadImage(image);
+            RL.SetTextureFilter(tex, TextureFilter.Bilinear);
+        }
+        else Log.Warning("Texture '" + source.name + "' has no image the window can read");
+        mTextures[source] = tex;
+        return tex;
+    }
+
+    /// <summary>The model at a path under the content folder, loaded the first time; null when it cannot be.</summary>
+    public DeviceModel? Model(string contentPath)
+    {
+        if (!mModels.TryGetValue(contentPath, out var entry))
+        {
+            entry = LoadModel(contentPath);
+            mModels[contentPath] = entry;
+        }
+        return entry.ok ? entry : null;
+    }
+
+    DeviceModel LoadModel(string contentPath)
+    {
+        var entry = new DeviceModel();
+        var file = Path.Combine(Application.contentPath, contentPath);
+        if (!File.Exists(file))
+        {
+            Log.Warning("Model '" + contentPath + "' not found under the content folder");
+            return entry;
+        }
+        // The OBJ reader of this library uploads its meshes itself and the model loader then warns that it cannot
+        // upload them again; that warning is noise, real failures are errors.
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
+        var model = RL.LoadModel(file);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (model.MeshCount == 0 || model.Meshes == null)
+        {
+            Log.Warning("Model '" + contentPath + "' has no meshes the window can read");
+            RL.UnloadModel(model);
+            return entry;
+        }
+        entry.fileColours = new Raylib_cs.Color[model.MaterialCount];
+        entry.fileShaders = new Shader[model.MaterialCount];
+        for (int i = 0; i < model.MaterialCount; i++)
+        {
+            entry.fileColours[i] = model.Materials[i].Maps[(int)MaterialMapIndex.Albedo].Color;
+            entry.fileShaders[i] = model.Materials[i].Shader;
+            model.Materials[i].Shader = mSurfaceShader;
+        }
+        entry.model = model;
+        entry.local = Matrix4x4.Transpose(model.Transform) * Matrix4x4.CreateScale(-1, 1, 1);
+        entry.ok = true;
+        return entry;
+    }
+
+    /// <summary>Copies a mesh to the device; meshes too large for 16-bit indices go unindexed.</summary>
+    static bool Upload(Engine.Mesh source, out Raylib_cs.Mesh mesh)
+    {
+        mesh = default;
+        var v = source.vertices;
+        var t = source.triangles;
+        if (!MeshTools.TrianglesValid(t, v.Length)) return false;
+        var normals = source.normals.Length == v.Length ? source.normals : MeshTools.SmoothNormals(v, t);
+        var uv = source.uv.Length == v.Length ? source.uv : null;
+        var colours = source.colors.Length == v.Length ? source.colors : null;
+        bool indexed = v.Length <= ushort.MaxValue + 1;
+        int n = indexed ? v.Length : t.Length;
+
+        mesh.VertexCount = n;
+        mesh.TriangleCount = t.Length / 3;
+        mesh.Vertices = RL.New<float>((uint)n * 3);
+        mesh.Normals = RL.New<float>((uint)n * 3);
+        if (uv != null) mesh.TexCoords = RL.New<float>((uint)n * 2);
+        if (colours != null) mesh.Colors = RL.New<byte>((uint)n * 4);
+        for (int i = 0; i < n; i++)
+        {
+            int s = indexed ? i : t[i];
+            mesh.Vertices[i * 3] = v[s].X;
+            mesh.Vertices[i * 3 + 1] = v[s].Y;
+            mesh.Vertices[i * 3 + 2] = v[s].Z;
+            mesh.Normals[i * 3] = normals[s].X;
+            mesh.Normals[i * 3 + 1] = normals[s].Y;
+            mesh.Normals[i * 3 + 2] = normals[s].Z;
+            if (uv != null)
+            {
+                // Images are stored top row first on the device, while texture coordinates count up from the bottom.
+                mesh.TexCoords[i * 2] = uv[s].X;
+                mesh.TexCoords[i * 2 + 1] = 1f - uv[s].Y;
+            }
+            if (colours != null)
+            {
+                var (r, g, b, a) = colours[s].ToBytes();
+                mesh.Colors[i * 4] = r;
+                mesh.Colors[i * 4 + 1] = g;
+                mesh.Colors[i * 4 + 2] = b;
+                mesh.Colors[i * 4 + 3] = a;
+            }
+        }
+        if (indexed)
+        {
+            mesh.Indices = RL.New<ushort>((uint)t.Length);
+            for (int i = 0; i < t.Length; i++) mesh.Indices[i] = (ushort)t[i];
+        }
+        RL.UploadMesh(ref mesh, false);
+        return true;
+    }
+
+    public void Unload()
+    {
+        foreach (var entry in mMeshes.Values) if (entry.ok) RL.UnloadMesh(entry.mesh);
+        mMeshes.Clear();
+        for (int i = 0; i < mPrimitives.Length; i++)
+            if (mPrimitives[i].ok) RL.UnloadMesh(mPrimitives[i].mesh);
+        Array.Clear(mPrimitives);
+        foreach (var entry in mModels.Values)
+        {
+            if (!entry.ok) continue;
+            // The surface shader is shared; unloading the model must not take it along.
+            for (int i = 0; i < entry.fileShaders.Length; i++) entry.model.Materials[i].Shader = entry.fileShaders[i];
+            RL.UnloadModel(entry.model);
+        }
+        mModels.Clear();
+        foreach (var tex in mTextures.Values) if (tex.Id != whiteTexture.Id) RL.UnloadTexture(tex);
+        mTextures.Clear();
+    }
+}

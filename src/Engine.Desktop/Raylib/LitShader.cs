@@ -1,0 +1,55 @@
+namespace Engine.Desktop;
+
+/// <summary>
+/// The one surface shader: the material's colour times its texture and the vertex colour, lit by a fixed light from
+/// above and in front plus an ambient floor, so shapes show their faces without any light set up in the scene.
+/// Normals are in world space; a mesh without normals draws unlit rather than black.
+/// </summary>
+internal static class LitShader
+{
+    public const string vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform float ambient;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 colour = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            float len = length(fragNormal);
+            float light = 1.0;
+            if (len > 1e-6)
+                light = ambient + (1.0 - ambient) * max(dot(fragNormal / len, -lightDirection), 0.0);
+            finalColor = vec4(colour.rgb * light, colour.a);
+        }
+        """;
+
+    /// <summary>The way the light travels, in world space: down, to the right and away from a camera that looks along +Z.</summary>
+    public static readonly System.Numerics.Vector3 lightDirection = System.Numerics.Vector3.Normalize(new(0.35f, -1f, 0.55f));
+
+    public const float ambient = 0.38f;
+}

@@ -1,0 +1,250 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using GL = Raylib_cs.Rlgl;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Draws one frame of the world: every live camera by depth into its viewport (its clear, its projection, the mesh
+/// renderers on the layers it sees, then the debug lines and spheres), then every screen label on top. Cameras use
+/// the engine's left-handed view as it is, with a projection that keeps +X on the right (see <see cref="ViewMath"/>);
+/// that view mirrors the device's usual winding, so faces are drawn from both sides. The frame makes no garbage:
+/// lists are reused and label text goes through one reused byte buffer.
+/// </summary>
+internal sealed unsafe class SceneRenderer
+{
+    readonly DeviceAssets mAssets = new();
+    readonly DrawList mList = new();
+    Shader mShader;
+    Raylib_cs.Material mMaterial;
+    byte[] mText = new byte[256];
+    bool mLoaded;
+
+    public void Load()
+    {
+        mShader = RL.LoadShaderFromMemory(LitShader.vertex, LitShader.fragment);
+        var light = LitShader.lightDirection;
+        RL.SetShaderValue(mShader, RL.GetShaderLocation(mShader, "lightDirection"), light, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(mShader, RL.GetShaderLocation(mShader, "ambient"), LitShader.ambient, ShaderUniformDataType.Float);
+        mAssets.Load(mShader);
+        mMaterial = RL.LoadMaterialDefault();
+        mMaterial.Shader = mShader;
+        mLoaded = true;
+    }
+
+    public void Unload()
+    {
+        if (!mLoaded) return;
+        mLoaded = false;
+        mAssets.Unload();
+        // The material frees its shader and any texture still in its slot; the white one belongs to the window.
+        mMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = mAssets.whiteTexture;
+        RL.UnloadMaterial(mMaterial);
+    }
+
+    public void Draw()
+    {
+        int width = RL.GetRenderWidth(), height = RL.GetRenderHeight();
+        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        mList.CollectCameras(Camera.allCameras);
+        var cameras = mList.cameras;
+        for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], width, height);
+        DrawLabels();
+    }
+
+    void DrawCamera(Camera camera, int surfaceWidth, int surfaceHeight)
+    {
+        var (x, y, w, h) = ViewMath.PixelRect(camera.rect, surfaceWidth, surfaceHeight);
+        if (w == 0 || h == 0) return;
+        GL.DrawRenderBatchActive();
+        GL.Viewport(x, y, w, h);
+        Clear(camera, x, y, w, h);
+
+        GL.MatrixMode(MatrixMode.Projection);
+        GL.PushMatrix();
+        GL.LoadIdentity();
+        GL.MultMatrixf(Matrix4x4.Transpose(ViewMath.Projection(camera)));
+        GL.MatrixMode(MatrixMode.ModelView);
+        GL.LoadIdentity();
+        GL.MultMatrixf(Matrix4x4.Transpose(camera.worldToCameraMatrix));
+        GL.EnableDepthTest();
+        GL.DisableBackfaceCulling();
+
+        mList.CollectRenderers(camera, Renderers.all);
+        var renderers = mList.renderers;
+        for (int i = 0; i < renderers.Count; i++) DrawRenderer(renderers[i]);
+        DrawDebug();
+
+        GL.DrawRenderBatchActive();
+        GL.MatrixMode(MatrixMode.Projection);
+        GL.PopMatrix();
+        GL.MatrixMode(MatrixMode.ModelView);
+        GL.LoadIdentity();
+        GL.EnableBackfaceCulling();
+        GL.DisableDepthTest();
+        GL.Viewport(0, 0, surfaceWidth, surfaceHeight);
+    }
+
+    static void Clear(Camera camera, int x, int y, int w, int h)
+    {
+        if (camera.clearFlags == CameraClearFlags.nothing) return;
+        bool depthOnly = camera.clearFlags == CameraClearFlags.depth;
+        // Clearing honours the scissor and the colour mask, which keeps it to the viewport and, for a depth-only
+        // clear, to the depth buffer.
+        GL.EnableScissorTest();
+        GL.Scissor(x, y, w, h);
+        if (depthOnly) GL.ColorMask(false, false, false, false);
+        else
+        {
+            var c = ToDevice(camera.backgroundColor);
+            GL.ClearColor(c.R, c.G, c.B, c.A);
+        }
+        GL.ClearScreenBuffers();
+        if (depthOnly) GL.ColorMask(true, true, true, true);
+        GL.DisableScissorTest();
+    }
+
+    void DrawRenderer(MeshRenderer r)
+    {
+        var world = r.transform.localToWorldMatrix;
+        var colour = ToDevice(r.drawColor);
+        var material = r.sharedMaterial;
+        var texture = mAssets.Texture(material == null || material.destroyed ? null : material.mainTexture);
+
+        var made = r.mesh;
+        if (made != null)
+        {
+            if (!made.destroyed && mAssets.Mesh(made, out var mesh)) DrawSurface(mesh, world, colour, texture);
+            return;
+        }
+        if (r.modelPath.Length > 0)
+        {
+            var model = mAssets.Model(r.modelPath);
+            if (model != null) DrawModel(model, world, colour, texture);
+            return;
+        }
+        if (!mAssets.Primitive(r.primitive, out var shape)) return;
+        DrawSurface(shape, world, colour, texture);
+        if (r.wireOutline) DrawOutline(mAssets.Outline(r.primitive), world, Darker(colour));
+    }
+
+    void DrawSurface(Raylib_cs.Mesh mesh, in Matrix4x4 world, Raylib_cs.Color colour, Raylib_cs.Texture2D texture)
+    {
+        var map = &mMaterial.Maps[(int)MaterialMapIndex.Albedo];
+        map->Color = colour;
+        map->Texture = texture;
+        RL.DrawMesh(mesh, mMaterial, Matrix4x4.Transpose(world));
+    }
+
+    void DrawModel(DeviceAssets.DeviceModel entry, in Matrix4x4 world, Raylib_cs.Color tint, Raylib_cs.Texture2D texture)
+    {
+        var model = entry.model;
+        var transform = Matrix4x4.Transpose(entry.local * world);
+        bool ownTexture = texture.Id != mAssets.whiteTexture.Id;
+        for (int i = 0; i < model.MeshCount; i++)
+        {
+            int m = model.MeshMaterial[i];
+            var map = &model.Materials[m].Maps[(int)MaterialMapIndex.Albedo];
+            var fileTexture = map->Texture;
+            map->Color = Multiply(entry.fileColours[m], tint);
+            // A texture on the renderer's material wins over the file's own for this draw only.
+            if (ownTexture) map->Texture = texture;
+            RL.DrawMesh(model.Meshes[i], model.Materials[m], transform);
+            map->Texture = fileTexture;
+        }
+    }
+
+    static void DrawOutline(Vector3[] ends, in Matrix4x4 world, Raylib_cs.Color colour)
+    {
+        if (ends.Length == 0) return;
+        GL.PushMatrix();
+        GL.MultMatrixf(Matrix4x4.Transpose(world));
+        GL.Begin(DrawMode.Lines);
+        GL.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        for (int i = 0; i < ends.Length; i++) GL.Vertex3f(ends[i].X, ends[i].Y, ends[i].Z);
+        GL.End();
+        GL.PopMatrix();
+    }
+
+    static void DrawDebug()
+    {
+        var lines = DebugDraw.lines;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var l = lines[i];
+            RL.DrawLine3D(l.a, l.b, ToDevice(l.color));
+        }
+        var spheres = DebugDraw.spheres;
+        for (int i = 0; i < spheres.Count; i++)
+        {
+            var s = spheres[i];
+            RL.DrawSphereWires(s.center, s.radius, 8, 12, ToDevice(s.color));
+        }
+    }
+
+    void DrawLabels()
+    {
+        var labels = Renderers.labels;
+        if (labels.Count == 0) return;
+        var font = RL.GetFontDefault();
+        float screenHeight = Screen.height;
+        Camera? main = null;
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var label = labels[i];
+            if (!label.isActiveAndEnabled || string.IsNullOrEmpty(label.text)) continue;
+            // The built-in font is drawn at whole multiples of its own size, ten pixels.
+            float size = Math.Max(10, label.fontSize);
+            float spacing = MathF.Floor(size / 10);
+            Encode(label.text);
+            fixed (byte* text = mText)
+            {
+                var box = RL.MeasureTextEx(font, (sbyte*)text, size, spacing);
+                Vector2 bottomLeft;
+                var follow = label.follow;
+                if (follow != null)
+                {
+                    if (follow.destroyed) continue;
+                    main ??= Camera.main;
+                    if (main == null) continue;
+                    var p = main.WorldToScreenPoint(follow.position + label.followOffset);
+                    if (p.Z <= 0) continue;
+                    bottomLeft = new Vector2(p.X - box.X * 0.5f, p.Y);
+                }
+                else bottomLeft = label.position;
+                var at = ViewMath.TextTopLeft(bottomLeft, box.Y, screenHeight);
+                var colour = ToDevice(label.color);
+                if (label.shadow)
+                {
+                    float offset = MathF.Max(1, MathF.Floor(size / 14));
+                    var shade = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(colour.A * 3 / 4));
+                    RL.DrawTextEx(font, (sbyte*)text, at + new Vector2(offset, offset), size, spacing, shade);
+                }
+                RL.DrawTextEx(font, (sbyte*)text, at, size, spacing, colour);
+            }
+        }
+    }
+
+    /// <summary>Writes the text as zero-terminated UTF-8 into the reused buffer, growing it only for longer text.</summary>
+    void Encode(string text)
+    {
+        int most = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (mText.Length < most) mText = new byte[Math.Max(most, mText.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(text, 0, text.Length, mText, 0);
+        mText[n] = 0;
+    }
+
+    static Raylib_cs.Color ToDevice(Engine.Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Raylib_cs.Color(r, g, b, a);
+    }
+
+    static Raylib_cs.Color Darker(Raylib_cs.Color c) =>
+        new((byte)(c.R * 11 / 20), (byte)(c.G * 11 / 20), (byte)(c.B * 11 / 20), c.A);
+
+    static Raylib_cs.Color Multiply(Raylib_cs.Color a, Raylib_cs.Color b) =>
+        new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));
+}
