@@ -189,6 +189,7 @@ public static partial class Player
         Input.Reset();
         DebugDraw.Clear();
         Renderers.Clear();
+        RenderSettings.Reset();
         render = null;
         endOfFrame = null;
         fixedStepCount = 0;
