@@ -52,7 +52,7 @@ namespace QelClient.Res
         }
 
         internal int itemCount => mAllItems.Count;
-        internal int loadingItemCount => mLoadingItems.Count;
+        internal IReadOnlyList<ABResItem> loadingItems => mLoadingItems;
         internal ABResItem? FindItem(string bundle) => mAllItems.TryGetValue(bundle, out var item) ? item : null;
         internal IReadOnlyList<ABInnerResGroup> groups => mABGroups;
         internal bool HoldsScene(string name) => mAllScenePackages.ContainsKey(name);

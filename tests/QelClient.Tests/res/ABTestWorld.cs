@@ -1,3 +1,4 @@
+using System.Collections;
 using System.IO.Compression;
 using System.Text;
 using Engine;
@@ -17,6 +18,8 @@ public sealed class ABTestWorld : IDisposable
         ResImpl.gLoadedScene.Clear();
         ResImpl.SetResMode(RawResMode.file, mode);
         w.MakeService();
+        // As the root object of the client, the service outlives single scene loads.
+        Scenes.KeepAcrossLoads(w.resGo);
         reader = ABInnerResImpl.inst!;
     }
 
@@ -49,13 +52,29 @@ public sealed class ABTestWorld : IDisposable
 
     public ABResItem Item(string bundle) => reader.FindItem(bundle) ?? throw new Xunit.Sdk.XunitException("no item " + bundle);
 
+    void WaitForReads()
+    {
+        foreach (var item in reader.loadingItems) item.request?.WaitForRead(TimeSpan.FromSeconds(10));
+    }
+
     /// <summary>Lets every asynchronous bundle open read its file, then steps two frames: one opens, the next sees it open.</summary>
     public void FinishOpens()
     {
-        foreach (var name in new[] { "a.ab", "b.ab", "tex/shared.ab", "tex/hint.ab", "maps/a.ab", "maps/b.ab" })
-            reader.FindItem(name)?.request?.WaitForRead(TimeSpan.FromSeconds(10));
+        WaitForReads();
         Player.Step(0.01f);
         Player.Step(0.01f);
+    }
+
+    /// <summary>Runs a routine to its end, a frame at a time, letting bundle files be read before each frame.</summary>
+    public void Run(IEnumerator routine)
+    {
+        var co = Player.StartGlobalRoutine(routine);
+        for (int i = 0; i < 50 && !co.finished; i++)
+        {
+            WaitForReads();
+            Player.Step(0.01f);
+        }
+        Xunit.Assert.True(co.finished);
     }
 
     /// <summary>Lets the service dispose every loader nobody holds, as its sweep does after the idle delay.</summary>
