@@ -66,6 +66,7 @@ namespace QelClient.Res
         {
             mAsset = value;
             mDone = true;
+            mDebuger?.UpdateAsset();
         }
 
         /// <summary>The callback's way to hand over the asset operation the loader waits for next.</summary>
