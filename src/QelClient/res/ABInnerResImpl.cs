@@ -144,7 +144,9 @@ namespace QelClient.Res
             if (ready)
             {
                 var loader = new ABResLoader(path, items, (EngineObject?)null);
-                if (items.Count > 0) loadNow(loader);
+                if (items.Count == 0) return loader;
+                try { loadNow(loader); }
+                catch (Exception e) { Log.Exception(e); }
                 return loader;
             }
             Log.Error(notLoaded + path);
