@@ -147,4 +147,22 @@ public class ResImplScenesTests
         t.res.SetSceneActive("maps/a", true, true, false);
         Assert.NotNull(GameObject.Find("FloorA"));
     }
+
+    [Fact]
+    public void BuiltInReaderLoadsContentScenesByNormalisedPath()
+    {
+        using var w = new ResTestWorld();
+        ResImpl.gLoadedScene.Clear();
+        Scenes.KeepAcrossLoads(w.resGo);
+        w.Write("content/Scenes/Launch.scene.json", """{ "objects": [ { "name": "InLaunch" } ] }""");
+        try
+        {
+            w.res.LoadScene("Scenes/Launch.scene", LoadSceneMode.single, false);
+            Player.Step(0.01f);
+            Assert.True(w.res.SceneLoaded("LAUNCH"));
+            Assert.NotNull(GameObject.Find("InLaunch"));
+            Assert.False(w.LoggedPrefix("Can't load scene:"));
+        }
+        finally { ResImpl.gLoadedScene.Clear(); }
+    }
 }

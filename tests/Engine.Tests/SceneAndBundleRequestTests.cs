@@ -2,7 +2,7 @@ using Engine;
 
 namespace Engine.Tests;
 
-public class BundleRequestTests
+public class SceneAndBundleRequestTests
 {
     [Fact]
     public void OpeningAMissingFileIsOverAtOnce()
@@ -28,5 +28,21 @@ public class BundleRequestTests
         using var w = new TestWorld();
         Assert.Equal(fresh, RenderSettings.fogColor);
         Assert.False(RenderSettings.fog);
+    }
+
+    [Theory]
+    [InlineData("Launch")]
+    [InlineData("launch")]
+    [InlineData("LAUNCH")]
+    public void ContentSceneFilesAreFoundIgnoringCase(string name)
+    {
+        using var w = new TestWorld();
+        var dir = Path.Combine(Application.contentPath, "Scenes");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "Launch.scene.json"), """{ "objects": [ { "name": "InLaunch" } ] }""");
+        Assert.True(Scenes.Exists(name));
+        Assert.True(Scenes.LoadScene(name));
+        Assert.NotNull(GameObject.Find("InLaunch"));
+        Assert.False(Scenes.Exists("Launc"));
     }
 }
