@@ -278,7 +278,10 @@ public sealed class AssetBundleManifest : EngineObject
     internal override void DestroyNow() => mDestroyed = true;
 }
 
-/// <summary>An asynchronous bundle open; its <see cref="assetBundle"/> is set (or stays null) once done.</summary>
+/// <summary>
+/// An asynchronous bundle open; its <see cref="assetBundle"/> is set (or stays null) once done. A missing file is
+/// done, without a bundle, when the request is made.
+/// </summary>
 public sealed class AssetBundleCreateRequest : AsyncOperation
 {
     readonly string mFile;
@@ -287,12 +290,17 @@ public sealed class AssetBundleCreateRequest : AsyncOperation
     internal AssetBundleCreateRequest(string file)
     {
         mFile = file;
-        if (File.Exists(file))
-            mRead = Task.Run(() =>
-            {
-                try { return (byte[]?)File.ReadAllBytes(file); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
-            });
+        // A file that is not there gives a request that is over at once, so a caller can try another place now.
+        if (!File.Exists(file))
+        {
+            Finish();
+            return;
+        }
+        mRead = Task.Run(() =>
+        {
+            try { return (byte[]?)File.ReadAllBytes(file); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        });
         progress = 0.1f;
     }
 

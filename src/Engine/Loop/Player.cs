@@ -294,6 +294,7 @@ public static partial class Player
         Input.Reset();
         DebugDraw.Clear();
         Renderers.Clear();
+        RenderSettings.Reset();
         render = null;
         endOfFrame = null;
         fixedStepCount = 0;

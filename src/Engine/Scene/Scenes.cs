@@ -151,7 +151,20 @@ public static class Scenes
         catch (Exception e) { Log.Exception(e); }
     }
 
-    static string ScenesFolderFile(string name) => Path.Combine(Application.contentPath, "Scenes", name + ".scene.json");
+    /// <summary>
+    /// The scene file of a name, matched ignoring case as scene names are everywhere else: callers pass names taken
+    /// from normalised (lower-case) paths, and the content folder may sit on a case-sensitive file system.
+    /// </summary>
+    static string ScenesFolderFile(string name)
+    {
+        var folder = Path.Combine(Application.contentPath, "Scenes");
+        var file = Path.Combine(folder, name + ".scene.json");
+        if (File.Exists(file) || !Directory.Exists(folder)) return file;
+        var wanted = name + ".scene.json";
+        foreach (var f in Directory.EnumerateFiles(folder, "*.scene.json"))
+            if (string.Equals(Path.GetFileName(f), wanted, StringComparison.OrdinalIgnoreCase)) return f;
+        return file;
+    }
 
     internal static void UnloadAllBut(Scene? keep)
     {

@@ -11,7 +11,7 @@ namespace QelClient
     /// unreferenced for longer than the platform's dispose delay (measured on real time, swept once a second). Global
     /// requests live until the service is destroyed. Storage is read only through the readers the modes chose.
     /// </summary>
-    public class ResImpl : Behaviour, ResInterface, IResLife
+    public partial class ResImpl : Behaviour, ResInterface, IResLife
     {
         public static RawResMode gRawResMode = RawResMode.file;
         public static InnerResMode gInnerResMode = InnerResMode.resources;
@@ -49,9 +49,15 @@ namespace QelClient
                 RawResMode.pkg => gameObject.AddComponent<PkgRawResImpl>(),
                 _ => gameObject.AddComponent<FileRawResImpl>(),
             };
-            var inner = gameObject.AddComponent<ResInnerResImpl>();
+            IInnerResInterface inner = gInnerResMode switch
+            {
+                InnerResMode.zip => gameObject.AddComponent<ZipInnerResImpl>(),
+                InnerResMode.assetBundle => gameObject.AddComponent<ABInnerResImpl>(),
+                _ => gameObject.AddComponent<ResInnerResImpl>(),
+            };
             mInnerRes = inner;
-            mResLife = inner;
+            mResLife = inner as IResLife;
+            mNetRes = gameObject.AddComponent<NetResImpl>();
             StartCoroutine(SweepRoutine());
         }
 
@@ -167,7 +173,7 @@ namespace QelClient
             var norm = ResSettings.Norm(path);
             if (!CheckPath(norm)) return Refused(norm);
             if (mAllResLoaders.TryGetValue(norm, out var loader)) loader.Reuse();
-            else mAllResLoaders[norm] = loader = mInnerRes!.Load<T>(norm);
+            else AddSyncLoader(norm, loader = mInnerRes!.Load<T>(norm));
             return new ResRequester(loader);
         }
 
@@ -178,8 +184,15 @@ namespace QelClient
             var norm = ResSettings.Norm(path);
             if (!CheckPath(norm)) return Refused(norm);
             if (mAllResLoaders.TryGetValue(norm, out var loader)) loader.Reuse();
-            else mAllResLoaders[norm] = loader = mInnerRes!.LoadObject(norm);
+            else AddSyncLoader(norm, loader = mInnerRes!.LoadObject(norm));
             return new ResRequester(loader);
+        }
+
+        /// <summary>A synchronous loader is normally done; one that waits for a bundle still opening is advanced too.</summary>
+        void AddSyncLoader(string key, IResLoader loader)
+        {
+            mAllResLoaders[key] = loader;
+            if (!loader.isDone) mLoadingLoaders.Add(loader);
         }
 
         public virtual IResRequester RequestAsync<T>(string path, bool loadObjImm) where T : EngineObject
@@ -209,32 +222,6 @@ namespace QelClient
         }
 
         public virtual IResRequester RequestTextureAsync(string path, bool loadObjImm) => RequestAsync<Texture2D>(path, loadObjImm);
-
-        // ---- scenes --------------------------------------------------------------------------------------------------
-
-        public virtual bool SceneLoaded(string path) => gLoadedScene.Contains(Path.GetFileNameWithoutExtension(path ?? ""));
-        public virtual void LoadScene(string path, LoadSceneMode mode, bool adjustCameraCol) => mInnerRes?.LoadScene(ResSettings.Norm(path), mode);
-
-        public virtual IEnumerator LoadSceneAsync(string path, LoadSceneMode mode, bool adjustCameraCol) =>
-            mInnerRes?.LoadSceneAsync(ResSettings.Norm(path), mode) ?? Empty();
-
-        public virtual IEnumerator UnloadSceneAsync(string path) => mInnerRes?.UnloadSceneAsync(path) ?? Empty();
-        public virtual IEnumerator UnloadAllScene(string reserveSceneName) => mInnerRes?.UnloadAllScene(reserveSceneName) ?? Empty();
-
-        public virtual void SetSceneActive(string path, bool value, bool updateGo, bool adjustCameraCol)
-        {
-            var scene = Scenes.GetSceneByName(Path.GetFileNameWithoutExtension(path ?? ""));
-            if (scene != null && value) Scenes.SetActiveScene(scene);
-        }
-
-        static IEnumerator Empty() { yield break; }
-
-        void OnSceneLoaded(Scene scene, LoadSceneMode mode)
-        {
-            if (!gLoadedScene.Contains(scene.name)) gLoadedScene.Add(scene.name);
-        }
-
-        void OnSceneUnloaded(Scene scene) => gLoadedScene.Remove(scene.name);
 
         public virtual void ClearZeroRefResItemsImm() => mInnerRes?.ClearZeroRefResItemsImm();
 

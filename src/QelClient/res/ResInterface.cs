@@ -155,15 +155,54 @@ namespace QelClient
         string? LoadText(string file);
     }
 
-    /// <summary>One asset bundle item counted by the loaders that need it.</summary>
-    public interface IResItem
+    /// <summary>
+    /// One asset bundle, counted by the packages that hold it. Its count reports reach <c>Core.resLife</c> when it goes
+    /// from 0 to 1 and from 1 to 0; an unreferenced item is unloaded in the late pass of that frame.
+    /// </summary>
+    public interface IResItem : IDisposable
     {
+        bool released { get; }
         string path { get; }
+        float progress { get; }
+        bool isDone { get; }
+        bool valid { get; }
+        bool refered { get; }
+        void IncRef();
+        void DecRef();
+        T? LoadAsset<T>(string name) where T : EngineObject;
+        EngineObject? LoadAssetObject(string name);
+        AssetBundleRequest? LoadAssetAsync<T>(string name) where T : EngineObject;
+        AssetBundleRequest? LoadAssetAsyncObject(string name);
+        void Release();
+        void Reuse();
     }
 
-    /// <summary>The bundles one loader holds: its own and those it depends on.</summary>
-    public interface IResPackage
+    /// <summary>An item that holds an engine asset bundle.</summary>
+    public interface IABResItem : IResItem
     {
-        IResItem? item { get; }
+    }
+
+    /// <summary>
+    /// The bundles one asset or scene needs: its dependencies in manifest order, then its own bundle last. Made with
+    /// one reference on each item; disposing gives them back. Asset loads go to the last item.
+    /// </summary>
+    public interface IResPackage : IDisposable
+    {
+        string path { get; }
+        List<IResItem>? items { get; }
+        float progress { get; }
+        bool isDone { get; }
+        T? LoadAsset<T>(string name) where T : EngineObject;
+        EngineObject? LoadAssetObject(string name);
+        AssetBundleRequest? LoadAssetAsync<T>(string name) where T : EngineObject;
+        AssetBundleRequest? LoadAssetAsyncObject(string name);
+    }
+
+    /// <summary>One asset group: the bundles its manifest lists and the full dependency list of each.</summary>
+    public interface IResGroup : IDisposable
+    {
+        string name { get; }
+        bool Contains(string file);
+        string[]? GetDependPackages(string file);
     }
 }
