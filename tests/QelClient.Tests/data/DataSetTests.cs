@@ -217,4 +217,32 @@ public class DataSetTests : IDisposable
         EngineObject.DestroyImmediate(child.gameObject);
         Assert.Equal(0, s1.onDataChangeEvts.count);
     }
+
+    [Fact]
+    public void RegisteredSetsAreListedForTheInspector()
+    {
+        var list = DataWorld.Make<GlobalDataSetDebuger>("inspector");
+        var ds = DataWorld.Make<DataSet>("gListed", d => d.addToContainer = true);
+        DataWorld.Make<DataSet>("gUnlisted");
+        Assert.Equal(new[] { ds }, list.items);
+        EngineObject.DestroyImmediate(ds.gameObject);
+        Assert.Empty(list.items);
+    }
+
+    [Theory]
+    [InlineData(false, 0, new string[0])]
+    [InlineData(true, 0, new[] { "DataSet: 0" })]
+    [InlineData(true, 2, new[] { "DataSet: 2", "Current: {\"id\":1}", "{\"id\":1}", "{\"id\":2}" })]
+    public void PrintDataListsTheRowsInTheEditorOnly(bool editor, int rows, string[] expected)
+    {
+        var ds = DataWorld.Make<DataSet>("printed");
+        if (rows > 0) ds.Query("items");
+        if (rows > 0) ds.dbs = ds.dbs!.GetRange(0, rows);
+        foreach (var r in ds.dbs ?? new List<DataBase>()) r.Remove("lv");
+        Core.isEditor = editor;
+        int before = mWorld.log.entries.Count;
+        ds.PrintData();
+        var got = mWorld.log.entries.GetRange(before, mWorld.log.entries.Count - before).ConvertAll(e => e.msg.Replace(" ", "").Replace("\n", "").Replace("\r", ""));
+        Assert.Equal(Array.ConvertAll(expected, e => e.Replace(" ", "")), got);
+    }
 }
