@@ -121,6 +121,26 @@ public static partial class Core
         if (db != null) Log.Info(db.ToJson(true, 3));
     }
 
+    /// <summary>
+    /// Editor only: the rows of the query text run from the global root; outside the editor an empty list. The query
+    /// object is disposed even when the run throws, and the exception goes on to the caller.
+    /// </summary>
+    public static List<DataBase> QueryDBInEditor(string? sql)
+    {
+        if (!isEditor) return new List<DataBase>();
+        var q = new Sql();
+        try
+        {
+            q.SetRootDB(DataBase.root);
+            q.ExecSQL(sql, SqlArrayAddressMode.array);
+            return q.dbs ?? new List<DataBase>();
+        }
+        finally
+        {
+            q.Dispose();
+        }
+    }
+
     /// <summary>Editor only: writes the node's JSON text to a time-stamped file in the folder "dumps".</summary>
     public static void DumpDBInEditor(DataBase? db)
     {

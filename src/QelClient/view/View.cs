@@ -12,8 +12,26 @@ public class View
     public ViewField? fieldDB => mFieldDB;
     public ViewField[]? subFieldDBs => mSubFieldDBs;
 
-    /// <summary>The record the relative fields read from; null binds only global fields.</summary>
-    public virtual DataBase? data => null;
+    DataSource? mDataSource;
+
+    /// <summary>
+    /// The source whose current row this view shows. Setting it moves the view's registration from the old source
+    /// to the new one, and the new source refreshes the view at once.
+    /// </summary>
+    public DataSource? dataSource
+    {
+        get => mDataSource;
+        set
+        {
+            if (ReferenceEquals(value, mDataSource)) return;
+            mDataSource?.RemoveViewFromSrc(this);
+            mDataSource = value;
+            value?.AddViewToSrc(this);
+        }
+    }
+
+    /// <summary>The record the relative fields read from: the current row of the source; null binds only global fields.</summary>
+    public virtual DataBase? data => mDataSource?.current;
 
     protected virtual void OnUpdateView() { }
 

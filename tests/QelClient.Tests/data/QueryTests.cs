@@ -339,6 +339,23 @@ public class QueryTests : IDisposable
         public List<DataBase>? dbs { get; set; }
         public int writes;
         List<DataBase>? IDataSet.dbs { get => dbs; set { dbs = value; writes++; } }
+        // The holder reads only the start node and writes only the rows.
+        public IDataSource? parentSrc => null;
+        public int count => dbs?.Count ?? 0;
+        public int index { get; set; }
+        public DataBase? current => null;
+        public DataBase? first => null;
+        public DataBase? next => null;
+        public DataBase? prev => null;
+        public DataBase? last => null;
+        public bool isFirst => false;
+        public bool isLast => false;
+        public bool hasNext => false;
+        public bool hasPrev => false;
+        public void SetParentRootDB(DataBase? db) => parentRootDB = db;
+        public void Query(string? sql) { }
+        public void QueryIndex(int idx) { }
+        public void QueryObj(SqlObj? sql) { }
     }
 
     [Fact]

@@ -1,0 +1,9 @@
+using Engine;
+
+namespace QelClient.DBVC;
+
+/// <summary>Installs the proxies of the global tree; the root loader calls it once, after the tree is filled.</summary>
+public class BaseProxyIniter : Behaviour
+{
+    public virtual void InitProxy() { }
+}

@@ -1,0 +1,79 @@
+using Engine;
+using QelClient.DBVC;
+
+namespace QelClient.Tests.data;
+
+/// <summary>
+/// A fresh loop and global tree for the data-set and data-source tests, with helpers that set a component's
+/// fields before it wakes (as a scene does) and a view that records its refreshes.
+/// </summary>
+sealed class DataWorld : IDisposable
+{
+    public readonly LogCapture log;
+    public readonly List<string> order = new();
+
+    public DataWorld(string json)
+    {
+        Player.Reset(new ManualClock());
+        // Resetting the loop drops the log hooks, so the capture starts after it.
+        log = new LogCapture();
+        Core.isEditor = false;
+        Core.appQuited = false;
+        DataBase.DestroyRoot();
+        DataBase.CreateRoot();
+        DataBase.root!.FromJson(json);
+    }
+
+    /// <summary>Adds the component to an inactive object, lets the caller set its fields, then wakes it.</summary>
+    public static T Make<T>(string name, Action<T>? setup = null) where T : Behaviour
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        var c = go.AddComponent<T>();
+        setup?.Invoke(c);
+        go.SetActive(true);
+        return c;
+    }
+
+    /// <summary>Appends the name to <see cref="order"/> whenever the event fires.</summary>
+    public void Record(Event evt, string name) => evt.AddEvent(() => order.Add(name));
+
+    public static string Rows(List<DataBase>? rows, string key = "id")
+    {
+        if (rows == null) return "null";
+        var parts = new string[rows.Count];
+        for (int i = 0; i < rows.Count; i++) parts[i] = rows[i].Get(key)?.strValue ?? "?";
+        return string.Join(",", parts);
+    }
+
+    public void Dispose()
+    {
+        Player.Reset(new ManualClock());
+        DataSet.ClearNull();
+        DataBase.DestroyRoot();
+        Core.isEditor = false;
+        Core.appQuited = false;
+        log.Dispose();
+    }
+}
+
+/// <summary>A view that counts its refreshes and, when given a list, writes its name into it on each refresh.</summary>
+sealed class RecordingView : View
+{
+    public int updates;
+    readonly List<string>? mOrder;
+    readonly string mName;
+
+    public RecordingView(List<string>? order = null, string name = "view")
+    {
+        mOrder = order;
+        mName = name;
+    }
+
+    internal override void UpdateFields()
+    {
+        updates++;
+        mOrder?.Add(mName);
+        base.UpdateFields();
+    }
+}
