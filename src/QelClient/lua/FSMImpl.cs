@@ -33,9 +33,16 @@ public class FSMImpl : Behaviour, FSMInterface, IUpdatedResRequester
         if (mFSM.IsAlive()) mFSM!.PerformTransition(trans);
     }
 
+    /// <summary>
+    /// Loads the machine; a machine loaded before is replaced (destroyed, so its states' scripts stop), unless the
+    /// new one fails to load, in which case the running one stays.
+    /// </summary>
     public void LoadUpdatedRes()
     {
-        mFSM = Core.res?.LoadAndInstGlobal<FSMSystem>(templatePath, null);
-        if (mFSM != null && mHandler != null) mFSM.SetHandler(mHandler);
+        var fsm = Core.res?.LoadAndInstGlobal<FSMSystem>(templatePath, null);
+        if (fsm == null) return;
+        if (mFSM.IsAlive() && mFSM != fsm) EngineObject.Destroy(mFSM!.gameObject);
+        mFSM = fsm;
+        if (mHandler != null) fsm.SetHandler(mHandler);
     }
 }
