@@ -65,4 +65,18 @@ public class FSMImplTests
         Assert.Equal("unknown", fsm.currStateName);
         Assert.Empty(w.Errors());
     }
+
+    [Fact]
+    public void Clearing_the_state_between_logins_removes_the_handler_from_the_running_machine()
+    {
+        using var w = new StartupWorld();
+        Assert.True(Scenes.LoadScene(StartupWorld.firstScene));
+        Player.Run(8, 0.05f);
+
+        Core.ClearState();
+        Player.Run(30, 0.05f);
+
+        Assert.Equal("game", Core.fsm!.currStateName);
+        Assert.Equal(new[] { "state: login", "game: entered" }, StateLogs(w));
+    }
 }

@@ -94,4 +94,38 @@ return M";
         try { Assert.Same(record, c.intent); }
         finally { IntentLookup.rootIntentOf = null; }
     }
+
+    [Fact]
+    public void A_component_whose_state_is_gone_calls_nothing_and_goes_quietly()
+    {
+        using var s = new ScriptWorld();
+        s.Script("comp.u", "local M = {}\nfunction M:Update() note('u') end\nfunction M:Tick() end\nreturn M");
+        var c = s.Make<LuaBehaviour>("comp.u");
+        c.NewTimer("Tick", 0.1f, 0.1f);
+        s.Step(2);
+        ((LuaImplExt)s.lua).DestroyLua();
+
+        s.Step(10, 0.05f);
+        c.DoOnceAction("Update");
+        EngineObject.Destroy(c.gameObject);
+        s.Step();
+
+        Assert.False(c.lua.valid);
+        Assert.DoesNotContain(s.w.logs, l => l.type is LogType.exception or LogType.error);
+    }
+
+    [Fact]
+    public void Quitting_tears_the_table_down_once()
+    {
+        using var s = new ScriptWorld();
+        s.Script("comp.q", "local M = {}\nfunction M:Final() CS.Log.Info('final ' .. self.k) end\nreturn M");
+        var c = s.Make<LuaBehaviour>("comp.q");
+        c.lua.Set("k", "once");
+
+        // The state itself goes in the same teardown, so the script reports through the log.
+        Player.Shutdown();
+
+        Assert.False(c.lua.valid);
+        Assert.Single(s.w.logs, l => l.text == "final once");
+    }
 }
