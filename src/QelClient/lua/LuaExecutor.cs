@@ -221,11 +221,24 @@ public sealed class LuaExecutor
         Release(fn);
     }
 
-    public T? Get<T>(string key) => mTable == null ? default : mTable.Get<T>(key);
+    /// <summary>The table's field; the type's empty value without a table or when the read fails (logged).</summary>
+    public T? Get<T>(string key)
+    {
+        if (mTable == null) return default;
+        try { return mTable.Get<T>(key); }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            return default;
+        }
+    }
 
+    /// <summary>Writes the table's field; nothing without a table, and a failing write is logged.</summary>
     public void Set(string key, object? value)
     {
-        mTable?.Set(key, value);
+        if (mTable == null) return;
+        try { mTable.Set(key, value); }
+        catch (Exception e) { Log.Exception(e); }
     }
 
     void UseUpdate(bool on)
