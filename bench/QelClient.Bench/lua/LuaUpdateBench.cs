@@ -17,6 +17,11 @@ function M:Init() self.n = 0 end
 function M:Update() self.n = self.n + 1 end
 return M";
 
+    const string Quiet = @"local M = {}
+function M:Init() self.n = 0 end
+function M:Start() end
+return M";
+
     string mFolder = "";
     LuaBehaviour[] mScripted = null!;
     NLua.LuaFunction[] mBound = null!;
@@ -34,6 +39,7 @@ return M";
         mFolder = Path.Combine(Path.GetTempPath(), "qel-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(mFolder, "content", "hf", "bench"));
         File.WriteAllText(Path.Combine(mFolder, "content", "hf", "bench", "counter.lua"), Module);
+        File.WriteAllText(Path.Combine(mFolder, "content", "hf", "bench", "quiet.lua"), Quiet);
         Player.Reset(new ManualClock());
         Log.echoToConsole = false;
         Application.UseFolders(Path.Combine(mFolder, "content"), Path.Combine(mFolder, "persistent"));
@@ -47,7 +53,12 @@ return M";
     }
 
     [GlobalSetup(Target = nameof(ScriptedUpdate))]
-    public void SetupScripted()
+    public void SetupScripted() => Scripted("bench.counter");
+
+    [GlobalSetup(Target = nameof(ScriptedWithoutFrameHooks))]
+    public void SetupQuiet() => Scripted("bench.quiet");
+
+    void Scripted(string module)
     {
         World();
         mScripted = new LuaBehaviour[Count];
@@ -56,7 +67,7 @@ return M";
             var go = new GameObject("s" + i);
             go.SetActive(false);
             var c = go.AddComponent<LuaBehaviour>();
-            c.scriptPath = "bench.counter";
+            c.scriptPath = module;
             go.SetActive(true);
             mScripted[i] = c;
         }
@@ -101,6 +112,10 @@ return M";
     /// <summary>One frame: a thousand script "Update" hooks through their hidden updaters.</summary>
     [Benchmark]
     public void ScriptedUpdate() => Player.Step(1f / 60);
+
+    /// <summary>One frame: a thousand script components whose tables have no per-frame hook (no updater runs).</summary>
+    [Benchmark]
+    public void ScriptedWithoutFrameHooks() => Player.Step(1f / 60);
 
     /// <summary>One frame: a thousand native behaviours with an Update of their own.</summary>
     [Benchmark(Baseline = true)]
