@@ -33,7 +33,10 @@ public static class ExampleGenConfig
         typeof(LuaInterface), typeof(LuasInterface), typeof(TcpClientInterface), typeof(HttpClientInterface),
         typeof(UIInterface), typeof(UIBinderInterface), typeof(TextInterface), typeof(CmdInterface),
         typeof(TimerInterface), typeof(TimerInterface), typeof(SDKInterface), typeof(StoryInterface),
-        typeof(IFSMSystemHandler), typeof(ILuaTable),
+        typeof(IFSMSystemHandler), typeof(ILuaTable), typeof(FSMInterface),
+        typeof(LuaExecutor), typeof(LuaBehaviour), typeof(LuaUpdateBehaviour), typeof(Injection), typeof(LuaActionEvt),
+        typeof(FSMState), typeof(FSMSystem), typeof(FSMTransition), typeof(LuaPlayableAsset), typeof(LuaPlayableBehaviour),
+        typeof(TimelinePlayer),
         typeof(LuaAdapter), typeof(EngineObjectExtention),
         typeof(QelClient.DBVC.DataBase), typeof(AppInit), typeof(GoHelper), typeof(ScreenLabel), typeof(Camera),
         typeof(MeshRenderer), typeof(PrimitiveType), typeof(Scenes), typeof(Application), typeof(Screen), typeof(Input),
@@ -50,7 +53,7 @@ public static class ExampleGenConfig
         typeof(Func<int>), typeof(Func<float>), typeof(Func<Vector3>), typeof(Func<GameObject>),
         typeof(System.Collections.IEnumerator), typeof(SendOrPostCallback),
         typeof(RequireExtFun), typeof(CreateInstFun),
-        typeof(IFSMSystemHandler),
+        typeof(IFSMSystemHandler), typeof(LuaActionEvt), typeof(LuaSetCSBehaviour),
     };
 
     public static readonly List<List<string>> BlackList = new()

@@ -345,13 +345,15 @@ public class StartupTests
         GoHelper.CreateGameObject(Core.goCore.transform, "b").AddComponent<Hook>().fail = true;
         GoHelper.CreateGameObject(Core.goCore.transform, "c").AddComponent<Hook>();
 
+        // The launch script has already run both passes once.
+        int updated = w.Count("LoadUpdatedResEnv"), inited = w.Count("LoadInitedResEnv");
         Core.LoadAllResEnv();
         Core.LoadAllResEnv();
 
         var once = new[] { "a.updated", "a1.updated", "c.updated", "a.inited", "a1.inited", "b.inited", "c.inited" };
         Assert.Equal(once.Concat(once), calls);
-        Assert.Equal(2, w.Count("LoadUpdatedResEnv"));
-        Assert.Equal(2, w.Count("LoadInitedResEnv"));
+        Assert.Equal(updated + 2, w.Count("LoadUpdatedResEnv"));
+        Assert.Equal(inited + 2, w.Count("LoadInitedResEnv"));
         Assert.Equal(2, w.logs.Count(e => e.type == LogType.exception && e.msg.Contains("hook broke") && e.stack.Length > 0));
     }
 

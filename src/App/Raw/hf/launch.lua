@@ -1,6 +1,6 @@
--- The first script the client runs ("require 'launch'" in the front state). The game's own scripts take over
--- from here: they load the start-up templates (Core.LoadAllResEnv), count the launch (Core.LaunchSuccess) and
--- hide the splash in the develop and release modes. This sample only shows that the road is open.
+-- The first script the client runs ("require 'launch'" in the front state). It hands the framework an instance
+-- factory for script-bound components, follows the game states, loads the start-up templates (among them the
+-- game states of "system/GameState") and enters the first state: login, then loading, then the game.
 local Core = CS.Core
 
 CS.Log.Info("launch: scripts are running in " .. this_lua.name)
@@ -10,3 +10,26 @@ local root = Core.root
 if root ~= nil then
     root:Set("launch", "ok")
 end
+
+-- Each script-bound component gets its own table over its module's functions.
+this_lua:SetCreateInstFun(function(path, reload)
+    if reload then
+        package.loaded[path] = nil
+    end
+    local class = require(path)
+    return setmetatable({}, { __index = class })
+end)
+
+-- The screens follow the current state through the data tree.
+Core.fsm:SetHandler({
+    OnEnterState = function(_, name)
+        CS.Log.Info("state: " .. name)
+        if root ~= nil then
+            root:Set("state", name)
+        end
+    end,
+    OnExitState = function(_, _) end,
+})
+
+Core.LoadAllResEnv()
+Core.fsm:EnterDefaultState()

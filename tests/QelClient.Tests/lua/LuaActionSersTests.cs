@@ -1,0 +1,52 @@
+using Engine;
+using QelClient;
+
+namespace QelClient.Tests.Lua;
+
+public delegate void LuaPing(object tab, int n);
+
+public class LuaActionSersTests
+{
+    [Fact]
+    public void Each_name_is_read_once_per_table_and_a_missing_one_stays_missing_until_reset()
+    {
+        using var s = new ScriptWorld();
+        s.Script("comp.c", "local M = {}\nfunction M:Hit() note('hit') end\nreturn M");
+        var cache = new LuaActionSers<LuaActionEvt>();
+        var c = s.Make<LuaBehaviour>("comp.c", b => b.lua.AddLuaActions(cache));
+        s.Calls();
+
+        var hit = cache.FindOrCreateAction("Hit");
+        Assert.Same(hit, cache.FindOrCreateAction("Hit"));
+        c.DoAction(hit.act);
+        Assert.Null(cache.FindOrCreateAction("Miss").act);
+        s.lua.DoString("package.loaded['comp.c'].Miss = function() note('late') end", "add");
+        Assert.Null(cache.FindOrCreateAction("Miss").act);
+        Assert.Equal("hit", s.Calls());
+
+        s.Script("comp.c", "local M = {}\nfunction M:Miss() note('miss') end\nreturn M");
+        c.LoadScriptMenu();
+        Assert.Same(c.luaTable, cache.table);
+        c.DoAction(cache.FindOrCreateAction("Miss").act);
+        Assert.Equal("load:comp.c miss", s.Calls());
+    }
+
+    [Fact]
+    public void Other_function_types_come_through_the_binding_and_nothing_is_found_without_a_table()
+    {
+        using var s = new ScriptWorld();
+        s.Script("comp.c", "local M = {}\nfunction M:Ping(n) note('ping' .. n) end\nreturn M");
+        var cache = new LuaActionSers<LuaPing>();
+        Assert.Null(cache.FindOrCreateAction("Ping").act);
+        cache.Reset();
+        var c = s.Make<LuaBehaviour>("comp.c", b => b.lua.AddLuaActions(cache));
+        s.Calls();
+
+        cache.FindOrCreateAction("Ping").act!(c.lua.tableObj!, 3);
+
+        Assert.Equal("ping3", s.Calls());
+        EngineObject.Destroy(c.gameObject);
+        s.Step();
+        Assert.Null(cache.table);
+    }
+}
