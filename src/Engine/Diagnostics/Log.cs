@@ -80,6 +80,7 @@ public static class Log
     /// <summary>Delivers entries written by other threads; the loop calls this once per frame.</summary>
     internal static void FlushPending()
     {
+        if (gPending.IsEmpty) return;
         while (gPending.TryDequeue(out var e))
         {
             gReentry++;

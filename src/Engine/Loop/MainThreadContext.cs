@@ -34,6 +34,8 @@ public sealed class MainThreadContext : SynchronizationContext
     /// <summary>Runs what was queued before this call; each item's exception is logged.</summary>
     public void Pump()
     {
+        // An empty queue is the usual case; its emptiness test is far cheaper than its count.
+        if (mQueue.IsEmpty) return;
         int n = mQueue.Count;
         for (int i = 0; i < n && mQueue.TryDequeue(out var item); i++)
         {

@@ -129,93 +129,69 @@ public static partial class Player
         public void Run()
         {
             mRunning = true;
-            try
+            int n = mCount;
+            int i = 0;
+            // The calls run in loops of their own without a try, so the compiler can profile and specialise the call
+            // site; a failure is caught here and the pass resumes after the item that threw.
+            while (i < n)
             {
-                if (mKind == Behaviour.Hooks.update) RunUpdates();
-                else if (mKind == Behaviour.Hooks.lateUpdate) RunLateUpdates();
-                else RunFixedUpdates();
+                try
+                {
+                    if (mKind == Behaviour.Hooks.update) RunUpdates(i, n);
+                    else if (mKind == Behaviour.Hooks.lateUpdate) RunLateUpdates(i, n);
+                    else RunFixedUpdates(i, n);
+                    i = n;
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e);
+                    i = mCursor + 1;
+                }
             }
-            finally { mRunning = false; }
+            mRunning = false;
             Compact();
             if (mAddedWhileRunning.Count > 0)
             {
-                for (int i = 0; i < mAddedWhileRunning.Count; i++) Append(mAddedWhileRunning[i]);
+                for (int k = 0; k < mAddedWhileRunning.Count; k++) Append(mAddedWhileRunning[k]);
                 mAddedWhileRunning.Clear();
             }
         }
 
-        void RunUpdates()
+        int mCursor;
+
+        void RunUpdates(int start, int n)
         {
             var items = mItems;
-            int n = mCount;
-            int i = 0;
-            // The try wraps the whole loop, not each call, so the loop stays tight; a failure resumes after the item.
-            while (true)
+            for (int i = start; i < n; i++)
             {
-                try
-                {
-                    for (; i < n; i++)
-                    {
-                        var b = items[i];
-                        if (b != null) b.Update();
-                    }
-                    return;
-                }
-                catch (Exception e)
-                {
-                    Log.Exception(e);
-                    i++;
-                }
+                var b = items[i];
+                if (b == null) continue;
+                mCursor = i;
+                b.Update();
             }
         }
 
-        void RunLateUpdates()
+        void RunLateUpdates(int start, int n)
         {
             var items = mItems;
-            int n = mCount;
-            int i = 0;
-            // The try wraps the whole loop, not each call, so the loop stays tight; a failure resumes after the item.
-            while (true)
+            for (int i = start; i < n; i++)
             {
-                try
-                {
-                    for (; i < n; i++)
-                    {
-                        var b = items[i];
-                        if (b != null) b.LateUpdate();
-                    }
-                    return;
-                }
-                catch (Exception e)
-                {
-                    Log.Exception(e);
-                    i++;
-                }
+                var b = items[i];
+                if (b == null) continue;
+                mCursor = i;
+                b.LateUpdate();
             }
         }
 
-        void RunFixedUpdates()
+        void RunFixedUpdates(int start, int n)
         {
             var items = mItems;
-            int n = mCount;
-            int i = 0;
-            // The try wraps the whole loop, not each call, so the loop stays tight; a failure resumes after the item.
-            while (true)
+            for (int i = start; i < n; i++)
             {
-                try
-                {
-                    for (; i < n; i++)
-                    {
-                        var b = items[i];
-                        if (b != null) b.FixedUpdate();
-                    }
-                    return;
-                }
-                catch (Exception e)
-                {
-                    Log.Exception(e);
-                    i++;
-                }
+                var b = items[i];
+                if (b == null) continue;
+                mCursor = i;
+                b.FixedUpdate();
             }
         }
 
