@@ -52,6 +52,10 @@ public class TcpClientImpl : Behaviour, TcpClientInterface
     public long sendTotal => mSendTotal;
     public long recvTotal => mRecvTotal;
 
+    int mDroppedPkgCount;
+    /// <summary>Frames that arrived while nobody listened and went back to the pool unseen (diagnostics, tests).</summary>
+    internal int droppedPkgCount => mDroppedPkgCount;
+
     /// <summary>Frames queued by the socket threads and not yet taken over by the main thread.</summary>
     internal int queuedPkgCount
     {
@@ -241,7 +245,11 @@ public class TcpClientImpl : Behaviour, TcpClientInterface
         {
             var pkg = mPkgsAtUpdate[done++];
             var clients = mPostClients;
-            if (clients == null) continue;
+            if (clients == null)
+            {
+                mDroppedPkgCount++;
+                continue;
+            }
             mRecvPkgCount++;
             mRecvTotal += pkg.buffLen;
             try { clients(pkg); }

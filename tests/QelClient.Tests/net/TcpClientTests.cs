@@ -295,7 +295,9 @@ public class TcpClientTests : IDisposable
     {
         using var peer = Connect(bind: false);
         peer.Write(LoopbackPeer.Frame(new byte[] { 0x00 }));
-        Assert.True(Pump.Until(() => mClient.queuedPkgCount == 0 && NetPack.gDeadPkgCount > 0));
+        // Wait for this frame's own drop; the pool's idle count is process-wide and may be above 0 already.
+        Assert.True(Pump.Until(() => mClient.droppedPkgCount == 1));
+        Assert.Equal(0, mClient.queuedPkgCount);
         Pump.Frames(2);
         mClient.BindPostEvent(Record);
         Pump.Frames(2);
