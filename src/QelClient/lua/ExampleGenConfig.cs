@@ -38,7 +38,9 @@ public static class ExampleGenConfig
         typeof(FSMState), typeof(FSMSystem), typeof(FSMTransition), typeof(LuaPlayableAsset), typeof(LuaPlayableBehaviour),
         typeof(TimelinePlayer),
         typeof(LuaAdapter), typeof(EngineObjectExtention),
-        typeof(QelClient.DBVC.DataBase), typeof(AppInit), typeof(GoHelper), typeof(ScreenLabel), typeof(Camera),
+        typeof(QelClient.DBVC.DataBase), typeof(QelClient.DBVC.DataSet), typeof(QelClient.DBVC.QuerySet),
+        typeof(QelClient.DBVC.MultiQuerySet), typeof(QelClient.DBVC.DataSource), typeof(QelClient.DBVC.Sql), typeof(QelClient.DBVC.SqlArrayAddressMode),
+        typeof(QelClient.DBVC.SqlObj), typeof(AppInit), typeof(GoHelper), typeof(ScreenLabel), typeof(Camera),
         typeof(MeshRenderer), typeof(PrimitiveType), typeof(Scenes), typeof(Application), typeof(Screen), typeof(Input),
         typeof(KeyCode),
     };

@@ -23,3 +23,22 @@ public class LuaStackTests
         Assert.Equal(50_000L, System.Convert.ToInt64(env["acc"]));
     }
 }
+
+public class LuaDataAccessTests
+{
+    [Fact]
+    public void ScriptsReachTheDataTreeAndTheQueryBuilder()
+    {
+        using var w = new LuaWorld();
+        if (QelClient.DBVC.DataBase.root == null) QelClient.DBVC.DataBase.CreateRoot();
+        QelClient.DBVC.DataBase.root!.FromJson("""{"items": [{"id": 1, "lv": 5}, {"id": 2, "lv": 1}, {"id": 3, "lv": 9}]}""");
+        var lua = (LuaImplExt)w.luas.CreateFrontLua("data", false, """
+            local q = CS.Sql()
+            q:SetRootDB(CS.Core.root)
+            q:ExecSQL("select * from items where lv > 3 orderby lv desc", CS.SqlArrayAddressMode.array)
+            local rows = q.dbs
+            picked = rows.Count .. ":" .. rows[0]:Get("id").longValue
+            """);
+        Assert.Equal("2:3", lua.renv!["picked"]);
+    }
+}
