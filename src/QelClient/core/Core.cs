@@ -114,6 +114,7 @@ public static partial class Core
         CorePlatformSetting.SetInst(null);
         CoreInitCfg.ResetInst();
         CoreImpl.ResetInst();
+        ResImpl.SetResMode(RawResMode.file, InnerResMode.resources);
         AppInit.ResetInstance();
         HU.HotUpdate.ResetInstance();
         DataBase.DestroyRoot();

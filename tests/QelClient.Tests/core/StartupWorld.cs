@@ -26,8 +26,12 @@ internal sealed class StartupWorld : IDisposable
         {
             CopyTree(Path.Combine(AppContext.BaseDirectory, "AppContent"), content);
             CopyTree(Path.Combine(AppContext.BaseDirectory, "AppRaw"), Path.Combine(root, "Raw"));
+            // The App packs its bundles when it is built; the test world packs the same folder the same way.
+            ContentTools.BundlePacker.Pack(Path.Combine(AppContext.BaseDirectory, "AppBundles"),
+                Path.Combine(content, "StreamingAssets", "assetsres"), "system.ab");
         }
         Application.UseFolders(content, Path.Combine(root, "persistent"));
+        FilePlatform.Recompute();
         Player.Reset(new ManualClock());
         Core.ResetState();
         LuaHostSeams.UseServices();
