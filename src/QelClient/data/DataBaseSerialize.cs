@@ -50,9 +50,10 @@ public partial class DataBaseSerialize
             gJsonLvl = 0;
             gFmt = false;
             gNewLine = "";
-            // A huge text should not pin its buffer for the rest of the session.
-            if (gBuilder.Capacity > 1 << 20) gBuilder.Capacity = 1024;
+            // A huge text should not pin its buffer for the rest of the session. The builder is emptied
+            // first: a capacity below its length would throw.
             gBuilder.Clear();
+            if (gBuilder.Capacity > 1 << 20) gBuilder.Capacity = 1024;
         }
     }
 

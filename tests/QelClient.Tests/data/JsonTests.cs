@@ -278,4 +278,30 @@ public class JsonTests
         Assert.Equal(text, Compact(Json(text)));
         Assert.Equal(text, Compact(Json(Json(text).ToJson(true, 1))));
     }
+
+    [Fact]
+    public void RoundTripOfAGeneratedTableOfManyKinds()
+    {
+        var rnd = new Random(11);
+        string[] kinds = { "sword", "bow", "staff", "ring" };
+        var sb = new System.Text.StringBuilder("{\"rows\":[");
+        for (int i = 0; i < 4000; i++)
+        {
+            sb.Append(i == 0 ? "" : ",").Append("{\"id\":").Append(100000 + i)
+              .Append(",\"kind\":\"").Append(kinds[rnd.Next(kinds.Length)])
+              .Append("\",\"name\":\"item_").Append(i).Append("\",\"price\":").Append(rnd.Next(1000)).Append('.').Append(rnd.Next(1, 10))
+              .Append(",\"rate\":0.").Append(rnd.Next(1000000).ToString("D6")).Append('1')
+              .Append(",\"on\":").Append(rnd.Next(2) == 0 ? "true" : "false")
+              .Append(",\"sub\":{\"n\":").Append(-i).Append(",\"t\":[\"x\",null,").Append(i % 9).Append("]}}");
+        }
+        sb.Append("],\"version\":3}");
+        string text = sb.ToString();
+        var d = Json(text);
+        Assert.Equal(4000, d.Get("rows")!.count);
+        // The tree writes back what it read, and the text it writes reads back to the same tree.
+        using var doc = System.Text.Json.JsonDocument.Parse(Compact(d));
+        using var orig = System.Text.Json.JsonDocument.Parse(text);
+        Assert.True(System.Text.Json.JsonElement.DeepEquals(orig.RootElement, doc.RootElement));
+        Assert.Equal(Compact(d), Compact(Json(d.ToJson(true, 1))));
+    }
 }
