@@ -259,6 +259,7 @@ public partial class DataBaseSerialize
         finally
         {
             ArrayPool<byte>.Shared.Return(bytes);
+            Array.Clear(gValueTexts);
         }
         Commit(db, staged);
         return true;
@@ -430,9 +431,29 @@ public partial class DataBaseSerialize
         return DataBase.StringToHash(buf.Slice(0, n));
     }
 
+    // Configuration texts repeat the same short values (kinds, states, descriptions) row after row: within
+    // one load a value seen before is handed out again instead of being decoded into a new string. The
+    // table is emptied after each load so that it never keeps a text's strings alive.
+    static readonly string?[] gValueTexts = new string?[512];
+    const int gShareUpTo = 32;
+
+    static string ReadText(ref Utf8JsonReader r)
+    {
+        if (r.HasValueSequence || r.ValueIsEscaped || r.ValueSpan.Length > gShareUpTo) return r.GetString()!;
+        var raw = r.ValueSpan;
+        if (raw.Length == 0) return "";
+        int slot = (raw.Length * 31 + raw[0] * 7 + raw[raw.Length >> 1] * 13 + raw[^1]) & (gValueTexts.Length - 1);
+        // Only ASCII compares equal here; any other text is simply decoded each time.
+        var known = gValueTexts[slot];
+        if (known != null && Ascii.Equals(raw, known)) return known;
+        var text = r.GetString()!;
+        gValueTexts[slot] = text;
+        return text;
+    }
+
     static Scalar ReadScalar(ref Utf8JsonReader r) => r.TokenType switch
     {
-        JsonTokenType.String => Scalar.Str(r.GetString()),
+        JsonTokenType.String => Scalar.Str(ReadText(ref r)),
         JsonTokenType.Number => Scalar.Of(ReadNumber(ref r)),
         JsonTokenType.True => Scalar.Of(true),
         JsonTokenType.False => Scalar.Of(false),

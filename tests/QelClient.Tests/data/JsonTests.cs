@@ -193,6 +193,17 @@ public class JsonTests
     public void NumberTokens(string token, double expected) => Assert.Equal(expected, Json("[" + token + "]")[0]!.numValue);
 
     [Fact]
+    public void RepeatedValuesReadAsWritten()
+    {
+        // Same length, first, middle and last byte: the pairs meet in one place of the value table.
+        var texts = new[] { "aXbcd", "aYbcd", "aXbcd", "\u00e9t\u00e9", "\u00e9t\u00e9", "a\"b", "a\"b", "", "",
+            "a value longer than thirty-two bytes", "a value longer than thirty-two bytes", "aYbcd" };
+        var d = Json("[\"aXbcd\",\"aYbcd\",\"aXbcd\",\"\u00e9t\u00e9\",\"\\u00e9t\\u00e9\",\"a\\\"b\",\"a\\\"b\",\"\",\"\","
+            + "\"a value longer than thirty-two bytes\",\"a value longer than thirty-two bytes\",\"aYbcd\"]");
+        Assert.Equal(texts, Enumerable.Range(0, d.count).Select(i => d[i]!.strValue).ToArray());
+    }
+
+    [Fact]
     public void KindsFollowTheText()
     {
         var d = Json("{\"m\":{\"a\":1},\"n\":[1,2]}");
