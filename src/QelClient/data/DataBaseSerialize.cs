@@ -460,27 +460,42 @@ public partial class DataBaseSerialize
         _ => Scalar.nil,
     };
 
-    /// <summary>Short plain integers, the bulk of configuration numbers, are read digit by digit.</summary>
+    /// <summary>
+    /// Plain integers and decimals of up to 15 digits, the bulk of configuration numbers, are read digit
+    /// by digit. Such a decimal is its digits divided by a power of ten; both are exact doubles, so the
+    /// one rounding of the division gives the very double the full parser gives.
+    /// </summary>
     static double ReadNumber(ref Utf8JsonReader r)
     {
-        if (!r.HasValueSequence)
+        if (r.HasValueSequence) return SlowNumber(ref r);
+        var raw = r.ValueSpan;
+        bool neg = raw[0] == (byte)'-';
+        long v = 0;
+        int digits = 0;
+        int scale = -1; // digits after the point; -1 while there is none
+        for (int i = neg ? 1 : 0; i < raw.Length; i++)
         {
-            var raw = r.ValueSpan;
-            int i = raw.Length > 0 && raw[0] == (byte)'-' ? 1 : 0;
-            if (raw.Length - i is > 0 and <= 15)
+            int dgt = raw[i] - '0';
+            if ((uint)dgt <= 9)
             {
-                long v = 0;
-                for (; i < raw.Length; i++)
-                {
-                    int dgt = raw[i] - '0';
-                    if ((uint)dgt > 9) break;
-                    v = v * 10 + dgt;
-                }
-                if (i == raw.Length) return raw[0] == (byte)'-' ? -v : v;
+                v = v * 10 + dgt;
+                digits++;
+                if (scale >= 0) scale++;
             }
+            else if (raw[i] == (byte)'.' && scale < 0) scale = 0;
+            else return SlowNumber(ref r);
         }
-        return r.TryGetDouble(out double d) ? d : 0;
+        if (digits > 15) return SlowNumber(ref r);
+        // An integer is negated as an integer, so a minus zero reads as zero.
+        if (scale < 0) return neg ? -v : v;
+        double d = v / gPowersOfTen[scale];
+        return neg ? -d : d;
     }
+
+    static double SlowNumber(ref Utf8JsonReader r) => r.TryGetDouble(out double d) ? d : 0;
+
+    static readonly double[] gPowersOfTen =
+        { 1, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10, 1e11, 1e12, 1e13, 1e14, 1e15 };
 
     static bool StopEmptyKey(DataBase node)
     {

@@ -193,6 +193,32 @@ public class JsonTests
     public void NumberTokens(string token, double expected) => Assert.Equal(expected, Json("[" + token + "]")[0]!.numValue);
 
     [Fact]
+    public void DecimalsReadAsTheFullParserReadsThem()
+    {
+        var rnd = new Random(7);
+        var tokens = new List<string> { "0.1", "0.2", "0.3", "-0.0", "123456789012.345", "9007199254740.993", "0.000000000000001", "1.0000000000000001" };
+        for (int i = 0; i < 3000; i++)
+        {
+            int digits = rnd.Next(2, 18);
+            var t = new System.Text.StringBuilder(rnd.Next(2) == 0 ? "-" : "");
+            for (int k = 0; k < digits; k++) t.Append((char)('0' + rnd.Next(10)));
+            int point = rnd.Next(1, digits);
+            // A leading zero is only allowed alone before the point.
+            if (t[t.Length - digits] == '0' && point > 1) t[t.Length - digits] = '1';
+            t.Insert(t.Length - digits + point, '.');
+            tokens.Add(t.ToString());
+        }
+        var d = Json("[" + string.Join(",", tokens) + "]");
+        for (int i = 0; i < tokens.Count; i++)
+        {
+            double expected = double.Parse(tokens[i], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(BitConverter.DoubleToInt64Bits(expected) == BitConverter.DoubleToInt64Bits(d[i]!.numValue), tokens[i]);
+        }
+        Assert.Equal(0.0, Json("[-0]")[0]!.numValue);
+        Assert.False(double.IsNegative(Json("[-0]")[0]!.numValue));
+    }
+
+    [Fact]
     public void RepeatedValuesReadAsWritten()
     {
         // Same length, first, middle and last byte: the pairs meet in one place of the value table.
