@@ -50,9 +50,10 @@ public partial class DataBaseSerialize
             gJsonLvl = 0;
             gFmt = false;
             gNewLine = "";
-            // A huge text should not pin its buffer for the rest of the session.
-            if (gBuilder.Capacity > 1 << 20) gBuilder.Capacity = 1024;
+            // A huge text should not pin its buffer for the rest of the session. The builder is emptied
+            // first: a capacity below its length would throw.
             gBuilder.Clear();
+            if (gBuilder.Capacity > 1 << 20) gBuilder.Capacity = 1024;
         }
     }
 
@@ -258,6 +259,7 @@ public partial class DataBaseSerialize
         finally
         {
             ArrayPool<byte>.Shared.Return(bytes);
+            Array.Clear(gValueTexts);
         }
         Commit(db, staged);
         return true;
@@ -429,36 +431,71 @@ public partial class DataBaseSerialize
         return DataBase.StringToHash(buf.Slice(0, n));
     }
 
+    // Configuration texts repeat the same short values (kinds, states, descriptions) row after row: within
+    // one load a value seen before is handed out again instead of being decoded into a new string. The
+    // table is emptied after each load so that it never keeps a text's strings alive.
+    static readonly string?[] gValueTexts = new string?[512];
+    const int gShareUpTo = 32;
+
+    static string ReadText(ref Utf8JsonReader r)
+    {
+        if (r.HasValueSequence || r.ValueIsEscaped || r.ValueSpan.Length > gShareUpTo) return r.GetString()!;
+        var raw = r.ValueSpan;
+        if (raw.Length == 0) return "";
+        int slot = (raw.Length * 31 + raw[0] * 7 + raw[raw.Length >> 1] * 13 + raw[^1]) & (gValueTexts.Length - 1);
+        // Only ASCII compares equal here; any other text is simply decoded each time.
+        var known = gValueTexts[slot];
+        if (known != null && Ascii.Equals(raw, known)) return known;
+        var text = r.GetString()!;
+        gValueTexts[slot] = text;
+        return text;
+    }
+
     static Scalar ReadScalar(ref Utf8JsonReader r) => r.TokenType switch
     {
-        JsonTokenType.String => Scalar.Str(r.GetString()),
+        JsonTokenType.String => Scalar.Str(ReadText(ref r)),
         JsonTokenType.Number => Scalar.Of(ReadNumber(ref r)),
         JsonTokenType.True => Scalar.Of(true),
         JsonTokenType.False => Scalar.Of(false),
         _ => Scalar.nil,
     };
 
-    /// <summary>Short plain integers, the bulk of configuration numbers, are read digit by digit.</summary>
+    /// <summary>
+    /// Plain integers and decimals of up to 15 digits, the bulk of configuration numbers, are read digit
+    /// by digit. Such a decimal is its digits divided by a power of ten; both are exact doubles, so the
+    /// one rounding of the division gives the very double the full parser gives.
+    /// </summary>
     static double ReadNumber(ref Utf8JsonReader r)
     {
-        if (!r.HasValueSequence)
+        if (r.HasValueSequence) return SlowNumber(ref r);
+        var raw = r.ValueSpan;
+        bool neg = raw[0] == (byte)'-';
+        long v = 0;
+        int digits = 0;
+        int scale = -1; // digits after the point; -1 while there is none
+        for (int i = neg ? 1 : 0; i < raw.Length; i++)
         {
-            var raw = r.ValueSpan;
-            int i = raw.Length > 0 && raw[0] == (byte)'-' ? 1 : 0;
-            if (raw.Length - i is > 0 and <= 15)
+            int dgt = raw[i] - '0';
+            if ((uint)dgt <= 9)
             {
-                long v = 0;
-                for (; i < raw.Length; i++)
-                {
-                    int dgt = raw[i] - '0';
-                    if ((uint)dgt > 9) break;
-                    v = v * 10 + dgt;
-                }
-                if (i == raw.Length) return raw[0] == (byte)'-' ? -v : v;
+                v = v * 10 + dgt;
+                digits++;
+                if (scale >= 0) scale++;
             }
+            else if (raw[i] == (byte)'.' && scale < 0) scale = 0;
+            else return SlowNumber(ref r);
         }
-        return r.TryGetDouble(out double d) ? d : 0;
+        if (digits > 15) return SlowNumber(ref r);
+        // An integer is negated as an integer, so a minus zero reads as zero.
+        if (scale < 0) return neg ? -v : v;
+        double d = v / gPowersOfTen[scale];
+        return neg ? -d : d;
     }
+
+    static double SlowNumber(ref Utf8JsonReader r) => r.TryGetDouble(out double d) ? d : 0;
+
+    static readonly double[] gPowersOfTen =
+        { 1, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10, 1e11, 1e12, 1e13, 1e14, 1e15 };
 
     static bool StopEmptyKey(DataBase node)
     {

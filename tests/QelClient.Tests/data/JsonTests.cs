@@ -193,6 +193,43 @@ public class JsonTests
     public void NumberTokens(string token, double expected) => Assert.Equal(expected, Json("[" + token + "]")[0]!.numValue);
 
     [Fact]
+    public void DecimalsReadAsTheFullParserReadsThem()
+    {
+        var rnd = new Random(7);
+        var tokens = new List<string> { "0.1", "0.2", "0.3", "-0.0", "123456789012.345", "9007199254740.993", "0.000000000000001", "1.0000000000000001" };
+        for (int i = 0; i < 3000; i++)
+        {
+            int digits = rnd.Next(2, 18);
+            var t = new System.Text.StringBuilder(rnd.Next(2) == 0 ? "-" : "");
+            for (int k = 0; k < digits; k++) t.Append((char)('0' + rnd.Next(10)));
+            int point = rnd.Next(1, digits);
+            // A leading zero is only allowed alone before the point.
+            if (t[t.Length - digits] == '0' && point > 1) t[t.Length - digits] = '1';
+            t.Insert(t.Length - digits + point, '.');
+            tokens.Add(t.ToString());
+        }
+        var d = Json("[" + string.Join(",", tokens) + "]");
+        for (int i = 0; i < tokens.Count; i++)
+        {
+            double expected = double.Parse(tokens[i], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(BitConverter.DoubleToInt64Bits(expected) == BitConverter.DoubleToInt64Bits(d[i]!.numValue), tokens[i]);
+        }
+        Assert.Equal(0.0, Json("[-0]")[0]!.numValue);
+        Assert.False(double.IsNegative(Json("[-0]")[0]!.numValue));
+    }
+
+    [Fact]
+    public void RepeatedValuesReadAsWritten()
+    {
+        // Same length, first, middle and last byte: the pairs meet in one place of the value table.
+        var texts = new[] { "aXbcd", "aYbcd", "aXbcd", "\u00e9t\u00e9", "\u00e9t\u00e9", "a\"b", "a\"b", "", "",
+            "a value longer than thirty-two bytes", "a value longer than thirty-two bytes", "aYbcd" };
+        var d = Json("[\"aXbcd\",\"aYbcd\",\"aXbcd\",\"\u00e9t\u00e9\",\"\\u00e9t\\u00e9\",\"a\\\"b\",\"a\\\"b\",\"\",\"\","
+            + "\"a value longer than thirty-two bytes\",\"a value longer than thirty-two bytes\",\"aYbcd\"]");
+        Assert.Equal(texts, Enumerable.Range(0, d.count).Select(i => d[i]!.strValue).ToArray());
+    }
+
+    [Fact]
     public void KindsFollowTheText()
     {
         var d = Json("{\"m\":{\"a\":1},\"n\":[1,2]}");
@@ -277,5 +314,31 @@ public class JsonTests
         string text = sb.ToString();
         Assert.Equal(text, Compact(Json(text)));
         Assert.Equal(text, Compact(Json(Json(text).ToJson(true, 1))));
+    }
+
+    [Fact]
+    public void RoundTripOfAGeneratedTableOfManyKinds()
+    {
+        var rnd = new Random(11);
+        string[] kinds = { "sword", "bow", "staff", "ring" };
+        var sb = new System.Text.StringBuilder("{\"rows\":[");
+        for (int i = 0; i < 4000; i++)
+        {
+            sb.Append(i == 0 ? "" : ",").Append("{\"id\":").Append(100000 + i)
+              .Append(",\"kind\":\"").Append(kinds[rnd.Next(kinds.Length)])
+              .Append("\",\"name\":\"item_").Append(i).Append("\",\"price\":").Append(rnd.Next(1000)).Append('.').Append(rnd.Next(1, 10))
+              .Append(",\"rate\":0.").Append(rnd.Next(1000000).ToString("D6")).Append('1')
+              .Append(",\"on\":").Append(rnd.Next(2) == 0 ? "true" : "false")
+              .Append(",\"sub\":{\"n\":").Append(-i).Append(",\"t\":[\"x\",null,").Append(i % 9).Append("]}}");
+        }
+        sb.Append("],\"version\":3}");
+        string text = sb.ToString();
+        var d = Json(text);
+        Assert.Equal(4000, d.Get("rows")!.count);
+        // The tree writes back what it read, and the text it writes reads back to the same tree.
+        using var doc = System.Text.Json.JsonDocument.Parse(Compact(d));
+        using var orig = System.Text.Json.JsonDocument.Parse(text);
+        Assert.True(System.Text.Json.JsonElement.DeepEquals(orig.RootElement, doc.RootElement));
+        Assert.Equal(Compact(d), Compact(Json(d.ToJson(true, 1))));
     }
 }
