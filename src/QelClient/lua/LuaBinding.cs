@@ -236,6 +236,10 @@ end
         {
             Type t;
             lock (gLock) t = gDelegateTypes[typeId];
+            // The library's own delegates over a function that returns values fail when the delegate returns
+            // nothing; script listeners often end in a return, so those delegates are made here and drop the results.
+            var voidMaker = VoidDelegates.MakerFor(t);
+            if (voidMaker != null) return voidMaker(new VoidDelegates.Target(fn));
             mEnv["__qel_fn"] = fn;
             try { return mEnv.GetFunction(t, "__qel_fn"); }
             finally
@@ -275,4 +279,50 @@ public sealed class LuaRoutine : System.Collections.IEnumerator
     }
 
     public void Reset() => throw new NotSupportedException();
+}
+
+/// <summary>Delegates that return nothing over script functions, whatever the functions return.</summary>
+internal static class VoidDelegates
+{
+    /// <summary>Holds the script function a delegate calls.</summary>
+    public sealed class Target
+    {
+        readonly LuaFunction mFn;
+        public Target(LuaFunction fn) { mFn = fn; }
+        public void Run(object?[] args) => mFn.Call(args);
+    }
+
+    static readonly Dictionary<Type, Func<Target, Delegate>?> gMakers = new();
+
+    /// <summary>A maker of delegates of this type, or null when the type returns a value or passes by reference.</summary>
+    public static Func<Target, Delegate>? MakerFor(Type delegateType)
+    {
+        lock (gMakers)
+        {
+            if (gMakers.TryGetValue(delegateType, out var made)) return made;
+            made = Build(delegateType);
+            gMakers[delegateType] = made;
+            return made;
+        }
+    }
+
+    static Func<Target, Delegate>? Build(Type t)
+    {
+        var invoke = t.GetMethod("Invoke");
+        if (invoke == null || invoke.ReturnType != typeof(void)) return null;
+        var ps = invoke.GetParameters();
+        var parameters = new System.Linq.Expressions.ParameterExpression[ps.Length];
+        var boxed = new System.Linq.Expressions.Expression[ps.Length];
+        for (int i = 0; i < ps.Length; i++)
+        {
+            if (ps[i].ParameterType.IsByRef) return null;
+            parameters[i] = System.Linq.Expressions.Expression.Parameter(ps[i].ParameterType, ps[i].Name);
+            boxed[i] = System.Linq.Expressions.Expression.Convert(parameters[i], typeof(object));
+        }
+        var target = System.Linq.Expressions.Expression.Parameter(typeof(Target), "target");
+        var call = System.Linq.Expressions.Expression.Call(target, typeof(Target).GetMethod(nameof(Target.Run))!,
+            System.Linq.Expressions.Expression.NewArrayInit(typeof(object), boxed));
+        var inner = System.Linq.Expressions.Expression.Lambda(t, call, parameters);
+        return System.Linq.Expressions.Expression.Lambda<Func<Target, Delegate>>(inner, target).Compile();
+    }
 }

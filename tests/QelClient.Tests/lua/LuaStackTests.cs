@@ -42,3 +42,20 @@ public class LuaDataAccessTests
         Assert.Equal("2:3", lua.renv!["picked"]);
     }
 }
+
+public class LuaVoidCallbackTests
+{
+    [Fact]
+    public void AFunctionThatReturnsValuesServesAsAVoidCallback()
+    {
+        using var w = new LuaWorld();
+        var a = new Announcer();
+        var lua = w.luas.CreateBackLua("v", false, "got = 0");
+        lua.g!.Set("a", a);
+        // Script callbacks often end in a return (a chained call, a status); a void listener must ignore it.
+        lua.DoString("function on(v) got = got + v return got, 'extra' end a:AddListener(on)", "c");
+        a.Fire(3);
+        a.Fire(4);
+        Assert.Equal(7L, lua.g!["got"]);
+    }
+}
