@@ -15,10 +15,14 @@ public class ProfilerImpl : Behaviour, ProfilerInterface
 
     /// <summary>Where the memory figures come from; the runtime's collector unless a test puts its own.</summary>
     public static IMemoryCounters memory = new GcMemoryCounters();
-    /// <summary>The number of script updaters of the Lua host, for the overlay; null until the Lua host provides it.</summary>
-    public static Func<int>? gLuaUpdaterCount;
-    /// <summary>Logs the Lua host's list of script updaters; null until the Lua host provides it.</summary>
-    public static Action? gReportLuaUpdater;
+    // Declared first: static fields are set in the order they are written.
+    static readonly Func<int> DefaultLuaUpdaterCount = static () => LuaUpdateBehaviour.gLuaUpdateCount;
+
+    /// <summary>The number of script updaters of the Lua host, for the overlay (a test may put its own).</summary>
+    public static Func<int>? gLuaUpdaterCount = DefaultLuaUpdaterCount;
+    /// <summary>Logs the Lua host's list of script updaters.</summary>
+    public static Action? gReportLuaUpdater = LuaUpdateBehaviour.Report;
+
 
     GameObject? mProfileView;
     float mLastTime;
@@ -165,7 +169,7 @@ public class ProfilerImpl : Behaviour, ProfilerInterface
         gEvtReport = null;
         gLastCondition = null;
         memory = new GcMemoryCounters();
-        gLuaUpdaterCount = null;
-        gReportLuaUpdater = null;
+        gLuaUpdaterCount = DefaultLuaUpdaterCount;
+        gReportLuaUpdater = LuaUpdateBehaviour.Report;
     }
 }
