@@ -7,10 +7,15 @@ public class ProfilerDebugerViewTests
     [Fact]
     public void TheAppShipsTheOverlayTemplate()
     {
+        // The App's overlay sits in its sample bundles; a started client shows it through the resource service.
         using var world = new StartupWorld();
-        var template = Resources.Load<GameObject>(ProfilerImpl.profilePrefab);
-        Assert.NotNull(template);
-        Assert.NotNull(template!.GetComponent<ProfilerDebugerView>());
+        Assert.True(Scenes.LoadScene(StartupWorld.firstScene));
+        Player.Run(5, 0.05f);
+        var profiler = (ProfilerImpl)Core.profiler!;
+        profiler.ShowProfile();
+        Assert.NotNull(profiler.profileView);
+        Assert.NotNull(profiler.profileView!.GetComponent<ProfilerDebugerView>());
+        Assert.True(profiler.profileView.activeInHierarchy);
     }
 
     [Fact]

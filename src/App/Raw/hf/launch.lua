@@ -31,5 +31,10 @@ Core.fsm:SetHandler({
     OnExitState = function(_, _) end,
 })
 
+-- The profiler measures once the scripts start it; its overlay shows when the start-up configuration asks.
+if Core.profiler ~= nil then
+    Core.profiler:Reset()
+end
+
 Core.LoadAllResEnv()
 Core.fsm:EnterDefaultState()
