@@ -353,21 +353,28 @@ public static class TemplateReader
 
     static Type? SearchLoaded(string name)
     {
+        // Assemblies named through UseAssembly come first, so a short name resolves to their class.
         Type? found = null;
+        foreach (var asm in gExtraAssemblies)
+            if (Search(asm, name, ref found)) return found;
         foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            if (asm.IsDynamic) continue;
-            Type[] types;
-            try { types = asm.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { types = e.Types.Where(x => x != null).ToArray()!; }
-            foreach (var candidate in types)
-            {
-                if (!typeof(EngineObject).IsAssignableFrom(candidate) || candidate.IsAbstract) continue;
-                if (candidate.FullName == name) return candidate;
-                if (candidate.Name == name) found ??= candidate;
-            }
-        }
+            if (!asm.IsDynamic && Search(asm, name, ref found)) return found;
         return found;
+    }
+
+    /// <summary>True when the assembly has the class by full name; a class matching only by short name is kept in <paramref name="found"/>.</summary>
+    static bool Search(Assembly asm, string name, ref Type? found)
+    {
+        Type[] types;
+        try { types = asm.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { types = e.Types.Where(x => x != null).ToArray()!; }
+        foreach (var candidate in types)
+        {
+            if (!typeof(EngineObject).IsAssignableFrom(candidate) || candidate.IsAbstract) continue;
+            if (candidate.FullName == name) { found = candidate; return true; }
+            if (candidate.Name == name) found ??= candidate;
+        }
+        return false;
     }
 
     static bool gReferencesLoaded;

@@ -97,7 +97,7 @@ public static partial class Player
         void Append(Behaviour b)
         {
             ref int slot = ref Slot(b);
-            if (slot != -2 && slot >= 0) return;
+            if (slot >= 0) return;
             if (mCount == mItems.Length) Array.Resize(ref mItems, mItems.Length * 2);
             mItems[mCount] = b;
             slot = mCount++;
