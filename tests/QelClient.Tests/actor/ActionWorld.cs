@@ -5,6 +5,16 @@ using QelClient.Pool;
 
 namespace QelClient.Tests.Actor;
 
+public static class StrictExt
+{
+    /// <summary>Marks a prepared template as a strict animation, as the animation kinds would.</summary>
+    public static GameObject AsStrict(this GameObject tpl)
+    {
+        tpl.GetComponent<ActionAsset>()!.m_actionType = ActionType.anim;
+        return tpl;
+    }
+}
+
 /// <summary>A timed action that writes each hook, with the clock time, into the world's record.</summary>
 public class RecAction : BaseAction
 {
@@ -106,8 +116,11 @@ public sealed class ActionWorld : IDisposable
     }
 
     /// <summary>A strict animation template on the named layer.</summary>
-    public GameObject Strict(string name, string layer, float actDuration = -1) =>
-        Template(name, a => { a.m_animLayerName = layer; a.m_actionType = ActionType.anim; }, (name, 0, actDuration, 0));
+    public GameObject Strict(string name, string layer, float actDuration = -1)
+    {
+        // The animation kinds live with the presentation; a strict template here is marked as one after preparation.
+        return Template(name, a => a.m_animLayerName = layer, (name, 0, actDuration, 0)).AsStrict();
+    }
 
     public ActionAsset Take(GameObject tpl) => pool.CheckOut<ActionAsset>(tpl, null)!;
 
