@@ -43,6 +43,9 @@ public static class ExampleGenConfig
         typeof(QelClient.DBVC.SqlObj), typeof(AppInit), typeof(GoHelper), typeof(ScreenLabel), typeof(Camera),
         typeof(MeshRenderer), typeof(PrimitiveType), typeof(Scenes), typeof(Application), typeof(Screen), typeof(Input),
         typeof(KeyCode),
+        // Actor commands and action templates: what an actor request returns and the scripts poll.
+        typeof(ActorView), typeof(ModelView), typeof(IActorView), typeof(IActorSyncHandler), typeof(IActorCmd), typeof(IActionCmd),
+        typeof(ActorCmdState), typeof(ActionCmdMode), typeof(StandCmd),
     };
 
     public static readonly List<Type> HostCallLua = new()
@@ -56,6 +59,8 @@ public static class ExampleGenConfig
         typeof(System.Collections.IEnumerator), typeof(SendOrPostCallback),
         typeof(RequireExtFun), typeof(CreateInstFun),
         typeof(IFSMSystemHandler), typeof(LuaActionEvt), typeof(LuaSetCSBehaviour),
+        // Actor commands and action templates: the scripts' receiver of the controlled actor's moves and fires.
+        typeof(IActorSyncHandler),
     };
 
     public static readonly List<List<string>> BlackList = new()

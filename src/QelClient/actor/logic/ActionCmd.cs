@@ -110,14 +110,14 @@ public class ActionCmd : ActorCmd, IActionCmd
     public void SetModel(ModelView? model) => mModel = model;
     public void SetFireId(int fireId) => mFireId = fireId;
 
-    internal void SetPrefab(ActionAsset? v)
+    public void SetPrefab(ActionAsset? v)
     {
         mActionPrefab = v;
         mActionLoaded = v != null;
     }
 
     /// <summary>Binds the instance that plays this command; a finished command sends a new instance straight back to its pool.</summary>
-    internal void SetInst(ActionAsset? v)
+    public void SetInst(ActionAsset? v)
     {
         if (finished)
         {

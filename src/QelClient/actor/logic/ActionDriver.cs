@@ -162,7 +162,10 @@ public class ActionDriver : Behaviour, IActionDriver
 
     // ---- per-frame pass ---------------------------------------------------------------------------------------------
 
-    protected override void Update()
+    protected override void Update() => UpdatePass();
+
+    /// <summary>One per-frame pass: the clock, the queue, the running list, the waiting animations, the slot and its hand-over.</summary>
+    internal void UpdatePass()
     {
         mUpdating = true;
         mActionTimer.time = Time.time;
