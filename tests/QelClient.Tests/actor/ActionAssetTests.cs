@@ -17,6 +17,15 @@ public class ActionAssetTests
         return (inst, t, cmd);
     }
 
+    /// <summary>A running instance whose template restricts its actor by <paramref name="mask"/> while it runs.</summary>
+    static (TestActor actor, ActionAsset inst, ActionCmd cmd) Guarded(ActionWorld w, int mask)
+    {
+        var actor = w.Actor();
+        var tpl = w.Template("guard", a => { a.m_useViewAbilityMask = true; a.m_viewAbilityMask = mask; }, ("a", 0f, -1f, 0f));
+        var (inst, _, cmd) = Run(w, tpl, -1, actor: actor);
+        return (actor, inst, cmd);
+    }
+
     static void Tick(ActionAsset inst, ActionTimer t, float time)
     {
         t.time = time;
@@ -105,9 +114,7 @@ public class ActionAssetTests
     public void AfterABlendSignalSettlesTheCommandAStopNeitherFailsItNorPopsAgain()
     {
         using var w = new ActionWorld();
-        var actor = w.Actor();
-        var tpl = w.Template("guard", a => { a.m_useViewAbilityMask = true; a.m_viewAbilityMask = ~2; }, ("a", 0f, -1f, 0f));
-        var (inst, t, cmd) = Run(w, tpl, -1, actor: actor);
+        var (actor, inst, cmd) = Guarded(w, ~2);
         Assert.False(actor.viewAbilityMask is var m && (m & 2) != 0);
         Assert.True((inst.viewAbilityMask & 32) != 0);
         inst.AnimFastBlendFinish();
@@ -190,6 +197,22 @@ public class ActionAssetTests
         inst.Execute();
         Assert.True(cmd.running);
         Assert.Equal("a:exec@4", w.rec[^1]);
+    }
+
+    [Fact]
+    public void PuttingAnUnsettledRunBackToItsStartReleasesItsRestrictionBeforeTheNextStart()
+    {
+        using var w = new ActionWorld();
+        var (actor, inst, cmd) = Guarded(w, ~1);
+        Assert.Equal(1, actor.pushedMaskCount);
+        inst._ResetToIdle();
+        inst.Execute();
+        Assert.Equal(1, actor.pushedMaskCount);
+        Assert.True(cmd.running);
+        inst._UnexecuteImm();
+        Assert.True(cmd.failed);
+        Assert.Equal(0, actor.pushedMaskCount);
+        Assert.True(actor.canTurn);
     }
 
     [Fact]

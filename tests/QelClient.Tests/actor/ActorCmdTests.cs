@@ -134,6 +134,19 @@ public class ActorCmdTests
         Assert.True(second.failed);
     }
 
+    [Theory]
+    [InlineData(5f, false)]
+    [InlineData(5.25f, true)]
+    public void ALogLineDiesOnlyOnceMoreThanItsStayHasPassed(float after, bool dead)
+    {
+        using var w = new ActionWorld();
+        Player.Step(0.25f);
+        var line = new DebugMsg { msg = "hit", time = Time.time };
+        w.Run(after);
+        line.CheckLife(5f);
+        Assert.Equal(dead, line.deaded);
+    }
+
     [Fact]
     public void TheFactoryBindsTheActorAndTheMovementKind()
     {
