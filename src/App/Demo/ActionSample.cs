@@ -36,7 +36,7 @@ public sealed class ActionSample : Behaviour
         driver.target = beacon;
         var label = new GameObject("Beacon Label").AddComponent<ScreenLabel>();
         label.follow = beacon.transform;
-        label.followOffset = new Vector3(0, 1.9f, 0);
+        label.followOffset = new Vector3(0, 1.7f, 0);
         label.fontSize = 18;
         beacon.AddComponent<ActionSample>().mLabel = label;
     }

@@ -221,12 +221,14 @@ public class ActionDriverTests
     {
         using var w = new ActionWorld();
         var d = w.Driver();
-        var (freeCmd, _) = Play(w, d, w.Template("free", ("a", 0f, -1f, 0f)), -1);
-        var (slotCmd, _) = Play(w, d, w.Strict("slot", "upper"), -1);
+        var (freeCmd, free) = Play(w, d, w.Template("free", ("a", 0f, -1f, 0f)), -1);
+        var (slotCmd, slot) = Play(w, d, w.Strict("slot", "upper"), -1);
         var (waitCmd, _) = Play(w, d, w.Strict("wait", "base"), -1);
         Player.Step(0.25f);
         var (cachedCmd, cached) = Push(w, d, w.Strict("cached", "base"), -1, false);
         Assert.Empty(d.GetRunningActions("wait"));
+        Assert.Equal(new[] { slot }, d.GetRunningActions("slot"));
+        Assert.Equal(new[] { free }, d.GetRunningActions("free"));
         d.StopAllActions();
         Assert.True(freeCmd.failed && slotCmd.failed && waitCmd.failed);
         Assert.True(cachedCmd.idle);

@@ -55,16 +55,18 @@ public class ActionDriver : Behaviour, IActionDriver
     public virtual ActionAsset[] GetRunningActions(string name)
     {
         var cur = mCurrAnimAction;
-        bool slot = cur != null && !Missing(cur) && cur.actionName == name;
+        bool slot = cur != null && Named(cur, name);
         int n = slot ? 1 : 0;
-        for (int i = 0; i < mRunningActions.Count; i++) if (!Missing(mRunningActions[i]) && mRunningActions[i].actionName == name) n++;
+        for (int i = 0; i < mRunningActions.Count; i++) if (Named(mRunningActions[i], name)) n++;
         if (n == 0) return gNone;
         var r = new ActionAsset[n];
         n = 0;
         if (slot) r[n++] = cur!;
-        for (int i = 0; i < mRunningActions.Count; i++) if (!Missing(mRunningActions[i]) && mRunningActions[i].actionName == name) r[n++] = mRunningActions[i];
+        for (int i = 0; i < mRunningActions.Count; i++) if (Named(mRunningActions[i], name)) r[n++] = mRunningActions[i];
         return r;
     }
+
+    static bool Named(ActionAsset a, string name) => !Missing(a) && !Returned(a) && a.actionName == name;
 
     /// <summary>Plays the instance in parallel mode; its duration runs in real time from its command's creation.</summary>
     public virtual void PlayAction(ActionAsset? inst, float duration)
@@ -121,7 +123,7 @@ public class ActionDriver : Behaviour, IActionDriver
         for (int i = list.Count - 1; i >= 0; i--)
         {
             var e = list[i];
-            if (Missing(e) || !ReferenceEquals(e.prefab, tpl) || now - e.lastPlayTime < replayTime) continue;
+            if (Missing(e) || Returned(e) || !ReferenceEquals(e.prefab, tpl) || now - e.lastPlayTime < replayTime) continue;
             var c = e.cmd;
             if (c != null)
             {
