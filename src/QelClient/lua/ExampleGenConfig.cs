@@ -172,6 +172,9 @@ public static class ExampleGenConfig
         typeof(Screen),
         typeof(Input),
         typeof(KeyCode),
+        // Actor commands and action templates: what an actor request returns and the scripts poll.
+        typeof(ActorView), typeof(ModelView), typeof(IActorView), typeof(IActorSyncHandler), typeof(IActorCmd), typeof(IActionCmd),
+        typeof(ActorCmdState), typeof(ActionCmdMode), typeof(StandCmd),
     };
 
     public static readonly List<Type> HostCallLua = new()
@@ -230,6 +233,8 @@ public static class ExampleGenConfig
         typeof(IFSMSystemHandler),
         typeof(IInputCmdHandler),
         typeof(ISceneTriggerHandler),
+        // Actor commands and action templates: the scripts' receiver of the controlled actor's moves and fires.
+        typeof(IActorSyncHandler),
     };
 
     /// <summary>
