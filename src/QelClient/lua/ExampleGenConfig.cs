@@ -43,6 +43,10 @@ public static class ExampleGenConfig
         typeof(QelClient.DBVC.SqlObj), typeof(AppInit), typeof(GoHelper), typeof(ScreenLabel), typeof(Camera),
         typeof(MeshRenderer), typeof(PrimitiveType), typeof(Scenes), typeof(Application), typeof(Screen), typeof(Input),
         typeof(KeyCode),
+        typeof(Keyframe), typeof(AnimationCurve), typeof(CurveWrapMode), typeof(Engine.Random), typeof(SeededRandom),
+        typeof(Engine.Tween), typeof(FloatTween), typeof(Sequence), typeof(PathTween), typeof(ShakeTween), typeof(Tweens),
+        typeof(TransformTweens), typeof(Ease), typeof(EaseFunctions), typeof(LoopType), typeof(PathType), typeof(PathMode),
+        typeof(AxisConstraint), typeof(RotateMode),
     };
 
     public static readonly List<Type> HostCallLua = new()
