@@ -35,13 +35,27 @@ public sealed class PathTween : Tween
         PathMode mode = PathMode.full3D, int resolution = 10, bool local = false)
     {
         mTransform = transform ?? throw new ArgumentNullException(nameof(transform));
-        mWaypoints = waypoints == null ? Array.Empty<Vector3>() : (Vector3[])waypoints.Clone();
+        mWaypoints = Finite(waypoints);
         this.duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
         mType = type;
         mMode = mode;
         mResolution = type == PathType.linear ? 1 : Math.Clamp(resolution, 1, 100);
         mLocal = local;
         target = transform;
+    }
+
+    // A point with a non-finite coordinate would carry the transform off to nowhere; it is left out.
+    static Vector3[] Finite(Vector3[]? waypoints)
+    {
+        if (waypoints == null) return Array.Empty<Vector3>();
+        var list = new List<Vector3>(waypoints.Length);
+        for (int i = 0; i < waypoints.Length; i++)
+        {
+            var p = waypoints[i];
+            if (float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z)) list.Add(p);
+            else Log.Error("Path tween: waypoint " + i + " is not a finite point; left out");
+        }
+        return list.ToArray();
     }
 
     /// <summary>The path's length in metres, known once it has started.</summary>

@@ -160,6 +160,11 @@ public sealed class Sequence : Tween
             }
             mFiredAt = double.NaN;
         }
+        if (jumped && from == to)
+        {
+            mShownAt = to;
+            return;
+        }
         if (to >= from)
         {
             for (int i = 0; i < items.Count && mActive; i++) Visit(items[i], from, to, true);

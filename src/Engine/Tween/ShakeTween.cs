@@ -34,6 +34,7 @@ public sealed class ShakeTween : Tween
         int vibrato = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true)
     {
         duration = Clean(duration);
+        strength = Finite(strength);
         int moves = MoveCount(duration, vibrato);
         float spread = float.IsFinite(randomness) ? Math.Clamp(randomness, 0f, 180f) * MathX.Deg2Rad : 0f;
         var offsets = new Vector3[moves + 1];
@@ -59,6 +60,7 @@ public sealed class ShakeTween : Tween
         int vibrato = 10, float elasticity = 1f, bool snapping = false)
     {
         duration = Clean(duration);
+        punch = Finite(punch);
         int moves = MoveCount(duration, vibrato);
         float back = float.IsFinite(elasticity) ? Math.Clamp(elasticity, 0f, 1f) : 1f;
         var offsets = new Vector3[moves + 1];
@@ -71,6 +73,8 @@ public sealed class ShakeTween : Tween
     }
 
     static float Clean(float duration) => float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
+
+    static Vector3 Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z) ? v : Vector3.Zero;
 
     // At least one move out and back, and not more than the frames could show.
     static int MoveCount(float duration, int vibrato) => Math.Clamp((int)MathF.Round(Math.Max(1, vibrato) * duration), 2, 1000);

@@ -119,7 +119,8 @@ public static class Tweens
         int n = gRunning.Count;
         if (n == 0) return;
         float dt = Time.deltaTime, rdt = Time.unscaledDeltaTime;
-        for (int i = 0; i < n; i++)
+        // A callback may reset the world mid-pass, so the list is re-checked as it goes.
+        for (int i = 0; i < n && i < gRunning.Count; i++)
         {
             var t = gRunning[i];
             if (t.mParent == null) t.Advance(dt, rdt);

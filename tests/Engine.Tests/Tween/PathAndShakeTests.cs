@@ -43,6 +43,16 @@ public class PathAndShakeTests : IDisposable
     }
 
     [Fact]
+    public void ANonFiniteWaypointIsLeftOutWithALoggedError()
+    {
+        var t = new GameObject("flyer").transform;
+        t.TweenPath(new[] { new Vector3(0, 0, 2), new Vector3(float.NaN, 0, 0), new Vector3(2, 0, 2) }, 0.5f);
+        mWorld.Step(0.25f, 2);
+        Assert.Equal(new Vector3(2, 0, 2), t.position);
+        Assert.True(mWorld.Logged("waypoint 1 is not a finite point", LogType.error));
+    }
+
+    [Fact]
     public void LookingAheadWithPitchAndRollLockedTurnsOnlyAboutTheVertical()
     {
         var yawOnly = new GameObject("yaw only").transform;

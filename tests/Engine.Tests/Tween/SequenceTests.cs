@@ -98,6 +98,21 @@ public class SequenceTests : IDisposable
     }
 
     [Fact]
+    public void ARewindIsSilentAndTheReplayFiresTheCallbacksAgain()
+    {
+        var seq = Tweens.Sequence().AppendCallback(() => mJournal.Add("first")).Append(Part(0, 0.5f)).AppendCallback(() => mJournal.Add("last"));
+        seq.SetAutoKill(false);
+        mWorld.Step(0.25f, 3);
+        Assert.Equal(new[] { "first", "last" }, mJournal);
+        seq.Rewind();
+        Assert.Equal(0f, mV[0]);
+        Assert.Equal(2, mJournal.Count);
+        seq.Restart();
+        mWorld.Step(0.25f, 2);
+        Assert.Equal(new[] { "first", "last", "first", "last" }, mJournal);
+    }
+
+    [Fact]
     public void AStartedSequenceOrAStartedTweenCannotBeAdded()
     {
         var seq = Tweens.Sequence().Append(Part(0, 1f));
