@@ -29,6 +29,9 @@ public abstract class Tween
     int mLoops = 1;
     LoopType mLoopType;
     double mPosition;
+    // The open stretch of the current loop where a step needs no loop, end or rewind handling; empty when unknown.
+    double mWindowStart, mWindowEnd = -1;
+    int mWindowLoop;
     int mMoveId;
     object? mTarget;
     EngineObject? mTargetObject;
@@ -103,6 +106,7 @@ public abstract class Tween
     {
         mLoops = loops < 0 ? -1 : Math.Max(1, loops);
         mLoopType = type;
+        mWindowEnd = -1;
         mParent?.MarkLayoutDirty();
         return this;
     }
@@ -367,6 +371,7 @@ public abstract class Tween
     internal void MoveTo(double to, bool jump)
     {
         int id = ++mMoveId;
+        mWindowEnd = -1;
         if (!mStarted)
         {
             BeginOnce();
@@ -403,6 +408,7 @@ public abstract class Tween
             mPosition = to;
             RenderLoop(toLoop, toLocal, toLocal, true);
             if (to < full) mCompleted = false;
+            if (Still(id)) SetWindow();
             return;
         }
         if (toLoop == fromLoop)
@@ -441,6 +447,7 @@ public abstract class Tween
         if (to < full) mCompleted = false;
         Raise(onUpdate);
         if (!Still(id)) return;
+        SetWindow();
         if (to >= full && to >= from && !mCompleted)
         {
             Raise(onStepComplete);
@@ -450,6 +457,15 @@ public abstract class Tween
     }
 
     bool Still(int id) => mActive && id == mMoveId;
+
+    void SetWindow()
+    {
+        double d = duration;
+        if (d <= 0) return;
+        mWindowLoop = LoopAt(mPosition, out _);
+        mWindowStart = mWindowLoop * d;
+        mWindowEnd = Math.Min(mWindowStart + d, FullDuration);
+    }
 
     void Finish()
     {
@@ -501,7 +517,19 @@ public abstract class Tween
             Raise(onPlay);
             if (!mActive || id != mMoveId || !mPlaying) return;
         }
-        MoveTo(mBackwards ? mPosition - dt : mPosition + dt, false);
+        double next = mBackwards ? mPosition - dt : mPosition + dt;
+        if (next > mWindowStart && next < mWindowEnd)
+        {
+            // The steady step: inside one loop, no end, boundary or rewind to handle.
+            double from = mPosition - mWindowStart;
+            mPosition = next;
+            mCompleted = false;
+            id = ++mMoveId;
+            RenderLoop(mWindowLoop, from, next - mWindowStart, false);
+            if (Still(id)) Raise(onUpdate);
+            return;
+        }
+        MoveTo(next, false);
     }
 
     /// <summary>The sequence's hand: puts this nested tween at <paramref name="spanPos"/> seconds of its span (delay included).</summary>

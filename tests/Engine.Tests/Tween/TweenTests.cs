@@ -90,6 +90,21 @@ public class TweenTests : IDisposable
     }
 
     [Fact]
+    public void AKeptTweenTurnedBackMidwayCompletesAgainWhenPlayedForward()
+    {
+        int completes = 0;
+        var t = Linear();
+        t.SetAutoKill(false).OnComplete(() => completes++);
+        mWorld.Step(0.25f, 4);
+        t.PlayBackwards();
+        mWorld.Step(0.25f, 2);
+        Assert.Equal(0.5f, mValue, 5);
+        t.PlayForward();
+        mWorld.Step(0.25f, 3);
+        Assert.Equal((1f, 2), (mValue, completes));
+    }
+
+    [Fact]
     public void ReleasedEarlyTheTweenGoesBackFromWhereItIsAndARewindHandlerMayKillIt()
     {
         var t = Linear(1f, 1f);

@@ -17,7 +17,7 @@ public class LuaTweenTests
             s:AppendInterval(0.5)
             s:AppendCallback(function() done = true end)", "c");
         Player.Step(0.25f);
-        Assert.Equal(2.5, (double)lua.g!["x"], 4);
+        Assert.Equal(2.5, (double)lua.g!["x"]!, 4);
         Assert.Equal(false, lua.g!["done"]);
         Player.Step(0.25f);
         Assert.Equal(true, lua.g!["done"]);
