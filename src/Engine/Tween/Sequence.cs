@@ -189,6 +189,14 @@ public sealed class Sequence : Tween
         }
         var tween = it.tween!;
         if (!tween.mActive) return;
+        if (tween.span <= 0)
+        {
+            // A part without length has only its two ends: the end once the play head is at or past it.
+            bool atEnd = to >= it.start;
+            if (tween.mStarted ? tween.showsEnd == atEnd : !atEnd) return;
+            tween.DriveEnd(atEnd);
+            return;
+        }
         double local = to - it.start;
         if (local < 0 && !tween.mStarted) return;
         local = Math.Clamp(local, 0, tween.span);

@@ -32,6 +32,8 @@ public abstract class Tween
     // The open stretch of the current loop where a step needs no loop, end or rewind handling; empty when unknown.
     double mWindowStart, mWindowEnd = -1;
     int mWindowLoop;
+    // Which end a zero-length tween shows: the end played forward, the start played back.
+    bool mZeroAtEnd = true;
     int mMoveId;
     object? mTarget;
     EngineObject? mTargetObject;
@@ -297,7 +299,7 @@ public abstract class Tween
     protected float EasedAt(float t)
     {
         float d = duration;
-        float share = d > 0 ? t / d : 1f;
+        float share = d > 0 ? t / d : mZeroAtEnd ? 1f : 0f;
         if (mEase != Ease.custom) return EaseFunctions.Evaluate(mEase, share, mOvershoot, mPeriod);
         if (mEaseCurve != null) return mEaseCurve.Evaluate(share);
         return mEaseFunction != null ? mEaseFunction(share) : share;
@@ -388,6 +390,7 @@ public abstract class Tween
             // A zero-length tween has only its two ends, whatever its loops.
             mPosition = 0;
             bool forward = to >= from && !mBackwards;
+            mZeroAtEnd = forward;
             RenderLoop(0, forward ? 0 : d, forward ? d : 0, jump);
             if (!Still(id) || jump) return;
             Raise(onUpdate);
@@ -397,7 +400,11 @@ public abstract class Tween
                 Raise(onStepComplete);
                 if (Still(id)) Finish();
             }
-            else if (!forward) Arrived(id);
+            else if (!forward)
+            {
+                mCompleted = false;
+                Arrived(id);
+            }
             return;
         }
 
@@ -550,6 +557,18 @@ public abstract class Tween
         bool wasBackwards = mBackwards;
         mBackwards = spanPos < spanPosition;
         MoveTo(pos, jump);
+        mBackwards = wasBackwards;
+    }
+
+    internal bool showsEnd => mZeroAtEnd;
+
+    /// <summary>The sequence's hand for a part without length: shows its end or its start.</summary>
+    internal void DriveEnd(bool atEnd)
+    {
+        if (!mActive) return;
+        bool wasBackwards = mBackwards;
+        mBackwards = !atEnd;
+        MoveTo(0, false);
         mBackwards = wasBackwards;
     }
 

@@ -86,6 +86,19 @@ public class SequenceTests : IDisposable
     }
 
     [Fact]
+    public void AZeroLengthPartSetsItsEndForwardAndItsStartBackwards()
+    {
+        mV[0] = 1f;
+        var seq = Tweens.Sequence().AppendInterval(0.25f).Append(Part(0, 0f, 5f)).AppendInterval(0.25f);
+        seq.SetAutoKill(false);
+        mWorld.Step(0.25f, 2);
+        Assert.Equal(5f, mV[0]);
+        seq.PlayBackwards();
+        mWorld.Step(0.25f, 2);
+        Assert.Equal(1f, mV[0]);
+    }
+
+    [Fact]
     public void ASequenceInsideASequenceKeepsItsOwnTimeline()
     {
         var inner = Tweens.Sequence().AppendInterval(0.25f).Append(Part(0, 0.5f));
