@@ -175,6 +175,10 @@ public static class ExampleGenConfig
         // Actor commands and action templates: what an actor request returns and the scripts poll.
         typeof(ActorView), typeof(ModelView), typeof(IActorView), typeof(IActorSyncHandler), typeof(IActorCmd), typeof(IActionCmd),
         typeof(ActorCmdState), typeof(ActionCmdMode), typeof(StandCmd),
+        typeof(Keyframe), typeof(AnimationCurve), typeof(CurveWrapMode), typeof(Engine.Random), typeof(SeededRandom),
+        typeof(Engine.Tween), typeof(FloatTween), typeof(Sequence), typeof(PathTween), typeof(ShakeTween), typeof(Tweens),
+        typeof(TransformTweens), typeof(Ease), typeof(EaseFunctions), typeof(LoopType), typeof(PathType), typeof(PathMode),
+        typeof(AxisConstraint), typeof(RotateMode),
     };
 
     public static readonly List<Type> HostCallLua = new()

@@ -97,7 +97,7 @@ namespace QelClient.Pool
     public class PrefabPool : Behaviour, IPrefabPool
     {
         /// <summary>The random starts of the two routines; tests seed it.</summary>
-        internal static Random gRandom = new();
+        internal static System.Random gRandom = new();
 
         internal PoolImpl? owner;
         PrefabPoolByPrefabContainer mByPrefabs = null!;
