@@ -7,7 +7,7 @@ namespace Engine;
 /// The frame loop. <see cref="Step"/> runs one frame in this order:
 /// 1. clocks advance (game time scaled and clamped, real time from <see cref="Time.realClock"/>);
 /// 2. pending Start calls;
-/// 3. fixed steps, each followed by the routines waiting for a fixed step;
+/// 3. fixed steps, each followed by the trigger pass and the routines waiting for a fixed step;
 /// 4. pending Start calls again (objects made in fixed steps);
 /// 5. Update;
 /// 6. invocations by name, routines (next frame, scaled and real seconds, awaited routines), async operations;
@@ -266,6 +266,7 @@ public static partial class Player
         gOperations.Clear();
         gDestroys.Clear();
         Tweens.Reset();
+        Physics.Reset();
         Resources.Reset();
         Input.Reset();
         DebugDraw.Clear();
@@ -380,6 +381,7 @@ public static partial class Player
             Time.deltaTime = Time.fixedDeltaTime;
             gFixed.Run();
             fixedStepCount++;
+            Physics.RunTriggers();
             RunRoutines(Coroutine.Wait.fixedStep);
             Time.inFixedTimeStep = false;
             Time.deltaTime = frameDelta;
