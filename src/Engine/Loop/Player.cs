@@ -10,7 +10,8 @@ namespace Engine;
 /// 3. fixed steps, each followed by the trigger pass and the routines waiting for a fixed step;
 /// 4. pending Start calls again (objects made in fixed steps);
 /// 5. Update;
-/// 6. invocations by name, routines (next frame, scaled and real seconds, awaited routines), async operations;
+/// 6. invocations by name, routines (next frame, scaled and real seconds, awaited routines), async operations,
+///    then the navigation agents move;
 /// 7. tweens;
 /// 8. LateUpdate;
 /// 9. the host renders (<see cref="render"/>);
@@ -267,6 +268,7 @@ public static partial class Player
         gDestroys.Clear();
         Tweens.Reset();
         Physics.Reset();
+        NavMesh.Reset();
         Resources.Reset();
         Input.Reset();
         DebugDraw.Clear();
@@ -317,6 +319,7 @@ public static partial class Player
         RunInvokes();
         RunRoutines(Coroutine.Wait.frame);
         RunOperations();
+        NavMesh.UpdateAgents(Time.deltaTime);
         Tweens.Update();
 
         phase = Phase.lateUpdate;
