@@ -269,6 +269,7 @@ public static partial class Player
         Tweens.Reset();
         Physics.Reset();
         NavMesh.Reset();
+        RenderTexture.ClearPool();
         Resources.Reset();
         Input.Reset();
         DebugDraw.Clear();

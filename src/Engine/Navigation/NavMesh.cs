@@ -18,7 +18,7 @@ public static class NavMesh
     public const int jumpArea = 2;
 
     static readonly string[] gAreaNames = new string[areaCount];
-    static readonly float[] gAreaCost = new float[areaCount];
+    internal static readonly float[] gAreaCost = new float[areaCount];
     static float gMinCost = 1f;
     internal static readonly List<NavMeshData> gData = new();
     internal static readonly List<OffMeshLink> gLinks = new();
@@ -309,8 +309,11 @@ public static class NavMesh
                 float den = ox * dx + oz * dz;
                 if (den <= 1e-12f) continue;
                 float t = (ox * (a.X - from.X) + oz * (a.Z - from.Z)) / den;
-                // Edges in one line (where a portal meets a wall) tie: the one that holds the crossing point wins.
-                if (t < tExit - 1e-6f || (t <= tExit + 1e-6f && Holds(a, b, from.X + dx * t, from.Z + dz * t)))
+                // Edges in one line (where a portal meets a wall) tie: the one that holds the crossing point wins,
+                // and at a corner between a wall and a portal the portal does, so a walk grazing a corner goes on.
+                bool tie = t <= tExit + 1e-6f && t >= tExit - 1e-6f;
+                if (t < tExit - 1e-6f || (tie && Holds(a, b, from.X + dx * t, from.Z + dz * t) &&
+                                          (edge < 0 || !Open(d, s + edge, areaMask) || !Holds(v[idx[s + edge]], v[idx[s + (edge + 1 == n ? 0 : edge + 1)]], from.X + dx * t, from.Z + dz * t))))
                 {
                     tExit = t;
                     edge = k;
@@ -347,6 +350,12 @@ public static class NavMesh
         }
         hit = new NavMeshHit { position = from, hit = true, mData = d, mPolygon = poly };
         return true;
+    }
+
+    static bool Open(NavMeshData d, int slot, int areaMask)
+    {
+        int q = d.mPolyNeighbours[slot];
+        return q >= 0 && (areaMask & (1 << d.mPolyArea[q])) != 0;
     }
 
     static bool Holds(Vector3 a, Vector3 b, float x, float z)

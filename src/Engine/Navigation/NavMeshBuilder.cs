@@ -393,6 +393,7 @@ public static class NavMeshBuilder
                 neis.Add(neighbour);
             }
 
+            PolygonMerger.Merge(vertices, start, verts, neis, areas);
             var data = NavMeshData.Create(vertices.ToArray(), start.ToArray(), verts.ToArray(), neis.ToArray(), areas.ToArray(), "(built)");
             if (data == null) return null;
             data.agentRadius = mSettings.agentRadius;

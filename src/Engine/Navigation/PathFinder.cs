@@ -10,6 +10,9 @@ namespace Engine;
 internal sealed class PathFinder
 {
     const float searchRadius = 4f;
+    // The search leans toward the target: a weight above 1 visits far fewer polygons on open maps, at the price of
+    // paths that may be longer than the shortest by at most that factor (the funnel pass then straightens them).
+    internal static float heuristicWeight = 1.2f;
 
     struct LinkRecord
     {
@@ -103,6 +106,7 @@ internal sealed class PathFinder
         bool found = false;
         var verts = data.mVertices;
         var idx = data.mPolyVerts;
+        var costs = NavMesh.gAreaCost;
         while (mHeapCount > 0)
         {
             int cur = Pop();
@@ -114,9 +118,9 @@ internal sealed class PathFinder
                 int q = data.mPolyNeighbours[s + k];
                 if (q < 0 || (mask & (1 << data.mPolyArea[q])) == 0) continue;
                 if (mStamp[q] == mSearch && mClosed[q]) continue;
-                var mid = (verts[idx[s + k]] + verts[idx[s + (k + 1 == n ? 0 : k + 1)]]) * 0.5f;
-                float g = mG[cur] + Vector3.Distance(mPos[cur], mid) * NavMesh.GetAreaCost(data.mPolyArea[cur]);
-                if (q == ep) g += Vector3.Distance(mid, ePos) * NavMesh.GetAreaCost(data.mPolyArea[q]);
+                var mid = Through(mPos[cur], verts[idx[s + k]], verts[idx[s + (k + 1 == n ? 0 : k + 1)]], target);
+                float g = mG[cur] + Vector3.Distance(mPos[cur], mid) * costs[data.mPolyArea[cur]];
+                if (q == ep) g += Vector3.Distance(mid, ePos) * costs[data.mPolyArea[q]];
                 Open(q, g, mid, cur, s + k, target);
             }
             for (int e = data.mLinkHead.Length == data.polygonCount ? data.mLinkHead[cur] : -1; e >= 0; e = mEntryNext[e])
@@ -127,7 +131,7 @@ internal sealed class PathFinder
                 if (mStamp[q] == mSearch && mClosed[q]) continue;
                 var from = forward ? l.start : l.end;
                 var to = forward ? l.end : l.start;
-                float g = mG[cur] + Vector3.Distance(mPos[cur], from) * NavMesh.GetAreaCost(data.mPolyArea[cur]) + Vector3.Distance(from, to) * l.cost;
+                float g = mG[cur] + Vector3.Distance(mPos[cur], from) * costs[data.mPolyArea[cur]] + Vector3.Distance(from, to) * l.cost;
                 Open(q, g, to, cur, -(e + 2), target);
             }
         }
@@ -155,6 +159,24 @@ internal sealed class PathFinder
         return true;
     }
 
+    /// <summary>
+    /// Where the search crosses a portal: where the straight line on to the target meets it, else the end of the
+    /// portal nearer that line. On long, thin polygons this keeps costs close to the walked distance, where the
+    /// portal's midpoint could lie far off the way.
+    /// </summary>
+    static Vector3 Through(Vector3 from, Vector3 a, Vector3 b, Vector3 target)
+    {
+        float ex = b.X - a.X, ez = b.Z - a.Z;
+        float dx = target.X - from.X, dz = target.Z - from.Z;
+        float den = dx * ez - dz * ex;
+        if (MathF.Abs(den) > 1e-12f)
+        {
+            float u = (dx * (from.Z - a.Z) - dz * (from.X - a.X)) / den;
+            if (u >= 0 && u <= 1) return a + (b - a) * u;
+        }
+        return Vector3.Distance(from, a) + Vector3.Distance(a, target) <= Vector3.Distance(from, b) + Vector3.Distance(b, target) ? a : b;
+    }
+
     void Open(int node, float g, Vector3 pos, int parent, int via, Vector3 target)
     {
         if (mStamp[node] != mSearch)
@@ -169,7 +191,7 @@ internal sealed class PathFinder
         mPos[node] = pos;
         mParent[node] = parent;
         mVia[node] = via;
-        float key = g + Vector3.Distance(pos, target) * NavMesh.minCost;
+        float key = g + Vector3.Distance(pos, target) * NavMesh.minCost * heuristicWeight;
         int i = mHeapIndex[node];
         if (i < 0)
         {
