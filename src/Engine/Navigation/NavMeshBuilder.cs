@@ -11,7 +11,10 @@ namespace Engine;
 /// </summary>
 public static class NavMeshBuilder
 {
-    /// <summary>Collects the enabled box and mesh colliders on <paramref name="walkableMask"/> as ground and those on <paramref name="obstacleMask"/> as obstacles.</summary>
+    /// <summary>
+    /// Collects the enabled solid colliders on <paramref name="walkableMask"/> as ground and those on
+    /// <paramref name="obstacleMask"/> as obstacles: boxes and meshes as they are, other shapes by their world boxes.
+    /// </summary>
     public static List<NavMeshBuildSource> CollectSources(int walkableMask, int obstacleMask)
     {
         var list = new List<NavMeshBuildSource>();
@@ -28,6 +31,11 @@ public static class NavMeshBuilder
                     list.Add(NavMeshBuildSource.Box(Matrix4x4.CreateTranslation(box.center) * go.transform.localToWorldMatrix, box.size, area));
                 else if (c is MeshCollider { isActiveAndEnabled: true, isTrigger: false, sharedMesh: { } mesh })
                     list.Add(NavMeshBuildSource.FromMesh(mesh, go.transform.localToWorldMatrix, area));
+                else if (c is Collider { isActiveAndEnabled: true, isTrigger: false } other and not MeshCollider)
+                {
+                    var b = other.bounds;
+                    list.Add(NavMeshBuildSource.Box(Matrix4x4.CreateTranslation(b.center), b.size, area));
+                }
             }
         });
         return list;
