@@ -43,6 +43,10 @@ public static class ExampleGenConfig
         typeof(QelClient.DBVC.SqlObj), typeof(AppInit), typeof(GoHelper), typeof(ScreenLabel), typeof(Camera),
         typeof(MeshRenderer), typeof(PrimitiveType), typeof(Scenes), typeof(Application), typeof(Screen), typeof(Input),
         typeof(KeyCode),
+        typeof(Ray), typeof(Bounds), typeof(Physics), typeof(RaycastHit), typeof(Collider), typeof(SphereCollider),
+        typeof(BoxCollider), typeof(CapsuleCollider), typeof(MeshCollider), typeof(Rigidbody),
+        typeof(NavMesh), typeof(NavMeshHit), typeof(NavMeshPath), typeof(NavMeshPathStatus), typeof(NavMeshAgent),
+        typeof(OffMeshLink), typeof(OffMeshLinkData), typeof(RenderTexture), typeof(RenderTextureFormat), typeof(SystemInfo),
     };
 
     public static readonly List<Type> HostCallLua = new()
