@@ -207,6 +207,8 @@ public sealed class NavMeshAgent : Behaviour
     internal void Step(float dt)
     {
         if (dt <= 0) return;
+        // An agent enabled before its mesh was loaded finds it once it is there.
+        if (!mOnMesh && !Place(transform.position)) { mVelocity = Vector3.Zero; return; }
         Follow();
         if (!mOnMesh || !mHasPath || mStopped || mPath.mCount == 0) { mVelocity = Vector3.Zero; return; }
         var before = mPosition;

@@ -27,6 +27,7 @@ public sealed class NavMeshData : EngineObject
     public const int maxVertices = 4_000_000;
     public const int maxPolygons = 1_000_000;
     public const int maxPolygonSides = 4096;
+    public const int maxCorners = 8_000_000;
     public const int maxJsonChars = 256 * 1024 * 1024;
 
     internal Vector3[] mVertices;
@@ -82,7 +83,9 @@ public sealed class NavMeshData : EngineObject
         int polys = areas.Length;
         if (v.Length > maxVertices) return "too many vertices (" + v.Length + ")";
         if (polys > maxPolygons) return "too many polygons (" + polys + ")";
+        if (verts.Length > maxCorners) return "too many polygon corners (" + verts.Length + ")";
         if (start.Length != polys + 1 || start[0] != 0 || start[polys] != verts.Length || neis.Length != verts.Length) return "polygon tables disagree";
+        for (int p = 0; p < polys; p++) if (start[p] > start[p + 1]) return "polygon tables disagree";
         for (int i = 0; i < v.Length; i++)
             if (!float.IsFinite(v[i].X) || !float.IsFinite(v[i].Y) || !float.IsFinite(v[i].Z) || MathF.Abs(v[i].X) > 1e7f || MathF.Abs(v[i].Y) > 1e7f || MathF.Abs(v[i].Z) > 1e7f)
                 return "vertex " + i + " is not a finite position";
@@ -109,7 +112,18 @@ public sealed class NavMeshData : EngineObject
             }
             if (!(area > 0)) return "polygon " + p + " has no area";
         }
-        // Every neighbour must share the edge back, so a walk across it can always return.
+        // Every neighbour must share the edge back, so a walk across it can always return. Edges are looked up by
+        // their two corners, so the check stays linear in the file's size however the polygons are shaped.
+        var edges = new Dictionary<long, int>(verts.Length);
+        for (int p = 0; p < polys; p++)
+        {
+            int s = start[p], n = start[p + 1] - s;
+            for (int k = 0; k < n; k++)
+            {
+                long key = ((long)verts[s + k] << 32) | (uint)verts[s + (k + 1) % n];
+                if (!edges.TryAdd(key, s + k)) return "polygon " + p + " repeats an edge of another polygon";
+            }
+        }
         for (int p = 0; p < polys; p++)
         {
             int s = start[p], n = start[p + 1] - s;
@@ -117,12 +131,9 @@ public sealed class NavMeshData : EngineObject
             {
                 int q = neis[s + k];
                 if (q < 0) continue;
-                int a = verts[s + k], b = verts[s + (k + 1) % n];
-                bool back = false;
-                int qs = start[q], qn = start[q + 1] - qs;
-                for (int j = 0; j < qn && !back; j++)
-                    back = neis[qs + j] == p && verts[qs + j] == b && verts[qs + (j + 1) % qn] == a;
-                if (!back) return "polygon " + p + " and " + q + " do not share their edge both ways";
+                long back = ((long)verts[s + (k + 1) % n] << 32) | (uint)verts[s + k];
+                if (!edges.TryGetValue(back, out int slot) || neis[slot] != p || slot < start[q] || slot >= start[q + 1])
+                    return "polygon " + p + " and " + q + " do not share their edge both ways";
             }
         }
         return null;
@@ -304,7 +315,7 @@ public sealed class NavMeshData : EngineObject
                     if (x.ValueKind != JsonValueKind.Number || !x.TryGetInt32(out int k)) return Refuse(what, "polygon " + p + " has a bad neighbour");
                     neis.Add(k);
                 }
-                if (verts.Count > maxVertices * 4) return Refuse(what, "too many polygon corners");
+                if (verts.Count > maxCorners) return Refuse(what, "too many polygon corners");
                 areas[p] = e.TryGetProperty("area", out var a) && a.ValueKind == JsonValueKind.Number && a.TryGetInt32(out int ai) ? ai : 0;
                 start[++p] = verts.Count;
             }

@@ -178,3 +178,60 @@ public class NavMeshAgentTests
         Assert.Equal(new[] { new Vector3(60, 0, 60), new Vector3(60, 0, 52), new Vector3(60, 0, 48), new Vector3(60, 0, 40) }, path.corners);
     }
 }
+
+public class NavMeshAgentSteeringTests
+{
+    [Fact]
+    public void Past_a_corner_the_agent_steers_at_the_next_one()
+    {
+        using var world = new TestWorld();
+        NavMap.Load();
+        var go = new GameObject("Walker");
+        go.transform.position = new Vector3(0, 0, -10);
+        var agent = go.AddComponent<NavMeshAgent>();
+        agent.speed = 4f;
+        agent.acceleration = 100000f;
+        agent.SetDestination(new Vector3(0, 0, 10));
+        var corners = agent.path.corners;
+        float toFirst = Vector3.Distance(corners[0], corners[1]);
+        // Just past the first corner (a frame of 0.02 s covers 0.08 m).
+        int frames = (int)MathF.Ceiling(toFirst / 4f / 0.02f) + 1;
+        world.Step(0.02f, frames);
+        Assert.Equal(corners[2], agent.steeringTarget);
+    }
+
+    [Fact]
+    public void An_agent_enabled_before_its_mesh_finds_it_once_loaded()
+    {
+        using var world = new TestWorld();
+        var go = new GameObject("Walker");
+        go.transform.position = new Vector3(-30, 0, 0);
+        var agent = go.AddComponent<NavMeshAgent>();
+        Assert.False(agent.isOnNavMesh);
+        NavMap.Load();
+        world.Step();
+        Assert.True(agent.isOnNavMesh);
+        Assert.True(agent.SetDestination(new Vector3(-30, 0, 5)));
+    }
+
+    [Fact]
+    public void A_link_that_follows_its_ends_is_placed_again_when_they_move()
+    {
+        using var world = new TestWorld();
+        NavMap.Load();
+        var start = new GameObject("Link Start");
+        start.transform.position = new Vector3(60, 0, 48);
+        var end = new GameObject("Link End");
+        end.transform.position = new Vector3(30, 0, 30);
+        var link = start.AddComponent<OffMeshLink>();
+        link.startTransform = start.transform;
+        link.endTransform = end.transform;
+        link.autoUpdatePositions = true;
+        var path = new NavMeshPath();
+        NavMesh.CalculatePath(new Vector3(60, 0, 40), new Vector3(60, 0, 60), NavMesh.AllAreas, path);
+        Assert.Equal(NavMeshPathStatus.pathPartial, path.status);
+        end.transform.position = new Vector3(60, 0, 52);
+        NavMesh.CalculatePath(new Vector3(60, 0, 40), new Vector3(60, 0, 60), NavMesh.AllAreas, path);
+        Assert.Equal(NavMeshPathStatus.pathComplete, path.status);
+    }
+}

@@ -176,3 +176,47 @@ public class RaycastTests
         }
     }
 }
+
+public class OverlapTests
+{
+    [Theory]
+    [InlineData(0f, 0f, 0.95f, 1)]    // just touching the sphere (radius 0.5 at z = 1.4)
+    [InlineData(0f, 0f, 0.85f, 0)]
+    [InlineData(3f, 0f, 0.6f, 1)]     // the box's face at x = 2.5
+    [InlineData(1.5f, 0f, 3f, 2)]
+    public void Overlap_sphere_finds_the_shapes_it_touches(float x, float z, float radius, int count)
+    {
+        using var world = new TestWorld();
+        var ball = new GameObject("ball");
+        ball.transform.position = new Vector3(0, 0, 1.4f);
+        ball.AddComponent<SphereCollider>();
+        var box = new GameObject("box");
+        box.transform.position = new Vector3(3, 0, 0);
+        box.AddComponent<BoxCollider>();
+        Assert.Equal(count, Engine.Physics.OverlapSphere(new Vector3(x, 0, z), radius).Length);
+        var buffer = new Collider[4];
+        Assert.Equal(count, Engine.Physics.OverlapSphereNonAlloc(new Vector3(x, 0, z), radius, buffer));
+    }
+
+    [Fact]
+    public void A_mesh_collider_follows_a_change_of_its_mesh()
+    {
+        using var world = new TestWorld();
+        var go = new GameObject("floor");
+        var mesh = new Mesh
+        {
+            vertices = new[] { new Vector3(-1, 0, -1), new Vector3(-1, 0, 1), new Vector3(1, 0, 1), new Vector3(1, 0, -1) },
+            triangles = new[] { 0, 1, 2, 0, 2, 3 },
+        };
+        go.AddComponent<MeshCollider>().sharedMesh = mesh;
+        var down = new Ray(new Vector3(0.5f, 5, 0.5f), -Vector3.UnitY);
+        Assert.True(Engine.Physics.Raycast(down, out var hit));
+        Assert.Equal(5f, hit.distance, 4);
+        Assert.Equal(Vector3.UnitY, hit.normal);
+        for (int i = 0; i < mesh.vertices.Length; i++) mesh.vertices[i].Y = 2;
+        mesh.MarkChanged();
+        world.Step();
+        Assert.True(Engine.Physics.Raycast(down, out hit));
+        Assert.Equal(3f, hit.distance, 4);
+    }
+}
