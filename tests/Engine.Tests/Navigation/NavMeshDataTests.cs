@@ -64,3 +64,21 @@ public class NavMeshDataTests
         Assert.True(world.Logged(reason), string.Join("; ", world.logs));
     }
 }
+
+public class NavMeshDataLoadTests
+{
+    [Fact]
+    public void Navigation_data_loads_from_content_and_a_bad_file_is_refused()
+    {
+        using var world = new TestWorld();
+        var folder = Path.Combine(Application.contentPath, "Resources", "Maps");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "field.json"), NavMap.data.ToJson());
+        File.WriteAllText(Path.Combine(folder, "broken.json"), "{\"format\":\"navmesh\",\"version\":1,\"vertices\":[0,0,0],\"polygons\":[{\"v\":[0,0,9],\"n\":[-1,-1,-1]}]}");
+        var data = Resources.Load<NavMeshData>("Maps/field");
+        Assert.NotNull(data);
+        Assert.Equal(NavMap.data.polygonCount, data!.polygonCount);
+        Assert.Null(Resources.Load<NavMeshData>("Maps/broken"));
+        Assert.True(world.Logged("Navigation data 'broken' refused"));
+    }
+}
