@@ -34,6 +34,9 @@ public static class Physics
     static RaycastHit[] gHits = new RaycastHit[16];
     static int gHitCount;
 
+    /// <summary>Whether ray and overlap queries see trigger colliders (actors are picked by their trigger capsules).</summary>
+    public static bool queriesHitTriggers = true;
+
     /// <summary>How many colliders the scene holds.</summary>
     public static int colliderCount => gLiveCount;
 
@@ -47,6 +50,7 @@ public static class Physics
         gPreviousPairs.Clear();
         gEvents.Clear();
         gBodyVersion++;
+        queriesHitTriggers = true;
     }
 
     internal static void BodiesChanged() => gBodyVersion++;
@@ -140,7 +144,7 @@ public static class Physics
         public float Visit(int item, float maxT)
         {
             var c = gColliders[item];
-            if (c == null || (mask & (1 << c.gameObject.layer)) == 0) return maxT;
+            if (c == null || (mask & (1 << c.gameObject.layer)) == 0 || (c.isTrigger && !queriesHitTriggers)) return maxT;
             if (!c.RaycastWorld(origin, dir, maxT, out float t, out var n, out int tri)) return maxT;
             hit = new RaycastHit { point = origin + dir * t, normal = n, distance = t, collider = c, triangleIndex = tri };
             found = true;
@@ -156,7 +160,7 @@ public static class Physics
         public float Visit(int item, float maxT)
         {
             var c = gColliders[item];
-            if (c == null || (mask & (1 << c.gameObject.layer)) == 0) return maxT;
+            if (c == null || (mask & (1 << c.gameObject.layer)) == 0 || (c.isTrigger && !queriesHitTriggers)) return maxT;
             if (!c.RaycastWorld(origin, dir, maxT, out float t, out var n, out int tri)) return maxT;
             if (gHitCount == gHits.Length) Array.Resize(ref gHits, gHits.Length * 2);
             gHits[gHitCount++] = new RaycastHit { point = origin + dir * t, normal = n, distance = t, collider = c, triangleIndex = tri };
@@ -269,7 +273,7 @@ public static class Physics
         for (int i = 0; i < gCandidateCount; i++)
         {
             var c = gColliders[gCandidates[i]]!;
-            if ((mask & (1 << c.gameObject.layer)) == 0) continue;
+            if ((mask & (1 << c.gameObject.layer)) == 0 || (c.isTrigger && !queriesHitTriggers)) continue;
             if (Vector3.DistanceSquared(c.ClosestPointWorld(p), p) > r * r) continue;
             gCandidates[kept++] = gCandidates[i];
         }

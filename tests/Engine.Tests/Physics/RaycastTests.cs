@@ -104,6 +104,9 @@ public class RaycastTests
         var trigger = Shape("capsule", new Vector3(0, 0, 3), trigger: true);
         Assert.True(Physics.Raycast(new Ray(Vector3.Zero, Vector3.UnitZ), out var hit));
         Assert.Same(trigger.transform, hit.transform);
+        Physics.queriesHitTriggers = false;
+        Assert.False(Physics.Raycast(new Ray(Vector3.Zero, Vector3.UnitZ), out _));
+        Physics.queriesHitTriggers = true;
         trigger.layer = Physics.IgnoreRaycastLayer;
         Assert.False(Physics.Raycast(new Ray(Vector3.Zero, Vector3.UnitZ), out _));
     }
