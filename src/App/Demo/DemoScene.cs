@@ -56,6 +56,7 @@ public static class DemoScene
         new GameObject("Frame Rate").AddComponent<FrameRateLabel>();
         ActionSample.Build();
         TweenShowcase.Start(blue.transform, yellow.transform, red.transform);
+        NavDemo.Build();
     }
 
     static GameObject Place(PrimitiveType type, Color color, Vector3 position, string name)

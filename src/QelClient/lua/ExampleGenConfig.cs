@@ -179,6 +179,10 @@ public static class ExampleGenConfig
         typeof(Engine.Tween), typeof(FloatTween), typeof(Sequence), typeof(PathTween), typeof(ShakeTween), typeof(Tweens),
         typeof(TransformTweens), typeof(Ease), typeof(EaseFunctions), typeof(LoopType), typeof(PathType), typeof(PathMode),
         typeof(AxisConstraint), typeof(RotateMode),
+        typeof(Ray), typeof(Bounds), typeof(Physics), typeof(RaycastHit), typeof(Collider), typeof(SphereCollider),
+        typeof(BoxCollider), typeof(CapsuleCollider), typeof(MeshCollider), typeof(Rigidbody),
+        typeof(NavMesh), typeof(NavMeshHit), typeof(NavMeshPath), typeof(NavMeshPathStatus), typeof(NavMeshAgent),
+        typeof(OffMeshLink), typeof(OffMeshLinkData), typeof(RenderTexture), typeof(RenderTextureFormat), typeof(SystemInfo),
     };
 
     public static readonly List<Type> HostCallLua = new()
