@@ -43,6 +43,8 @@ public static class ExampleGenConfig
         typeof(QelClient.DBVC.SqlObj), typeof(AppInit), typeof(GoHelper), typeof(ScreenLabel), typeof(Camera),
         typeof(MeshRenderer), typeof(PrimitiveType), typeof(Scenes), typeof(Application), typeof(Screen), typeof(Input),
         typeof(KeyCode),
+        // Views and their script part, the late pass, and the received frame a network subscriber reads.
+        typeof(QelClient.DBVC.View), typeof(QelClient.DBVC.LuaViewHelper), typeof(QelClient.DBVC.LateUpdateViews), typeof(INetPack),
     };
 
     public static readonly List<Type> HostCallLua = new()
@@ -56,6 +58,8 @@ public static class ExampleGenConfig
         typeof(System.Collections.IEnumerator), typeof(SendOrPostCallback),
         typeof(RequireExtFun), typeof(CreateInstFun),
         typeof(IFSMSystemHandler), typeof(LuaActionEvt), typeof(LuaSetCSBehaviour),
+        // A view's script function, and the network subscriber a script binds.
+        typeof(QelClient.DBVC.LuaViewAction), typeof(PostNetPackageEvent),
     };
 
     public static readonly List<List<string>> BlackList = new()
