@@ -52,7 +52,9 @@ public class LateUpdateViews : Behaviour
         if (gInst == this) gInst = null;
     }
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => RunPass();
+
+    internal void RunPass()
     {
         var settings = Core.systemSettings;
         if (settings?.lateUpdateStrictView ?? true) StrictPass();

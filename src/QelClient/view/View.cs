@@ -29,6 +29,7 @@ public partial class View : Behaviour, IIntentGetter
     bool mDestroyed;
     bool mDirty;
     bool mIgnoreEvt;
+    GameObject? mGo;
 
     public ViewField? fieldDB => mFieldDB;
     /// <summary>One field per sub path, in order; null until the fields are made.</summary>
@@ -88,10 +89,20 @@ public partial class View : Behaviour, IIntentGetter
     protected virtual void DoRefresh()
     {
         if (mDestroyed || mIgnoreEvt || Core.appQuited || !this.IsAlive()) return;
+        // A live component is on an active object; only a disabled one needs its object asked.
+        bool active = isActiveAndEnabled || (mGo ??= gameObject).activeInHierarchy;
+        if (mLua == null && active)
+        {
+            // The common case of a widget without a script: its own drawing, in one protected call.
+            mDirty = false;
+            try { OnUpdateView(); }
+            catch (Exception e) { Log.Exception(e); }
+            return;
+        }
         try
         {
             if (mLua != null) DoLuaAction("Refresh", null);
-            if (gameObject.activeInHierarchy) DoUpdateView();
+            if (active) DoUpdateView();
             else mDirty = true;
         }
         catch (Exception e) { Log.Exception(e); }
