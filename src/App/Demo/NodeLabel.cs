@@ -14,6 +14,21 @@ public sealed class NodeLabel : View
 
     ScreenLabel? mLabel;
 
+    /// <summary>Binds a label view to the paths on the named object of the loaded scenes; nothing when there is no such object.</summary>
+    public static NodeLabel? Attach(string objectName, string field, string[] subFields, string format)
+    {
+        var go = GameObject.Find(objectName);
+        if (go == null) return null;
+        // Set before it wakes: a view binds its paths when it is created.
+        go.SetActive(false);
+        var view = go.AddComponent<NodeLabel>();
+        view.field = field;
+        view.subFields = subFields;
+        view.format = format;
+        go.SetActive(true);
+        return view;
+    }
+
     protected override void OnUpdateView()
     {
         // A global field refreshes the view while the fields are still being made: wait until all of them exist.

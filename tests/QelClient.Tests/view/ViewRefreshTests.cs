@@ -167,4 +167,12 @@ return V");
         Assert.Equal(draws + 1, v.draws);
         Assert.Single(mWorld.log.entries, e => e.type == LogType.exception);
     }
+
+    [Fact]
+    public void PrintData_logs_each_path_with_its_node_or_null()
+    {
+        var v = ViewWorld.Probe("[g.a]", new[] { "hp" });
+        v.Print();
+        Assert.True(mWorld.log.Has("Field: [g.a]\n  1\nSubField: hp\n  null"));
+    }
 }

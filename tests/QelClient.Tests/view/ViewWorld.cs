@@ -101,6 +101,8 @@ public class ProbeView : View
 
     public bool isDirty => dirty;
 
+    public void Print() => PrintData();
+
     protected override void OnUpdateView()
     {
         draws++;
