@@ -209,7 +209,38 @@ return V");
         Assert.Equal((5f, 5), (view.cachedTime, view.cachedMax));
         view.Recycle();
     }
+
+    [Fact]
+    public void Scripts_find_a_global_view_by_uid_and_ask_it_to_refresh()
+    {
+        DataBase.FindOrCreateChild("g.a")!.intValue = 1;
+        var v = ViewWorld.Probe("[g.a]", setup: p =>
+        {
+            p.uid = "hud";
+            p.addToContainer = AddToContainerMode.global;
+        });
+        int draws = v.draws;
+        var r = mWorld.scripts.lua.DoString("local v = CS.View.Get('hud') v:__Refresh() CS.LateUpdateViews.AddView(v) return v", "find")!;
+        Assert.Same(v, r[0]);
+        Assert.Equal(draws + 2, v.draws);
+    }
+
+    [Fact]
+    public void The_debug_mirror_lists_the_global_views_while_it_exists()
+    {
+        var mirror = ViewWorld.Make<GlobalViewDebuger>("mirror");
+        var a = Registered<View>("a", AddToContainerMode.global);
+        var b = Registered<View>("b", AddToContainerMode.global);
+        Registered<View>("c", AddToContainerMode.container);
+        // Enabling again a view that still holds its entry leaves the mirror as it is.
+        a.enabled = false;
+        a.enabled = true;
+        Assert.Equal(new View[] { a, b }, mirror.items);
+        EngineObject.DestroyImmediate(b.gameObject);
+        Assert.Equal(new View[] { a }, mirror.items);
+    }
 }
+
 
 /// <summary>A view whose destruction skips the view's own step, as a subclass that forgets its base would.</summary>
 public class LeakyView : ProbeView
