@@ -30,6 +30,7 @@ public partial class View : Behaviour, IIntentGetter
     bool mDirty;
     bool mIgnoreEvt;
     GameObject? mGo;
+    bool mBaseRefresh;
 
     public ViewField? fieldDB => mFieldDB;
     /// <summary>One field per sub path, in order; null until the fields are made.</summary>
@@ -49,6 +50,7 @@ public partial class View : Behaviour, IIntentGetter
 
     protected override void Awake()
     {
+        mBaseRefresh = KeepsBaseRefresh(GetType());
         AddToMgr();
         CreateFieldDBs();
         if (src.IsAlive()) src!.AddViewToSrc(this);
@@ -85,6 +87,37 @@ public partial class View : Behaviour, IIntentGetter
 
     /// <summary>Asks for a refresh, as a change of a bound node does; for scripts and widgets.</summary>
     public void __Refresh() => DoRefresh();
+
+    /// <summary>
+    /// A refresh asked by a bound node's change event. A widget that keeps the base refresh and has no script draws
+    /// straight away, without a protected region of its own: the event logs a failing listener and goes on.
+    /// </summary>
+    internal void RefreshFromNode()
+    {
+        if (!mBaseRefresh || mLua != null)
+        {
+            DoRefresh();
+            return;
+        }
+        if (mDestroyed || mIgnoreEvt || Core.appQuited || !this.IsAlive()) return;
+        if (isActiveAndEnabled || (mGo ??= gameObject).activeInHierarchy)
+        {
+            mDirty = false;
+            OnUpdateView();
+        }
+        else mDirty = true;
+    }
+
+    static readonly Dictionary<Type, bool> gBaseRefresh = new();
+
+    static bool KeepsBaseRefresh(Type t)
+    {
+        if (gBaseRefresh.TryGetValue(t, out bool keeps)) return keeps;
+        var m = t.GetMethod(nameof(DoRefresh), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
+        keeps = m != null && m.DeclaringType == typeof(View);
+        gBaseRefresh[t] = keeps;
+        return keeps;
+    }
 
     protected virtual void DoRefresh()
     {

@@ -23,7 +23,7 @@ public class ViewField : IDisposable
 
     public ViewField(string? field, View? owner)
     {
-        mOnChange = OnDatumChange;
+        mOnChange = OnNodeChange;
         mOwner = owner;
         if (!string.IsNullOrEmpty(field) && field[0] == '[')
         {
@@ -95,17 +95,27 @@ public class ViewField : IDisposable
 
     void OnDatumChange()
     {
-        var owner = mOwner;
-        if (!owner.IsAlive())
-        {
-            // The node's firing may still be going through its listeners; letting go a frame later leaves it alone.
-            if (mDisposeQueued) return;
-            mDisposeQueued = true;
-            if (Core.StartGlobalCo(DisposeNextFrame()) == null) Dispose();
-            return;
-        }
+        if (OwnerGone()) return;
         mChanged = true;
-        owner!.Refresh();
+        mOwner!.Refresh();
+    }
+
+    // The listener on the bound node: the node's event logs a failing listener and goes on with the next one.
+    void OnNodeChange()
+    {
+        if (OwnerGone()) return;
+        mChanged = true;
+        mOwner!.RefreshFromNode();
+    }
+
+    bool OwnerGone()
+    {
+        if (mOwner.IsAlive()) return false;
+        // The node's firing may still be going through its listeners; letting go a frame later leaves it alone.
+        if (mDisposeQueued) return true;
+        mDisposeQueued = true;
+        if (Core.StartGlobalCo(DisposeNextFrame()) == null) Dispose();
+        return true;
     }
 
     IEnumerator DisposeNextFrame()
