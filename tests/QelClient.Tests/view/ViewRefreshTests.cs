@@ -169,6 +169,20 @@ return V");
     }
 
     [Fact]
+    public void A_view_failing_to_draw_a_change_leaves_the_other_views_of_the_node_drawing()
+    {
+        var bad = ViewWorld.Probe("[g.a]");
+        var good = ViewWorld.Probe("[g.a]");
+        bad.onDraw = _ => throw new InvalidOperationException("draw");
+        int draws = good.draws;
+        ViewWorld.Node("g.a").intValue = 2;
+        Assert.Equal(draws + 1, good.draws);
+        Assert.Single(mWorld.log.entries, e => e.type == LogType.exception);
+        bad.__Refresh();
+        Assert.Equal(2, mWorld.log.entries.FindAll(e => e.type == LogType.exception).Count);
+    }
+
+    [Fact]
     public void PrintData_logs_each_path_with_its_node_or_null()
     {
         var v = ViewWorld.Probe("[g.a]", new[] { "hp" });
