@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace QelClient.DBVC;
 
 /// <summary>
@@ -14,8 +16,9 @@ internal sealed class LateUpdateQueue<T> where T : class
 
     public void Enqueue(T item)
     {
-        if (mSlots.TryGetValue(item, out int slot)) mItems[slot] = null;
-        mSlots[item] = mItems.Count;
+        ref int slot = ref CollectionsMarshal.GetValueRefOrAddDefault(mSlots, item, out bool queued);
+        if (queued) mItems[slot] = null;
+        slot = mItems.Count;
         mItems.Add(item);
     }
 
