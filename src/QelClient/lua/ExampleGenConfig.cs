@@ -44,7 +44,10 @@ public static class ExampleGenConfig
         typeof(MeshRenderer), typeof(PrimitiveType), typeof(Scenes), typeof(Application), typeof(Screen), typeof(Input),
         typeof(KeyCode),
         // Views and their script part, the late pass, and the received frame a network subscriber reads.
-        typeof(QelClient.DBVC.View), typeof(QelClient.DBVC.LuaViewHelper), typeof(QelClient.DBVC.LateUpdateViews), typeof(INetPack),
+        typeof(QelClient.DBVC.View),
+        typeof(QelClient.DBVC.LuaViewHelper),
+        typeof(QelClient.DBVC.LateUpdateViews),
+        typeof(INetPack),
     };
 
     public static readonly List<Type> HostCallLua = new()
@@ -59,7 +62,8 @@ public static class ExampleGenConfig
         typeof(RequireExtFun), typeof(CreateInstFun),
         typeof(IFSMSystemHandler), typeof(LuaActionEvt), typeof(LuaSetCSBehaviour),
         // A view's script function, and the network subscriber a script binds.
-        typeof(QelClient.DBVC.LuaViewAction), typeof(PostNetPackageEvent),
+        typeof(QelClient.DBVC.LuaViewAction),
+        typeof(PostNetPackageEvent),
     };
 
     public static readonly List<List<string>> BlackList = new()
