@@ -183,6 +183,11 @@ public static class ExampleGenConfig
         typeof(BoxCollider), typeof(CapsuleCollider), typeof(MeshCollider), typeof(Rigidbody),
         typeof(NavMesh), typeof(NavMeshHit), typeof(NavMeshPath), typeof(NavMeshPathStatus), typeof(NavMeshAgent),
         typeof(OffMeshLink), typeof(OffMeshLinkData), typeof(RenderTexture), typeof(RenderTextureFormat), typeof(SystemInfo),
+        // Views and their script part, the late pass, and the received frame a network subscriber reads.
+        typeof(QelClient.DBVC.View),
+        typeof(QelClient.DBVC.LuaViewHelper),
+        typeof(QelClient.DBVC.LateUpdateViews),
+        typeof(INetPack),
     };
 
     public static readonly List<Type> HostCallLua = new()
@@ -243,6 +248,8 @@ public static class ExampleGenConfig
         typeof(ISceneTriggerHandler),
         // Actor commands and action templates: the scripts' receiver of the controlled actor's moves and fires.
         typeof(IActorSyncHandler),
+        // A view's script function.
+        typeof(QelClient.DBVC.LuaViewAction),
     };
 
     /// <summary>
