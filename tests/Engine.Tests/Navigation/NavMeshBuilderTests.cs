@@ -74,6 +74,8 @@ public class NavMeshBuilderTests
         var huge = NavMeshBuildSource.Box(Matrix4x4.Identity, new Vector3(5000, 1, 5000));
         Assert.Null(NavMeshBuilder.Build(new NavMeshBuildSettings(), new[] { huge }));
         Assert.True(world.Logged("out of range"));
+        Assert.Null(NavMeshBuilder.Build(new NavMeshBuildSettings { agentRadius = float.NaN }, new[] { Ground() }));
+        Assert.True(world.Logged("agent settings out of range"));
     }
 
     [Fact]
