@@ -177,6 +177,8 @@ public sealed class Transform : Component
         bool parentActive = newParent == null ? !go.mIsTemplate : newParent.gameObject.mActiveInHierarchy;
         if (newParent != null && newParent.gameObject.mIsTemplate != go.mIsTemplate) MarkTemplate(go, newParent.gameObject.mIsTemplate);
         go.UpdateHierarchyActive(parentActive);
+        // A collider moved under (or out from under) a rigid body belongs to another body now.
+        Physics.BodiesChanged();
         NotifyParentChanged(go);
     }
 
