@@ -43,6 +43,7 @@ public static class ExampleGenConfig
         typeof(QelClient.DBVC.SqlObj), typeof(AppInit), typeof(GoHelper), typeof(ScreenLabel), typeof(Camera),
         typeof(MeshRenderer), typeof(PrimitiveType), typeof(Scenes), typeof(Application), typeof(Screen), typeof(Input),
         typeof(KeyCode),
+        typeof(QelClient.Net.INetPack),
     };
 
     public static readonly List<Type> HostCallLua = new()
@@ -56,12 +57,14 @@ public static class ExampleGenConfig
         typeof(System.Collections.IEnumerator), typeof(SendOrPostCallback),
         typeof(RequireExtFun), typeof(CreateInstFun),
         typeof(IFSMSystemHandler), typeof(LuaActionEvt), typeof(LuaSetCSBehaviour),
+        typeof(QelClient.Net.PostNetPackageEvent),
     };
 
     public static readonly List<List<string>> BlackList = new()
     {
         new() { "System.Object", "GetType" },
         new() { "System.Delegate", "Method" },
+        new() { "System.Delegate", "Target" },
         new() { "System.Exception", "TargetSite" },
     };
 }
