@@ -41,6 +41,8 @@ public class MathNode
     public MathNode? prev;
     public MathNode? next;
     internal bool mTag;
+    // A bracket's match while every bracket of the chain is matched; lets a scan step over a whole group.
+    internal MathNode? mPartner;
 
     public MathNode(string name, MathNodeCfg cfg)
     {
@@ -85,14 +87,45 @@ public class MathNode
     /// </summary>
     public void AddBracket()
     {
-        var start = FindOperandEnd(true);
-        start?.InsertPrev(MathFactory.CreateBracket(true));
-        var end = FindOperandEnd(false);
-        end?.InsertNext(MathFactory.CreateBracket(false));
+        bool matched = false;
+        AddBracket(ref matched);
     }
 
-    MathNode? FindOperandEnd(bool left)
+    /// <summary>
+    /// The same, given whether every bracket of the chain is matched to its partner. While so, a scan that meets a
+    /// group at depth 0 goes straight to the group's other end, where the step-by-step scan would stop too, and a
+    /// pair enclosing a balanced stretch keeps the chain matched. Anything else (a scan through an unmatched bracket
+    /// or off the chain) ends the matching, and the scans go step by step from then on.
+    /// </summary>
+    internal void AddBracket(ref bool matched)
     {
+        var start = FindOperandEnd(true, matched, out bool leftPlain);
+        MathNode? open = null, close = null;
+        if (start != null)
+        {
+            open = MathFactory.CreateBracket(true);
+            start.InsertPrev(open);
+        }
+        var end = FindOperandEnd(false, matched, out bool rightPlain);
+        if (end != null)
+        {
+            close = MathFactory.CreateBracket(false);
+            end.InsertNext(close);
+        }
+        if (!matched) return;
+        if (open == null || close == null || !leftPlain || !rightPlain)
+        {
+            matched = false;
+            return;
+        }
+        open.mPartner = close;
+        close.mPartner = open;
+    }
+
+    // plain: the operand was found without passing an unmatched bracket (the scan never went below depth 0)
+    MathNode? FindOperandEnd(bool left, bool matched, out bool plain)
+    {
+        plain = true;
         int d = 0;
         for (var n = left ? prev : next; n != null; n = left ? n.prev : n.next)
         {
@@ -101,6 +134,7 @@ public class MathNode
             if (n.isValue && d == 0) return n;
             if (closing)
             {
+                if (d == 0 && matched && n.mPartner != null) return n.mPartner;
                 d++;
                 continue;
             }
@@ -108,6 +142,7 @@ public class MathNode
             {
                 if (d == 1) return n;
                 d--;
+                if (d < 0) plain = false;
                 continue;
             }
             if (n.isOperator && d == 0) return left ? n.next : n.prev;
@@ -304,7 +339,8 @@ public class MathFactory
     {
         if (chain.Count == 0) return null;
         var ops = Sort(chain);
-        for (int i = 0; i < ops.Count; i++) ops[i].AddBracket();
+        bool matched = MatchWritten(chain);
+        for (int i = 0; i < ops.Count; i++) ops[i].AddBracket(ref matched);
         CountBrackets(chain[0].GotoHead());
         for (int i = 0; i < ops.Count; i++) ops[i].CreateCmd();
         if (ops.Count == 0) throw new SQLException("Where clause error!");
@@ -312,6 +348,25 @@ public class MathFactory
         for (int i = 1; i < ops.Count; i++)
             if (ops[i].level < root.level) root = ops[i];
         return root;
+    }
+
+    /// <summary>Pairs the written brackets; false when they do not all pair up.</summary>
+    static bool MatchWritten(List<MathNode> chain)
+    {
+        var open = new Stack<MathNode>();
+        for (int i = 0; i < chain.Count; i++)
+        {
+            var n = chain[i];
+            if (n.cfg.ot == MathNodeCfg.OperatorType.bLeft) open.Push(n);
+            else if (n.cfg.ot == MathNodeCfg.OperatorType.bRight)
+            {
+                if (open.Count == 0) return false;
+                var o = open.Pop();
+                o.mPartner = n;
+                n.mPartner = o;
+            }
+        }
+        return open.Count == 0;
     }
 
     /// <summary>Every operator's level in one walk of the chain: the "(" before it minus the ")" before it.</summary>
