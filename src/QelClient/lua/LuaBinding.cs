@@ -362,12 +362,25 @@ public sealed class LuaRoutine : System.Collections.IEnumerator
 /// <summary>Delegates that return nothing over script functions, whatever the functions return.</summary>
 internal static class VoidDelegates
 {
-    /// <summary>Holds the script function a delegate calls.</summary>
+    /// <summary>
+    /// Holds the script function a delegate calls. A machine is used by one thread only: a call from another thread
+    /// (a framework method that runs its callback on a worker) goes to the main thread when the machine lives
+    /// there, and is refused otherwise, instead of running the machine on two threads at once.
+    /// </summary>
     public sealed class Target
     {
         readonly LuaFunction mFn;
+        readonly int mOwner = Environment.CurrentManagedThreadId;
+        readonly bool mOwnerIsMain = Core.isMainThread;
+
         public Target(LuaFunction fn) { mFn = fn; }
-        public void Run(object?[] args) => mFn.Call(args);
+
+        public void Run(object?[] args)
+        {
+            if (Environment.CurrentManagedThreadId == mOwner) mFn.Call(args);
+            else if (mOwnerIsMain) Core.SynchronizationPost(() => mFn.Call(args));
+            else Log.Error("A script function was called from a thread other than its state's: refused");
+        }
     }
 
     static readonly Dictionary<Type, Func<Target, Delegate>?> gMakers = new();
