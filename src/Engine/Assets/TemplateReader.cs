@@ -114,6 +114,7 @@ public static class TemplateReader
         if (el.TryGetProperty("position", out var p)) t.localPosition = (Vector3)ReadValue(p, typeof(Vector3), pending, null, src)!;
         if (el.TryGetProperty("rotation", out var r)) t.localRotation = (Quaternion)ReadValue(r, typeof(Quaternion), pending, null, src)!;
         if (el.TryGetProperty("scale", out var s)) t.localScale = (Vector3)ReadValue(s, typeof(Vector3), pending, null, src)!;
+        if (el.TryGetProperty("rect", out var rect) && rect.ValueKind == JsonValueKind.Object) t = ReadRect(go, rect, pending, src);
         if (parent != null) t.AttachUnder(parent);
 
         if (el.TryGetProperty("components", out var comps) && comps.ValueKind == JsonValueKind.Array)
@@ -141,6 +142,20 @@ public static class TemplateReader
             foreach (var ke in kids.EnumerateArray())
                 if (ke.ValueKind == JsonValueKind.Object) ReadObject(ke, t, pending, src);
         return go;
+    }
+
+    /// <summary>
+    /// Gives the object a rectangle transform from <c>"rect": {"anchorMin": [x, y], "anchorMax", "anchoredPosition",
+    /// "sizeDelta", "pivot"}</c>; members left out keep their defaults (anchors and pivot at the centre, 100 by 100).
+    /// </summary>
+    static Transform ReadRect(GameObject go, JsonElement rect, List<PendingRef> pending, string src)
+    {
+        var rt = go.UseRectTransform();
+        Vector2 V(string name, Vector2 def) =>
+            rect.TryGetProperty(name, out var v) ? (Vector2)ReadValue(v, typeof(Vector2), pending, null, src)! : def;
+        rt.SetAll(V("anchorMin", rt.anchorMin), V("anchorMax", rt.anchorMax), V("anchoredPosition", rt.anchoredPosition),
+            V("sizeDelta", rt.sizeDelta), V("pivot", rt.pivot));
+        return rt;
     }
 
     /// <summary>Sets an object's saved fields from a JSON object; unknown names are logged and skipped.</summary>

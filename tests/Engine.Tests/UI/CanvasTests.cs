@@ -1,0 +1,160 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using static Engine.Tests.UI.UIFixture;
+
+namespace Engine.Tests.UI;
+
+public class CanvasTests
+{
+    [Theory]
+    // screen point -> local point in a 200x100 box at (100, 50) of the screen, pivot centre, with scale factor 1 and 2
+    [InlineData(1f, 200f, 100f, 0f, 0f, true)]
+    [InlineData(1f, 100f, 50f, -100f, -50f, true)]
+    [InlineData(1f, 300f, 150f, 100f, 50f, true)]
+    [InlineData(1f, 301f, 100f, 101f, 0f, false)]
+    [InlineData(2f, 400f, 200f, 0f, 0f, true)]
+    [InlineData(2f, 200f, 100f, -100f, -50f, true)]
+    [InlineData(2f, 199f, 100f, -100.5f, -50f, false)]
+    public void OverlayScreenPointToLocal(float scale, float sx, float sy, float lx, float ly, bool inside)
+    {
+        using var w = new TestWorld();
+        Screen.SetSize(1280, 720);
+        var canvas = OverlayCanvas();
+        canvas.gameObject.AddComponent<CanvasScaler>().scaleFactor = scale;
+        var box = Box(canvas.transform, "box", 100, 50, 200, 100);
+        box.rectTransform.anchorMin = box.rectTransform.anchorMax = Vector2.Zero;
+        box.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        box.rectTransform.anchoredPosition = new Vector2(200, 100);
+        w.Step();
+        Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(box.rectTransform, new Vector2(sx, sy), null, out var local));
+        Near(new Vector2(lx, ly), local);
+        Assert.Equal(inside, RectTransformUtility.RectangleContainsScreenPoint(box.rectTransform, new Vector2(sx, sy), null));
+    }
+
+    [Theory]
+    // screen point -> local point on a camera canvas (1280x720 view, constant pixel size): the canvas centre is the screen centre
+    [InlineData(640f, 360f, 0f, 0f)]
+    [InlineData(0f, 0f, -640f, -360f)]
+    [InlineData(1280f, 720f, 640f, 360f)]
+    [InlineData(960f, 180f, 320f, -180f)]
+    public void CameraCanvasScreenPointToLocal(float sx, float sy, float lx, float ly)
+    {
+        using var w = new TestWorld();
+        Screen.SetSize(1280, 720);
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.transform.position = new Vector3(3, 4, -20);
+        cam.transform.localEulerAngles = new Vector3(10, 30, 0);
+        var canvas = OverlayCanvas();
+        canvas.renderMode = RenderMode.screenSpaceCamera;
+        canvas.worldCamera = cam;
+        canvas.planeDistance = 50;
+        w.Step();
+        var rt = canvas.rectTransform;
+        Assert.Equal(new Vector2(1280, 720), rt.rect.size);
+        Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, new Vector2(sx, sy), cam, out var local));
+        Near(new Vector2(lx, ly), local, 0.05f);
+        // And back: the local point's world position lands on the same screen point.
+        var screen = RectTransformUtility.WorldToScreenPoint(cam, rt.TransformPoint(new Vector3(local, 0)));
+        Near(new Vector2(sx, sy), screen, 0.05f);
+    }
+
+    [Fact]
+    public void ScalerFitsReferenceResolution()
+    {
+        using var w = new TestWorld();
+        Screen.SetSize(1600, 900);
+        var canvas = OverlayCanvas();
+        var scaler = canvas.gameObject.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = CanvasScaler.ScaleMode.scaleWithScreenSize;
+        scaler.referenceResolution = new Vector2(800, 600);
+        scaler.matchWidthOrHeight = 0;
+        w.Step();
+        Assert.Equal(2f, canvas.scaleFactor, 4);
+        Assert.Equal(new Vector2(800, 450), canvas.rectTransform.rect.size);
+        scaler.matchWidthOrHeight = 1;
+        w.Step();
+        Assert.Equal(1.5f, canvas.scaleFactor, 4);
+        scaler.matchWidthOrHeight = 0.5f;
+        w.Step();
+        Assert.Equal(MathF.Sqrt(3f), canvas.scaleFactor, 4);
+    }
+
+    [Fact]
+    public void DepthFollowsDepthFirstWalkAndSkipsInactive()
+    {
+        using var w = new TestWorld();
+        var canvas = OverlayCanvas();
+        var a = Box(canvas.transform, "a", 0, 0, 10, 10);
+        var a1 = Box(a.transform, "a1", 0, 0, 10, 10);
+        var b = Box(canvas.transform, "b", 0, 0, 10, 10);
+        var hidden = Box(canvas.transform, "hidden", 0, 0, 10, 10);
+        var c = Box(canvas.transform, "c", 0, 0, 10, 10);
+        hidden.gameObject.SetActive(false);
+        w.Step();
+        Assert.Equal(new[] { 0, 1, 2, -1, 3 }, new[] { a.depth, a1.depth, b.depth, hidden.depth, c.depth });
+        Assert.Equal(4, canvas.renderers.Count);
+        b.transform.SetAsFirstSibling();
+        w.Step();
+        Assert.Equal(new[] { 1, 2, 0 }, new[] { a.depth, a1.depth, b.depth });
+    }
+
+    [Fact]
+    public void GroupAlphaMultipliesAndMaskClipsMaskableGraphics()
+    {
+        using var w = new TestWorld();
+        var canvas = OverlayCanvas();
+        var panel = Box(canvas.transform, "panel", 100, 100, 50, 50);
+        panel.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
+        panel.gameObject.AddComponent<RectMask2D>();
+        var inner = Box(panel.transform, "inner", 0, 0, 10, 10);
+        inner.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
+        var free = Box(panel.transform, "free", 0, 0, 10, 10);
+        free.maskable = false;
+        w.Step();
+        Assert.Equal(0.25f, inner.canvasRenderer.inheritedAlpha, 4);
+        Assert.True(inner.canvasRenderer.hasClipping);
+        Assert.Equal(new Rect(100, 100, 50, 50), inner.canvasRenderer.clipRect);
+        Assert.False(free.canvasRenderer.hasClipping);
+        Assert.False(panel.canvasRenderer.hasClipping);
+    }
+
+    [Fact]
+    public void ImageMeshesFollowTypeAndFill()
+    {
+        using var w = new TestWorld();
+        var canvas = OverlayCanvas();
+        var tex = new Texture2D(64, 64);
+        var sprite = Sprite.Create(tex, new Rect(0, 0, 32, 32), new Vector2(0.5f, 0.5f), 100, new Vector4(8, 8, 8, 8));
+        var img = Box(canvas.transform, "img", 0, 0, 100, 50);
+        img.sprite = sprite;
+        w.Step();
+        Assert.Equal(4, img.canvasRenderer.vertexCount);
+        Assert.Same(tex, img.canvasRenderer.segments[0].texture);
+        img.type = Image.Type.sliced;
+        w.Step();
+        Assert.Equal(36, img.canvasRenderer.vertexCount);
+        img.fillCenter = false;
+        w.Step();
+        Assert.Equal(32, img.canvasRenderer.vertexCount);
+        img.type = Image.Type.filled;
+        img.fillMethod = Image.FillMethod.horizontal;
+        img.fillAmount = 0.25f;
+        w.Step();
+        var v = img.canvasRenderer.vertices;
+        float maxX = 0;
+        foreach (var x in v) maxX = MathF.Max(maxX, x.position.X);
+        Assert.Equal(25, maxX, 3);
+        img.fillMethod = Image.FillMethod.radial360;
+        img.fillAmount = 0.5f;
+        w.Step();
+        // Half a turn clockwise from the bottom covers the left half of the rectangle exactly.
+        float minX = float.MaxValue; maxX = float.MinValue;
+        foreach (var x in img.canvasRenderer.vertices) { minX = MathF.Min(minX, x.position.X); maxX = MathF.Max(maxX, x.position.X); }
+        Assert.Equal(0, minX, 3);
+        Assert.Equal(50, maxX, 3);
+        img.type = Image.Type.simple;
+        img.SetNativeSize();
+        Assert.Equal(new Vector2(32, 32), img.rectTransform.sizeDelta);
+    }
+}
