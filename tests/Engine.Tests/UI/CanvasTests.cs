@@ -100,6 +100,28 @@ public class CanvasTests
     }
 
     [Fact]
+    public void MovingKeepsTheMeshAndResizingRebuildsIt()
+    {
+        using var w = new TestWorld();
+        var canvas = OverlayCanvas();
+        var panel = Box(canvas.transform, "panel", 0, 0, 100, 100);
+        var fixedChild = Box(panel.transform, "fixed", 0, 0, 10, 10);
+        var stretched = Box(panel.transform, "stretched", 0, 0, 0, 0);
+        stretched.rectTransform.anchorMax = Vector2.One;
+        w.Step();
+        int p = panel.canvasRenderer.meshVersion, f = fixedChild.canvasRenderer.meshVersion, s = stretched.canvasRenderer.meshVersion;
+        panel.rectTransform.anchoredPosition = new Vector2(300, 200);
+        w.Step();
+        Assert.Equal((p, f, s), (panel.canvasRenderer.meshVersion, fixedChild.canvasRenderer.meshVersion, stretched.canvasRenderer.meshVersion));
+        panel.rectTransform.sizeDelta = new Vector2(50, 50);
+        w.Step();
+        Assert.Equal(p + 1, panel.canvasRenderer.meshVersion);
+        Assert.Equal(f, fixedChild.canvasRenderer.meshVersion);
+        Assert.Equal(s + 1, stretched.canvasRenderer.meshVersion);
+        Assert.Equal(new Vector2(50, 50), stretched.rectTransform.rect.size);
+    }
+
+    [Fact]
     public void GroupAlphaMultipliesAndMaskClipsMaskableGraphics()
     {
         using var w = new TestWorld();
