@@ -162,6 +162,31 @@ public class TextTests
         finally { GlyphAtlas.rasterizer = null; }
     }
 
+    [Theory]
+    // anchor -> the first character's caret (left x, line top y) for "ab" (20 wide, 20 high) in a 100 x 50 box, pivot centre
+    [InlineData(TextAnchor.upperLeft, -50f, 25f)]
+    [InlineData(TextAnchor.upperCenter, -10f, 25f)]
+    [InlineData(TextAnchor.upperRight, 30f, 25f)]
+    [InlineData(TextAnchor.middleLeft, -50f, 10f)]
+    [InlineData(TextAnchor.middleCenter, -10f, 10f)]
+    [InlineData(TextAnchor.middleRight, 30f, 10f)]
+    [InlineData(TextAnchor.lowerLeft, -50f, -5f)]
+    [InlineData(TextAnchor.lowerCenter, -10f, -5f)]
+    [InlineData(TextAnchor.lowerRight, 30f, -5f)]
+    public void AlignmentPlacesTheLines(TextAnchor anchor, float x, float y)
+    {
+        using var w = new TestWorld();
+        var font = Font.Load(TinyFont.Build(0x20, 0x7E, 500), "ascii")!;
+        var gen = new TextGenerator();
+        gen.Layout("ab", new TextGenerationSettings
+        {
+            font = font, fontSize = 20, textAnchor = anchor, lineSpacing = 1, generationExtents = new Vector2(100, 50),
+            pivot = new Vector2(0.5f, 0.5f), scaleFactor = 1,
+        });
+        Near(new Vector2(x, y), gen.characters[0].cursorPos);
+        Near(new Vector2(x + 20, y), gen.characters[2].cursorPos);
+    }
+
     [Fact]
     public void PreferredSizesAndVerticalTruncation()
     {
