@@ -34,6 +34,25 @@ public class TextTests
         Assert.True(f.GetAdvance(f.GetGlyphIndex('W')) > f.GetAdvance(f.GetGlyphIndex('i')));
     }
 
+    [Fact]
+    public void FontsLoadAsResourcesAndTemplatesNameThem()
+    {
+        using var w = new TestWorld();
+        var dir = Path.Combine(Application.contentPath, "Resources", "Fonts");
+        Directory.CreateDirectory(dir);
+        File.Copy(gDejaVuPath, Path.Combine(dir, "DejaVuSans.ttf"));
+        File.WriteAllBytes(Path.Combine(dir, "Broken.ttf"), new byte[] { 0, 1, 0, 0, 0, 9 });
+        var font = Resources.Load<Font>("Fonts/DejaVuSans")!;
+        Assert.True(font.HasCharacter('Q'));
+        Assert.NotNull(Resources.Load<TextAsset>("Fonts/DejaVuSans"));
+        Assert.Null(Resources.Load<Font>("Fonts/Broken"));
+        Assert.True(w.Logged("Font 'Broken' refused"));
+        var t = TemplateReader.Read("""
+            {"name": "label", "components": [{"type": "Text", "fields": {"font": {"asset": "Fonts/DejaVuSans"}, "text": "x"}}]}
+            """)!;
+        Assert.Same(font, t.GetComponent<Text>()!.font);
+    }
+
     [Theory]
     // how the file is damaged
     [InlineData("empty")]
