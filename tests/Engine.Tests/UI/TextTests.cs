@@ -35,6 +35,21 @@ public class TextTests
     }
 
     [Fact]
+    public void KerningPairsPullLettersTogether()
+    {
+        using var w = new TestWorld();
+        var f = DejaVu();
+        Assert.True(f.hasKerning);
+        int a = f.GetGlyphIndex('A'), v = f.GetGlyphIndex('V'), o = f.GetGlyphIndex('o');
+        Assert.True(f.GetKerning(a, v) < 0);
+        var gen = new TextGenerator();
+        var s = new TextGenerationSettings { font = f, fontSize = 40, lineSpacing = 1, scaleFactor = 1 };
+        float plain = (f.GetAdvance(a) + f.GetAdvance(v)) * f.ScaleFor(40);
+        Assert.Equal(plain + f.GetKerning(a, v) * f.ScaleFor(40), gen.GetPreferredWidth("AV", s), 3);
+        Assert.Equal((f.GetAdvance(o) * 2) * f.ScaleFor(40) + f.GetKerning(o, o) * f.ScaleFor(40), gen.GetPreferredWidth("oo", s), 3);
+    }
+
+    [Fact]
     public void FontsLoadAsResourcesAndTemplatesNameThem()
     {
         using var w = new TestWorld();
