@@ -96,7 +96,12 @@ public class Window : RootView, IWindow
         base.Awake();
         if (!boardPrefab.IsAlive()) return;
         mBoardInst = Core.pool?.CheckOut<WindowBoard>(boardPrefab!.gameObject, transform);
-        if (mBoardInst.IsAlive()) mBoardInst!.transform.SetAsFirstSibling();
+        if (mBoardInst.IsAlive())
+        {
+            // The pool hands back idle copies as it parked them, inactive.
+            mBoardInst!.transform.SetAsFirstSibling();
+            mBoardInst.gameObject.SetActive(true);
+        }
         var cfg = mWinCfg;
         if (cfg == null) return;
         SetTitleId(cfg.Get("title_id")?.intValue ?? 0);
