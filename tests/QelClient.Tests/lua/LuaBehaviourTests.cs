@@ -90,9 +90,11 @@ return M";
         var c = s.Make<LuaBehaviour>("comp.p");
         Assert.Null(c.intent);
         var record = new DataBase();
+        var was = IntentLookup.rootIntentOf;
         IntentLookup.rootIntentOf = owner => owner == c ? record : null;
         try { Assert.Same(record, c.intent); }
-        finally { IntentLookup.rootIntentOf = null; }
+        // The views' lookup is installed once per process; a later test relies on it.
+        finally { IntentLookup.rootIntentOf = was; }
     }
 
     [Fact]

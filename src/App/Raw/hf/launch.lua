@@ -36,5 +36,8 @@ if Core.profiler ~= nil then
     Core.profiler:Reset()
 end
 
+-- The windows open by their configured ids.
+require('ui.wincfg').Install(Core)
+
 Core.LoadAllResEnv()
 Core.fsm:EnterDefaultState()
