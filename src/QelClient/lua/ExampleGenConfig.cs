@@ -188,6 +188,10 @@ public static class ExampleGenConfig
         typeof(QelClient.DBVC.LuaViewHelper),
         typeof(QelClient.DBVC.LateUpdateViews),
         typeof(INetPack),
+        // The camera and scene services: configurations, the scene-action handle, move paths, the trigger base.
+        typeof(CameraCfg), typeof(CameraMode), typeof(CameraUpdateMode), typeof(ICamera), typeof(Cameras), typeof(CameraSetting),
+        typeof(ISceneMap), typeof(SceneCmd), typeof(SceneCmdState), typeof(SceneBaseTrigger), typeof(MovePath), typeof(PathNode),
+        typeof(PosArray),
     };
 
     public static readonly List<Type> HostCallLua = new()

@@ -90,9 +90,11 @@ return M";
         var c = s.Make<LuaBehaviour>("comp.p");
         Assert.Null(c.intent);
         var record = new DataBase();
+        // The views install their lookup once per process; put it back for the tests that follow.
+        var installed = IntentLookup.rootIntentOf;
         IntentLookup.rootIntentOf = owner => owner == c ? record : null;
         try { Assert.Same(record, c.intent); }
-        finally { IntentLookup.rootIntentOf = null; }
+        finally { IntentLookup.rootIntentOf = installed; }
     }
 
     [Fact]
