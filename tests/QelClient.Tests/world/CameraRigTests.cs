@@ -160,4 +160,23 @@ public class CameraRigTests
         b.enabled = false;
         Assert.Same(a.cfg, w.camera.cfg);
     }
+
+    [Fact]
+    public void TheAppsRigTemplateWiresItsNodesAndAppliesItsThirdPersonDefault()
+    {
+        using var w = new WorldFixture();
+        var json = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "AppBundles", "System", "Prefab", "Camera.prefab.json"));
+        TemplateReader.UseAssembly(typeof(Cameras).Assembly);
+        var tpl = TemplateReader.Read(json, "camera")!;
+        var inst = EngineObject.Instantiate(tpl, w.camera.transform, false);
+        w.camera.UseRig(inst.GetComponent<Cameras>());
+        var rig = w.camera.rig!;
+        Assert.NotNull(w.camera.mainCamera);
+        Assert.Same(rig.cameraNode!.gameObject, w.camera.mainCamera!.gameObject);
+        Assert.True(rig.shakeNode!.IsChildOf(rig.yawNode!));
+        Assert.Equal(CameraMode.third, w.camera.mode);
+        Assert.Equal(w.camera.cfg!.farClipPlane, w.camera.mainCamera.farClipPlane);
+        Near(w.camera.cfg.best, rig.cameraNodePos);
+        Assert.Equal(RenderSettings.fogColor, w.camera.mainCamera.backgroundColor);
+    }
 }
