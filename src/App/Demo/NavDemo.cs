@@ -137,7 +137,14 @@ public sealed class NavDemo : Behaviour
         rig.Lock(walker.transform, 0f);
         var cameras = Camera.allCameras;
         for (int i = cameras.Count - 1; i >= 0; i--)
-            if (cameras[i] != rig.mainCamera && cameras[i].CompareTag("MainCamera")) cameras[i].enabled = false;
+        {
+            var old = cameras[i];
+            if (old == rig.mainCamera || !old.CompareTag("MainCamera")) continue;
+            // Canvases seen through a scene camera go on being seen, now through the rig's.
+            var canvases = Engine.UI.Canvas.allCanvases;
+            for (int c = 0; c < canvases.Count; c++) if (canvases[c].worldCamera == old) canvases[c].worldCamera = rig.mainCamera;
+            old.enabled = false;
+        }
         QelClient.Core.scene?.SetPoint(firstGoal);
     }
 
