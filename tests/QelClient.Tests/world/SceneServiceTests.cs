@@ -192,4 +192,31 @@ public class SceneServiceTests
         w.scene.DelTrigger(7010);
         Assert.False(t.inUse);
     }
+
+    [Fact]
+    public void DebugNodesShowOneSphereANodeAndTakeTheLastOnesBackToThePool()
+    {
+        using var w = new WorldFixture();
+        w.scene.DebugNodes(null, 1);
+        w.scene.DebugNodes(new[] { new Vector3(1, 0, 0), new Vector3(2, 0, 0), new Vector3(3, 0, 0) }, 0.5f);
+        var shown = Shown(w.scene);
+        Assert.Equal(3, shown.Count);
+        Assert.Equal(new Vector3(2, 0, 0), shown[1].transform.position);
+        Assert.Equal(new Vector3(0.5f, 0.5f, 0.5f), shown[1].transform.localScale);
+        w.scene.DebugNodes(new[] { new Vector3(5, 0, 5) }, 1);
+        var again = Shown(w.scene);
+        Assert.Single(again);
+        Assert.Contains(again[0], shown);
+    }
+
+    static List<GameObject> Shown(SceneImpl scene)
+    {
+        var list = new List<GameObject>();
+        for (int i = 0; i < scene.transform.childCount; i++)
+        {
+            var go = scene.transform.GetChild(i).gameObject;
+            if (go.activeSelf && go.GetComponent<MeshRenderer>() != null) list.Add(go);
+        }
+        return list;
+    }
 }
