@@ -192,6 +192,10 @@ public static class ExampleGenConfig
         typeof(Engine.UI.CanvasGroup), typeof(Engine.UI.Graphic), typeof(Engine.UI.Image), typeof(Engine.UI.RawImage),
         typeof(Engine.UI.Text), typeof(Engine.UI.EventSystem), typeof(Engine.UI.PointerEventData),
         typeof(Engine.UI.RaycastResult), typeof(Sprite), typeof(SpriteAtlas), typeof(Engine.Rect),
+        // The camera and scene services: configurations, the scene-action handle, move paths, the trigger base.
+        typeof(CameraCfg), typeof(CameraMode), typeof(CameraUpdateMode), typeof(ICamera), typeof(Cameras), typeof(CameraSetting),
+        typeof(ISceneMap), typeof(SceneCmd), typeof(SceneCmdState), typeof(SceneBaseTrigger), typeof(MovePath), typeof(PathNode),
+        typeof(PosArray),
     };
 
     public static readonly List<Type> HostCallLua = new()
