@@ -96,4 +96,61 @@ public class ActorView : Behaviour, IActorView
     }
 
     internal int pushedMaskCount => mPushedMasks.Count;
+
+    // ---- actions ----------------------------------------------------------------------------------------------------
+
+    /// <summary>A hidden actor keeps its view items but has no models; it refuses actions except played markers (negative time).</summary>
+    public virtual bool viewVisible => true;
+
+    /// <summary>Plays a named action in parallel; none for an empty name, or for a hidden actor unless the time is negative.</summary>
+    public virtual PlayActionCmd? PlayAction(string? name, float time)
+    {
+        if (string.IsNullOrEmpty(name) || (time >= 0 && !viewVisible)) return null;
+        var cmd = ActorCmdFactory.CreatePlayActionCmd(this);
+        cmd.SetParams(0, name, null, null, null, time);
+        HandPlay(cmd);
+        return cmd;
+    }
+
+    public virtual PlayActionCmd? PlayActionByPrefab(ActionAsset? prefab, float time)
+    {
+        if (prefab.OrNull() == null || (time >= 0 && !viewVisible)) return null;
+        var cmd = ActorCmdFactory.CreatePlayActionCmd(this);
+        cmd.SetParams(0, null, null, null, prefab, time);
+        HandPlay(cmd);
+        return cmd;
+    }
+
+    /// <summary>Pushes a named action into the serial slot; none for an empty name or a hidden actor.</summary>
+    public virtual PushActionCmd? PushAction(int fireId, string? name, float time, bool imm, string[]? uids, Vector3[]? poses)
+    {
+        if (string.IsNullOrEmpty(name) || !viewVisible) return null;
+        var cmd = ActorCmdFactory.CreatePushActionCmd(this);
+        cmd.SetParams(fireId, name, uids, poses, null, time);
+        cmd.imm = imm;
+        HandPush(cmd);
+        return cmd;
+    }
+
+    public virtual PushActionCmd? PushActionByPrefab(ActionAsset? prefab, float time, bool imm)
+    {
+        if (prefab.OrNull() == null || !viewVisible) return null;
+        var cmd = ActorCmdFactory.CreatePushActionCmd(this);
+        cmd.SetParams(0, null, null, null, prefab, time);
+        cmd.imm = imm;
+        HandPush(cmd);
+        return cmd;
+    }
+
+    void HandPlay(PlayActionCmd cmd)
+    {
+        try { actionDriver?.PlayAction(cmd); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    void HandPush(PushActionCmd cmd)
+    {
+        try { actionDriver?.PushAction(cmd); }
+        catch (Exception e) { Log.Exception(e); }
+    }
 }
