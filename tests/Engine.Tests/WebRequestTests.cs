@@ -70,7 +70,7 @@ public class WebRequestTests
         using var w = new TestWorld();
         using var http = new LoopbackHttp();
         var big = new byte[100_000];
-        new Random(1).NextBytes(big);
+        new System.Random(1).NextBytes(big);
         http.routes["/big"] = _ => (200, big);
         http.routes["/form"] = r => (200, Encoding.UTF8.GetBytes(new StreamReader(r.InputStream).ReadToEnd()));
         http.routes["/put"] = r => (201, Encoding.UTF8.GetBytes(r.HttpMethod + ":" + new StreamReader(r.InputStream).ReadToEnd()));

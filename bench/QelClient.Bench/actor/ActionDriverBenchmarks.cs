@@ -26,7 +26,7 @@ public class ActionDriverBenchmarks
         Player.Reset(new ManualClock());
         Log.echoToConsole = false;
         Core.appQuited = false;
-        PrefabPool.gRandom = new Random(1);
+        PrefabPool.gRandom = new System.Random(1);
         mPool = new GameObject("res").AddComponent<PoolImpl>();
         Core.pool = mPool;
         Core.systemSettings = new SystemSettings();

@@ -16,7 +16,7 @@ public class SprotoUnpackBench
     [GlobalSetup]
     public void Setup()
     {
-        var rnd = new Random(5);
+        var rnd = new System.Random(5);
         var s = new List<byte>();
         while (s.Count < 65536 - 9)
         {

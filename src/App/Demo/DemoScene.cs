@@ -26,9 +26,10 @@ public static class DemoScene
         ground.transform.localScale = new Vector3(1.4f, 1, 1.2f);
         ground.transform.position = new Vector3(0, 0, 2);
 
-        Place(PrimitiveType.cube, new Color(0.86f, 0.24f, 0.2f), new Vector3(3, 0.5f, 0), "Red Cube");
-        Place(PrimitiveType.sphere, new Color(0.22f, 0.42f, 0.9f), new Vector3(-3, 0.6f, 0), "Blue Sphere").transform.localScale = Vector3.One * 1.2f;
-        Place(PrimitiveType.capsule, new Color(0.95f, 0.78f, 0.2f), new Vector3(0.6f, 1f, 3.5f), "Yellow Capsule");
+        var red = Place(PrimitiveType.cube, new Color(0.86f, 0.24f, 0.2f), new Vector3(3, 0.5f, 0), "Red Cube");
+        var blue = Place(PrimitiveType.sphere, new Color(0.22f, 0.42f, 0.9f), new Vector3(-3, 0.6f, 0), "Blue Sphere");
+        blue.transform.localScale = Vector3.One * 1.2f;
+        var yellow = Place(PrimitiveType.capsule, new Color(0.95f, 0.78f, 0.2f), new Vector3(0.6f, 1f, 3.5f), "Yellow Capsule");
         Place(PrimitiveType.cylinder, new Color(0.62f, 0.36f, 0.82f), new Vector3(-2.2f, 0.75f, 4f), "Purple Cylinder").transform.localScale = new Vector3(1, 0.75f, 1);
 
         var crate = Place(PrimitiveType.cube, Color.white, new Vector3(3.2f, 0.6f, 3.8f), "Checker Cube");
@@ -54,6 +55,8 @@ public static class DemoScene
 
         new GameObject("Frame Rate").AddComponent<FrameRateLabel>();
         ActionSample.Build();
+        TweenShowcase.Start(blue.transform, yellow.transform, red.transform);
+        NavDemo.Build();
     }
 
     static GameObject Place(PrimitiveType type, Color color, Vector3 position, string name)

@@ -16,6 +16,7 @@ namespace Engine.Desktop;
 internal sealed unsafe class SceneRenderer
 {
     readonly DeviceAssets mAssets = new();
+    readonly RenderTargets mTargets = new();
     readonly DrawList mList = new();
     Shader mShader;
     Raylib_cs.Material mMaterial;
@@ -32,12 +33,17 @@ internal sealed unsafe class SceneRenderer
         mMaterial = RL.LoadMaterialDefault();
         mMaterial.Shader = mShader;
         mLoaded = true;
+        // Targets are made as 32-bit colour; the 16-bit and one-channel layouts fall back to it, as callers check.
+        SystemInfo.SetRenderTextureFormats(RenderTextureFormat.argb32, RenderTextureFormat.defaultFormat);
+        Camera.gRenderHook = DrawToTarget;
     }
 
     public void Unload()
     {
         if (!mLoaded) return;
         mLoaded = false;
+        Camera.gRenderHook = null;
+        mTargets.Unload();
         mAssets.Unload();
         // The material frees its shader and any texture still in its slot; the white one belongs to the window.
         mMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = mAssets.whiteTexture;
@@ -47,11 +53,25 @@ internal sealed unsafe class SceneRenderer
     public void Draw()
     {
         int width = RL.GetRenderWidth(), height = RL.GetRenderHeight();
+        // Cameras with targets draw first, so screen cameras could show what they made this frame.
+        mList.CollectCameras(Camera.allCameras, targets: true);
+        var targets = mList.cameras;
+        for (int i = 0; i < targets.Count; i++) DrawToTarget(targets[i]);
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         mList.CollectCameras(Camera.allCameras);
         var cameras = mList.cameras;
         for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], width, height);
         DrawLabels();
+    }
+
+    /// <summary>Draws one camera into its target texture (each frame, and at once for <see cref="Camera.Render"/>).</summary>
+    void DrawToTarget(Camera camera)
+    {
+        if (!mLoaded || camera.targetTexture == null || camera.targetTexture.destroyed) return;
+        var target = mTargets.Get(camera.targetTexture);
+        RL.BeginTextureMode(target);
+        DrawCamera(camera, target.Texture.Width, target.Texture.Height);
+        RL.EndTextureMode();
     }
 
     void DrawCamera(Camera camera, int surfaceWidth, int surfaceHeight)

@@ -13,14 +13,18 @@ public sealed class DrawList
     public IReadOnlyList<Camera> cameras => mCameras;
     public IReadOnlyList<MeshRenderer> renderers => mRenderers;
 
-    /// <summary>Fills <see cref="cameras"/> with the enabled cameras that draw to the screen, lowest depth first.</summary>
-    public void CollectCameras(IReadOnlyList<Camera> all)
+    /// <summary>
+    /// Fills <see cref="cameras"/> with the enabled cameras that draw to the screen (or, with
+    /// <paramref name="targets"/>, those that draw into a live target texture), lowest depth first.
+    /// </summary>
+    public void CollectCameras(IReadOnlyList<Camera> all, bool targets = false)
     {
         mCameras.Clear();
         for (int i = 0; i < all.Count; i++)
         {
             var c = all[i];
-            if (!c.isActiveAndEnabled || c.targetTexture != null) continue;
+            if (!c.isActiveAndEnabled) continue;
+            if (targets ? c.targetTexture == null || c.targetTexture.destroyed : c.targetTexture != null) continue;
             // Insertion keeps equal depths in the order they came, and depth may have changed since enabling.
             int at = mCameras.Count;
             while (at > 0 && mCameras[at - 1].depth > c.depth) at--;

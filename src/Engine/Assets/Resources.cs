@@ -188,6 +188,8 @@ public static class Resources
                     ? new TextAsset(name, bytes)
                     : AudioClip.FromWav(bytes, name, sourcePath) ?? new AudioClip(name, 0, 0, 0, bytes, sourcePath);
             default:
+                // Navigation data ships as JSON text and is read (and checked) when asked for as such.
+                if (type == typeof(NavMeshData)) return NavMeshData.FromJson(TextAsset.DecodeUtf8(bytes), name);
                 return new TextAsset(name, bytes);
         }
     }

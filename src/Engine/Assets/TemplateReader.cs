@@ -212,6 +212,7 @@ public static class TemplateReader
             return n >= 4 ? Quaternion.Normalize(new Quaternion(a[0], a[1], a[2], a[3])) : MathX.FromEuler(a[0], a[1], a[2]);
         }
         if (type == typeof(Color)) return ReadColor(v);
+        if (type == typeof(AnimationCurve)) return AnimationCurve.Read(v, src);
         if (typeof(EngineObject).IsAssignableFrom(type))
         {
             if (v.ValueKind == JsonValueKind.Object && v.TryGetProperty("asset", out var ap) && ap.ValueKind == JsonValueKind.String)

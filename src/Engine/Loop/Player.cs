@@ -7,10 +7,11 @@ namespace Engine;
 /// The frame loop. <see cref="Step"/> runs one frame in this order:
 /// 1. clocks advance (game time scaled and clamped, real time from <see cref="Time.realClock"/>);
 /// 2. pending Start calls;
-/// 3. fixed steps, each followed by the routines waiting for a fixed step;
+/// 3. fixed steps, each followed by the trigger pass and the routines waiting for a fixed step;
 /// 4. pending Start calls again (objects made in fixed steps);
 /// 5. Update;
-/// 6. invocations by name, routines (next frame, scaled and real seconds, awaited routines), async operations;
+/// 6. invocations by name, routines (next frame, scaled and real seconds, awaited routines), async operations,
+///    then the navigation agents move;
 /// 7. tweens;
 /// 8. LateUpdate;
 /// 9. the host renders (<see cref="render"/>);
@@ -266,6 +267,9 @@ public static partial class Player
         gOperations.Clear();
         gDestroys.Clear();
         Tweens.Reset();
+        Physics.Reset();
+        NavMesh.Reset();
+        RenderTexture.ClearPool();
         Resources.Reset();
         Input.Reset();
         DebugDraw.Clear();
@@ -316,6 +320,7 @@ public static partial class Player
         RunInvokes();
         RunRoutines(Coroutine.Wait.frame);
         RunOperations();
+        NavMesh.UpdateAgents(Time.deltaTime);
         Tweens.Update();
 
         phase = Phase.lateUpdate;
@@ -380,6 +385,7 @@ public static partial class Player
             Time.deltaTime = Time.fixedDeltaTime;
             gFixed.Run();
             fixedStepCount++;
+            Physics.RunTriggers();
             RunRoutines(Coroutine.Wait.fixedStep);
             Time.inFixedTimeStep = false;
             Time.deltaTime = frameDelta;

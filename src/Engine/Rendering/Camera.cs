@@ -48,8 +48,48 @@ public sealed class Camera : Behaviour
 
     internal static void ClearAll() => gAll.Clear();
 
-    public float pixelWidth => Screen.width * rect.Z;
-    public float pixelHeight => Screen.height * rect.W;
+    /// <summary>The size of what the camera draws into: its target texture, else the screen.</summary>
+    public int surfaceWidth => targetTexture != null ? targetTexture.width : Screen.width;
+    public int surfaceHeight => targetTexture != null ? targetTexture.height : Screen.height;
+
+    public float pixelWidth => surfaceWidth * rect.Z;
+    public float pixelHeight => surfaceHeight * rect.W;
+
+    /// <summary>The host's hook that draws one camera into its target now; set by the host, absent headless.</summary>
+    internal static Action<Camera>? gRenderHook;
+
+    /// <summary>How many times <see cref="Render"/> has drawn this camera.</summary>
+    public int renderCount { get; private set; }
+
+    /// <summary>Draws the camera into its <see cref="targetTexture"/> at once, outside the frame's own drawing.</summary>
+    public void Render()
+    {
+        if (targetTexture == null || targetTexture.destroyed)
+        {
+            Log.Error("Camera.Render: '" + name + "' has no target texture");
+            return;
+        }
+        renderCount++;
+        gRenderHook?.Invoke(this);
+    }
+
+    /// <summary>Takes every setting of <paramref name="other"/>, its pose included.</summary>
+    public void CopyFrom(Camera? other)
+    {
+        if (other == null || other == this) return;
+        fieldOfView = other.fieldOfView;
+        nearClipPlane = other.nearClipPlane;
+        farClipPlane = other.farClipPlane;
+        orthographic = other.orthographic;
+        orthographicSize = other.orthographicSize;
+        backgroundColor = other.backgroundColor;
+        clearFlags = other.clearFlags;
+        depth = other.depth;
+        cullingMask = other.cullingMask;
+        rect = other.rect;
+        targetTexture = other.targetTexture;
+        transform.SetPositionAndRotation(other.transform.position, other.transform.rotation);
+    }
     public float aspect => pixelHeight <= 0 ? 1 : pixelWidth / pixelHeight;
 
     public Matrix4x4 worldToCameraMatrix
@@ -65,36 +105,46 @@ public sealed class Camera : Behaviour
         ? Matrix4x4.CreateOrthographicLeftHanded(orthographicSize * 2 * aspect, orthographicSize * 2, nearClipPlane, farClipPlane)
         : Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fieldOfView * MathX.Deg2Rad, aspect, nearClipPlane, farClipPlane);
 
-    /// <summary>Screen pixels of a world point; z is the distance in front of the camera.</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world)
+    /// <summary>Surface pixels of a world point; z is the distance in front of the camera along its forward axis.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world) => ViewportToScreenPoint(WorldToViewportPoint(world));
+
+    /// <summary>A world point in the camera's viewport: 0..1 across its rectangle, z the distance in front.</summary>
+    public Vector3 WorldToViewportPoint(Vector3 world)
     {
         var view = Vector3.Transform(world, worldToCameraMatrix);
         var clip = Vector4.Transform(new Vector4(view, 1), projectionMatrix);
-        if (MathF.Abs(clip.W) < 1e-9f) return new Vector3(0, 0, view.Z);
-        float nx = clip.X / clip.W, ny = clip.Y / clip.W;
-        float x = (nx * 0.5f + 0.5f) * pixelWidth + rect.X * Screen.width;
-        float y = (ny * 0.5f + 0.5f) * pixelHeight + rect.Y * Screen.height;
-        return new Vector3(x, y, view.Z);
+        if (MathF.Abs(clip.W) < 1e-9f) return new Vector3(0.5f, 0.5f, view.Z);
+        return new Vector3(clip.X / clip.W * 0.5f + 0.5f, clip.Y / clip.W * 0.5f + 0.5f, view.Z);
     }
 
-    public Vector3 WorldToViewportPoint(Vector3 world)
+    /// <summary>The world point at the viewport point's x, y and z units in front of the camera.</summary>
+    public Vector3 ViewportToWorldPoint(Vector3 viewport)
     {
-        var s = WorldToScreenPoint(world);
-        return new Vector3((s.X - rect.X * Screen.width) / Math.Max(1, pixelWidth), (s.Y - rect.Y * Screen.height) / Math.Max(1, pixelHeight), s.Z);
+        var ray = ViewportPointToRay(viewport);
+        float cos = Vector3.Dot(ray.direction, transform.forward);
+        return ray.origin + ray.direction * (cos <= 1e-6f ? viewport.Z : viewport.Z / cos);
     }
 
     /// <summary>The world point at <paramref name="screen"/>'s x, y and at z units in front of the camera.</summary>
-    public Vector3 ScreenToWorldPoint(Vector3 screen)
-    {
-        var ray = ScreenPointToRay(new Vector2(screen.X, screen.Y));
-        float cos = Vector3.Dot(ray.direction, transform.forward);
-        return ray.origin + ray.direction * (cos <= 1e-6f ? screen.Z : screen.Z / cos);
-    }
+    public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
 
-    public Ray ScreenPointToRay(Vector2 screen)
+    public Vector3 ScreenToViewportPoint(Vector3 screen) => new(
+        (screen.X - rect.X * surfaceWidth) / MathF.Max(1, pixelWidth),
+        (screen.Y - rect.Y * surfaceHeight) / MathF.Max(1, pixelHeight),
+        screen.Z);
+
+    public Vector3 ViewportToScreenPoint(Vector3 viewport) => new(
+        viewport.X * pixelWidth + rect.X * surfaceWidth,
+        viewport.Y * pixelHeight + rect.Y * surfaceHeight,
+        viewport.Z);
+
+    public Ray ScreenPointToRay(Vector2 screen) => ViewportPointToRay(ScreenToViewportPoint(new Vector3(screen, 0)));
+    public Ray ScreenPointToRay(Vector3 screen) => ViewportPointToRay(ScreenToViewportPoint(screen));
+
+    /// <summary>The ray from the camera through a viewport point (from the near plane's point when orthographic).</summary>
+    public Ray ViewportPointToRay(Vector3 viewport)
     {
-        float nx = (screen.X - rect.X * Screen.width) / Math.Max(1, pixelWidth) * 2 - 1;
-        float ny = (screen.Y - rect.Y * Screen.height) / Math.Max(1, pixelHeight) * 2 - 1;
+        float nx = viewport.X * 2 - 1, ny = viewport.Y * 2 - 1;
         var t = transform;
         if (orthographic)
         {
@@ -105,28 +155,4 @@ public sealed class Camera : Behaviour
         var dir = t.forward + t.right * (nx * tan * aspect) + t.up * (ny * tan);
         return new Ray(t.position, Vector3.Normalize(dir));
     }
-}
-
-/// <summary>A half-line from an origin along a unit direction.</summary>
-public readonly struct Ray
-{
-    public Ray(Vector3 origin, Vector3 direction)
-    {
-        this.origin = origin;
-        this.direction = direction.LengthSquared() > 0 ? Vector3.Normalize(direction) : Vector3.UnitZ;
-    }
-
-    public Vector3 origin { get; }
-    public Vector3 direction { get; }
-    public Vector3 GetPoint(float distance) => origin + direction * distance;
-}
-
-/// <summary>An off-screen image a camera can draw into; the host owns the device side.</summary>
-public sealed class RenderTexture : EngineObject
-{
-    public RenderTexture(int width, int height) { this.width = width; this.height = height; }
-    public int width { get; }
-    public int height { get; }
-    public object? deviceHandle { get; set; }
-    internal override void DestroyNow() => mDestroyed = true;
 }

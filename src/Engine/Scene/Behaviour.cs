@@ -19,6 +19,7 @@ public abstract class Behaviour : Component
         lateUpdate = 2,
         fixedUpdate = 4,
         parentChanged = 8,
+        trigger = 16,
     }
 
     static readonly Dictionary<Type, Hooks> gHooks = new();
@@ -64,6 +65,10 @@ public abstract class Behaviour : Component
     protected internal virtual void OnDestroy() { }
     protected internal virtual void OnApplicationQuit() { }
     protected internal virtual void OnTransformParentChanged() { }
+    /// <summary>After a fixed step: a trigger pair with this object on one side began to touch.</summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    /// <summary>After a fixed step: a trigger pair with this object on one side parted.</summary>
+    protected internal virtual void OnTriggerExit(Collider other) { }
 
     internal override void OnAttached()
     {
@@ -80,14 +85,15 @@ public abstract class Behaviour : Component
             if (Overrides(t, nameof(LateUpdate))) h |= Hooks.lateUpdate;
             if (Overrides(t, nameof(FixedUpdate))) h |= Hooks.fixedUpdate;
             if (Overrides(t, nameof(OnTransformParentChanged))) h |= Hooks.parentChanged;
+            if (Overrides(t, nameof(OnTriggerEnter), typeof(Collider)) || Overrides(t, nameof(OnTriggerExit), typeof(Collider))) h |= Hooks.trigger;
             gHooks[t] = h;
             return h;
         }
     }
 
-    static bool Overrides(Type t, string method)
+    static bool Overrides(Type t, string method, Type? argument = null)
     {
-        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, argument == null ? Type.EmptyTypes : new[] { argument });
         return m != null && m.DeclaringType != typeof(Behaviour);
     }
 

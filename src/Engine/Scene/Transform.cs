@@ -276,8 +276,12 @@ public sealed class Transform : Component
         return mParent.GetPath() + "/" + gameObject.name;
     }
 
+    /// <summary>Moves on every change of any transform, so a cache of world poses can tell when to look again.</summary>
+    internal static int gChangeStamp;
+
     void MarkDirty()
     {
+        gChangeStamp++;
         if (mWorldDirty && mChildren.Count == 0) return;
         mWorldDirty = true;
         for (int i = 0; i < mChildren.Count; i++) mChildren[i].MarkDirty();
@@ -285,6 +289,7 @@ public sealed class Transform : Component
 
     internal void MarkDirtyForce()
     {
+        gChangeStamp++;
         mWorldDirty = true;
         for (int i = 0; i < mChildren.Count; i++) mChildren[i].MarkDirtyForce();
     }

@@ -49,6 +49,5 @@ public static class CatmullRomSplineDrawer
     // Past the end wraps to the second point, or to the only one of a one-point path.
     static int Wrap(int i, int n) => i < 0 ? n - 1 : i == n ? 0 : i > n ? 1 % n : i;
 
-    public static Vector3 Position(float t, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3) =>
-        0.5f * (2f * p1 + (p2 - p0) * t + (2f * p0 - 5f * p1 + 4f * p2 - p3) * (t * t) + (-p0 + 3f * p1 - 3f * p2 + p3) * (t * t * t));
+    public static Vector3 Position(float t, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3) => MathX.CatmullRom(p0, p1, p2, p3, t);
 }

@@ -14,8 +14,9 @@ public class GameOptionView : View
         base.OnUpdateView();
         var cfg = Core.coreInitCfg;
         if (cfg == null) return;
-        if (mFieldDB != null) cfg.maxActor = mFieldDB.intValue;
-        var subs = mSubFieldDBs;
+        var main = fieldDB;
+        if (main != null) cfg.maxActor = main.intValue;
+        var subs = subFieldDBs;
         if (subs == null) return;
         if (subs.Length > 0) cfg.qualityLevel = subs[0].intValue;
         if (subs.Length > 1) cfg.bgmMute = subs[1].boolValue;

@@ -18,8 +18,6 @@ public enum RandomMode
 /// </summary>
 public class RandomSeed : Behaviour
 {
-    static readonly Random gRandom = new();
-
     public int count = 10;
     public List<Transform> pos = new();
     int mIdx = -1;
@@ -42,25 +40,16 @@ public class RandomSeed : Behaviour
 
     public static Vector3 RandomRect() => new(Range(), Range(), 0f);
 
-    public static Vector3 RandomSphere()
-    {
-        while (true)
-        {
-            var p = new Vector3(Range(), Range(), Range());
-            if (p.LengthSquared() <= 1f) return p;
-        }
-    }
+    // The engine's shared generator, so a seeded run places its effects the same way every time.
+    public static Vector3 RandomSphere() => Engine.Random.insideUnitSphere;
 
     public static Vector3 RandomCircle()
     {
-        while (true)
-        {
-            var p = new Vector3(Range(), Range(), 0f);
-            if (p.LengthSquared() <= 1f) return p;
-        }
+        var p = Engine.Random.insideUnitCircle;
+        return new Vector3(p.X, p.Y, 0f);
     }
 
-    static float Range() => (float)(gRandom.NextDouble() * 2.0 - 1.0);
+    static float Range() => Engine.Random.Range(-1f, 1f);
 
     /// <summary>Makes the missing points "pos_0", "pos_1"... or destroys the surplus ones, last first.</summary>
     public void GenerateNode()

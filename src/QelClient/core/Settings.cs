@@ -232,8 +232,6 @@ public class SystemSettings : GlobalSettings<SystemSettings>
     public Color[]? defaultCols;
     public Material[]? defaultMats;
 
-    static readonly Random gRandom = new();
-
     /// <summary>Picks the record of the running platform, else the first; nothing when there are none.</summary>
     public void Init()
     {
@@ -296,7 +294,7 @@ public class SystemSettings : GlobalSettings<SystemSettings>
     {
         var c = inst?.defaultCols;
         if (c == null || c.Length == 0) return Color.white;
-        return c[gRandom.Next(c.Length)];
+        return c[Engine.Random.Range(0, c.Length)];
     }
 
     /// <summary>A random entry among the first <paramref name="count"/> default materials; null without settings or materials.</summary>
@@ -306,7 +304,7 @@ public class SystemSettings : GlobalSettings<SystemSettings>
         if (m == null) return null;
         int n = Math.Min(count, m.Length);
         if (n < 1) return null;
-        return m[gRandom.Next(n)];
+        return m[Engine.Random.Range(0, n)];
     }
 }
 

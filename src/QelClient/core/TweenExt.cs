@@ -6,7 +6,7 @@ namespace QelClient;
 public static class TweenExt
 {
     /// <summary>Kills a still-active tween without completing it (its completion callbacks do not run); otherwise nothing.</summary>
-    public static void KillSafe(this Tween? t)
+    public static void KillSafe(this Engine.Tween? t)
     {
         if (t != null && t.IsActive()) t.Kill(false);
     }

@@ -175,6 +175,19 @@ public static class ExampleGenConfig
         // Actor commands and action templates: what an actor request returns and the scripts poll.
         typeof(ActorView), typeof(ModelView), typeof(IActorView), typeof(IActorSyncHandler), typeof(IActorCmd), typeof(IActionCmd),
         typeof(ActorCmdState), typeof(ActionCmdMode), typeof(StandCmd),
+        typeof(Keyframe), typeof(AnimationCurve), typeof(CurveWrapMode), typeof(Engine.Random), typeof(SeededRandom),
+        typeof(Engine.Tween), typeof(FloatTween), typeof(Sequence), typeof(PathTween), typeof(ShakeTween), typeof(Tweens),
+        typeof(TransformTweens), typeof(Ease), typeof(EaseFunctions), typeof(LoopType), typeof(PathType), typeof(PathMode),
+        typeof(AxisConstraint), typeof(RotateMode),
+        typeof(Ray), typeof(Bounds), typeof(Physics), typeof(RaycastHit), typeof(Collider), typeof(SphereCollider),
+        typeof(BoxCollider), typeof(CapsuleCollider), typeof(MeshCollider), typeof(Rigidbody),
+        typeof(NavMesh), typeof(NavMeshHit), typeof(NavMeshPath), typeof(NavMeshPathStatus), typeof(NavMeshAgent),
+        typeof(OffMeshLink), typeof(OffMeshLinkData), typeof(RenderTexture), typeof(RenderTextureFormat), typeof(SystemInfo),
+        // Views and their script part, the late pass, and the received frame a network subscriber reads.
+        typeof(QelClient.DBVC.View),
+        typeof(QelClient.DBVC.LuaViewHelper),
+        typeof(QelClient.DBVC.LateUpdateViews),
+        typeof(INetPack),
     };
 
     public static readonly List<Type> HostCallLua = new()
@@ -235,6 +248,8 @@ public static class ExampleGenConfig
         typeof(ISceneTriggerHandler),
         // Actor commands and action templates: the scripts' receiver of the controlled actor's moves and fires.
         typeof(IActorSyncHandler),
+        // A view's script function.
+        typeof(QelClient.DBVC.LuaViewAction),
     };
 
     /// <summary>

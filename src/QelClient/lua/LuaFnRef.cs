@@ -42,11 +42,11 @@ internal sealed class LuaFnRef : IDisposable
 
     internal bool alive => mRef != 0 && mEnv.State != null;
 
-    public void Call(object? tab) => Run(tab, null, 1);
+    public void Call(object? tab) => Run(tab, null, null, 1);
 
-    public void CallWith(object? tab, object? arg) => Run(tab, arg, 2);
+    public void CallWith(object? tab, object? arg) => Run(tab, arg, null, 2);
 
-    void Run(object? tab, object? arg, int args)
+    void Run(object? tab, object? arg, object? arg2, int args)
     {
         var s = mEnv.State;
         if (s == null || mRef == 0) return;
@@ -55,11 +55,15 @@ internal sealed class LuaFnRef : IDisposable
         s.RawGetInteger(LuaRegistry.Index, mRef);
         PushTab(s, tab);
         if (args > 1) mEnv.Push(arg);
+        if (args > 2) mEnv.Push(arg2);
         Finish(s, top, s.PCall(args, 0, top + 1));
     }
 
     /// <summary>A hook of the <see cref="LuaSetCSBehaviour"/> shape over this function.</summary>
     public void CallOwner(object tab, Engine.Component owner) => CallWith(tab, owner);
+
+    /// <summary>A view action of the <see cref="DBVC.LuaViewAction"/> shape over this function.</summary>
+    public void CallView(object tab, DBVC.View view, DBVC.DataBase? param) => Run(tab, view, param, 3);
 
     // The instance table goes by its own registry reference: pushing it through the binding would look it up.
     void PushTab(KeraLua.Lua s, object? tab)

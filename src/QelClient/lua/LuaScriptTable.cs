@@ -109,6 +109,11 @@ public sealed class LuaScriptTable : ILuaTable
     {
         if (type == typeof(LuaActionEvt)) return Action(name);
         if (type == typeof(LuaSetCSBehaviour)) return OwnerAction(name);
+        if (type == typeof(DBVC.LuaViewAction))
+        {
+            var f = Read(name);
+            return f == null ? null : new DBVC.LuaViewAction(f.CallView);
+        }
         if (GetField(name) is not NLua.LuaFunction fn) return null;
         // The binding makes the delegate from a named global; the name is cleared again at once.
         mEnv["__qel_fn"] = fn;

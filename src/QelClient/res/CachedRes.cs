@@ -43,7 +43,7 @@ namespace QelClient
     {
         [Serialized] protected float m_CachedTime = 5f;
         [Serialized] protected int m_CachedMax = 5;
-        List<ISubCachedRes>? mSubCached;
+        readonly SubCachedItems mSubCached = new();
 
         public float cachedTime => m_CachedTime;
         public int cachedMax => m_CachedMax;
@@ -52,33 +52,19 @@ namespace QelClient
         public IPrefabPoolItem? pool { get; set; }
         public GameObject? prefab { get; set; }
 
-        public void AddSubItem(ISubCachedRes item) => (mSubCached ??= new List<ISubCachedRes>()).Add(item);
-        public void RemoveSubItem(ISubCachedRes item) => mSubCached?.Remove(item);
+        public void AddSubItem(ISubCachedRes item) => mSubCached.Add(item);
+        public void RemoveSubItem(ISubCachedRes item) => mSubCached.Remove(item);
 
         public void _Checkout()
         {
             try { OnCheckout(); }
             catch (Exception e) { Log.Exception(e); }
-            if (mSubCached == null) return;
-            for (int i = 0; i < mSubCached.Count; i++)
-            {
-                try { mSubCached[i].OnCheckout(); }
-                catch (Exception e) { Log.Exception(e); }
-            }
+            mSubCached.Checkout();
         }
 
         public void _Checkin()
         {
-            if (mSubCached != null)
-            {
-                // Read afresh each step: a part may unregister itself inside its own call.
-                for (int i = mSubCached.Count - 1; i >= 0; i--)
-                {
-                    if (i >= mSubCached.Count) continue;
-                    try { mSubCached[i].OnCheckin(); }
-                    catch (Exception e) { Log.Exception(e); }
-                }
-            }
+            mSubCached.Checkin();
             try { OnCheckin(); }
             catch (Exception e) { Log.Exception(e); }
         }

@@ -36,6 +36,24 @@ namespace QelClient
             mInstPool.CheckInGO(template, inst, keepActive);
         }
 
+        public virtual DBVC.View? CheckOutView(GameObject? template, Transform? parent)
+        {
+            var inst = CheckOutGO(template, parent);
+            if (inst == null) return null;
+            var view = inst.GetComponent<DBVC.View>();
+            if (view != null) return view;
+            CheckInGO(template, inst, false);
+            Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Can't get View component from {0}", template));
+            return null;
+        }
+
+        /// <summary>The view's object goes back; no field of the view is touched.</summary>
+        public virtual void CheckInView(GameObject? template, DBVC.View? view, bool keepActive)
+        {
+            if (Core.appQuited || !view.IsAlive()) return;
+            CheckInGO(template, view!.gameObject, keepActive);
+        }
+
         public virtual GameObject? CheckOutGOByPath(string path, Transform? parent) =>
             mInstPool.CheckOutGOByPath(ResSettings.Norm(path), parent);
 
@@ -97,7 +115,7 @@ namespace QelClient.Pool
     public class PrefabPool : Behaviour, IPrefabPool
     {
         /// <summary>The random starts of the two routines; tests seed it.</summary>
-        internal static Random gRandom = new();
+        internal static System.Random gRandom = new();
 
         internal PoolImpl? owner;
         PrefabPoolByPrefabContainer mByPrefabs = null!;

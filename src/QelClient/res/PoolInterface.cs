@@ -14,6 +14,9 @@ namespace QelClient
         Transform activeInstPoolRoot { get; }
         GameObject? CheckOutGO(GameObject? template, Transform? parent);
         void CheckInGO(GameObject? template, GameObject? inst, bool keepActive);
+        /// <summary>A copy's first view; a copy without one goes back and gives null.</summary>
+        DBVC.View? CheckOutView(GameObject? template, Transform? parent);
+        void CheckInView(GameObject? template, DBVC.View? view, bool keepActive);
         GameObject? CheckOutGOByPath(string path, Transform? parent);
         void CheckInGOByPath(string path, GameObject? inst, bool keepActive);
         T? CheckOut<T>(GameObject? template, Transform? parent) where T : class;

@@ -19,7 +19,7 @@ namespace QelClient
         public static readonly List<string> gLoadedScene = new();
 
         /// <summary>The random start of the sweep; tests seed it.</summary>
-        internal static Random gRandom = new();
+        internal static System.Random gRandom = new();
         const float defaultDisposeDelay = 5f;
 
         IRawResInterface? mRawRes;

@@ -49,6 +49,8 @@ public class DrawListTests : IDisposable
         mList.CollectCameras(Camera.allCameras);
 
         Assert.Equal(new[] { "overlay", "first", "second" }, mList.cameras.Select(c => c.name));
+        mList.CollectCameras(Camera.allCameras, targets: true);
+        Assert.Equal(new[] { "target" }, mList.cameras.Select(c => c.name));
     }
 
     [Fact]

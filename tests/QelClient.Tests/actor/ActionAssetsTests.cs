@@ -90,6 +90,8 @@ public class ActionAssetsTests
         public T? CheckOut<T>(GameObject? template, Transform? parent) where T : class => null;
         public void CheckOutByPath<T>(string path, Transform? parent, Action<T?>? onLoaded) where T : class => mPaths.Add("path:" + path);
         public void CheckOutBySearchPath<T>(string name, Transform? parent, Action<T?>? onLoaded) where T : class, ICachedRes => mPaths.Add("search:" + name);
+        public QelClient.DBVC.View? CheckOutView(GameObject? template, Transform? parent) => null;
+        public void CheckInView(GameObject? template, QelClient.DBVC.View? view, bool keepActive) { }
         public void ClearDeadPool() { }
         public void ClearPoolInst(float percent) { }
         public void ClearInvalidPool() { }

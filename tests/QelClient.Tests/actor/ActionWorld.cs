@@ -79,7 +79,7 @@ public sealed class ActionWorld : IDisposable
         Player.Reset(clock);
         log = new LogCapture();
         Core.appQuited = false;
-        PrefabPool.gRandom = new Random(3);
+        PrefabPool.gRandom = new System.Random(3);
         pool = new GameObject("res").AddComponent<PoolImpl>();
         Core.pool = pool;
         Core.systemSettings = new SystemSettings

@@ -69,4 +69,13 @@ public class RandomSeedTests
         Assert.True(Core.RandomNext(RandomMode.sphere).LengthSquared() <= 1f);
         Core.randomSeeds = null;
     }
+
+    [Fact]
+    public void FreshPointsRepeatWhenTheEngineRandomIsSeeded()
+    {
+        Engine.Random.InitState(21);
+        var a = (Core.RandomDef(RandomMode.sphere), Core.RandomDef(RandomMode.cube), Core.RandomDef(RandomMode.circle));
+        Engine.Random.InitState(21);
+        Assert.Equal(a, (Core.RandomDef(RandomMode.sphere), Core.RandomDef(RandomMode.cube), Core.RandomDef(RandomMode.circle)));
+    }
 }

@@ -87,16 +87,6 @@ public class SettingsTests
 
 public class GameOptionViewTests
 {
-    sealed class Options : GameOptionView
-    {
-        public Options(string main, params string[] subs)
-        {
-            mFieldDB = new QelClient.DBVC.ViewField(main);
-            mSubFieldDBs = Array.ConvertAll(subs, s => new QelClient.DBVC.ViewField(s));
-        }
-        public void Refresh() => UpdateFields();
-    }
-
     [Fact]
     public void Only_the_bound_sub_fields_reach_the_configuration()
     {
@@ -108,7 +98,12 @@ public class GameOptionViewTests
         opt.Set("quality", 1);
         opt.Set("bgmMute", true);
 
-        new Options("[opt.max]", "[opt.quality]", "[opt.bgmMute]").Refresh();
+        var go = new GameObject("options");
+        go.SetActive(false);
+        var view = go.AddComponent<GameOptionView>();
+        view.field = "[opt.max]";
+        view.subFields = new[] { "[opt.quality]", "[opt.bgmMute]" };
+        go.SetActive(true);
 
         Assert.Equal((12, 1, true), (cfg.maxActor, cfg.qualityLevel, cfg.bgmMute));
         Assert.Equal((0.6f, false, 1f), (cfg.bgmVolume, cfg.soundMute, cfg.soundVolume));

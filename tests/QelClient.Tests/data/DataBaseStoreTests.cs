@@ -104,7 +104,7 @@ public class DataBaseStoreTests : IDisposable
         Assert.Same(set, src.dataSet);
         Assert.Equal("1,3", DataWorld.Rows(src.dbs));
         Assert.Equal(1, src.current!.Get("id")!.intValue);
-        var view = new RecordingView { dataSource = src };
+        var view = RecordingView.On(src);
 
         var bag = DataBase.FindChild("bag")!;
         var row = bag.Append()!;

@@ -20,7 +20,7 @@ public class DataSourceTests : IDisposable
     {
         var set = DataWorld.Make<QuerySet>("set", d => d.sql = "items");
         var src = DataWorld.Make<DataSource>("src", s => s.dataSet = set);
-        var view = new RecordingView(mWorld.order) { dataSource = src };
+        var view = RecordingView.On(src, mWorld.order);
         src.index = 5;
         set.index = 0;
         mWorld.Record(set.onCurrentChangeEvts, "set index");
@@ -77,7 +77,7 @@ public class DataSourceTests : IDisposable
         var go = new GameObject("hidden");
         go.SetActive(false);
         var src = go.AddComponent<DataSource>();
-        var view = new RecordingView { dataSource = src };
+        var view = RecordingView.On(src);
         Assert.Equal(1, view.updates);
 
         src.dbs = Rows("items");
@@ -101,8 +101,8 @@ public class DataSourceTests : IDisposable
     public void AViewAddedTwiceIsRefreshedAgainButRegisteredOnce()
     {
         var src = DataWorld.Make<DataSource>("src");
-        var view = new RecordingView();
-        var broken = new ThrowingView();
+        var view = RecordingView.On(null);
+        var broken = DataWorld.Make<ThrowingView>("broken");
         src.AddViewToSrc(view);
         Assert.Throws<InvalidOperationException>(() => src.AddViewToSrc(broken));
         src.AddViewToSrc(view);

@@ -57,23 +57,25 @@ sealed class DataWorld : IDisposable
     }
 }
 
-/// <summary>A view that counts its refreshes and, when given a list, writes its name into it on each refresh.</summary>
+/// <summary>A view that counts its rebindings and, when given a list, writes its name into it on each one.</summary>
 sealed class RecordingView : View
 {
     public int updates;
-    readonly List<string>? mOrder;
-    readonly string mName;
+    public List<string>? order;
+    public string viewName = "view";
 
-    public RecordingView(List<string>? order = null, string name = "view")
-    {
-        mOrder = order;
-        mName = name;
-    }
+    /// <summary>A recording view on a new object, joined to the source (when one is given) as it wakes.</summary>
+    public static RecordingView On(DataSource? src, List<string>? order = null) =>
+        DataWorld.Make<RecordingView>("view", v =>
+        {
+            v.src = src;
+            v.order = order;
+        });
 
     internal override void UpdateFields()
     {
         updates++;
-        mOrder?.Add(mName);
+        order?.Add(viewName);
         base.UpdateFields();
     }
 }

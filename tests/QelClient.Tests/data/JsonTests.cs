@@ -195,7 +195,7 @@ public class JsonTests
     [Fact]
     public void DecimalsReadAsTheFullParserReadsThem()
     {
-        var rnd = new Random(7);
+        var rnd = new System.Random(7);
         var tokens = new List<string> { "0.1", "0.2", "0.3", "-0.0", "123456789012.345", "9007199254740.993", "0.000000000000001", "1.0000000000000001" };
         for (int i = 0; i < 3000; i++)
         {
@@ -319,7 +319,7 @@ public class JsonTests
     [Fact]
     public void RoundTripOfAGeneratedTableOfManyKinds()
     {
-        var rnd = new Random(11);
+        var rnd = new System.Random(11);
         string[] kinds = { "sword", "bow", "staff", "ring" };
         var sb = new System.Text.StringBuilder("{\"rows\":[");
         for (int i = 0; i < 4000; i++)

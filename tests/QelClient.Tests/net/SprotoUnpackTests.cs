@@ -78,7 +78,7 @@ public class SprotoUnpackTests
     [Fact]
     public void Matches_a_plain_bit_by_bit_decoder_on_random_streams()
     {
-        var rnd = new Random(7);
+        var rnd = new System.Random(7);
         using var d = new SprotoUnpack();
         for (int round = 0; round < 200; round++)
         {
@@ -91,14 +91,14 @@ public class SprotoUnpackTests
     public void Repeated_calls_allocate_nothing_once_grown()
     {
         using var d = new SprotoUnpack();
-        var packed = RandomStream(new Random(3), 2000);
+        var packed = RandomStream(new System.Random(3), 2000);
         d.unpack(packed, 0, out _);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++) d.unpack(packed, 0, out _);
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }
 
-    internal static byte[] RandomStream(Random rnd, int groups)
+    internal static byte[] RandomStream(System.Random rnd, int groups)
     {
         var s = new List<byte>();
         for (int g = 0; g < groups; g++)

@@ -49,7 +49,7 @@ public class TcpClientTests : IDisposable
     {
         using var peer = Connect();
         var body = new byte[len];
-        new Random(len).NextBytes(body);
+        new System.Random(len).NextBytes(body);
         mClient.Send(body);
         Assert.Equal(new[] { (byte)(len >> 8), (byte)len }, peer.Read(2));
         Assert.Equal(body, peer.Read(len));
@@ -83,7 +83,7 @@ public class TcpClientTests : IDisposable
     {
         using var peer = Connect();
         var bodies = new List<byte[]>();
-        var rnd = new Random(11);
+        var rnd = new System.Random(11);
         for (int i = 0; i < 1000; i++)
         {
             var b = new byte[rnd.Next(2, 3000)];

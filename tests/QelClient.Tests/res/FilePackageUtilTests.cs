@@ -26,7 +26,7 @@ public class FilePackageUtilTests : IDisposable
         var file = mSrc + name;
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         var bytes = new byte[size];
-        new Random(size).NextBytes(bytes);
+        new System.Random(size).NextBytes(bytes);
         File.WriteAllBytes(file, bytes);
     }
 

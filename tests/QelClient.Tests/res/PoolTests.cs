@@ -38,7 +38,7 @@ public class PoolTests
 
         public PoolWorld()
         {
-            PrefabPool.gRandom = new Random(3);
+            PrefabPool.gRandom = new System.Random(3);
             pool = w.resGo.AddComponent<PoolImpl>();
             Core.pool = pool;
             Pooled.calls.Clear();

@@ -29,7 +29,7 @@ public sealed class ResTestWorld : IDisposable
         Core.pool = null;
         Core.prefab = null;
         Core.appQuited = false;
-        ResImpl.gRandom = new Random(7);
+        ResImpl.gRandom = new System.Random(7);
         // The reader modes are process-wide; a start-up test before this one may have left others.
         ResImpl.SetResMode(RawResMode.file, InnerResMode.resources);
         // The loading service writes into the global tree, which an earlier test may have torn down.

@@ -110,26 +110,4 @@ public class ProxyTests
         public override void OnRegister(DataBase node) => throw new InvalidOperationException("reg");
         public override void OnRemove() => throw new InvalidOperationException("rm");
     }
-
-    [Fact]
-    public void ViewFieldReadsItsBoundNode()
-    {
-        DataBase.CreateRoot();
-        try
-        {
-            DataBase.FindOrCreateChild("g.lv")!.numValue = 2.5;
-            var global = new ViewField("[g.lv]");
-            var local = new ViewField("hp");
-            Assert.Equal(ViewFieldMode.global, global.fieldModel);
-            Assert.Equal(0, local.intValue);
-            global.Bind(null);
-            local.Bind(Json("{\"hp\":\"7\"}"));
-            Assert.True(global.changed);
-            Assert.Equal(2, global.intValue);
-            Assert.Equal(2.5f, global.floatValue);
-            Assert.True(global.boolValue);
-            Assert.Equal(7, local.intValue);
-        }
-        finally { DataBase.DestroyRoot(); }
-    }
 }

@@ -3,10 +3,21 @@ local Game = {}
 
 function Game:onEnterState()
     CS.Log.Info("game: entered")
+    -- The scripts drive tweens too: the checker cube turns for as long as the game state lasts.
+    local cube = CS.GameObject.Find("Checker Cube")
+    if cube ~= nil then
+        self.spin = CS.TransformTweens.TweenRotation(cube.transform, CS.Vector3(0, 390, 0), 4, CS.RotateMode.beyond360)
+        self.spin:SetEase(CS.Ease.linear)
+        self.spin:SetLoops(-1)
+    end
 end
 
 function Game:onExitState()
     CS.Log.Info("game: left")
+    if self.spin ~= nil then
+        self.spin:Kill(false)
+        self.spin = nil
+    end
 end
 
 return Game

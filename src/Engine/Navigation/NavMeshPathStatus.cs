@@ -1,0 +1,3 @@
+namespace Engine;
+
+public enum NavMeshPathStatus { pathComplete = 0, pathPartial = 1, pathInvalid = 2 }

@@ -1,0 +1,237 @@
+using System.Numerics;
+using Engine;
+
+namespace Engine.Tests.Navigation;
+
+public class NavMeshAgentTests
+{
+    static NavMeshAgent Agent(Vector3 at, float speed = 4f)
+    {
+        var go = new GameObject("Walker");
+        go.transform.position = at;
+        var agent = go.AddComponent<NavMeshAgent>();
+        agent.speed = speed;
+        agent.acceleration = 100000f;
+        agent.angularSpeed = 100000f;
+        return agent;
+    }
+
+    [Fact]
+    public void The_path_is_made_when_the_destination_is_set()
+    {
+        using var world = new TestWorld();
+        NavMap.Load();
+        var agent = Agent(new Vector3(0, 0, -10));
+        Assert.True(agent.isOnNavMesh);
+        Assert.True(agent.SetDestination(new Vector3(0, 0, 10)));
+        Assert.True(agent.hasPath);
+        Assert.False(agent.pathPending);
+        var corners = agent.path.corners;
+        float length = 0;
+        for (int i = 1; i < corners.Length; i++) length += Vector3.Distance(corners[i - 1], corners[i]);
+        Assert.Equal(length, agent.remainingDistance, 3);
+        Assert.Equal(corners[1], agent.steeringTarget);
+    }
+
+    [Fact]
+    public void An_agent_walks_at_its_speed_steers_at_the_next_corner_and_stops_within_its_stopping_distance()
+    {
+        using var world = new TestWorld();
+        NavMap.Load();
+        var agent = Agent(new Vector3(0, 0, -10));
+        agent.stoppingDistance = 0.5f;
+        agent.SetDestination(new Vector3(0, 0, 10));
+        float total = agent.remainingDistance;
+        var firstCorner = agent.steeringTarget;
+        world.Step(0.02f, 50);
+        // One second at 4 m/s.
+        Assert.Equal(total - 4f, agent.remainingDistance, 2);
+        Assert.Equal(4f, agent.velocity.Length(), 2);
+        Assert.Equal(firstCorner, agent.steeringTarget);
+        Assert.Equal(agent.transform.position, agent.nextPosition);
+        // Facing its motion (yaw only).
+        Assert.True(Vector3.Dot(agent.transform.forward, Vector3.Normalize(agent.velocity)) > 0.999f);
+
+        world.Step(0.02f, 1000);
+        Assert.InRange(agent.remainingDistance, 0.49f, 0.5f);
+        Assert.Equal(Vector3.Zero, agent.velocity);
+        Assert.InRange(Vector3.Distance(agent.transform.position, new Vector3(0, 0, 10)), 0.49f, 0.51f);
+    }
+
+    [Fact]
+    public void A_stopped_agent_holds_and_goes_on_when_resumed()
+    {
+        using var world = new TestWorld();
+        NavMap.Load();
+        var agent = Agent(new Vector3(-30, 0, -10));
+        agent.SetDestination(new Vector3(-30, 0, 10));
+        world.Step(0.02f, 10);
+        agent.isStopped = true;
+        var held = agent.transform.position;
+        world.Step(0.02f, 10);
+        Assert.Equal(held, agent.transform.position);
+        agent.isStopped = false;
+        world.Step(0.02f, 10);
+        Assert.True(agent.transform.position.Z > held.Z + 0.5f);
+    }
+
+    [Fact]
+    public void Without_position_updates_the_transform_stays_while_the_agent_moves_on()
+    {
+        using var world = new TestWorld();
+        NavMap.Load();
+        var agent = Agent(new Vector3(-30, 0, -10));
+        agent.updatePosition = false;
+        agent.SetDestination(new Vector3(-30, 0, 10));
+        world.Step(0.02f, 50);
+        Assert.Equal(new Vector3(-30, 0, -10), agent.transform.position);
+        Assert.Equal(-6f, agent.nextPosition.Z, 2);
+    }
+
+    [Fact]
+    public void Move_slides_along_the_surface_and_stops_at_a_wall()
+    {
+        using var world = new TestWorld();
+        NavMap.Load();
+        var agent = Agent(new Vector3(0, 0, -5));
+        agent.Move(new Vector3(0, 0, 10));
+        Assert.InRange(agent.transform.position.Z, -1.01f, -0.99f);
+        Assert.True(agent.Warp(new Vector3(-30, 0.5f, 0)));
+        Assert.Equal(new Vector3(-30, 0, 0), agent.transform.position);
+        Assert.False(agent.Warp(new Vector3(0, 30, 0)));
+    }
+
+    [Fact]
+    public void An_agent_off_the_mesh_refuses_a_destination()
+    {
+        using var world = new TestWorld();
+        NavMap.Load();
+        var agent = Agent(new Vector3(0, 40, 0));
+        Assert.False(agent.isOnNavMesh);
+        Assert.False(agent.SetDestination(new Vector3(5, 0, 5)));
+        Assert.True(world.Logged("not active on a navigation mesh"));
+    }
+
+    static OffMeshLink IntoTheRing(bool biDirectional = false)
+    {
+        var start = new GameObject("Link Start");
+        start.transform.position = new Vector3(60, 0, 48);
+        var end = new GameObject("Link End");
+        end.transform.position = new Vector3(60, 0, 52);
+        var link = start.AddComponent<OffMeshLink>();
+        link.startTransform = start.transform;
+        link.endTransform = end.transform;
+        link.biDirectional = biDirectional;
+        return link;
+    }
+
+    [Fact]
+    public void An_agent_waits_at_a_link_until_the_crossing_is_completed()
+    {
+        using var world = new TestWorld();
+        NavMap.Load();
+        var link = IntoTheRing();
+        var agent = Agent(new Vector3(60, 0, 40));
+        agent.autoTraverseOffMeshLink = false;
+        Assert.True(agent.SetDestination(new Vector3(60, 0, 60)));
+        Assert.Equal(NavMeshPathStatus.pathComplete, agent.pathStatus);
+        world.Step(0.02f, 150);
+        Assert.True(agent.isOnOffMeshLink);
+        Assert.Same(link, agent.currentOffMeshLinkData.offMeshLink);
+        Assert.Equal(new Vector3(60, 0, 48), agent.transform.position);
+        Assert.Equal(Vector3.Zero, agent.velocity);
+        world.Step(0.02f, 50);
+        Assert.Equal(new Vector3(60, 0, 48), agent.transform.position);
+
+        agent.CompleteOffMeshLink();
+        Assert.False(agent.isOnOffMeshLink);
+        Assert.Equal(new Vector3(60, 0, 52), agent.transform.position);
+        world.Step(0.02f, 150);
+        Assert.Equal(new Vector3(60, 0, 60), agent.transform.position);
+        Assert.Equal(0f, agent.remainingDistance, 3);
+    }
+
+    [Fact]
+    public void An_agent_crosses_a_link_by_itself_when_allowed_and_a_one_way_link_is_not_walked_back()
+    {
+        using var world = new TestWorld();
+        NavMap.Load();
+        IntoTheRing();
+        var agent = Agent(new Vector3(60, 0, 40));
+        agent.SetDestination(new Vector3(60, 0, 60));
+        world.Step(0.02f, 300);
+        Assert.Equal(new Vector3(60, 0, 60), agent.transform.position);
+
+        Assert.True(agent.SetDestination(new Vector3(60, 0, 40)));
+        Assert.Equal(NavMeshPathStatus.pathPartial, agent.pathStatus);
+    }
+
+    [Fact]
+    public void A_two_way_link_is_walked_both_ways()
+    {
+        using var world = new TestWorld();
+        NavMap.Load();
+        IntoTheRing(biDirectional: true);
+        var path = new NavMeshPath();
+        NavMesh.CalculatePath(new Vector3(60, 0, 60), new Vector3(60, 0, 40), NavMesh.AllAreas, path);
+        Assert.Equal(NavMeshPathStatus.pathComplete, path.status);
+        Assert.Equal(new[] { new Vector3(60, 0, 60), new Vector3(60, 0, 52), new Vector3(60, 0, 48), new Vector3(60, 0, 40) }, path.corners);
+    }
+}
+
+public class NavMeshAgentSteeringTests
+{
+    [Fact]
+    public void Past_a_corner_the_agent_steers_at_the_next_one()
+    {
+        using var world = new TestWorld();
+        NavMap.Load();
+        var go = new GameObject("Walker");
+        go.transform.position = new Vector3(0, 0, -10);
+        var agent = go.AddComponent<NavMeshAgent>();
+        agent.speed = 4f;
+        agent.acceleration = 100000f;
+        agent.SetDestination(new Vector3(0, 0, 10));
+        var corners = agent.path.corners;
+        float toFirst = Vector3.Distance(corners[0], corners[1]);
+        // Just past the first corner (a frame of 0.02 s covers 0.08 m).
+        int frames = (int)MathF.Ceiling(toFirst / 4f / 0.02f) + 1;
+        world.Step(0.02f, frames);
+        Assert.Equal(corners[2], agent.steeringTarget);
+    }
+
+    [Fact]
+    public void An_agent_enabled_before_its_mesh_finds_it_once_loaded()
+    {
+        using var world = new TestWorld();
+        var go = new GameObject("Walker");
+        go.transform.position = new Vector3(-30, 0, 0);
+        var agent = go.AddComponent<NavMeshAgent>();
+        Assert.False(agent.isOnNavMesh);
+        NavMap.Load();
+        world.Step();
+        Assert.True(agent.isOnNavMesh);
+        Assert.True(agent.SetDestination(new Vector3(-30, 0, 5)));
+    }
+
+    [Fact]
+    public void A_link_that_follows_its_ends_is_placed_again_when_they_move()
+    {
+        using var world = new TestWorld();
+        NavMap.Load();
+        var start = new GameObject("Link Start");
+        start.transform.position = new Vector3(60, 0, 48);
+        var end = new GameObject("Link End");
+        end.transform.position = new Vector3(30, 0, 30);
+        var link = start.AddComponent<OffMeshLink>();
+        link.startTransform = start.transform;
+        link.endTransform = end.transform;
+        link.autoUpdatePositions = true;
+        var path = new NavMeshPath();
+        NavMesh.CalculatePath(new Vector3(60, 0, 40), new Vector3(60, 0, 60), NavMesh.AllAreas, path);
+        Assert.Equal(NavMeshPathStatus.pathPartial, path.status);
+        end.transform.position = new Vector3(60, 0, 52);
+        NavMesh.CalculatePath(new Vector3(60, 0, 40), new Vector3(60, 0, 60), NavMesh.AllAreas, path);
+        Assert.Equal(NavMeshPathStatus.pathComplete, path.status);
+    }
+}

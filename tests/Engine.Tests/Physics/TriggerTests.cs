@@ -1,0 +1,118 @@
+using System.Numerics;
+using Engine;
+
+namespace Engine.Tests.Physics;
+
+public class TriggerTests
+{
+    sealed class TriggerLog : Behaviour
+    {
+        public static readonly List<string> journal = new();
+        public bool fail;
+
+        protected internal override void OnTriggerEnter(Collider other)
+        {
+            journal.Add(name + " enter " + other.name);
+            if (fail) throw new InvalidOperationException("handler failed");
+        }
+
+        protected internal override void OnTriggerExit(Collider other) => journal.Add(name + " exit " + other.name);
+    }
+
+    sealed class Mover : Behaviour
+    {
+        public Vector3 velocity;
+        protected internal override void FixedUpdate() => transform.position += velocity * Time.deltaTime;
+    }
+
+    static (GameObject actor, GameObject volume) Scene(TestWorld world)
+    {
+        TriggerLog.journal.Clear();
+        var volume = new GameObject("Volume");
+        volume.transform.position = new Vector3(5, 0, 0);
+        var box = volume.AddComponent<BoxCollider>();
+        box.size = new Vector3(2, 2, 2);
+        box.isTrigger = true;
+        volume.AddComponent<TriggerLog>();
+
+        var actor = new GameObject("Actor");
+        var capsule = actor.AddComponent<CapsuleCollider>();
+        capsule.isTrigger = true;
+        capsule.radius = 0.5f;
+        capsule.height = 2f;
+        actor.AddComponent<Rigidbody>();
+        actor.AddComponent<TriggerLog>();
+        // 3 m/s on fixed steps of 0.02 s: 0.06 m per step from x = 0.
+        actor.AddComponent<Mover>().velocity = new Vector3(3, 0, 0);
+        return (actor, volume);
+    }
+
+    [Fact]
+    public void A_kinematic_capsule_through_a_trigger_box_enters_once_and_exits_once_on_both_sides()
+    {
+        using var world = new TestWorld();
+        var (actor, _) = Scene(world);
+        // The capsule (radius 0.5) first touches the box (faces at x = 4 and 6) at x = 3.5 and leaves after x = 6.5.
+        for (int i = 0; i < 150 && actor.transform.position.X < 3.4f; i++) world.Step(0.02f);
+        Assert.Empty(TriggerLog.journal);
+        for (int i = 0; i < 5; i++) world.Step(0.02f);
+        Assert.Equal(new[] { "Actor enter Volume", "Volume enter Actor" }, SortedPairs(TriggerLog.journal));
+        for (int i = 0; i < 200; i++) world.Step(0.02f);
+        Assert.Equal(new[] { "Actor enter Volume", "Actor exit Volume", "Volume enter Actor", "Volume exit Actor" }, SortedPairs(TriggerLog.journal));
+    }
+
+    static string[] SortedPairs(List<string> lines)
+    {
+        var copy = lines.ToArray();
+        Array.Sort(copy, StringComparer.Ordinal);
+        return copy;
+    }
+
+    [Theory]
+    [InlineData("deactivate")]
+    [InlineData("disable")]
+    [InlineData("destroy")]
+    public void A_collider_switched_off_inside_the_volume_leaves_without_an_exit(string how)
+    {
+        using var world = new TestWorld();
+        var (actor, _) = Scene(world);
+        actor.transform.position = new Vector3(5, 0, 0);
+        actor.GetComponent<Mover>()!.velocity = Vector3.Zero;
+        world.Step(0.02f, 3);
+        Assert.Equal(2, TriggerLog.journal.Count);
+        if (how == "deactivate") actor.SetActive(false);
+        else if (how == "disable") actor.GetComponent<CapsuleCollider>()!.enabled = false;
+        else EngineObject.Destroy(actor);
+        world.Step(0.02f, 10);
+        Assert.Equal(2, TriggerLog.journal.Count);
+        if (how == "deactivate")
+        {
+            actor.SetActive(true);
+            world.Step(0.02f, 2);
+            Assert.Equal(4, TriggerLog.journal.Count);
+        }
+    }
+
+    [Fact]
+    public void A_failing_handler_is_logged_and_the_other_side_still_hears()
+    {
+        using var world = new TestWorld();
+        var (actor, _) = Scene(world);
+        actor.GetComponent<TriggerLog>()!.fail = true;
+        actor.transform.position = new Vector3(5, 0, 0);
+        world.Step(0.02f, 2);
+        Assert.Contains("Volume enter Actor", TriggerLog.journal);
+        Assert.True(world.Logged("handler failed"));
+    }
+
+    [Fact]
+    public void Two_volumes_without_a_body_raise_nothing()
+    {
+        using var world = new TestWorld();
+        var (actor, volume) = Scene(world);
+        EngineObject.DestroyImmediate(actor.GetComponent<Rigidbody>());
+        actor.transform.position = volume.transform.position;
+        world.Step(0.02f, 5);
+        Assert.Empty(TriggerLog.journal);
+    }
+}
