@@ -4,6 +4,12 @@ namespace QelClient;
 public interface SceneInterface
 {
     void SetTriggerHandler(ISceneTriggerHandler? handler);
+
+    /// <summary>The point grounded and snapped onto the navigation mesh.</summary>
+    System.Numerics.Vector3 Adjust3DPos(System.Numerics.Vector3 point);
+
+    /// <summary>The registered scene trigger of that index, or none.</summary>
+    Engine.Behaviour? GetTrigger(int index);
 }
 
 /// <summary>The scripts' handler of scene-trigger events.</summary>
