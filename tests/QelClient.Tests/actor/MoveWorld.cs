@@ -8,9 +8,15 @@ namespace QelClient.Tests.Actor;
 public sealed class PlaneScene : SceneInterface
 {
     public readonly Dictionary<int, Behaviour> triggers = new();
+    public readonly List<Vector3> asked = new();
 
     public void SetTriggerHandler(ISceneTriggerHandler? handler) { }
-    public Vector3 Adjust3DPos(Vector3 point) => new(point.X, 0, point.Z);
+
+    public Vector3 Adjust3DPos(Vector3 point)
+    {
+        asked.Add(point);
+        return new Vector3(point.X, 0, point.Z);
+    }
     public Behaviour? GetTrigger(int index) => triggers.TryGetValue(index, out var t) ? t : null;
 }
 

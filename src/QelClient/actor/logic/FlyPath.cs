@@ -117,7 +117,7 @@ public class FlyPath : BaseMove
         if (points == null)
         {
             Log.Warning("Fly path leg without two nodes: " + (path.OrNull() != null ? path!.name : "none") + " of " + mTrigger.name);
-            PathDone();
+            OnTweenComplete();
             return;
         }
         // The leg's buffer is shared; the tween keeps its own copy.
