@@ -219,7 +219,7 @@ public class ActorMoveDriver : Behaviour, IActorMoveDriver
     public void UpdateMove()
     {
         var cur = mCurrMove;
-        if (cur != null && !cur.completed)
+        if (cur != null && !cur.hasCompleted)
         {
             cur.Update();
             return;

@@ -42,7 +42,20 @@ public class BaseMove : IMove
     public virtual ActorMoveDriver? moveDriver => mMoveDriver;
 
     /// <summary>The agent is active, enabled and on the navigation mesh.</summary>
-    public virtual bool agentIsValid => mNavAgent.OrNull() != null && mNavAgent!.isOnNavMesh;
+    public virtual bool agentIsValid => AgentValid();
+
+    /// <summary>The per-frame steps' own reads, without a virtual hop: the actor and the agent when it is on the mesh.</summary>
+    protected ActorView? actorRef => mActor;
+
+    internal bool hasCompleted => mMoveState == MoveState.completed;
+
+    protected NavMeshAgent? ValidAgent() => AgentValid() ? mNavAgent : null;
+
+    bool AgentValid()
+    {
+        var a = mNavAgent;
+        return a is not null && !a.destroyed && a.isOnNavMesh;
+    }
 
     /// <summary>A kind that has completed gives way to anything; otherwise its move layer's break mask decides.</summary>
     public virtual bool CanBreakBy(MoveFun by)

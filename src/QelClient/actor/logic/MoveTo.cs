@@ -18,6 +18,7 @@ public class MoveTo : MoveWithAction
     MoveToCmd? mMoveToCmd;
     Vector3 mSteeringTarget;
     float mSyncRadiusSqr;
+    float mArriveWithin;
 
     public MoveToCmd? moveToCmd => mMoveToCmd;
 
@@ -34,6 +35,7 @@ public class MoveTo : MoveWithAction
     {
         if (next is not MoveToCmd c) return;
         mMoveToCmd = c;
+        mArriveWithin = c.stoppingDis + arrivalSlack;
         if (!agentIsValid) return;
         var agent = navAgent!;
         // The agent walks on to 0.1 and the command's own stopping distance decides arrival, so a far stop is not slowed.
@@ -49,11 +51,11 @@ public class MoveTo : MoveWithAction
     public override void Update()
     {
         var c = mMoveToCmd;
-        var a = actor;
+        var a = actorRef;
         if (c == null || a == null) return;
-        if (agentIsValid)
+        var agent = ValidAgent();
+        if (agent != null)
         {
-            var agent = navAgent!;
             if (agent.isOnOffMeshLink)
             {
                 try
@@ -65,24 +67,34 @@ public class MoveTo : MoveWithAction
                 catch (Exception e) { Log.Exception(e); }
                 return;
             }
-            if (!agent.pathPending && agent.remainingDistance <= c.stoppingDis + arrivalSlack)
+            if (!agent.pathPending && Arrived(agent, mArriveWithin))
             {
                 c.dest = a.viewPosition;
                 Complete();
                 return;
             }
+            Turn(a, agent);
+            return;
         }
-        else AdjustNavAgent();
-        Turn(a);
+        AdjustNavAgent();
+        var any = navAgent;
+        if (any.OrNull() != null) Turn(a, any!);
     }
 
-    void Turn(ActorView a)
+    /// <summary>
+    /// The rest of a path is never shorter than the straight line to its end, so a far walker is told from that line
+    /// alone; only near the end is the path's remaining length summed.
+    /// </summary>
+    static bool Arrived(NavMeshAgent agent, float within)
     {
-        if (!a.canTurn) return;
-        var agent = navAgent;
-        if (agent.OrNull() == null) return;
-        var target = agent!.steeringTarget;
-        if (Vector3.DistanceSquared(target, mSteeringTarget) < 1e-12f) return;
+        if (agent.hasPath && Vector3.DistanceSquared(agent.nextPosition, agent.destination) > within * within) return false;
+        return agent.remainingDistance <= within;
+    }
+
+    void Turn(ActorView a, NavMeshAgent agent)
+    {
+        var target = agent.steeringTarget;
+        if (Vector3.DistanceSquared(target, mSteeringTarget) < 1e-12f || !a.canTurn) return;
         mSteeringTarget = target;
         a.TurnToPos(target, false);
     }
