@@ -57,6 +57,7 @@ public static class DemoScene
         ActionSample.Build();
         TweenShowcase.Start(blue.transform, yellow.transform, red.transform);
         NavDemo.Build();
+        MoveDemo.Build();
     }
 
     static GameObject Place(PrimitiveType type, Color color, Vector3 position, string name)
