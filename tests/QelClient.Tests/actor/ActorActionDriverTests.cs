@@ -277,4 +277,27 @@ public class ActorActionDriverTests
         Assert.True(dbg.gameObject.destroyed);
         Assert.Equal(1, a.driver.itemCount);
     }
+
+    [Fact]
+    public void AModelChangeFailsATemplateOnlyPushAndReplaysANamedOneWithoutABrokenFire()
+    {
+        using var w = new ActionWorld();
+        var a = new PartsActor(w);
+        var (_, weapon, mount) = a.Views();
+        var sync = new RecSync();
+        a.driver.SetSyncHandler(sync);
+        var named = a.actor.PushAction(4, "attack", -1, false, null, null)!;
+        Player.Step(0.1f);
+        Assert.Equal(0, a.Running(a.driver.Get("weapon")!, "hit"));
+        a.driver.ResetViews(new ModelView?[] { a.Model(a.body, "body2"), weapon, mount });
+        Player.Step(0.1f);
+        Assert.True(named.running);
+        Assert.DoesNotContain("break 4", sync.calls);
+        var byTemplate = a.actor.PushActionByPrefab(a.hit.GetComponent<ActionAsset>(), -1, false)!;
+        Player.Step(0.1f);
+        Assert.True(byTemplate.running);
+        Assert.Equal(0, a.Running(a.driver.Get("weapon")!, "hit"));
+        a.driver.ResetViews(new ModelView?[] { a.Model(a.body, "body3"), weapon, mount });
+        Assert.True(byTemplate.failed);
+    }
 }
