@@ -53,7 +53,17 @@ public sealed class NavMeshAgent : Behaviour
     public bool isOnOffMeshLink => mOnLink;
     public OffMeshLinkData currentOffMeshLinkData => mOnLink ? mLink : default;
     public Vector3 velocity { get => mVelocity; set => mVelocity = value; }
-    public Vector3 desiredVelocity => mHasPath && !mStopped ? Vector3.Normalize(steeringTarget - mPosition + new Vector3(0, 1e-9f, 0)) * speed : Vector3.Zero;
+    /// <summary>The velocity the agent would like: toward the steering target at full speed (zero once there or stopped).</summary>
+    public Vector3 desiredVelocity
+    {
+        get
+        {
+            if (!mHasPath || mStopped) return Vector3.Zero;
+            var d = steeringTarget - mPosition;
+            float len = d.Length();
+            return len < 1e-6f ? Vector3.Zero : d / len * speed;
+        }
+    }
     /// <summary>The agent's own position on the mesh (the transform's when it updates the position).</summary>
     public Vector3 nextPosition => mPosition;
 

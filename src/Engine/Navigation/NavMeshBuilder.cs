@@ -73,6 +73,12 @@ public static class NavMeshBuilder
         if (!any) { Log.Error("Navigation build: no walkable geometry"); return null; }
         float cs = settings.voxelSize;
         if (!(cs > 0.001f) || !float.IsFinite(cs)) { Log.Error("Navigation build: bad voxel size " + cs); return null; }
+        if (!(settings.agentRadius >= 0 && settings.agentRadius < 1000) || !(settings.agentHeight > 0 && settings.agentHeight < 1000) ||
+            !(settings.agentClimb >= 0 && settings.agentClimb < 1000) || !(settings.agentSlope >= 0 && settings.agentSlope <= 90))
+        {
+            Log.Error("Navigation build: agent settings out of range");
+            return null;
+        }
         int w = (int)MathF.Ceiling(ground.size.X / cs), d = (int)MathF.Ceiling(ground.size.Z / cs);
         if (w < 1 || d < 1 || w > settings.maxGridSide || d > settings.maxGridSide)
         {

@@ -113,13 +113,15 @@ internal sealed class PathFinder
             mClosed[cur] = true;
             if (cur == ep) { found = true; break; }
             int s = data.mPolyStart[cur], n = data.mPolyStart[cur + 1] - s;
+            var here = mPos[cur];
+            float gHere = mG[cur], costHere = costs[data.mPolyArea[cur]];
             for (int k = 0; k < n; k++)
             {
                 int q = data.mPolyNeighbours[s + k];
                 if (q < 0 || (mask & (1 << data.mPolyArea[q])) == 0) continue;
                 if (mStamp[q] == mSearch && mClosed[q]) continue;
-                var mid = Through(mPos[cur], verts[idx[s + k]], verts[idx[s + (k + 1 == n ? 0 : k + 1)]], target);
-                float g = mG[cur] + Vector3.Distance(mPos[cur], mid) * costs[data.mPolyArea[cur]];
+                var mid = Through(here, verts[idx[s + k]], verts[idx[s + (k + 1 == n ? 0 : k + 1)]], target);
+                float g = gHere + Vector3.Distance(here, mid) * costHere;
                 if (q == ep) g += Vector3.Distance(mid, ePos) * costs[data.mPolyArea[q]];
                 Open(q, g, mid, cur, s + k, target);
             }

@@ -31,6 +31,7 @@ public class NavMeshAgentTests
         for (int i = 1; i < corners.Length; i++) length += Vector3.Distance(corners[i - 1], corners[i]);
         Assert.Equal(length, agent.remainingDistance, 3);
         Assert.Equal(corners[1], agent.steeringTarget);
+        Assert.True(Vector3.Distance(agent.desiredVelocity, Vector3.Normalize(corners[1] - corners[0]) * agent.speed) < 1e-4f);
     }
 
     [Fact]

@@ -116,3 +116,22 @@ public class TriggerTests
         Assert.Empty(TriggerLog.journal);
     }
 }
+
+public class AttachedBodyTests
+{
+    [Fact]
+    public void A_collider_moved_under_a_body_belongs_to_it()
+    {
+        using var world = new TestWorld();
+        var body = new GameObject("Body").AddComponent<Rigidbody>();
+        var part = new GameObject("Part").AddComponent<SphereCollider>();
+        Assert.Null(part.attachedRigidbody);
+        part.transform.SetParent(body.transform);
+        Assert.Same(body, part.attachedRigidbody);
+        part.transform.SetParent(null);
+        Assert.Null(part.attachedRigidbody);
+        part.transform.SetParent(body.transform);
+        body.enabled = false;
+        Assert.Null(part.attachedRigidbody);
+    }
+}
