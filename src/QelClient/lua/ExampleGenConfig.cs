@@ -175,6 +175,10 @@ public static class ExampleGenConfig
         // Actor commands and action templates: what an actor request returns and the scripts poll.
         typeof(ActorView), typeof(ModelView), typeof(IActorView), typeof(IActorSyncHandler), typeof(IActorCmd), typeof(IActionCmd),
         typeof(ActorCmdState), typeof(ActionCmdMode), typeof(StandCmd),
+        // Action and move drivers: the commands they take and the fly-path data the scene holds.
+        typeof(ActionCmd), typeof(PlayActionCmd), typeof(PushActionCmd), typeof(MoveCmd), typeof(MoveToCmd), typeof(MoveDirCmd),
+        typeof(TransToCmd), typeof(TransMode), typeof(QelClient.Actor.FlyPathCmd), typeof(MoveFun), typeof(ActorActionDriver),
+        typeof(ActorMoveDriver), typeof(ModelViewCfg), typeof(FlyPathTrigger), typeof(MovePath), typeof(PathNode),
         typeof(Keyframe), typeof(AnimationCurve), typeof(CurveWrapMode), typeof(Engine.Random), typeof(SeededRandom),
         typeof(Engine.Tween), typeof(FloatTween), typeof(Sequence), typeof(PathTween), typeof(ShakeTween), typeof(Tweens),
         typeof(TransformTweens), typeof(Ease), typeof(EaseFunctions), typeof(LoopType), typeof(PathType), typeof(PathMode),
