@@ -165,6 +165,8 @@ public class MathNode
         for (var n = left ? prev : next; n != null && n != limit; n = left ? n.prev : n.next)
         {
             if (!n.isOperator || n.mTag || n.level <= level) continue;
+            // one level deeper is the lowest there can be, and the first met is the nearest
+            if (n.level == level + 1) return n;
             if (best == null || n.level < best.level) best = n;
         }
         return best;
@@ -257,8 +259,32 @@ public class MathFactory
     internal static MathCmd? Parse(Queue<string> words, SQLParser parser)
     {
         if (words.Count == 0) return null;
+        CheckSize(words);
         var root = AddBracket(GenerateMathNode(words));
         return GenerateTreeCmd(root, parser);
+    }
+
+    /// <summary>Most operators one where clause may hold; the compiled tree is as deep as this at worst.</summary>
+    public const int maxOperators = 1024;
+
+    /// <summary>Most brackets one where clause may have open at once.</summary>
+    public const int maxNesting = 64;
+
+    // Refused before anything is built: the tree is walked recursively for every row, so its depth must stay small.
+    static void CheckSize(Queue<string> words)
+    {
+        int ops = 0, depth = 0;
+        foreach (var w in words)
+        {
+            var cfg = FindCfg(w);
+            if (cfg == null) continue;
+            if (cfg.ot == MathNodeCfg.OperatorType.bLeft)
+            {
+                if (++depth > maxNesting) throw new SQLException("Where clause nested deeper than " + maxNesting + " brackets!");
+            }
+            else if (cfg.ot == MathNodeCfg.OperatorType.bRight) depth--;
+            else if (++ops > maxOperators) throw new SQLException("Where clause has more than " + maxOperators + " operators!");
+        }
     }
 
     internal static List<MathNode> GenerateMathNode(Queue<string> words)
@@ -279,7 +305,7 @@ public class MathFactory
         if (chain.Count == 0) return null;
         var ops = Sort(chain);
         for (int i = 0; i < ops.Count; i++) ops[i].AddBracket();
-        for (int i = 0; i < ops.Count; i++) ops[i].CountBracket();
+        CountBrackets(chain[0].GotoHead());
         for (int i = 0; i < ops.Count; i++) ops[i].CreateCmd();
         if (ops.Count == 0) throw new SQLException("Where clause error!");
         var root = ops[0];
@@ -288,18 +314,34 @@ public class MathFactory
         return root;
     }
 
+    /// <summary>Every operator's level in one walk of the chain: the "(" before it minus the ")" before it.</summary>
+    static void CountBrackets(MathNode head)
+    {
+        int d = 0;
+        for (var n = head; n != null; n = n.next)
+        {
+            if (n.cfg.ot == MathNodeCfg.OperatorType.bLeft) d++;
+            else if (n.cfg.ot == MathNodeCfg.OperatorType.bRight) d--;
+            else if (n.isOperator) n.level = d;
+        }
+    }
+
     /// <summary>The operators by priority, tightest first; equal priorities keep their text order.</summary>
     static List<MathNode> Sort(List<MathNode> chain)
     {
+        // one pass per priority, tightest first: the priorities are the table's few
         var ops = new List<MathNode>();
-        for (int i = 0; i < chain.Count; i++)
+        int below = int.MaxValue;
+        while (true)
         {
-            if (!chain[i].isOperator) continue;
-            int at = ops.Count;
-            while (at > 0 && ops[at - 1].cfg.p < chain[i].cfg.p) at--;
-            ops.Insert(at, chain[i]);
+            int p = int.MinValue;
+            for (int i = 0; i < chain.Count; i++)
+                if (chain[i].isOperator && chain[i].cfg.p < below && chain[i].cfg.p > p) p = chain[i].cfg.p;
+            if (p == int.MinValue) return ops;
+            for (int i = 0; i < chain.Count; i++)
+                if (chain[i].isOperator && chain[i].cfg.p == p) ops.Add(chain[i]);
+            below = p;
         }
-        return ops;
     }
 
     internal static MathCmd? GenerateTreeCmd(MathNode? root, SQLParser parser)

@@ -128,7 +128,8 @@ namespace QelClient
             }
             catch (Exception e)
             {
-                Log.Exception(new Exception("Load lua failed: " + given + " " + norm, e));
+                // an error entry of the same text, with what went wrong as its cause
+                Log.Write(LogType.error, "Load lua failed: " + given + " " + norm, e.ToString());
                 return null;
             }
         }
