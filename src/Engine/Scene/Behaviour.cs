@@ -19,6 +19,10 @@ public abstract class Behaviour : Component
         lateUpdate = 2,
         fixedUpdate = 4,
         parentChanged = 8,
+        onEnable = 16,
+        onDisable = 32,
+        // The hooks the loop's lists call; a behaviour with none of them never joins or leaves a list.
+        frame = update | lateUpdate | fixedUpdate,
     }
 
     static readonly Dictionary<Type, Hooks> gHooks = new();
@@ -80,6 +84,8 @@ public abstract class Behaviour : Component
             if (Overrides(t, nameof(LateUpdate))) h |= Hooks.lateUpdate;
             if (Overrides(t, nameof(FixedUpdate))) h |= Hooks.fixedUpdate;
             if (Overrides(t, nameof(OnTransformParentChanged))) h |= Hooks.parentChanged;
+            if (Overrides(t, nameof(OnEnable))) h |= Hooks.onEnable;
+            if (Overrides(t, nameof(OnDisable))) h |= Hooks.onDisable;
             gHooks[t] = h;
             return h;
         }
@@ -115,18 +121,22 @@ public abstract class Behaviour : Component
     {
         if (mLive) return;
         mLive = true;
-        Safe(static b => b.OnEnable(), "OnEnable");
-        if (!mLive) return;
+        // Pooled objects go in and out of the world all the time; the hooks a type leaves alone are not called.
+        if ((mHooks & Hooks.onEnable) != 0)
+        {
+            Safe(static b => b.OnEnable(), "OnEnable");
+            if (!mLive) return;
+        }
         if (!mStarted) { if (!mStartQueued) { mStartQueued = true; Player.QueueStart(this); } }
-        else Player.Register(this);
+        else if ((mHooks & Hooks.frame) != 0) Player.Register(this);
     }
 
     void GoDormant()
     {
         if (!mLive) return;
         mLive = false;
-        Player.Unregister(this);
-        Safe(static b => b.OnDisable(), "OnDisable");
+        if ((mHooks & Hooks.frame) != 0) Player.Unregister(this);
+        if ((mHooks & Hooks.onDisable) != 0) Safe(static b => b.OnDisable(), "OnDisable");
     }
 
     internal void RunStart()
