@@ -69,6 +69,8 @@ public abstract class Behaviour : Component
     protected internal virtual void OnApplicationQuit() { }
     protected internal virtual void OnTransformParentChanged() { }
 
+    protected Behaviour() => mIsBehaviour = true;
+
     internal override void OnAttached()
     {
         mHooks = HooksOf(GetType());
