@@ -188,6 +188,12 @@ public static class ExampleGenConfig
         typeof(QelClient.DBVC.LuaViewHelper),
         typeof(QelClient.DBVC.LateUpdateViews),
         typeof(INetPack),
+        // Proxies on data nodes, notifications and commands, and the node algorithms offered to scripts.
+        typeof(QelClient.DBVC.LuaProxy),
+        typeof(QelClient.DBVC.LuaCommand),
+        typeof(QelClient.DBVC.Notifier),
+        typeof(QelClient.DBVC.Notification),
+        typeof(QelClient.DBVC.DBAlg),
     };
 
     public static readonly List<Type> HostCallLua = new()
@@ -250,6 +256,10 @@ public static class ExampleGenConfig
         typeof(IActorSyncHandler),
         // A view's script function.
         typeof(QelClient.DBVC.LuaViewAction),
+        // Script command functions and the script proxies' functions.
+        typeof(QelClient.DBVC.LuaCmdFunc),
+        typeof(QelClient.DBVC.LuaProxy.OnLuaRegEvt),
+        typeof(QelClient.DBVC.LuaProxy.OnLuaEvt),
     };
 
     /// <summary>
