@@ -7,10 +7,11 @@ namespace QelClient;
 /// Turns a table a script handed to the framework into an <see cref="ILuaTable"/> tied to the machine it lives in, so
 /// that its functions are called straight on that machine's stack. The binding does not say which machine a table
 /// came from, and pushing it into another one would reach a different table; when the owner cannot be told, the
-/// table is served through the binding's own (slower) calls instead.
+/// table's fields are still read, its functions are not called, and that is logged once.
 /// </summary>
 internal static class LuaTableOwner
 {
+    static bool gWarned;
     static readonly FieldInfo? gOwnerField =
         typeof(NLua.LuaBase).GetField("_lua", BindingFlags.Instance | BindingFlags.NonPublic);
 
@@ -24,7 +25,13 @@ internal static class LuaTableOwner
                 NLua.Lua? env = null;
                 try { env = gOwnerField?.GetValue(lt) as NLua.Lua; }
                 catch (Exception e) { Log.Exception(e); }
-                return env?.State != null ? new LuaScriptTable(env, lt) : new LuaTableRef(lt);
+                if (env?.State != null) return new LuaScriptTable(env, lt);
+                if (!gWarned)
+                {
+                    gWarned = true;
+                    Log.Warning("The machine of a script table could not be told: its fields read, its functions are not called by the framework");
+                }
+                return new LuaTableRef(lt);
             default: return null;
         }
     }
