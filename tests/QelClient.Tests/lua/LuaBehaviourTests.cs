@@ -90,9 +90,11 @@ return M";
         var c = s.Make<LuaBehaviour>("comp.p");
         Assert.Null(c.intent);
         var record = new DataBase();
+        // The view layer installs its lookup once per process; later tests still need it.
+        var installed = IntentLookup.rootIntentOf;
         IntentLookup.rootIntentOf = owner => owner == c ? record : null;
         try { Assert.Same(record, c.intent); }
-        finally { IntentLookup.rootIntentOf = null; }
+        finally { IntentLookup.rootIntentOf = installed; }
     }
 
     [Fact]
