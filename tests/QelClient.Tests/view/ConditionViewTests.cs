@@ -311,3 +311,45 @@ public class ConditionViewTests : IDisposable
         Assert.False(target.activeSelf);
     }
 }
+
+public class ConditionViewTemplateTests : IDisposable
+{
+    const string Window = @"{""name"":""win"",""components"":[
+  {""type"":""QelClient.DBVC.DataSource""},
+  {""type"":""QelClient.DBVC.DataSourceBinder"",""fields"":{""requesters"":[{""ref"":""Mask""}]}}],
+ ""children"":[{""name"":""Mark""},
+  {""name"":""Mask"",""components"":[
+  {""type"":""QelClient.DBVC.ActiveMaskView"",""fields"":{""field"":""[g.m]"",""subFields"":[""[g.s]""],""value"":""Flag1, Flag3"",""subValues"":[""Flag0""],""logic"":""and"",""target"":{""ref"":""Mark""}}}]},
+  {""name"":""Multi"",""components"":[
+  {""type"":""QelClient.DBVC.MultiActiveExtView"",""fields"":{""field"":""[g.m]"",""subFields"":[""[g.s]""],""logic"":""or"",
+   ""item"":{""compare"":""equals"",""value"":""[g.s]""},""subItems"":[{""compare"":""big"",""value"":""0""}]}}]}]}";
+
+    readonly ViewWorld mWorld = new("{\"g\":{\"m\":8,\"s\":1},\"rows\":[{\"id\":1}]}");
+
+    public void Dispose() => mWorld.Dispose();
+
+    [Fact]
+    public void Condition_views_read_their_items_masks_and_logic_from_a_template()
+    {
+        var win = TemplateReader.Read(Window, "win")!;
+        var copy = EngineObject.Instantiate(win);
+        var src = copy.GetComponent<DataSource>()!;
+        src.dbs = new List<DataBase>(ViewWorld.Node("rows").containerValue!);
+        src.index = 0;
+        var mask = copy.transform.Find("Mask")!.GetComponent<ActiveMaskView>()!;
+        var multi = copy.transform.Find("Multi")!.GetComponent<MultiActiveExtView>()!;
+        mWorld.Step();
+
+        Assert.Equal(MaskedEnum.Flag1 | MaskedEnum.Flag3, mask.value);
+        Assert.True(mask.CheckResult());
+        Assert.True(copy.transform.Find("Mark")!.gameObject.activeSelf);
+        Assert.True(multi.CheckResult());
+        Assert.Equal(CompareType.big, multi.subItems![0].compare);
+        ViewWorld.Node("g.s").numValue = 0;
+        mWorld.Step();
+        Assert.False(copy.transform.Find("Mark")!.gameObject.activeSelf);
+        Assert.False(multi.gameObject.activeSelf);
+        // The binder on the window handed the mask view its source, whose record now carries the result.
+        Assert.False(ViewWorld.Node("rows").Get(0)!.Get("point")!.boolValue);
+    }
+}
