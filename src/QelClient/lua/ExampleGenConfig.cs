@@ -200,6 +200,12 @@ public static class ExampleGenConfig
         typeof(CameraCfg), typeof(CameraMode), typeof(CameraUpdateMode), typeof(ICamera), typeof(Cameras), typeof(CameraSetting),
         typeof(ISceneMap), typeof(SceneCmd), typeof(SceneCmdState), typeof(SceneBaseTrigger), typeof(MovePath), typeof(PathNode),
         typeof(PosArray),
+        // Proxies on data nodes, notifications and commands, and the node algorithms offered to scripts.
+        typeof(QelClient.DBVC.LuaProxy),
+        typeof(QelClient.DBVC.LuaCommand),
+        typeof(QelClient.DBVC.Notifier),
+        typeof(QelClient.DBVC.Notification),
+        typeof(QelClient.DBVC.DBAlg),
     };
 
     public static readonly List<Type> HostCallLua = new()
@@ -262,6 +268,10 @@ public static class ExampleGenConfig
         typeof(IActorSyncHandler),
         // A view's script function.
         typeof(QelClient.DBVC.LuaViewAction),
+        // Script command functions and the script proxies' functions.
+        typeof(QelClient.DBVC.LuaCmdFunc),
+        typeof(QelClient.DBVC.LuaProxy.OnLuaRegEvt),
+        typeof(QelClient.DBVC.LuaProxy.OnLuaEvt),
     };
 
     /// <summary>
