@@ -222,10 +222,7 @@ public class WindowServiceTests : IDisposable
     [Fact]
     public void WorldToUI_behind_a_perspective_camera_answers_false_but_writes_the_point()
     {
-        var cam = new GameObject("Main").AddComponent<Camera>();
-        cam.gameObject.tag = "MainCamera";
-        var scene = new GameObject("scene").AddComponent<CameraImpl>();
-        Core.camera = scene;
+        var cam = WindowWorld.SceneCamera();
         w.root.mainCamera!.transform.localPosition = new System.Numerics.Vector3(0, 0, -10);
         try
         {

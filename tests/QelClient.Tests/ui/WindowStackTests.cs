@@ -96,9 +96,7 @@ public class WindowStackTests : IDisposable
     [Fact]
     public void Full_screen_windows_count_once_per_stack_and_the_scene_camera_returns_after_both_boards_go()
     {
-        var cam = new GameObject("Main").AddComponent<Camera>();
-        cam.gameObject.tag = "MainCamera";
-        Core.camera = new GameObject("scene").AddComponent<CameraImpl>();
+        var cam = WindowWorld.SceneCamera();
         Core.pool = new GameObject("pool").AddComponent<PoolImpl>();
         try
         {

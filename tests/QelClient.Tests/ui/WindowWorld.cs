@@ -117,6 +117,18 @@ return W";
         ui.SetWinCfg(ViewWorld.Node("wincfg"), "prefab");
     }
 
+    /// <summary>A camera service over a bare rig; its camera is the scene's main camera.</summary>
+    public static Camera SceneCamera()
+    {
+        var rig = new GameObject("Cameras").AddComponent<Cameras>();
+        var cam = rig.mainCamera = new GameObject("CameraNode").AddComponent<Camera>();
+        cam.transform.SetParent(rig.transform, false);
+        var service = new GameObject("scene").AddComponent<CameraImpl>();
+        service.UseRig(rig);
+        Core.camera = service;
+        return cam;
+    }
+
     public bool Logged(Func<string, bool> match)
     {
         foreach (var e in views.log.entries) if (match(e.msg)) return true;
