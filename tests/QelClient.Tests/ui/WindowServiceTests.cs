@@ -64,6 +64,18 @@ public class WindowServiceTests : IDisposable
         Assert.Empty(w.ui.windows);
     }
 
+    [Theory]
+    [InlineData("../outside/win")]
+    [InlineData("/etc/win")]
+    public void Window_paths_from_scripts_or_the_table_stay_below_the_resource_roots(string path)
+    {
+        w.Config("[{\"id\":4,\"prefab\":\"" + path + "\"}]");
+        Assert.Null(w.ui.OpenWin(path, null));
+        Assert.Null(w.ui.OpenWin(4, null));
+        Assert.True(w.Logged(m => m.StartsWith("Refused resource path outside the resource roots", StringComparison.Ordinal)));
+        Assert.Equal(2, w.views.Errors("Can't load win res: " + path));
+    }
+
     [Fact]
     public void Id_zero_has_one_instance_that_closes_by_its_id()
     {
