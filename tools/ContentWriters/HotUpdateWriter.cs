@@ -46,7 +46,7 @@ public static class HotUpdateWriter
         return result;
     }
 
-    /// <summary>The remaining-package list: {"files":[{"path":..,"count":..}]} for the packages in a folder.</summary>
+    /// <summary>The remaining-package list: {"files":[{"path":..,"count":..,"md5":..}]} for the packages in a folder.</summary>
     public static string RemainListJson(string packageDir, IEnumerable<string> packages)
     {
         using var ms = new MemoryStream();
@@ -57,8 +57,10 @@ public static class HotUpdateWriter
             foreach (var p in packages)
             {
                 w.WriteStartObject();
+                var bytes = File.ReadAllBytes(Path.Combine(packageDir, p));
                 w.WriteString("path", p);
-                w.WriteNumber("count", new FileInfo(Path.Combine(packageDir, p)).Length);
+                w.WriteNumber("count", bytes.Length);
+                w.WriteString("md5", CryptoUtility.GetMd5String(bytes));
                 w.WriteEndObject();
             }
             w.WriteEndArray();

@@ -53,6 +53,7 @@ public static class DemoScene
         tag.fontSize = 20;
 
         new GameObject("Frame Rate").AddComponent<FrameRateLabel>();
+        ActionSample.Build();
     }
 
     static GameObject Place(PrimitiveType type, Color color, Vector3 position, string name)

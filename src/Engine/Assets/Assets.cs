@@ -69,6 +69,50 @@ public sealed class Texture2D : EngineObject
         return new Texture2D(w, h, data, path) { name = name };
     }
 
+    /// <summary>Reads the size from JPEG bytes (the first frame header); null when they are not a JPEG.</summary>
+    public static Texture2D? FromJpeg(byte[] data, string name = "", string? path = null)
+    {
+        if (!JpegSize(data, out int w, out int h)) return null;
+        return new Texture2D(w, h, data, path) { name = name };
+    }
+
+    /// <summary>A PNG or a JPEG, sized from its header; null for bytes of neither format.</summary>
+    public static Texture2D? FromEncoded(byte[] data, string name = "", string? path = null) =>
+        FromPng(data, name, path) ?? FromJpeg(data, name, path);
+
+    // Walks the marker segments up to the first start-of-frame, whose header holds the height and the width.
+    static bool JpegSize(byte[] d, out int w, out int h)
+    {
+        w = h = 0;
+        if (d.Length < 4 || d[0] != 0xFF || d[1] != 0xD8) return false;
+        int i = 2;
+        while (i + 1 < d.Length)
+        {
+            if (d[i] != 0xFF) return false;
+            byte m = d[i + 1];
+            if (m == 0xFF)
+            {
+                i++;
+                continue;
+            }
+            i += 2;
+            if (m == 0x01 || m == 0xD8 || (m >= 0xD0 && m <= 0xD7)) continue;
+            if (m == 0xD9 || m == 0xDA || i + 1 >= d.Length) return false;
+            int len = (d[i] << 8) | d[i + 1];
+            if (len < 2) return false;
+            bool frame = m >= 0xC0 && m <= 0xCF && m != 0xC4 && m != 0xC8 && m != 0xCC;
+            if (frame)
+            {
+                if (i + 6 >= d.Length) return false;
+                h = (d[i + 3] << 8) | d[i + 4];
+                w = (d[i + 5] << 8) | d[i + 6];
+                return w > 0 && h > 0;
+            }
+            i += len;
+        }
+        return false;
+    }
+
     internal override void DestroyNow() => mDestroyed = true;
 }
 

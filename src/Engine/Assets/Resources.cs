@@ -182,7 +182,7 @@ public static class Resources
             case Kind.texture:
                 return type.IsAssignableFrom(typeof(TextAsset)) && !type.IsAssignableFrom(typeof(Texture2D))
                     ? new TextAsset(name, bytes)
-                    : Texture2D.FromPng(bytes, name, sourcePath) ?? new Texture2D(0, 0, bytes, sourcePath) { name = name };
+                    : Texture2D.FromEncoded(bytes, name, sourcePath) ?? new Texture2D(0, 0, bytes, sourcePath) { name = name };
             case Kind.audio:
                 return type.IsAssignableFrom(typeof(TextAsset)) && !type.IsAssignableFrom(typeof(AudioClip))
                     ? new TextAsset(name, bytes)

@@ -13,6 +13,7 @@ namespace Engine;
 /// A field that names an object of the same tree is <c>{"ref": "Child/Grandchild"}</c> (relative to the root,
 /// "" for the root itself); one that names an asset is <c>{"asset": "path"}</c>. A scene file is
 /// <c>{"name": ..., "objects": [...]}</c>. The result is a dormant template: instantiate it to bring it to life.
+/// Once its references are resolved, its <see cref="ITemplatePrepare"/> components run (<see cref="TemplatePreparation"/>).
 /// </summary>
 public static class TemplateReader
 {
@@ -56,6 +57,7 @@ public static class TemplateReader
         var pending = new List<PendingRef>();
         var root = ReadObject(el, null, pending, sourceName);
         ResolveRefs(root, pending, sourceName);
+        TemplatePreparation.Run(root);
         return root;
     }
 

@@ -21,7 +21,8 @@ public static class Network
 /// <summary>
 /// One HTTP request: GET, POST of a form, or PUT of a text body. It runs off the main thread and reports on the
 /// main thread: a routine can yield it, and its fields are stable once <see cref="AsyncOperation.isDone"/> is set.
-/// A transport failure, a time-out or a status of 400 and above leave <see cref="isError"/> set.
+/// A transport failure, a time-out, a body over <see cref="maxBytes"/> or a status of 400 and above leave
+/// <see cref="isError"/> set, and then <see cref="data"/> holds no partial body of a cut transfer.
 /// </summary>
 public sealed class WebRequest : AsyncOperation, IDisposable
 {
@@ -36,6 +37,7 @@ public sealed class WebRequest : AsyncOperation, IDisposable
     Task? mTask;
     long mReceived, mTotal = -1;
     volatile bool mFinished;
+    volatile bool mAborted;
     byte[]? mData;
     string? mError;
     long mCode;
@@ -48,8 +50,14 @@ public sealed class WebRequest : AsyncOperation, IDisposable
     }
 
     public string url { get; }
-    /// <summary>Seconds before the request is abandoned; 0 waits for ever.</summary>
-    public int timeout { get; set; }
+    /// <summary>Whole seconds before the request is abandoned; 0 waits for ever.</summary>
+    public int timeout { get => (int)Math.Ceiling(timeoutSeconds); set => timeoutSeconds = value; }
+    /// <summary>Seconds before the whole request is abandoned; 0 waits for ever.</summary>
+    public float timeoutSeconds { get; set; }
+    /// <summary>Seconds without a byte from the server (before the reply and between reads) that abandon the request; 0 waits for ever.</summary>
+    public float idleTimeout { get; set; }
+    /// <summary>The largest body accepted, in bytes; a larger announced or received body fails the request. 0: no bound.</summary>
+    public long maxBytes { get; set; }
     public long responseCode => mCode;
     public bool isError => mError != null;
     public string? error => mError;
@@ -70,44 +78,77 @@ public sealed class WebRequest : AsyncOperation, IDisposable
     public WebRequest Send()
     {
         if (mTask != null) return this;
-        if (timeout > 0) mCancel.CancelAfter(TimeSpan.FromSeconds(timeout));
+        if (timeoutSeconds > 0) mCancel.CancelAfter(TimeSpan.FromSeconds(timeoutSeconds));
         mTask = Task.Run(Run);
         Player.AddOperation(this);
         return this;
     }
 
-    public void Abort() => mCancel.Cancel();
+    public void Abort()
+    {
+        mAborted = true;
+        mCancel.Cancel();
+    }
 
     async Task Run()
     {
+        // The idle clock is re-armed by every read, so a server that stalls (or drips) is cut off as surely as one
+        // that never answers; the overall clock bounds the whole transfer.
+        using var idle = CancellationTokenSource.CreateLinkedTokenSource(mCancel.Token);
+        var idleSpan = idleTimeout > 0 ? TimeSpan.FromSeconds(idleTimeout) : Timeout.InfiniteTimeSpan;
+        bool timedOut = false;
         try
         {
+            idle.CancelAfter(idleSpan);
             using var req = new HttpRequestMessage(mMethod, url) { Content = mContent };
-            using var resp = await gClient.SendAsync(req, HttpCompletionOption.ResponseHeadersRead, mCancel.Token).ConfigureAwait(false);
+            using var resp = await gClient.SendAsync(req, HttpCompletionOption.ResponseHeadersRead, idle.Token).ConfigureAwait(false);
             mCode = (long)resp.StatusCode;
             mTotal = resp.Content.Headers.ContentLength ?? -1;
-            using var body = await resp.Content.ReadAsStreamAsync(mCancel.Token).ConfigureAwait(false);
+            if (maxBytes > 0 && mTotal > maxBytes)
+            {
+                mError = "Body too large: " + mTotal + " bytes announced, at most " + maxBytes;
+                return;
+            }
+            idle.CancelAfter(idleSpan);
+            using var body = await resp.Content.ReadAsStreamAsync(idle.Token).ConfigureAwait(false);
             var ms = new MemoryStream();
             var buf = new byte[16 * 1024];
             int n;
-            while ((n = await body.ReadAsync(buf, mCancel.Token).ConfigureAwait(false)) > 0)
+            while (true)
             {
+                idle.CancelAfter(idleSpan);
+                n = await body.ReadAsync(buf, idle.Token).ConfigureAwait(false);
+                if (n <= 0) break;
+                if (maxBytes > 0 && ms.Length + n > maxBytes)
+                {
+                    mError = "Body too large: more than " + maxBytes + " bytes";
+                    return;
+                }
                 ms.Write(buf, 0, n);
                 Interlocked.Add(ref mReceived, n);
+            }
+            if (mTotal >= 0 && ms.Length != mTotal)
+            {
+                mError = "Body cut short: " + ms.Length + " of " + mTotal + " bytes";
+                return;
             }
             mData = ms.ToArray();
             if (mCode >= 400) mError = "HTTP/1.1 " + mCode + " " + resp.ReasonPhrase;
         }
         catch (OperationCanceledException)
         {
-            mError = mCancel.IsCancellationRequested && timeout > 0 ? "Request timeout" : "Request aborted";
+            timedOut = !mAborted;
         }
         catch (Exception e)
         {
             // A worker must not die of an address it cannot serve (a scheme it lacks, say): that is a failed request.
             mError = e.Message.Length > 0 ? e.Message : "Cannot connect to destination host";
         }
-        finally { mFinished = true; }
+        finally
+        {
+            if (mError == null && mData == null) mError = timedOut ? "Request timeout" : "Request aborted";
+            mFinished = true;
+        }
     }
 
     internal override void Advance()
@@ -127,5 +168,9 @@ public sealed class WebRequest : AsyncOperation, IDisposable
     public AudioClip? GetAudioClip() => mData == null ? null : AudioClip.FromWav(mData, Path.GetFileName(new Uri(url).AbsolutePath));
 
     /// <summary>Abandons a transfer still under way; the worker owns and frees the rest.</summary>
-    public void Dispose() => mCancel.Cancel();
+    public void Dispose()
+    {
+        mAborted = true;
+        mCancel.Cancel();
+    }
 }

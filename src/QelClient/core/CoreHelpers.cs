@@ -98,14 +98,17 @@ public static partial class Core
     // ---- byte conversions -------------------------------------------------------------------------------------------
 
     /// <summary>
-    /// A texture from bytes: raw texels for anything larger than 2 x 2, else an encoded image that sizes the texture.
-    /// The engine keeps no compressed formats, so raw texels travel as the texture's bytes for the host to upload.
+    /// A texture from bytes: raw texels for anything larger than 2 x 2, else an encoded image (PNG or JPEG) that sizes
+    /// the texture; bytes of neither format give null, logged. The engine keeps no compressed formats, so raw texels
+    /// travel as the texture's bytes for the host to upload.
     /// </summary>
     public static Texture2D? ConvertBtsToTexture(string name, byte[]? bytes, int w, int h, bool alpha)
     {
         if (bytes == null || bytes.Length == 0) return null;
         if (w > 2 || h > 2) return new Texture2D(w, h, bytes) { name = name };
-        return Texture2D.FromPng(bytes, name);
+        var tex = Texture2D.FromEncoded(bytes, name);
+        if (tex == null) Log.Error("ConvertBtsToTexture: neither a PNG nor a JPEG: " + name);
+        return tex;
     }
 
     /// <summary>Big-endian IEEE singles, four bytes each; trailing bytes are ignored and the input is left as it is.</summary>

@@ -181,7 +181,7 @@ public static partial class Core
         var time = DateTime.Now.ToString("yyyy_MM_dd__HH_mm_ss", CultureInfo.InvariantCulture);
         string file = isEditor || isWin
             ? string.Format(CultureInfo.InvariantCulture, "{0}/../{1}/{2}_{3}.{4}", dataPath, path, prev, time, ext)
-            : string.Format(CultureInfo.InvariantCulture, "{0}{1}/{2}_{3}.{4}", SandPath(), path, prev, time, ext);
+            : string.Format(CultureInfo.InvariantCulture, "{0}{1}/{2}_{3}.{4}", FilePlatform.sandPath, path, prev, time, ext);
         MakeFolderOf(file);
         return file;
     }
@@ -204,7 +204,4 @@ public static partial class Core
         var dir = Path.GetDirectoryName(file);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
     }
-
-    // The sandbox rules belong to the resource paths; until they are here, the phone folder is read directly.
-    static string SandPath() => Application.persistentDataPath.Replace('\\', '/') + "/qelsand/";
 }

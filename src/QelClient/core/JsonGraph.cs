@@ -9,8 +9,9 @@ namespace QelClient;
 
 /// <summary>
 /// JSON text to and from plain object graphs: lists, string-keyed maps, strings, 64-bit integers (numbers without a
-/// fraction or exponent that fit), doubles, booleans and null. Text that does not parse, and graphs that cannot be
-/// written (a non-finite double, a cycle), are logged and give null.
+/// fraction or exponent that fit), doubles, booleans and null. Text that does not parse (or holds what a string
+/// cannot carry, such as an unpaired surrogate) and graphs that cannot be written (a cycle) are logged and give null;
+/// a non-finite number is written as null, as the data tree's writer does.
 /// </summary>
 public static class JsonGraph
 {
@@ -24,7 +25,7 @@ public static class JsonGraph
             using var doc = JsonDocument.Parse(text, gReadOptions);
             return ToObject(doc.RootElement);
         }
-        catch (JsonException e)
+        catch (Exception e)
         {
             Log.Error("Json parse error: " + e.Message);
             return null;
@@ -62,7 +63,7 @@ public static class JsonGraph
                 WriteValue(w, obj, 0);
             return Encoding.UTF8.GetString(buffer.WrittenSpan);
         }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException)
+        catch (Exception e)
         {
             Log.Error("Json write error: " + e.Message);
             return null;
@@ -79,13 +80,16 @@ public static class JsonGraph
             case bool b: w.WriteBooleanValue(b); return;
             case long l: w.WriteNumberValue(l); return;
             case int i: w.WriteNumberValue(i); return;
-            case double d: w.WriteNumberValue(d); return;
-            case float f: w.WriteNumberValue((double)f); return;
+            case double d: WriteDouble(w, d); return;
+            case float f: WriteDouble(w, f); return;
             case decimal m: w.WriteNumberValue(m); return;
             case ulong ul: w.WriteNumberValue(ul); return;
             case uint ui: w.WriteNumberValue(ui); return;
             case short or ushort or byte or sbyte: w.WriteNumberValue(System.Convert.ToInt64(v, CultureInfo.InvariantCulture)); return;
             case char c: w.WriteStringValue(c.ToString()); return;
+            case Enum en when Enum.GetUnderlyingType(en.GetType()) == typeof(ulong):
+                w.WriteNumberValue(System.Convert.ToUInt64(en, CultureInfo.InvariantCulture));
+                return;
             case Enum en: w.WriteNumberValue(System.Convert.ToInt64(en, CultureInfo.InvariantCulture)); return;
             case IDictionary map:
                 w.WriteStartObject();
@@ -105,5 +109,11 @@ public static class JsonGraph
                 w.WriteStringValue(System.Convert.ToString(v, CultureInfo.InvariantCulture));
                 return;
         }
+    }
+
+    static void WriteDouble(Utf8JsonWriter w, double d)
+    {
+        if (double.IsFinite(d)) w.WriteNumberValue(d);
+        else w.WriteNullValue();
     }
 }

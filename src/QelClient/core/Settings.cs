@@ -196,6 +196,8 @@ public class SystemSettings : GlobalSettings<SystemSettings>
     public int sceneParticleLayer = 11;
     public int webRequestTimeOut = 5;
     public int webRequestRetryCnt = 3;
+    /// <summary>Seconds a PUT, which nobody waits for, may take before it is given up; 0 or less: 30.</summary>
+    public int webPutTimeOut = 30;
     public int logLevel = 5;
     public int qualityMax = 3;
     public float stateCheckInterval = 5f;

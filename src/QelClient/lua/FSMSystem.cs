@@ -6,7 +6,7 @@ namespace QelClient;
 /// The game-state machine: authored states (the first is the default) switched by transition name. A change runs,
 /// in this order: the handler's <see cref="IFSMSystemHandler.OnExitState"/>, the old state's "onExitState", the
 /// switch, the new state's "onEnterState", the handler's <see cref="IFSMSystemHandler.OnEnterState"/>. A failing
-/// handler is logged and the change goes on.
+/// handler is logged and the change goes on. A change asked for during a change runs after it.
 /// </summary>
 public class FSMSystem : Behaviour, FSMInterface
 {
@@ -15,6 +15,10 @@ public class FSMSystem : Behaviour, FSMInterface
     FSMState? mCurrState;
     readonly List<string> mTrans = new();
     IFSMSystemHandler? mHandler;
+    // A change asked for while a change runs (by a state's script or by the handler) waits until that one is over,
+    // so the handler hears every exit and enter in order and never takes a state for current that was already left.
+    bool mChanging;
+    Queue<(bool toDefault, string? trans)>? mQueued;
 
     public string currStateName => mCurrState.IsAlive() ? mCurrState!.gameObject.name : "";
 
@@ -25,11 +29,13 @@ public class FSMSystem : Behaviour, FSMInterface
 
     public void EnterDefaultState()
     {
+        if (Queued(true, null)) return;
         if (states.Count > 0) SetState(states[0]);
     }
 
     public void PerformTransition(string? trans)
     {
+        if (Queued(false, trans)) return;
         if (!mCurrState.IsAlive())
         {
             Log.Error("Current state is null!");
@@ -54,9 +60,29 @@ public class FSMSystem : Behaviour, FSMInterface
         Log.Error("State can't find: " + target);
     }
 
+    bool Queued(bool toDefault, string? trans)
+    {
+        if (!mChanging) return false;
+        (mQueued ??= new()).Enqueue((toDefault, trans));
+        return true;
+    }
+
     void SetState(FSMState? state)
     {
         if (!state.IsAlive()) return;
+        mChanging = true;
+        try { ChangeTo(state!); }
+        finally { mChanging = false; }
+        while (mQueued != null && mQueued.Count > 0)
+        {
+            var (toDefault, trans) = mQueued.Dequeue();
+            if (toDefault) EnterDefaultState();
+            else PerformTransition(trans);
+        }
+    }
+
+    void ChangeTo(FSMState state)
+    {
         var curr = mCurrState;
         if (curr.IsAlive())
         {
@@ -69,7 +95,7 @@ public class FSMSystem : Behaviour, FSMInterface
             curr.ExitState();
         }
         mCurrState = state;
-        state!.EnterState();
+        state.EnterState();
         if (mHandler != null)
         {
             try { mHandler.OnEnterState(state.gameObject.name); }

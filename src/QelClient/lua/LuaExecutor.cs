@@ -33,6 +33,8 @@ public sealed class LuaExecutor
     readonly List<ILuaActions> mLuaActions = new();
     LuaActionEvt? mUpdate, mLateUpdate, mFixedUpdate, mOnEnable, mOnDisable, mOnTransformParentChanged;
     CustomTimers<LuaActTimer>? mTimers;
+    // Set while the table is being released: a timer added then would outlive its table.
+    bool mReleasing;
 
     public bool valid => mTable != null;
     public ILuaTable? table => mTable;
@@ -133,6 +135,7 @@ public sealed class LuaExecutor
     /// <summary>Releases the table: timers, "Final", the owners' clean-up, the caches, then the table itself.</summary>
     void Final()
     {
+        mReleasing = true;
         try
         {
             mTimers?.ClearTimer();
@@ -152,6 +155,7 @@ public sealed class LuaExecutor
         {
             mTable = null;
             mTableObj = null;
+            mReleasing = false;
         }
     }
 
@@ -166,10 +170,17 @@ public sealed class LuaExecutor
         mUpdate = mLateUpdate = mFixedUpdate = mOnEnable = mOnDisable = mOnTransformParentChanged = null;
     }
 
-    /// <summary>Gives back the machine reference behind a hook this executor read; others are left alone.</summary>
+    /// <summary>
+    /// Gives back the machine reference behind a function read from a script table, whatever its delegate type (a
+    /// direct hook, or a delegate made by the binding); delegates of other origins are left alone.
+    /// </summary>
     public static void Release(Delegate? hook)
     {
-        if (hook?.Target is LuaFnRef f) f.Dispose();
+        switch (hook?.Target)
+        {
+            case LuaFnRef f: f.Dispose(); break;
+            case NLua.Method.LuaDelegate d: d.Function?.Dispose(); break;
+        }
     }
 
     /// <summary>The owner's destruction: the table goes and the caches and timers with it; nothing once the application quit.</summary>
@@ -302,8 +313,10 @@ public sealed class LuaExecutor
 
     void AddTimer(string? name, LuaActionEvt fun, LuaFnRef? owned, float delay, float firstDelay)
     {
-        if (mTable == null)
+        if (mTable == null || mReleasing)
         {
+            if (mTable != null)
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "Can't create timer while the script table is released: {0} {1}", name, scriptPath));
             owned?.Dispose();
             return;
         }

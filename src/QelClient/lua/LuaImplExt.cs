@@ -22,7 +22,7 @@ public class LuaImplExt : Behaviour, LuaInterface
     // The worker reads the name without touching the engine, so it is kept apart from the object's name.
     internal string stateName = "";
     internal volatile bool workerRunning;
-    internal int workerThreadId;
+    internal volatile int workerThreadId;
     bool mFinalDone;
     ILuaTable? mG;
 
@@ -147,11 +147,15 @@ public class LuaImplExt : Behaviour, LuaInterface
         if (mLuaEnv != null && !mThreading) Tick();
     }
 
+    // While its worker runs, a thread state's machine is the worker's alone: the worker runs the final and destroy
+    // steps itself, so the same steps asked for from any other thread are left to it.
+    bool heldByWorker => workerRunning && Environment.CurrentManagedThreadId != workerThreadId;
+
     /// <summary>Runs the final text once in the state's life, then clears "this_lua".</summary>
     internal void FinalLua()
     {
         var env = mLuaEnv;
-        if (env == null || mFinalDone) return;
+        if (env == null || mFinalDone || heldByWorker) return;
         mFinalDone = true;
         try
         {
@@ -164,11 +168,11 @@ public class LuaImplExt : Behaviour, LuaInterface
         }
     }
 
-    /// <summary>Runs the destroy text and disposes the machine.</summary>
+    /// <summary>Runs the destroy text and disposes the machine, with the script functions it held.</summary>
     internal void DestroyLua()
     {
         var env = mLuaEnv;
-        if (env == null) return;
+        if (env == null || heldByWorker) return;
         try
         {
             if (!string.IsNullOrEmpty(mDestroyScript)) DoString(mDestroyScript, "destroy_" + stateName);
@@ -183,6 +187,9 @@ public class LuaImplExt : Behaviour, LuaInterface
             mG = null;
             env.Dispose();
             mLuaEnv = null;
+            // The scripts' require function and instance factory lived in the machine: without it they are gone too.
+            mRequireExt = null;
+            mCreateInst = null;
         }
         catch (Exception e)
         {
@@ -192,8 +199,6 @@ public class LuaImplExt : Behaviour, LuaInterface
 
     protected override void OnDestroy()
     {
-        // the worker still owns the machine; it finalises and disposes it itself
-        if (workerRunning) return;
         FinalLua();
         DestroyLua();
     }

@@ -142,9 +142,10 @@ public class LuasImplExt : Behaviour, LuasInterface
             }
         }
 
+        // A state ended while its worker ran may have had its name taken by a new state since; that one stays.
         void PostEnd()
         {
-            if (mOwner.IsAlive()) mOwner.DestroyLua(mName);
+            if (mOwner.IsAlive() && mOwner.mLuas.TryGetValue(mName, out var rec) && ReferenceEquals(rec.lua, mLua)) mOwner.DestroyLua(mName);
         }
     }
 

@@ -12,6 +12,7 @@ public class HttpClientImpl : Behaviour, HttpClientInterface
 {
     const int DefaultTimeOut = 5;
     const int DefaultRetryCnt = 3;
+    const int DefaultPutTimeOut = 30;
 
     protected override void Awake() => Core.http = this;
 
@@ -25,20 +26,33 @@ public class HttpClientImpl : Behaviour, HttpClientInterface
     public void RequestWeb(string url, Dictionary<string, string>? form, Action<WebRequestResult>? callback) =>
         Request(url, form, callback);
 
+    /// <summary>
+    /// Nobody waits for a PUT, so it is capped here (<see cref="SystemSettings.webPutTimeOut"/>): a server that takes it
+    /// and never answers would otherwise hold the request and its connection for the whole session.
+    /// </summary>
     public void Put(string url, string? body)
     {
         using var request = HttpTransfer.Put(url, body);
+        request.timeout = PutTimeOutOf(putTimeOutSetting);
+        lastPut = request;
         request.Send();
     }
 
+    /// <summary>The PUT sent last (for diagnostics).</summary>
+    internal HttpTransfer? lastPut;
+
     /// <summary>Seconds a request may take: the setting, but never 2 s or less.</summary>
     internal static int TimeOutOf(int seconds) => seconds <= 2 ? 3 : seconds;
+
+    /// <summary>Seconds a PUT may take: the setting, or the default for none.</summary>
+    internal static int PutTimeOutOf(int seconds) => seconds <= 0 ? DefaultPutTimeOut : seconds;
 
     /// <summary>Attempts per request: the setting, but at least two.</summary>
     internal static int AttemptsOf(int count) => count < 2 ? 2 : count;
 
     static int timeOutSetting => Core.systemSettings is { } s ? (int)s.webRequestTimeOut : DefaultTimeOut;
     static int retryCntSetting => Core.systemSettings?.webRequestRetryCnt ?? DefaultRetryCnt;
+    static int putTimeOutSetting => Core.systemSettings?.webPutTimeOut ?? DefaultPutTimeOut;
 
     IEnumerator RequestCo(string url, Dictionary<string, string>? form, Action<WebRequestResult>? callback)
     {

@@ -132,15 +132,14 @@ namespace QelClient.Res
         public virtual IResLoader LoadObject(string path) => LoadNow(path, gObjectNow, "LoadAssetObject is null:");
 
         /// <summary>
-        /// A synchronous load whose bundles are all in is done at once. One that needs a bundle still opening
-        /// asynchronously answers null now, but is left unfinished so the service advances it and its asset arrives
-        /// with the bundle, instead of a null asset being kept for the path.
+        /// A synchronous load whose own bundle is in is done at once, whatever its dependencies are still doing. One
+        /// whose own bundle is still opening asynchronously answers null now, but is left unfinished so the service
+        /// advances it and its asset arrives with the bundle, instead of a null asset being kept for the path.
         /// </summary>
         ABResLoader LoadNow(string path, OnLoadedEvt loadNow, string notLoaded)
         {
             var items = ItemsOf(path, false);
-            bool ready = true;
-            for (int i = 0; i < items.Count; i++) if (!items[i].isDone) ready = false;
+            bool ready = items.Count == 0 || items[items.Count - 1].isDone;
             if (ready)
             {
                 var loader = new ABResLoader(path, items, (EngineObject?)null);
@@ -172,13 +171,16 @@ namespace QelClient.Res
 
         /// <summary>
         /// Holds the bundles of a scene about to load. A single load first takes the new scene's bundles and only then
-        /// lets the other scenes' go, so bundles the scenes share stay open. Null when the scene is already held.
+        /// lets the other scenes' go, so bundles the scenes share stay open. Null when the scene is already held. The
+        /// bundles and the package's key go by the normalised path (as the unloads name scenes); the engine is given
+        /// the scene's name as the caller wrote it.
         /// </summary>
         IResPackage? BeginSceneLoad(string path, LoadSceneMode mode, bool async)
         {
-            var name = SceneName(path);
+            var norm = ResSettings.Norm(path);
+            var name = SceneName(norm);
             if (mAllScenePackages.ContainsKey(name)) return null;
-            var package = new ResPackage(path, ItemsOf(path, async));
+            var package = new ResPackage(norm, ItemsOf(norm, async));
             if (mode == LoadSceneMode.single)
             {
                 foreach (var kv in mAllScenePackages)

@@ -6,9 +6,4 @@ namespace QelClient
     public class ModelEffectAsset : DataAsset
     {
     }
-
-    /// <summary>The component of pooled models; the resource layer registers them by the name of their object only.</summary>
-    public class ModelView : Behaviour
-    {
-    }
 }

@@ -86,18 +86,37 @@ namespace QelClient
 
         public static byte[]? LoadTempBytes(string path) => LoadFromSandAsset(tempResPath + Norm(path));
 
+        /// <summary>
+        /// Writes a temporary file whole or not at all: the bytes go to a side file that replaces the old one only
+        /// once written, so a write cut short never leaves a file that reads as a shorter one.
+        /// </summary>
         public static void SaveTempData(string path, byte[] data)
         {
             var file = tempResPath + Norm(path);
-            if (File.Exists(file)) File.Delete(file);
-            else
+            var dir = Path.GetDirectoryName(file);
+            if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) Directory.CreateDirectory(dir);
+            var part = file + ".part";
+            try
             {
-                var dir = Path.GetDirectoryName(file);
-                if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) Directory.CreateDirectory(dir);
+                using (var fs = new FileStream(part, FileMode.Create, FileAccess.Write))
+                {
+                    fs.Write(data, 0, data.Length);
+                    fs.Flush(true);
+                }
+                File.Move(part, file, true);
             }
-            using var fs = new FileStream(file, FileMode.CreateNew, FileAccess.Write);
-            fs.Write(data, 0, data.Length);
-            fs.Flush();
+            catch
+            {
+                if (File.Exists(part)) File.Delete(part);
+                throw;
+            }
+        }
+
+        /// <summary>Removes a temporary file; a missing one is no error.</summary>
+        public static void DeleteTemp(string path)
+        {
+            var file = tempResPath + Norm(path);
+            if (File.Exists(file)) File.Delete(file);
         }
 
         static byte[]? LoadFromSandAsset(string file) => File.Exists(file) ? File.ReadAllBytes(file) : null;

@@ -65,7 +65,9 @@ namespace QelClient
 
         protected override void Update() => WriteProgress(mStackRequester.progress);
 
-        DataBase? mProgressRoot, mProgressNode;
+        // The path's keys are made once; each frame walks them, so a "g" removed or replaced is found again (or made
+        // anew) without a steady frame allocating.
+        int[]? mProgressPath;
 
         /// <summary>How many times the progress was written (the loading screen reads "g.progress").</summary>
         internal int progressWrites;
@@ -74,14 +76,9 @@ namespace QelClient
         {
             var root = DataBase.root;
             if (root == null) return;
-            // The node is looked up once per root, so a steady frame only stores the number.
-            if (!ReferenceEquals(root, mProgressRoot) || mProgressNode == null)
-            {
-                mProgressRoot = root;
-                mProgressNode = root.FindOrCreate("g.progress");
-            }
-            if (mProgressNode == null) return;
-            mProgressNode.numValue = value;
+            var node = root.FindByHashes(mProgressPath ??= DataBase.StringToHashes("g.progress"), true);
+            if (node == null) return;
+            node.numValue = value;
             progressWrites++;
         }
     }

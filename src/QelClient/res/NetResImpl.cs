@@ -50,7 +50,8 @@ namespace QelClient.Res
     /// <summary>
     /// The loader of one download address. Its cache file is named by a digest of the whole address, so two addresses
     /// never share a file and nothing in an address can name a place outside the cache folder. Only a successful reply
-    /// that made an asset is cached, and cached bytes are decoded exactly as downloaded ones.
+    /// that made an asset is cached, and cached bytes are decoded exactly as downloaded ones; a cached file that no
+    /// longer decodes is deleted and fetched again. A download is bounded in time and size by <see cref="DownloadSettings"/>.
     /// </summary>
     public class NetResLoader : ResLoaderBase
     {
@@ -116,13 +117,23 @@ namespace QelClient.Res
             }
             if (bytes == null) return;
             mAsset = bytes.Length > 0 ? Decode(bytes) : null;
+            if (mAsset == null)
+            {
+                // Only decodable replies are cached, so this file was damaged after it was written: fetch it again.
+                Log.Warning("Cached download does not decode, fetching it again: " + url);
+                try { FilePlatform.DeleteTemp(filePath); }
+                catch (Exception e) { Log.Exception(e); }
+                return;
+            }
             mAssetProgress = 1f;
             mDone = true;
         }
 
+        long maxBytes => assetType == NetAssetType.audio ? DownloadSettings.current.maxAudioBytes : DownloadSettings.current.maxTextureBytes;
+
         IEnumerator LoadFromNet()
         {
-            var req = Engine.WebRequest.Get(url);
+            var req = DownloadSettings.current.Get(url, maxBytes);
             mReq = req;
             req.Send();
             while (!req.isDone)

@@ -22,22 +22,37 @@ public static class PkgHelper
     public static void Compress(string srcDir, string? include, string? exclude, string destFile, CompressMode compressMode)
     {
         var files = ListFiles(srcDir, include, exclude);
-        using var writer = new ResourceWriter(destFile);
-        int cut = srcDir.Length + 1;
-        foreach (var file in files)
+        // Written beside the destination and moved into place only when whole: a failure leaves no partial package,
+        // and whatever the destination held before stays.
+        var temp = destFile + ".part";
+        try
         {
-            var entry = Core.NormalizePath(file.Substring(Math.Min(cut, file.Length)))!;
-            switch (compressMode)
+            using (var writer = new ResourceWriter(temp))
             {
-                case CompressMode.bts:
-                    writer.AddResource(entry, DataEncrypt.EncryptBtsToBts(File.ReadAllBytes(file)));
-                    break;
-                case CompressMode.str:
-                    writer.AddResource(entry, DataEncrypt.EncryptStrToStr(File.ReadAllText(file)));
-                    break;
+                int cut = srcDir.Length + 1;
+                foreach (var file in files)
+                {
+                    var entry = Core.NormalizePath(file.Substring(Math.Min(cut, file.Length)))!;
+                    switch (compressMode)
+                    {
+                        case CompressMode.bts:
+                            writer.AddResource(entry, DataEncrypt.EncryptBtsToBts(File.ReadAllBytes(file)));
+                            break;
+                        case CompressMode.str:
+                            writer.AddResource(entry, DataEncrypt.EncryptStrToStr(File.ReadAllText(file)));
+                            break;
+                    }
+                }
+                writer.Generate();
             }
+            File.Move(temp, destFile, true);
         }
-        writer.Generate();
+        catch
+        {
+            try { File.Delete(temp); }
+            catch (IOException) { }
+            throw;
+        }
     }
 
     // The listing keeps each file's real name for reading: a lower-cased name would not open on a case-sensitive

@@ -142,16 +142,19 @@ namespace QelClient.Res
     {
         static StreamWriter? gABResWriter;
         static readonly Dictionary<string, bool> gAllABs = new(StringComparer.Ordinal);
+        // Recorders share the one writer: it opens with the first and closes with the last.
+        static int gRecorders;
 
         internal static bool recording => gABResWriter != null;
 
         protected override void Awake()
         {
+            gRecorders++;
+            if (gABResWriter != null) return;
             try
             {
                 var path = Core.FmtTimeToPath("LoadedResList", "ab_res_", "json");
                 Log.Info("Begin record ab res: " + path);
-                gABResWriter?.Dispose();
                 gABResWriter = new StreamWriter(path) { AutoFlush = false };
             }
             catch (Exception e) { Log.Exception(e); }
@@ -173,6 +176,8 @@ namespace QelClient.Res
 
         protected override void OnDestroy()
         {
+            if (--gRecorders > 0) return;
+            gRecorders = 0;
             var w = gABResWriter;
             gABResWriter = null;
             w?.Dispose();

@@ -29,7 +29,7 @@ namespace QelClient
         {
             if (!SceneLoaded(path))
             {
-                mInnerRes?.LoadScene(ResSettings.Norm(path), mode);
+                mInnerRes?.LoadScene(path, mode);
                 StartCoroutine(CheckSceneLoaded(path, mode));
             }
             if (mode == LoadSceneMode.single && adjustCameraCol) AdjustCameraCol();

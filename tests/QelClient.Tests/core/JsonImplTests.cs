@@ -67,11 +67,30 @@ public class JsonImplTests
     [Fact]
     public void AGraphThatCannotBeWrittenIsLoggedAndGivesNull()
     {
-        Assert.Null(mJson.Serialize(new List<object?> { double.NaN }));
         var cycle = new List<object?>();
         cycle.Add(cycle);
         Assert.Null(mJson.Serialize(cycle));
-        Assert.Equal(2, mLog.Count(LogType.error));
+        Assert.Equal(1, mLog.Count(LogType.error));
+    }
+
+    public enum Wide : ulong { top = ulong.MaxValue }
+
+    [Theory]
+    [InlineData("read a lone surrogate", null, true)]
+    [InlineData("write a wide enum", "[18446744073709551615]", false)]
+    [InlineData("write a NaN", "[null,1]", false)]
+    [InlineData("write an infinity read from text", "[null,1]", false)]
+    public void EveryFailureIsLoggedAndNonFiniteNumbersWriteAsNull(string what, string? text, bool logged)
+    {
+        string? got = what switch
+        {
+            "read a lone surrogate" => mJson.Deserialize("[\"\\ud800\"]") == null ? null : "read",
+            "write a wide enum" => mJson.Serialize(new List<object?> { Wide.top }),
+            "write a NaN" => mJson.Serialize(new List<object?> { double.NaN, 1L }),
+            _ => mJson.Serialize(mJson.Deserialize("[1e400,1]")),
+        };
+        Assert.Equal(text, got);
+        Assert.Equal(logged ? 1 : 0, mLog.Count(LogType.error));
     }
 
     [Fact]

@@ -53,15 +53,28 @@ public class LogRecordingTests
             ReadShared(SingleLogFile(w)));
     }
 
-    [Fact]
-    public void On_a_phone_the_log_folder_lies_in_the_sandbox()
+    [Theory]
+    // The core's platform flags, then the platform the sandbox folder is chosen for.
+    [InlineData(RuntimePlatform.android, RuntimePlatform.android, "sand")]
+    [InlineData(RuntimePlatform.iPhonePlayer, RuntimePlatform.iPhonePlayer, "sand")]
+    [InlineData(RuntimePlatform.android, RuntimePlatform.linuxPlayer, "sand")]
+    [InlineData(RuntimePlatform.windowsPlayer, RuntimePlatform.windowsPlayer, "data")]
+    [InlineData(RuntimePlatform.linuxPlayer, RuntimePlatform.linuxPlayer, "data")]
+    public void The_log_folder_lies_beside_the_data_folder_on_desktops_and_in_the_sandbox_elsewhere(
+        RuntimePlatform flags, RuntimePlatform platform, string where)
     {
         using var w = new StartupWorld(false);
-        Core.InitPlatform(RuntimePlatform.android);
-        var file = Core.FmtTimeToPath("log", "log", "log");
-        var expected = Application.persistentDataPath.Replace('\\', '/') + "/qelsand/log/";
-        Assert.StartsWith(expected, file);
-        Assert.True(Directory.Exists(expected));
+        var was = Application.platform;
+        try
+        {
+            Application.platform = platform;
+            Core.InitPlatform(flags);
+            var file = Core.FmtTimeToPath("log", "log", "log");
+            var expected = where == "sand" ? FilePlatform.sandPath + "log/" : Application.dataPath + "/../log/";
+            Assert.StartsWith(expected, file);
+            Assert.True(Directory.Exists(expected));
+        }
+        finally { Application.platform = was; }
     }
 
     [Theory]

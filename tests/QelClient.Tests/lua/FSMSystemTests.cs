@@ -18,7 +18,7 @@ public class FSMSystemTests
 
     const string State = @"local M = {}
 function M:SetCSBehaviour(cs) self.name = cs.gameObject.name end
-function M:onEnterState() note('enter:' .. self.name) end
+function M:onEnterState() note('enter:' .. self.name) if onEnter then onEnter(self.name) end end
 function M:onExitState() note('exit:' .. self.name) end
 return M";
 
@@ -26,9 +26,20 @@ return M";
     {
         readonly LuaInterface mLua;
         public bool fail;
+        public Action<string>? onEnter, onExit;
         public Handler(LuaInterface lua) { mLua = lua; }
-        public void OnEnterState(string s) => Note("H+" + s);
-        public void OnExitState(string s) => Note("H-" + s);
+
+        public void OnEnterState(string s)
+        {
+            Note("H+" + s);
+            onEnter?.Invoke(s);
+        }
+
+        public void OnExitState(string s)
+        {
+            Note("H-" + s);
+            onExit?.Invoke(s);
+        }
 
         void Note(string what)
         {
@@ -126,5 +137,43 @@ return M";
         Assert.Equal("new enter", s.Calls());
         fsm.OnValidate();
         Assert.Equal(new[] { "next", "stay", "ghost", "blank", "back" }, fsm.transNames);
+    }
+
+    [Theory]
+    [InlineData("state enters", "enter:login H+login H-login exit:login enter:loading H+loading", "loading")]
+    [InlineData("handler enters", "enter:login H+login H-login exit:login enter:loading H+loading", "loading")]
+    [InlineData("handler exits", "enter:login H+login H-login exit:login enter:loading H+loading H-loading exit:loading enter:login H+login", "login")]
+    public void A_change_asked_for_during_a_change_runs_after_it(string who, string heard, string current)
+    {
+        using var s = new ScriptWorld();
+        var fsm = Load(s);
+        var handler = new Handler(s.lua);
+        fsm.SetHandler(handler);
+        bool asked = false;
+        void Once(Action change)
+        {
+            if (asked) return;
+            asked = true;
+            change();
+        }
+        switch (who)
+        {
+            case "state enters":
+                s.lua.g!.Set("fsm", fsm);
+                s.lua.DoString("onEnter = function(name) if name == 'login' and not moved then moved = true fsm:PerformTransition('next') end end", "hook");
+                break;
+            case "handler enters":
+                handler.onEnter = name => { if (name == "login") Once(() => fsm.PerformTransition("next")); };
+                break;
+            default:
+                handler.onExit = name => { if (name == "login") Once(fsm.EnterDefaultState); };
+                break;
+        }
+
+        fsm.EnterDefaultState();
+        if (who == "handler exits") fsm.PerformTransition("next");
+
+        Assert.Equal(heard, s.Calls());
+        Assert.Equal(current, fsm.currStateName);
     }
 }

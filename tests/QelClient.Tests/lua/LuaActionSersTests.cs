@@ -50,3 +50,55 @@ public class LuaActionSersTests
         Assert.Null(cache.table);
     }
 }
+
+public class LuaActionSersReleaseTests
+{
+    // Live registry entries of the machine; a released reference leaves a number behind (the free list).
+    static int RegistryEntries(LuaInterface lua)
+    {
+        var env = (NLua.Lua)lua.env!;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        lua.DoString("collectgarbage()", "gc");
+        var s = env.State;
+        int count = 0;
+        s.PushNil();
+        while (s.Next((int)KeraLua.LuaRegistry.Index))
+        {
+            if (s.Type(-1) != KeraLua.LuaType.Number) count++;
+            s.Pop(1);
+        }
+        return count;
+    }
+
+    [Theory]
+    [InlineData("reload")]
+    [InlineData("release")]
+    public void Every_cached_function_of_every_type_is_given_back_by_a_reload_and_a_release(string how)
+    {
+        using var s = new ScriptWorld();
+        s.Script("comp.c", "local M = {}\nfunction M:Ping(n) note('ping' .. n) end\nfunction M:Hit() note('hit') end\nreturn M");
+        var pings = new LuaActionSers<LuaPing>();
+        var hits = new LuaActionSers<LuaActionEvt>();
+        LuaBehaviour? c = null;
+        void Round()
+        {
+            if (how == "reload" && c != null) c.LoadScriptMenu();
+            else c = s.Make<LuaBehaviour>("comp.c", b => { b.lua.AddLuaActions(pings); b.lua.AddLuaActions(hits); });
+            pings.FindOrCreateAction("Ping").act!(c.lua.tableObj!, 1);
+            c.DoAction(hits.FindOrCreateAction("Hit").act);
+            if (how == "release")
+            {
+                EngineObject.Destroy(c.gameObject);
+                s.Step();
+            }
+        }
+        for (int i = 0; i < 10; i++) Round();
+        int before = RegistryEntries(s.lua);
+        for (int i = 0; i < 200; i++) Round();
+        int after = RegistryEntries(s.lua);
+
+        Assert.True(after - before < 10, "registry entries grew from " + before + " to " + after);
+        Assert.StartsWith("ping1 hit", s.Calls().Replace("load:comp.c ", ""));
+    }
+}

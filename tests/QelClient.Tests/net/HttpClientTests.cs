@@ -166,6 +166,23 @@ public class HttpClientTests : IDisposable
         Assert.Throws<UriFormatException>(() => mHttp.Put("not a url", "x"));
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(0, 30)]
+    [InlineData(-4, 30)]
+    public void A_PUT_nobody_answers_is_given_up_after_its_own_time_out(int setting, int seconds)
+    {
+        Core.systemSettings = new SystemSettings { webPutTimeOut = setting };
+        using var server = new LoopbackHttpServer(_ => null);
+        mHttp.Put(server.url + "put", "the body");
+        var put = mHttp.lastPut!;
+        Assert.Equal(seconds, put.timeout);
+        if (seconds > 1) return;
+        Assert.True(Pump.Until(() => put.isDone, 10), "the PUT is still held");
+        Assert.Equal("Request timeout", put.error);
+        Assert.Empty(mResults);
+    }
+
     [Fact]
     public void The_service_publishes_itself()
     {

@@ -146,6 +146,25 @@ public class ABInnerResImplTests
     }
 
     [Theory]
+    // "b" opens its own bundle now while the dependency it shares with "a" is still opening; "tex/shared" is that bundle.
+    [InlineData("b", "B")]
+    [InlineData("tex/shared", null)]
+    public void SyncRequestWaitsOnlyForItsOwnBundle(string path, string? now)
+    {
+        using var t = new ABTestWorld();
+        SharedSample(ABTestWorld.streaming);
+        t.res.AddGroup("system", Group);
+        t.res.RequestObjectAsync("a", false);
+        Assert.False(t.Item("tex/shared.ab").isDone);
+
+        var req = t.res.RequestObject(path);
+
+        Assert.Equal(now, (req.asset as TextAsset)?.text);
+        Assert.Equal(now != null, req.isDone);
+        Assert.Equal(now == null, t.w.Logged("LoadAssetObject is null:" + path));
+    }
+
+    [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 2)]
     public void UnlistedAssetEndsWithNullAfterItsSteps(bool loadObjImm, int steps)

@@ -6,10 +6,11 @@ using HU;
 
 namespace QelClient.Tests.Res;
 
-public class HotUpdateTests : IDisposable
+public partial class HotUpdateTests : IDisposable
 {
     readonly ResTestWorld mWorld = new(false);
     readonly LoopbackServer mServer;
+    readonly HostileHttpServer mHostile;
     readonly string mServerDir;
     readonly List<string> mEvents = new();
 
@@ -18,6 +19,7 @@ public class HotUpdateTests : IDisposable
         mServerDir = Path.Combine(mWorld.root, "server");
         Directory.CreateDirectory(mServerDir);
         mServer = new LoopbackServer(mServerDir);
+        mHostile = new HostileHttpServer(mServerDir);
         HotUpdate.ResetState();
         HotUpdate.Register();
         HotUpdate.onFinishInit = () => mEvents.Add("init");
@@ -38,6 +40,8 @@ public class HotUpdateTests : IDisposable
     {
         Network.reachabilityProbe = static () => NetworkReachability.reachableViaLocalAreaNetwork;
         HotUpdate.ResetState();
+        DownloadSettings.Configure(new DownloadSettings());
+        mHostile.Dispose();
         mServer.Dispose();
         mWorld.Dispose();
     }
@@ -53,8 +57,10 @@ public class HotUpdateTests : IDisposable
         File.WriteAllBytes(file, bytes);
     }
 
-    string Settings(bool updateRes = true, bool notDownExtra = false) =>
-        "{\"updateInfoUrl\":\"" + mServer.url + "\",\"updateRes\":" + (updateRes ? "true" : "false") +
+    string Settings(bool updateRes = true, bool notDownExtra = false) => SettingsAt(mServer.url, updateRes, notDownExtra);
+
+    static string SettingsAt(string url, bool updateRes = true, bool notDownExtra = false) =>
+        "{\"updateInfoUrl\":\"" + url + "\",\"updateRes\":" + (updateRes ? "true" : "false") +
         ",\"notDownExtraResource\":" + (notDownExtra ? "true" : "false") + "}";
 
     // Steps the loop until the condition holds; bounded so that a broken transfer fails the test instead of hanging it.

@@ -201,4 +201,59 @@ public class NetResImplTests
         Finish(other, w);
         Assert.Null(other.asset);
     }
+
+    [Fact]
+    public void ACachedFileThatNoLongerDecodesIsDeletedAndFetchedAgain()
+    {
+        using var w = new ResTestWorld();
+        using var http = new LoopbackFiles();
+        http.Put("/cut.png", 200, Png(16, 8));
+        var url = http.root + "cut.png";
+        // A cache write cut short by an earlier crash: the first bytes of a PNG and nothing more.
+        FilePlatform.SaveTempData(new NetResLoader(url).filePath, Png(16, 8).AsSpan(0, 10).ToArray());
+        var req = w.res.DownloadTexture(url, 0, 0, false)!;
+        Assert.False(req.isDone);
+        Finish(req, w);
+        Assert.Equal(16, req.tex!.width);
+        Assert.Equal(1, http.hits);
+        Assert.Equal(Png(16, 8), File.ReadAllBytes(CacheFile(w, url)));
+        Assert.False(File.Exists(CacheFile(w, url) + ".part"));
+    }
+
+    [Theory]
+    [InlineData(Misbehaviour.silent)]
+    [InlineData(Misbehaviour.drip)]
+    [InlineData(Misbehaviour.lieAboutLength)]
+    [InlineData(null)]
+    public void AStalledOversizedOrLyingDownloadEndsWithNoAssetAndNoCacheFile(Misbehaviour? how)
+    {
+        using var w = new ResTestWorld();
+        var folder = Path.Combine(w.root, "served");
+        Directory.CreateDirectory(folder);
+        // Larger than the texture bound when nothing else misbehaves.
+        var big = new byte[64 * 1024];
+        Png(4, 4).CopyTo(big, 0);
+        File.WriteAllBytes(Path.Combine(folder, "big.png"), big);
+        using var server = new HostileHttpServer(folder);
+        if (how != null) server.misbehave["big.png"] = how.Value;
+        Assert.True(DownloadSettings.Configure(new DownloadSettings { requestTimeout = 1.5f, idleTimeout = 0.4f, maxTextureBytes = 32 * 1024 }));
+        try
+        {
+            var url = server.url + "big.png";
+            var req = w.res.DownloadTexture(url, 0, 0, false)!;
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (!req.isDone && watch.Elapsed < TimeSpan.FromSeconds(20))
+            {
+                Player.Step(0.05f);
+                Thread.Yield();
+            }
+            Assert.True(req.isDone);
+            Assert.Null(req.asset);
+            Assert.False(File.Exists(CacheFile(w, url)));
+        }
+        finally
+        {
+            DownloadSettings.Configure(new DownloadSettings());
+        }
+    }
 }

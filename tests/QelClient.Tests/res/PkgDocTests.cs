@@ -116,4 +116,26 @@ public class PkgDocTests : IDisposable
         Assert.Same(first, raw.GetZip("cfg"));
         Assert.Single(raw.mPkgDoces);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFailedPackLeavesTheDestinationAsItWas(bool hadPackage)
+    {
+        var dest = Path.Combine(mWorld.root, "out.ab");
+        byte[]? before = null;
+        if (hadPackage)
+        {
+            PkgHelper.Compress(mSrc, null, null, dest, PkgHelper.CompressMode.bts);
+            before = File.ReadAllBytes(dest);
+        }
+        // Two names that become one once lower-cased.
+        File.WriteAllText(mSrc + "/a/b.txt", "twin");
+
+        Assert.ThrowsAny<Exception>(() => PkgHelper.Compress(mSrc, null, null, dest, PkgHelper.CompressMode.bts));
+
+        Assert.Equal(hadPackage, File.Exists(dest));
+        if (hadPackage) Assert.Equal(before, File.ReadAllBytes(dest));
+        Assert.Equal(new[] { hadPackage ? dest : null }, Array.FindAll(Directory.GetFiles(mWorld.root), f => f.Contains("out.ab")).DefaultIfEmpty());
+    }
 }

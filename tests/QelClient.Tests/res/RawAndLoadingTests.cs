@@ -120,6 +120,31 @@ public class RawAndLoadingTests
         Assert.True(loading.isDone);
     }
 
+    [Theory]
+    [InlineData("remove g")]
+    [InlineData("g becomes a text")]
+    [InlineData("remove progress")]
+    public void ProgressIsWrittenAgainAfterItsNodeWentAway(string how)
+    {
+        using var w = new ResTestWorld();
+        var loading = new GameObject("tools").AddComponent<LoadingImpl>();
+        loading.BeginLoading();
+        loading.SetProgress(0.25f);
+        Player.Step(0.02f);
+        var root = DataBase.root!;
+        switch (how)
+        {
+            case "remove g": root.Remove("g"); break;
+            case "g becomes a text": root.Set("g", "replaced"); break;
+            default: root.Find("g")!.Remove("progress"); break;
+        }
+
+        loading.SetProgress(0.5f);
+        Player.Step(0.02f);
+
+        Assert.Equal(0.5f, (float)root.Find("g.progress")!.numValue, 3);
+    }
+
     [Fact]
     public void UpdaterReportsNotImplemented()
     {

@@ -101,4 +101,28 @@ public class ResDiagnosticsTests
         Assert.Contains("LoadedResList/ab_res__", file.Replace('\\', '/'));
         Assert.Equal(new[] { name, "other-" + name }, File.ReadAllLines(file!));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TwoRecordersShareOneFileThatClosesWithTheLast(bool firstGoesFirst)
+    {
+        using var t = new ABTestWorld();
+        var one = new GameObject("one").AddComponent<ABResItemRecorder>();
+        var two = new GameObject("two").AddComponent<ABResItemRecorder>();
+        var name = "rec-" + Guid.NewGuid().ToString("N") + ".ab";
+        ABResItemRecorder.AddItem(name);
+
+        EngineObject.DestroyImmediate((firstGoesFirst ? one : two).gameObject);
+        Assert.True(ABResItemRecorder.recording);
+        ABResItemRecorder.AddItem("after-" + name);
+        EngineObject.DestroyImmediate((firstGoesFirst ? two : one).gameObject);
+        Assert.False(ABResItemRecorder.recording);
+
+        var files = new List<string>();
+        lock (t.w.logs)
+            foreach (var (msg, _) in t.w.logs)
+                if (msg.StartsWith("Begin record ab res: ", StringComparison.Ordinal)) files.Add(msg.Substring("Begin record ab res: ".Length));
+        Assert.Equal(new[] { name, "after-" + name }, File.ReadAllLines(Assert.Single(files)));
+    }
 }

@@ -114,6 +114,24 @@ public class ResImplScenesTests
         Assert.Equal(0, t.reader.itemCount);
     }
 
+    [Theory]
+    [InlineData("Maps/A", "A")]
+    [InlineData("maps/a", "a")]
+    public void A_scene_is_listed_under_the_name_it_was_asked_for_and_unloads_by_any_spelling(string path, string listed)
+    {
+        using var t = SceneWorld();
+        t.res.LoadScene(path, LoadSceneMode.single, false);
+        Player.Step(0.01f);
+        Assert.Equal(new[] { listed }, ResImpl.gLoadedScene);
+        Assert.Equal(listed, Scenes.activeScene.name);
+        Assert.True(t.reader.HoldsScene("a"));
+        Assert.False(t.w.LoggedPrefix("Can't load scene:"));
+
+        t.Run(t.res.UnloadSceneAsync("MAPS/a"));
+        Assert.Empty(ResImpl.gLoadedScene);
+        Assert.Equal(0, t.reader.itemCount);
+    }
+
     [Fact]
     public void UnloadSceneReleasesItsBundlesOnceTheEngineHasLetItGo()
     {

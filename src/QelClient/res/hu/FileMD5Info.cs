@@ -16,12 +16,27 @@ public class FileMD5Info
 
     public readonly Dictionary<string, Md5FI> fileDic = new(StringComparer.Ordinal);
 
+    /// <summary>Whether the text was a JSON object; an empty list read from anything else says nothing about a release.</summary>
+    public bool isList { get; private set; }
+
     public FileMD5Info(string? info) => GetDic(info);
+
+    /// <summary>Whether both lists name the same files with the same digests, whatever their order.</summary>
+    public bool SameFilesAs(FileMD5Info other)
+    {
+        if (other.fileDic.Count != fileDic.Count) return false;
+        foreach (var pair in fileDic)
+        {
+            if (!other.fileDic.TryGetValue(pair.Key, out var theirs) || !string.Equals(theirs.md5, pair.Value.md5, StringComparison.Ordinal)) return false;
+        }
+        return true;
+    }
 
     void GetDic(string? info)
     {
         if (string.IsNullOrEmpty(info)) return;
         if (QelClient.JsonGraph.Read(info) is not Dictionary<string, object?> root) return;
+        isList = true;
         foreach (var pair in root)
         {
             if (pair.Value is not Dictionary<string, object?> item)

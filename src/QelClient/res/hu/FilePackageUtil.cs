@@ -8,8 +8,10 @@ namespace HU;
 /// <summary>
 /// Packs files into numbered zip packages of bounded size (entries stored, no password) and unpacks a package into
 /// a folder. Entry names are outside input: a rooted name or one with a ".." segment is skipped, and every file
-/// written must lie inside the target folder. An existing file is never overwritten. Packing errors reach the
-/// caller; an unpacking error ends the unpacking, and files written before it stay.
+/// written must lie inside the target folder. An existing file is never overwritten (unless the options' journal
+/// says an earlier attempt of the same package wrote it). Each entry is written under a temporary name and moved
+/// into place only once its size and CRC check out, so a cut or damaged package leaves no partial file. Packing
+/// errors reach the caller; an unpacking error ends the unpacking, and whole entries written before it stay.
 /// </summary>
 public static class FilePackageUtil
 {
@@ -87,9 +89,15 @@ public static class FilePackageUtil
 
     public static int UnPackageBytes(byte[] bytes, string outPath)
     {
-        unzip(bytes, outPath);
+        unzip(bytes, outPath, null);
         return 0;
     }
+
+    /// <summary>Unpacks under <paramref name="options"/> on the calling thread; errors reach the caller.</summary>
+    public static void UnPackageBytes(byte[] bytes, string outPath, UnpackOptions options) => unzip(bytes, outPath, options);
+
+    /// <summary>The suffix of an entry being written; never a listed name's own ending in practice, and removed on failure.</summary>
+    public const string partSuffix = ".hu-part";
 
     public static int UnPackageFile(string packageFile, string outPath) => UnPackageBytes(openPackageFile(packageFile), outPath);
 
@@ -97,13 +105,14 @@ public static class FilePackageUtil
     /// Unpacks on a thread of its own. <paramref name="finishedCB"/> runs there after a whole unpacking;
     /// <paramref name="failedCB"/> runs there instead when it fails (the error is logged either way). Nothing escapes the thread.
     /// </summary>
-    public static void AsyncUnPackageBytes(byte[] bytes, string outPath, Action? finishedCB, Action<Exception>? failedCB = null)
+    public static void AsyncUnPackageBytes(byte[] bytes, string outPath, Action? finishedCB, Action<Exception>? failedCB = null,
+        UnpackOptions? options = null)
     {
         var thread = new Thread(() =>
         {
             try
             {
-                unzip(bytes, outPath);
+                unzip(bytes, outPath, options);
             }
             catch (Exception e)
             {
@@ -125,19 +134,24 @@ public static class FilePackageUtil
 
     static byte[] openPackageFile(string packageFile) => File.ReadAllBytes(packageFile);
 
-    static void unzip(byte[] bytes, string directory)
+    static void unzip(byte[] bytes, string directory, UnpackOptions? options)
     {
         if (!Directory.Exists(directory)) Directory.CreateDirectory(directory);
         var root = Path.GetFullPath(directory);
         if (!root.EndsWith(Path.DirectorySeparatorChar)) root += Path.DirectorySeparatorChar;
+        long budget = options != null && options.maxBytes > 0 ? options.maxBytes : long.MaxValue;
+        var journal = ReadJournal(options?.journalFile);
         using var input = new ZipInputStream(new MemoryStream(bytes, false));
         var buffer = new byte[gChunk];
+        var crc = new Crc32();
         ZipEntry? entry;
         while ((entry = input.GetNextEntry()) != null)
         {
             var name = entry.Name.Replace('\\', '/');
             var target = SafeTarget(root, name);
             if (target == null) continue;
+            if (options?.refuseName != null && options.refuseName(name))
+                throw new InvalidDataException("The package holds a name the client keeps for itself: " + name);
             int slash = name.LastIndexOf('/');
             if (slash > 0)
             {
@@ -145,16 +159,71 @@ public static class FilePackageUtil
                 if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
             }
             if (slash == name.Length - 1) continue;
+            if (entry.Size > budget) throw new InvalidDataException(name + " would unpack past the package's bound");
             // An existing file is kept: read past the entry so the stream stays in step.
-            if (File.Exists(target))
+            if (File.Exists(target) && (journal == null || !journal.Contains(name)))
             {
-                while (input.Read(buffer, 0, buffer.Length) > 0) { }
+                int skipped;
+                while ((skipped = input.Read(buffer, 0, buffer.Length)) > 0)
+                {
+                    budget -= skipped;
+                    if (budget < 0) throw new InvalidDataException(name + " would unpack past the package's bound");
+                }
                 continue;
             }
-            using var output = new FileStream(target, FileMode.CreateNew, FileAccess.Write);
-            int n;
-            while ((n = input.Read(buffer, 0, buffer.Length)) > 0) output.Write(buffer, 0, n);
+            if (journal != null && journal.Add(name)) File.AppendAllText(options!.journalFile!, name + "\n");
+            var part = target + partSuffix;
+            try
+            {
+                long written = 0;
+                crc.Reset();
+                using (var output = new FileStream(part, FileMode.Create, FileAccess.Write))
+                {
+                    int n;
+                    while ((n = input.Read(buffer, 0, buffer.Length)) > 0)
+                    {
+                        written += n;
+                        if (written > budget) throw new InvalidDataException(name + " would unpack past the package's bound");
+                        output.Write(buffer, 0, n);
+                        crc.Update(new ArraySegment<byte>(buffer, 0, n));
+                    }
+                }
+                budget -= written;
+                if ((entry.Size >= 0 && written != entry.Size) || (entry.HasCrc && crc.Value != entry.Crc))
+                    throw new InvalidDataException(name + " is damaged: its size or CRC does not match");
+                File.Move(part, target, true);
+            }
+            catch
+            {
+                TryDelete(part);
+                throw;
+            }
         }
+    }
+
+    static HashSet<string>? ReadJournal(string? file)
+    {
+        if (file == null) return null;
+        var set = new HashSet<string>(StringComparer.Ordinal);
+        if (File.Exists(file))
+        {
+            foreach (var line in File.ReadAllLines(file))
+            {
+                if (line.Length > 0) set.Add(line);
+            }
+        }
+        else
+        {
+            var dir = Path.GetDirectoryName(file);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        return set;
+    }
+
+    static void TryDelete(string file)
+    {
+        try { if (File.Exists(file)) File.Delete(file); }
+        catch (Exception e) { Log.Exception(e); }
     }
 
     /// <summary>The full path an entry writes to, or null when the name is rooted, climbs, or lands outside the folder.</summary>

@@ -15,7 +15,13 @@ public static class HUHelper
     static ZipFile? mZipFile;
 
     /// <summary>The entry <paramref name="fileName"/> with its extension made ".ab", found ignoring case, as text.</summary>
-    public static string? LoadText(byte[]? data, string fileName)
+    public static string? LoadText(byte[]? data, string fileName) => LoadText(data, fileName, 0);
+
+    /// <summary>
+    /// As <see cref="LoadText(byte[], string)"/>, refusing an entry that unpacks to more than <paramref name="maxBytes"/>
+    /// (0: no bound) before it is inflated, and an entry whose content fails its size or CRC.
+    /// </summary>
+    public static string? LoadText(byte[]? data, string fileName, long maxBytes)
     {
         if (data == null || data.Length == 0)
         {
@@ -25,7 +31,7 @@ public static class HUHelper
         try
         {
             mZipFile = new ZipFile(new MemoryStream(data, false), false);
-            var bytes = LoadBytes(fileName);
+            var bytes = LoadBytes(fileName, maxBytes);
             return bytes == null ? null : Encoding.UTF8.GetString(bytes).TrimStart();
         }
         catch (Exception e)
@@ -35,7 +41,7 @@ public static class HUHelper
         }
     }
 
-    static byte[]? LoadBytes(string file)
+    static byte[]? LoadBytes(string file, long maxBytes)
     {
         var zip = mZipFile;
         if (zip == null || file == null) return null;
@@ -45,7 +51,24 @@ public static class HUHelper
         name = (dot > slash ? name.Substring(0, dot) : name) + ".ab";
         int index = zip.FindEntry(name, true);
         if (index < 0) return null;
-        return QelClient.ZipDoc.ReadEntry(zip, zip[index]);
+        var entry = zip[index];
+        if (maxBytes <= 0) return QelClient.ZipDoc.ReadEntry(zip, entry);
+        if (entry.Size > maxBytes) throw new InvalidDataException(name + " unpacks to " + entry.Size + " bytes, more than " + maxBytes);
+        // The recorded size may lie: count what really comes out, and check it against the entry's CRC.
+        using var input = zip.GetInputStream(entry);
+        using var output = new MemoryStream();
+        var buffer = new byte[16 * 1024];
+        var crc = new ICSharpCode.SharpZipLib.Checksum.Crc32();
+        int n;
+        while ((n = input.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            if (output.Length + n > maxBytes) throw new InvalidDataException(name + " unpacks to more than " + maxBytes + " bytes");
+            output.Write(buffer, 0, n);
+            crc.Update(new ArraySegment<byte>(buffer, 0, n));
+        }
+        if ((entry.Size >= 0 && output.Length != entry.Size) || (entry.HasCrc && crc.Value != entry.Crc))
+            throw new InvalidDataException(name + " is damaged: its size or CRC does not match");
+        return output.ToArray();
     }
 
     public static T CastTo<T>(object? value, T defValue)

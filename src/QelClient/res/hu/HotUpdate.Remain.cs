@@ -37,6 +37,8 @@ public partial class HotUpdate
     }
 
     static RemainRun? mRun;
+    /// <summary>The digest each remaining package must have, from its list entry's "md5" (none: not checked).</summary>
+    static readonly Dictionary<string, string> mRemainDigests = new(StringComparer.Ordinal);
 
     public static bool isDowningRemain => mIsDowningRemain && !mInterruptDownRemain;
 
@@ -90,6 +92,7 @@ public partial class HotUpdate
     {
         if (as_notDownRemainResource) return false;
         mUpdateRemainResList = new List<string>();
+        mRemainDigests.Clear();
         updateTotalCount = 0;
         mUpdatedCount = 0;
         var first = FilePlatform.sandPath + mFirstRemainFileList;
@@ -120,6 +123,8 @@ public partial class HotUpdate
                     }
                     mUpdateRemainResList.Add(path);
                     updateTotalCount += HUHelper.DictTo(entry, "count", 0);
+                    var md5 = HUHelper.DictTo<string?>(entry, "md5", null);
+                    if (!string.IsNullOrEmpty(md5)) mRemainDigests[path] = md5;
                 }
             }
             catch (Exception e)
@@ -127,6 +132,7 @@ public partial class HotUpdate
                 // A damaged list leaves nothing to download rather than ending the caller's routine.
                 Log.Exception(e);
                 mUpdateRemainResList.Clear();
+                mRemainDigests.Clear();
                 updateTotalCount = 0;
             }
             if (mUpdateRemainResList.Count > 0) return true;
@@ -232,7 +238,7 @@ public partial class HotUpdate
 
     static IEnumerator DownFileByWebRequest(string url, string fileName, RemainRun run)
     {
-        var req = WebRequest.Get(url).Send();
+        var req = DownloadSettings.current.Get(url, DownloadSettings.current.maxPackageBytes).Send();
         try
         {
             while (!req.isDone) yield return null;
@@ -243,7 +249,19 @@ public partial class HotUpdate
                 yield break;
             }
             var body = req.data;
-            FilePackageUtil.AsyncUnPackageBytes(body, FilePlatform.sandPath, () => Unpacked(run), _ => Failed(run));
+            if (mRemainDigests.TryGetValue(fileName, out var md5) && !string.Equals(CryptoUtility.GetMd5String(body), md5, StringComparison.OrdinalIgnoreCase))
+            {
+                Log.Error("Remaining package does not match its digest: " + url);
+                Failed(run);
+                yield break;
+            }
+            var options = new UnpackOptions
+            {
+                maxBytes = DownloadSettings.current.UnpackLimit(body.Length),
+                journalFile = JournalOf(fileName),
+                refuseName = static name => IsBookkeeping(name),
+            };
+            FilePackageUtil.AsyncUnPackageBytes(body, FilePlatform.sandPath, () => Unpacked(run), _ => Failed(run), options);
             mUpdatedCount += body.Length;
         }
         finally
@@ -252,6 +270,12 @@ public partial class HotUpdate
         }
     }
 
+    /// <summary>
+    /// The journal of a package not yet recorded as done: the entries its attempts wrote, which a later attempt
+    /// may overwrite. Files that were there before (a newer changed file, say) are still kept.
+    /// </summary>
+    static string JournalOf(string package) => FilePlatform.sandPath + bookFolder + "/" + package.Replace('/', '_').Replace('\\', '_') + ".journal";
+
     // Runs on the unpacking thread.
     static void Unpacked(RemainRun run)
     {
@@ -259,7 +283,12 @@ public partial class HotUpdate
         {
             run.unzipCnt += 1;
             if (run.unzipCnt >= run.maxCnt) run.unziped = true;
-            try { CreateUpdatedRemainFileList(run.list[run.i]); }
+            try
+            {
+                CreateUpdatedRemainFileList(run.list[run.i]);
+                var journal = JournalOf(run.list[run.i]);
+                if (File.Exists(journal)) File.Delete(journal);
+            }
             catch (Exception e) { Log.Exception(e); }
             run.i += 1;
             run.downOk = true;

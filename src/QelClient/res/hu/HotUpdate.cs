@@ -10,7 +10,10 @@ namespace HU;
 /// start-up, only runs the routines; all state is class-wide and every callback runs on the main thread. The
 /// scripts call <see cref="Init"/>, <see cref="CheckResUpdate"/>, <see cref="UpdateRes"/>, then
 /// <see cref="UpdateRemainRes"/>. File names in the server's lists are outside input: a name that is rooted,
-/// holds a ".." segment or would land outside the sandbox is refused, and nothing unverified is saved.
+/// holds a ".." segment, a control character or an overlong segment, names a folder of another listed file, or
+/// names one of the client's own bookkeeping files, would land outside the sandbox, is refused, and nothing
+/// unverified is saved. Every request is bounded in time and size (<see cref="DownloadSettings"/>), so each
+/// operation ends in its success or its error.
 /// </summary>
 public partial class HotUpdate : Behaviour
 {
@@ -41,6 +44,13 @@ public partial class HotUpdate : Behaviour
     static Coroutine? mUpdateCo;
     /// <summary>The server list of the last check; a changed file's digest is checked against it.</summary>
     static FileMD5Info? mServerList;
+    /// <summary>Every folder the last server list implies ("a" and "a/b" for "a/b/c.txt"), to refuse a file listed where a folder must be.</summary>
+    static readonly HashSet<string> mServerFolders = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>The sandbox folder of the client's own bookkeeping that is not named by the Part's files (unpack journals).</summary>
+    const string bookFolder = ".hu";
+    /// <summary>The longest path segment accepted, in UTF-8 bytes (what common file systems hold).</summary>
+    const int maxSegmentBytes = 255;
 
     public static float updateTotalCount { get; private set; }
     public static bool remainDownOver { get; private set; }
@@ -84,6 +94,7 @@ public partial class HotUpdate : Behaviour
         mCurrState = 0;
         mRemainDownPath = null;
         mServerList = null;
+        mServerFolders.Clear();
         updateTotalCount = 0;
         remainDownOver = downOutWifi = false;
         onFinishInit = null;
@@ -216,7 +227,7 @@ public partial class HotUpdate : Behaviour
             yield break;
         }
         var server = new Fetch();
-        yield return server.Run(mUpdatePath + fileList);
+        yield return server.Run(mUpdatePath + fileList, DownloadSettings.current.maxChecksumBytes);
         var serverList = server.isError ? null : ReadChecksum(server.data);
         if (serverList == null)
         {
@@ -234,6 +245,11 @@ public partial class HotUpdate : Behaviour
         // A damaged local list only makes every file count as changed.
         var localList = ReadChecksum(local.data) ?? new FileMD5Info(null);
         mServerList = serverList;
+        mServerFolders.Clear();
+        foreach (var key in serverList.fileDic.Keys)
+        {
+            for (int slash = key.IndexOf('/'); slash > 0; slash = key.IndexOf('/', slash + 1)) mServerFolders.Add(key.Substring(0, slash));
+        }
         foreach (var pair in serverList.fileDic)
         {
             if (localList.fileDic.TryGetValue(pair.Key, out var old) && old.md5 == pair.Value.md5) continue;
@@ -259,9 +275,15 @@ public partial class HotUpdate : Behaviour
     /// <summary>The checksum list inside a checksum archive, or null when the archive or its list cannot be read.</summary>
     static FileMD5Info? ReadChecksum(byte[]? archive)
     {
-        var text = HUHelper.LoadText(archive, fileList);
+        var text = HUHelper.LoadText(archive, fileList, DownloadSettings.current.maxChecksumTextBytes);
         if (text == null) return null;
-        try { return new FileMD5Info(text); }
+        try
+        {
+            var list = new FileMD5Info(text);
+            if (list.isList) return list;
+            Log.Error("The checksum list is not a JSON object");
+            return null;
+        }
         catch (Exception e)
         {
             Log.Exception(e);
@@ -294,7 +316,12 @@ public partial class HotUpdate : Behaviour
         if (mIsNeedUpdate)
         {
             var files = ReadUpdateFileList();
-            if (files == null) yield break;
+            if (files == null)
+            {
+                // An update must end in its success or its error; a silent stop would leave the scripts waiting.
+                FailDownload(mUpdateFilelist);
+                yield break;
+            }
             foreach (var file in files)
             {
                 yield return DownloadResource(file.Trim(), null);
@@ -337,13 +364,16 @@ public partial class HotUpdate : Behaviour
 
     static IEnumerator DownloadResource(string fileName, string? outFielName)
     {
-        var target = SandFile(string.IsNullOrEmpty(outFielName) ? fileName : outFielName);
+        var refusal = Refusal(fileName) ?? (string.IsNullOrEmpty(outFielName) ? null : Refusal(outFielName));
+        var target = refusal == null ? SandFile(string.IsNullOrEmpty(outFielName) ? fileName : outFielName) : null;
         if (target == null)
         {
+            Log.Error("Refused hot-update file name: " + Printable(fileName) + (refusal == null ? "" : " (" + refusal + ")"));
             FailDownload(fileName);
             yield break;
         }
-        var req = WebRequest.Get(mUpdatePath + EscapeAddress(fileName)).Send();
+        var limit = fileName == fileList ? DownloadSettings.current.maxChecksumBytes : DownloadSettings.current.maxFileBytes;
+        var req = DownloadSettings.current.Get(mUpdatePath + EscapeAddress(fileName), limit).Send();
         float o = mUpdatedCount;
         try
         {
@@ -354,15 +384,67 @@ public partial class HotUpdate : Behaviour
             }
             if (req.isError || req.data == null || !Verified(fileName, req.data))
             {
+                if (req.isError) Log.Error("Hot-update download failed: " + Printable(fileName) + " " + req.error);
                 FailDownload(fileName);
                 yield break;
             }
-            SaveBytes(target, req.data);
+            try { SaveBytes(target, req.data); }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+                FailDownload(fileName);
+            }
         }
         finally
         {
             req.Dispose();
         }
+    }
+
+    /// <summary>Why a listed name is refused, or null when it may be written into the sandbox.</summary>
+    internal static string? Refusal(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return "empty";
+        foreach (var c in name)
+        {
+            if (char.IsControl(c)) return "control character";
+        }
+        var norm = name.Replace('\\', '/');
+        if (norm.EndsWith('/')) return "names a folder";
+        var segments = norm.Split('/');
+        foreach (var seg in segments)
+        {
+            if (seg.Length == 0 || seg == "." || seg == "..") return "empty or relative segment";
+            if (System.Text.Encoding.UTF8.GetByteCount(seg) > maxSegmentBytes) return "overlong segment";
+            if (seg.EndsWith(FilePackageUtil.partSuffix, StringComparison.OrdinalIgnoreCase)) return "a name the unpacker uses";
+        }
+        if (IsBookkeeping(norm)) return "a file the client keeps for itself";
+        if (mServerFolders.Contains(norm)) return "a folder of another listed file";
+        return null;
+    }
+
+    /// <summary>The client's own files in the sandbox: the lists of this routine and of the remaining packages, the checksum, the journals.</summary>
+    static bool IsBookkeeping(string name)
+    {
+        int slash = name.IndexOf('/');
+        var first = slash < 0 ? name : name.Substring(0, slash);
+        if (string.Equals(first, bookFolder, StringComparison.OrdinalIgnoreCase)) return true;
+        if (slash >= 0) return false;
+        return string.Equals(name, mUpdateFilelist, StringComparison.OrdinalIgnoreCase) ||
+               string.Equals(name, mRemainFileList, StringComparison.OrdinalIgnoreCase) ||
+               string.Equals(name, mFirstRemainFileList, StringComparison.OrdinalIgnoreCase) ||
+               string.Equals(name, mAheadRemainFileList, StringComparison.OrdinalIgnoreCase);
+    }
+
+    // Names come from the server: keep control characters out of the log.
+    static string Printable(string name)
+    {
+        var chars = name.ToCharArray();
+        for (int i = 0; i < chars.Length; i++)
+        {
+            if (char.IsControl(chars[i])) chars[i] = '?';
+        }
+        return chars.Length > 300 ? new string(chars, 0, 300) + "..." : new string(chars);
     }
 
     // Each path segment escaped on its own so the slashes between them stay.
@@ -380,11 +462,21 @@ public partial class HotUpdate : Behaviour
         mDownErrorInfo = true;
     }
 
-    // A listed file must match its digest; the checksum archive itself must hold a readable list, so an error page
-    // served with a good status never replaces it.
+    // A listed file must match its digest. The checksum archive fetched last must list exactly what was compared:
+    // a release published meanwhile would otherwise be recorded over files of the old one, and stay stale for good.
     static bool Verified(string fileName, byte[] body)
     {
-        if (fileName == fileList) return ReadChecksum(body) != null;
+        if (fileName == fileList)
+        {
+            var list = ReadChecksum(body);
+            if (list == null) return false;
+            if (mServerList != null && !list.SameFilesAs(mServerList))
+            {
+                Log.Error("The release changed during the update; it must be checked again");
+                return false;
+            }
+            return true;
+        }
         if (mServerList == null || !mServerList.fileDic.TryGetValue(fileName, out var info)) return true;
         return string.Equals(CryptoUtility.GetMd5String(body), info.md5, StringComparison.OrdinalIgnoreCase);
     }
@@ -429,20 +521,21 @@ public partial class HotUpdate : Behaviour
         public bool isError => error != null;
         public bool ok => error == null && data != null && data.Length > 0;
 
-        public IEnumerator Run(string address)
+        public IEnumerator Run(string address, long maxBytes = 0)
         {
             if (address.StartsWith("file://", StringComparison.OrdinalIgnoreCase))
             {
                 var file = address.Substring(7);
                 try
                 {
-                    if (File.Exists(file)) data = File.ReadAllBytes(file);
-                    else error = "Not found: " + file;
+                    if (!File.Exists(file)) error = "Not found: " + file;
+                    else if (maxBytes > 0 && new FileInfo(file).Length > maxBytes) error = "Too large: " + file;
+                    else data = File.ReadAllBytes(file);
                 }
                 catch (Exception e) { error = e.Message; }
                 yield break;
             }
-            var req = WebRequest.Get(address).Send();
+            var req = DownloadSettings.current.Get(address, maxBytes > 0 ? maxBytes : DownloadSettings.current.maxFileBytes).Send();
             try
             {
                 yield return req;

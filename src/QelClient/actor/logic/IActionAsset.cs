@@ -1,0 +1,6 @@
+namespace QelClient;
+
+/// <summary>Marks the root component of an action template.</summary>
+public interface IActionAsset
+{
+}

@@ -1,0 +1,6 @@
+namespace QelClient;
+
+/// <summary>Marks a model's list of action templates.</summary>
+public interface IActionAssets
+{
+}

@@ -1,0 +1,24 @@
+using Engine;
+using QelClient.Tests.Lua;
+
+namespace QelClient.Tests.Actor;
+
+public class ActorScriptTests
+{
+    [Fact]
+    public void AScriptSyncHandlerHearsTheBrokenFireAndScriptsReadTheCommandStates()
+    {
+        using var w = new LuaWorld();
+        var actor = new GameObject("hero").AddComponent<ActorView>();
+        var lua = w.luas.CreateBackLua("b", false, "seen = 0");
+        lua.g!.Set("driver", actor.actionDriver);
+        lua.DoString("driver:SetSyncHandler({ BreakFire = function(self, a, id) seen = id end })", "c");
+        var cmd = ActorCmdFactory.CreatePushActionCmd(actor);
+        cmd.SetParams(5, "attack", null, null, null, 1);
+        lua.g!.Set("cmd", cmd);
+        cmd.Faile();
+        Assert.Equal(5L, lua.g!["seen"]);
+        var r = lua.DoString("return cmd.state == CS.ActorCmdState.failed, cmd:MoveNext()", "c")!;
+        Assert.Equal(new object[] { true, true }, r);
+    }
+}
