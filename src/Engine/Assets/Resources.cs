@@ -32,7 +32,9 @@ public static class Resources
         if (gCache.TryGetValue((key, type), out var cached) && !cached.destroyed) return cached;
         EngineObject? result = null;
         if (gOverrides.TryGetValue(key, out var make)) result = make(type);
-        if (result == null)
+        // A sprite atlas is two files: its table "path.atlas.json" and its image "path.png".
+        if (result == null && type == typeof(SpriteAtlas)) result = Exists(path + ".atlas") ? SpriteAtlas.LoadFromResources(path) : null;
+        else if (result == null)
         {
             var files = Index().TryGetValue(key, out var list) ? list : null;
             if (files == null) return null;

@@ -139,7 +139,7 @@ public sealed class SpriteAtlas : EngineObject
     /// <summary>The atlas named <paramref name="atlasName"/> in a bundle: its table "name.atlas.json" and image "name.png".</summary>
     public static SpriteAtlas? LoadFromBundle(AssetBundle bundle, string atlasName)
     {
-        var table = bundle.LoadAsset<TextAsset>(atlasName + ".atlas");
+        var table = bundle.LoadAsset<TextAsset>(atlasName + ".atlas.json");
         var image = bundle.LoadAsset<Texture2D>(atlasName);
         if (table == null || image == null)
         {

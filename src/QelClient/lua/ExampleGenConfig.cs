@@ -175,6 +175,10 @@ public static class ExampleGenConfig
         // Actor commands and action templates: what an actor request returns and the scripts poll.
         typeof(ActorView), typeof(ModelView), typeof(IActorView), typeof(IActorSyncHandler), typeof(IActorCmd), typeof(IActionCmd),
         typeof(ActorCmdState), typeof(ActionCmdMode), typeof(StandCmd),
+        typeof(Engine.UI.RectTransform), typeof(Engine.UI.RectTransformUtility), typeof(Engine.UI.Canvas),
+        typeof(Engine.UI.CanvasGroup), typeof(Engine.UI.Graphic), typeof(Engine.UI.Image), typeof(Engine.UI.RawImage),
+        typeof(Engine.UI.Text), typeof(Engine.UI.EventSystem), typeof(Engine.UI.PointerEventData),
+        typeof(Engine.UI.RaycastResult), typeof(Sprite), typeof(SpriteAtlas), typeof(Engine.Rect),
     };
 
     public static readonly List<Type> HostCallLua = new()

@@ -100,6 +100,28 @@ public class CanvasTests
     }
 
     [Fact]
+    public void MovingKeepsTheMeshAndResizingRebuildsIt()
+    {
+        using var w = new TestWorld();
+        var canvas = OverlayCanvas();
+        var panel = Box(canvas.transform, "panel", 0, 0, 100, 100);
+        var fixedChild = Box(panel.transform, "fixed", 0, 0, 10, 10);
+        var stretched = Box(panel.transform, "stretched", 0, 0, 0, 0);
+        stretched.rectTransform.anchorMax = Vector2.One;
+        w.Step();
+        int p = panel.canvasRenderer.meshVersion, f = fixedChild.canvasRenderer.meshVersion, s = stretched.canvasRenderer.meshVersion;
+        panel.rectTransform.anchoredPosition = new Vector2(300, 200);
+        w.Step();
+        Assert.Equal((p, f, s), (panel.canvasRenderer.meshVersion, fixedChild.canvasRenderer.meshVersion, stretched.canvasRenderer.meshVersion));
+        panel.rectTransform.sizeDelta = new Vector2(50, 50);
+        w.Step();
+        Assert.Equal(p + 1, panel.canvasRenderer.meshVersion);
+        Assert.Equal(f, fixedChild.canvasRenderer.meshVersion);
+        Assert.Equal(s + 1, stretched.canvasRenderer.meshVersion);
+        Assert.Equal(new Vector2(50, 50), stretched.rectTransform.rect.size);
+    }
+
+    [Fact]
     public void GroupAlphaMultipliesAndMaskClipsMaskableGraphics()
     {
         using var w = new TestWorld();
@@ -156,5 +178,68 @@ public class CanvasTests
         img.type = Image.Type.simple;
         img.SetNativeSize();
         Assert.Equal(new Vector2(32, 32), img.rectTransform.sizeDelta);
+    }
+}
+
+public class UITemplateTests
+{
+    [Fact]
+    public void TemplatesAuthorRectsAndGraphicPropertiesAndCopiesKeepThem()
+    {
+        using var w = new TestWorld();
+        Screen.SetSize(800, 600);
+        var t = TemplateReader.Read("""
+            {"name": "ui", "components": ["Engine.UI.Canvas", "Engine.UI.GraphicRaycaster"],
+             "children": [
+               {"name": "bar", "rect": {"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "sizeDelta": [-20, 40], "anchoredPosition": [0, -10]},
+                "components": [{"type": "Image", "fields": {"color": "#ff000080", "raycastTarget": false, "type": "filled", "fillAmount": 0.5}}],
+                "children": [{"name": "label", "rect": {"anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0]},
+                              "components": [{"type": "Text", "fields": {"text": "hi", "fontSize": 22, "alignment": "middleCenter"}}]}]}
+             ]}
+            """)!;
+        var live = EngineObject.Instantiate(t);
+        var copy = EngineObject.Instantiate(live);
+        w.Step();
+        foreach (var root in new[] { live, copy })
+        {
+            var bar = root.transform.Find("bar")!.GetComponent<Image>()!;
+            Assert.Equal(Color.FromBytes(255, 0, 0, 128), bar.color);
+            Assert.False(bar.raycastTarget);
+            Assert.Equal(Image.Type.filled, bar.type);
+            Assert.Equal(0.5f, bar.fillAmount);
+            var corners = new System.Numerics.Vector3[4];
+            bar.rectTransform.GetWorldCorners(corners);
+            UIFixture.Near(new System.Numerics.Vector3(10, 550, 0), corners[0]);
+            UIFixture.Near(new System.Numerics.Vector3(790, 590, 0), corners[2]);
+            var label = root.transform.Find("bar/label")!.GetComponent<Text>()!;
+            Assert.Equal("hi", label.text);
+            Assert.Equal(22, label.fontSize);
+            Assert.Equal(TextAnchor.middleCenter, label.alignment);
+            Assert.Equal(new Rect(-390, -20, 780, 40), label.rectTransform.rect);
+        }
+    }
+
+    [Fact]
+    public void OverlayHitsComeBeforeCameraCanvasHits()
+    {
+        using var w = new TestWorld();
+        Screen.SetSize(1280, 720);
+        var es = UIFixture.Events();
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        var world = UIFixture.OverlayCanvas("world", sortingOrder: 100);
+        world.renderMode = RenderMode.screenSpaceCamera;
+        world.worldCamera = cam;
+        var overlay = UIFixture.OverlayCanvas("overlay", sortingOrder: -5);
+        var full = new System.Numerics.Vector2(1280, 720);
+        UIFixture.Box(world.transform, "inWorld", 0, 0, 1280, 720);
+        UIFixture.Box(overlay.transform, "inOverlay", 600, 300, 80, 80);
+        w.Step();
+        var data = new PointerEventData(es) { position = new System.Numerics.Vector2(640, 340) };
+        var results = new List<RaycastResult>();
+        es.RaycastAll(data, results);
+        Assert.Equal(new[] { "inOverlay", "inWorld" }, results.ConvertAll(r => r.gameObject!.name));
+        Assert.True(results[1].distance > 0);
+        Assert.Same(cam, results[1].module!.eventCamera);
+        Assert.Equal(full, world.rectTransform.rect.size);
     }
 }

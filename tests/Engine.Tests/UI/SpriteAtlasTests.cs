@@ -60,6 +60,28 @@ public class SpriteAtlasTests
         var atlas = SpriteAtlas.LoadFromResources("UI/widget")!;
         Assert.NotNull(atlas.GetSprite("bar"));
         Assert.Null(SpriteAtlas.LoadFromResources("UI/none"));
+        // The plain resource load knows the pair too, and caches it.
+        var loaded = Resources.Load<SpriteAtlas>("UI/widget")!;
+        Assert.NotNull(loaded.GetSprite("ok"));
+        Assert.Same(loaded, Resources.Load<SpriteAtlas>("ui/WIDGET"));
+        Assert.Null(Resources.Load<SpriteAtlas>("UI/none"));
+    }
+
+    [Fact]
+    public void LoadsFromABundleHoldingTableAndImage()
+    {
+        using var w = new TestWorld();
+        var ms = new MemoryStream();
+        using (var zip = new System.IO.Compression.ZipArchive(ms, System.IO.Compression.ZipArchiveMode.Create, true))
+        {
+            using (var s = zip.CreateEntry("widget.atlas.json").Open()) s.Write(System.Text.Encoding.UTF8.GetBytes(table));
+            using (var s = zip.CreateEntry("widget.png").Open()) s.Write(PngHeader(32, 32));
+        }
+        var bundle = AssetBundle.LoadFromMemory(ms.ToArray(), "ui.ab")!;
+        var atlas = bundle.LoadAsset<SpriteAtlas>("widget")!;
+        Assert.Equal(2, atlas.spriteCount);
+        Assert.Equal(32, atlas.GetSprite("ok")!.texture!.height);
+        Assert.Same(atlas, bundle.LoadAsset<SpriteAtlas>("Widget"));
     }
 
     static byte[] PngHeader(int w, int h)

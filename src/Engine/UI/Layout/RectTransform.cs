@@ -22,7 +22,10 @@ public sealed class RectTransform : Transform
     Vector2 mPivot = new(0.5f, 0.5f);
     bool mApplying;
 
-    /// <summary>Bumped whenever the rectangle's size or place in its parent may have changed; graphics compare it.</summary>
+    /// <summary>
+    /// Bumped whenever the rectangle itself (size or pivot) may have changed; graphics compare it to know their mesh,
+    /// which is in local space, must be rebuilt. A move alone leaves it.
+    /// </summary>
     public int layoutVersion { get; private set; }
 
     /// <summary>Raised after this rectangle's size changed (layout groups and fitters listen).</summary>
@@ -55,7 +58,7 @@ public sealed class RectTransform : Transform
             mAnchoredPosition = new Vector2(value.X, value.Y);
             var lp = localPosition;
             SetLocalPositionRaw(new Vector3(lp.X, lp.Y, value.Z));
-            Changed(false);
+            ApplyPosition();
         }
     }
 
@@ -166,8 +169,9 @@ public sealed class RectTransform : Transform
     void Changed(bool sizeMayChange)
     {
         ApplyPosition();
+        if (!sizeMayChange) return;
         layoutVersion++;
-        if (sizeMayChange) SizeChanged();
+        SizeChanged();
     }
 
     void ApplyPosition()
@@ -186,8 +190,9 @@ public sealed class RectTransform : Transform
         {
             if (GetChild(i) is not RectTransform c) continue;
             c.ApplyPosition();
+            if (c.mAnchorMin == c.mAnchorMax) continue;
             c.layoutVersion++;
-            if (c.mAnchorMin != c.mAnchorMax) c.SizeChanged();
+            c.SizeChanged();
         }
         if (reapplyDrivenProperties != null)
         {
@@ -202,7 +207,6 @@ public sealed class RectTransform : Transform
         var reference = AnchorReference(ParentRect());
         var lp = localPosition;
         mAnchoredPosition = new Vector2(lp.X - reference.X, lp.Y - reference.Y);
-        layoutVersion++;
     }
 
     internal override void ParentChanged()
