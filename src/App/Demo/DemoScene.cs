@@ -56,6 +56,7 @@ public static class DemoScene
         new GameObject("Frame Rate").AddComponent<FrameRateLabel>();
         ActionSample.Build();
         DemoCanvas.Build();
+        DemoControls.Build(SpriteAtlas.LoadFromResources("UI/demo"));
     }
 
     static GameObject Place(PrimitiveType type, Color color, Vector3 position, string name)

@@ -12,8 +12,10 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
     ToggleGroup? mGroup;
 
     public ToggleTransition toggleTransition = ToggleTransition.fade;
+    Graphic? mGraphic;
+
     /// <summary>Shown while on.</summary>
-    public Graphic? graphic;
+    public Graphic? graphic { get => mGraphic; set { mGraphic = value; PlayEffect(true); } }
     public UIEvent<bool> onValueChanged { get; } = new();
 
     public bool isOn { get => mIsOn; set => Set(value, true); }
@@ -54,8 +56,8 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 
     void PlayEffect(bool instant)
     {
-        if (graphic == null || graphic.destroyed) return;
-        graphic.CrossFadeAlpha(mIsOn ? 1 : 0, instant ? 0 : 0.1f, true);
+        if (mGraphic == null || mGraphic.destroyed) return;
+        mGraphic.CrossFadeAlpha(mIsOn ? 1 : 0, instant ? 0 : 0.1f, true);
     }
 
     protected internal override void OnEnable()
