@@ -275,7 +275,7 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         if (!mHasPrev || mViewBounds != mPrevViewBounds || mContentBounds != mPrevContentBounds || mContent.anchoredPosition != mPrevPosition)
         {
             UpdateScrollbars(offset);
-            onValueChanged.Invoke(normalizedPosition);
+            onValueChanged.Invoke(new Vector2(Normalized(0), Normalized(1)));
             mPrevPosition = mContent.anchoredPosition;
             mPrevViewBounds = mViewBounds;
             mPrevContentBounds = mContentBounds;

@@ -21,7 +21,7 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
 
     public RectTransform? handleRect { get => mHandleRect; set { mHandleRect = value; UpdateVisuals(); } }
     public Direction direction { get => mDirection; set { mDirection = value; UpdateVisuals(); } }
-    public float size { get => mSize; set { if (!float.IsFinite(value)) return; mSize = Math.Clamp(value, 0, 1); UpdateVisuals(); } }
+    public float size { get => mSize; set { if (!float.IsFinite(value)) return; value = Math.Clamp(value, 0, 1); if (value == mSize) return; mSize = value; UpdateVisuals(); } }
     public int numberOfSteps { get => mNumberOfSteps; set { mNumberOfSteps = Math.Clamp(value, 0, 11); Set(mValue, true); } }
 
     public float value
@@ -62,8 +62,7 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
         var amin = Vector2.Zero; var amax = Vector2.One;
         if (reverse) { Slider.Put(ref amin, axis, 1 - movement - mSize); Slider.Put(ref amax, axis, 1 - movement); }
         else { Slider.Put(ref amin, axis, movement); Slider.Put(ref amax, axis, movement + mSize); }
-        mHandleRect.anchorMin = amin;
-        mHandleRect.anchorMax = amax;
+        Slider.SetAnchors(mHandleRect, amin, amax);
     }
 
     RectTransform? container => mHandleRect?.parent as RectTransform;

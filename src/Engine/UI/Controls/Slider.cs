@@ -65,8 +65,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         {
             var amin = Vector2.Zero; var amax = Vector2.One;
             if (reverse) Put(ref amin, axis, 1 - n); else Put(ref amax, axis, n);
-            mFillRect.anchorMin = amin;
-            mFillRect.anchorMax = amax;
+            SetAnchors(mFillRect, amin, amax);
         }
         if (mHandleRect != null && !mHandleRect.destroyed)
         {
@@ -74,12 +73,18 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
             float at = reverse ? 1 - n : n;
             Put(ref amin, axis, at);
             Put(ref amax, axis, at);
-            mHandleRect.anchorMin = amin;
-            mHandleRect.anchorMax = amax;
+            SetAnchors(mHandleRect, amin, amax);
         }
     }
 
     internal static void Put(ref Vector2 v, int axis, float x) { if (axis == 0) v.X = x; else v.Y = x; }
+
+    /// <summary>Both anchors at once: one change of the rectangle, and none when they are as they were.</summary>
+    internal static void SetAnchors(RectTransform rt, Vector2 min, Vector2 max)
+    {
+        if (rt.anchorMin == min && rt.anchorMax == max) return;
+        rt.SetAll(min, max, rt.anchoredPosition, rt.sizeDelta, rt.pivot);
+    }
 
     RectTransform? clickRect => mHandleRect?.parent as RectTransform ?? mFillRect?.parent as RectTransform;
 

@@ -16,6 +16,9 @@ public sealed class VirtualList : VirtualScroller
     int mCount;
     float mTotal;
     bool mInited;
+    // What the shown items were last brought up to; any other change bumps the version.
+    int mVersion, mUpdatedVersion = -1;
+    float mUpdatedDistance = float.NaN, mUpdatedView = float.NaN, mUpdatedDistances = float.NaN;
 
     /// <summary>The size a row counts as before its item was first shown; the first template's size when 0.</summary>
     public float defaultItemSize;
@@ -61,6 +64,7 @@ public sealed class VirtualList : VirtualScroller
     public override void ResetList(bool resetPos)
     {
         if (!mInited) return;
+        mVersion++;
         RecycleAll();
         Resize(mCount, false);
         if (resetPos) scrollDistance = 0;
@@ -70,6 +74,7 @@ public sealed class VirtualList : VirtualScroller
 
     void Resize(int count, bool keepSizes)
     {
+        mVersion++;
         if (mSizes.Length < count) Array.Resize(ref mSizes, Math.Max(count, mSizes.Length * 2));
         int keep = keepSizes ? Math.Min(mCount, count) : 0;
         for (int i = keep; i < count; i++) mSizes[i] = defaultItemSize;
@@ -102,6 +107,7 @@ public sealed class VirtualList : VirtualScroller
 
     void AddToTree(int row, float delta)
     {
+        mVersion++;
         for (int k = row + 1; k <= mCount; k += k & -k) mTree[k] += delta;
         mTotal += delta;
     }
@@ -164,6 +170,7 @@ public sealed class VirtualList : VirtualScroller
     /// <summary>Binds a shown row again through the factory.</summary>
     public void RefreshItemByItemIndex(int row)
     {
+        mVersion++;
         var item = GetShownItemByRow(row);
         if (item == null) return;
         int i = mShown.IndexOf(item);
@@ -179,6 +186,7 @@ public sealed class VirtualList : VirtualScroller
     public void RefreshAllShownItems()
     {
         if (!mInited) return;
+        mVersion++;
         int first = mShown.Count > 0 ? mShown[0].rowIndex : -1;
         RecycleAll();
         if (first >= 0 && first < mCount) ShowFrom(first);
@@ -188,6 +196,7 @@ public sealed class VirtualList : VirtualScroller
     /// <summary>A shown row changed size: the rows after it move, and the view stays put when the row lies above it.</summary>
     public void OnRowSizeChanged(int row)
     {
+        mVersion++;
         var item = GetShownItemByRow(row);
         if (item == null) return;
         bool above = RowStart(row) + mSizes[row] <= scrollDistance;
@@ -203,8 +212,14 @@ public sealed class VirtualList : VirtualScroller
     public void UpdateListView(float recycleBefore, float recycleAfter, float newBefore, float newAfter) =>
         Update(recycleBefore, recycleAfter, newBefore, newAfter);
 
-    protected override void UpdateShownItemsNow() =>
+    protected override void UpdateShownItemsNow()
+    {
+        // The scroll rectangle's change event and the late update both ask each frame; once is enough.
+        float distances = recycleDistanceBefore + 2 * recycleDistanceAfter + 4 * newItemDistanceBefore + 8 * newItemDistanceAfter;
+        if (mUpdatedVersion == mVersion && scrollDistance == mUpdatedDistance && viewLength == mUpdatedView && distances == mUpdatedDistances) return;
+        mUpdatedDistances = distances;
         Update(recycleDistanceBefore, recycleDistanceAfter, newItemDistanceBefore, newItemDistanceAfter);
+    }
 
     void Update(float recycleBefore, float recycleAfter, float newBefore, float newAfter)
     {
@@ -243,13 +258,20 @@ public sealed class VirtualList : VirtualScroller
             }
             if (MathF.Abs(scrollDistance - d) < 0.01f) break;
         }
+        // Shown rows are consecutive: each starts where the one before it ends.
+        float start = mShown.Count > 0 ? RowStart(mShown[0].rowIndex) : 0;
         for (int i = 0; i < mShown.Count; i++)
         {
             var item = mShown[i];
-            Place(item, RowStart(item.rowIndex), mSizes[item.rowIndex], float.NaN, 0);
+            float size = mSizes[item.rowIndex];
+            Place(item, start, size, float.NaN, 0);
+            start += size + itemSpacing;
         }
         UpdateContentSize();
         HideUnusedPooled();
+        mUpdatedDistance = scrollDistance;
+        mUpdatedView = view;
+        mUpdatedVersion = mVersion;
     }
 
     void ShowFrom(int row)
