@@ -6,8 +6,8 @@ namespace App;
 
 /// <summary>
 /// The UI over the demo map: a panel and a gem from the sample atlas (the gem filled radially, turning), and a
-/// label in Chinese and English drawn with the shipped font and the system's CJK fallback. Laid out for
-/// 1280 x 720 and scaled to the window.
+/// label in Chinese and English drawn with the shipped font and the system's CJK fallback, laid out for 1280 x 720
+/// and scaled to the window; and a caption with rich text on a canvas seen through the main camera.
 /// </summary>
 public static class DemoCanvas
 {
@@ -46,6 +46,20 @@ public static class DemoCanvas
         label.fontSize = 30;
         label.alignment = TextAnchor.middleLeft;
         label.color = new Color(1f, 0.93f, 0.7f);
+
+        // A second canvas seen through the main camera: its units are the camera's view, placed in front of it.
+        var view = Camera.main;
+        if (view == null) return;
+        var world = new GameObject("Camera Canvas");
+        var wc = world.AddComponent<Canvas>();
+        wc.renderMode = RenderMode.screenSpaceCamera;
+        wc.worldCamera = view;
+        wc.planeDistance = 5;
+        var caption = Add<Text>(world.transform, "Caption", new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(600, 40));
+        caption.text = "<b>UI</b> through the <color=#ffd24a>camera</color>";
+        caption.supportRichText = true;
+        caption.fontSize = 26;
+        caption.alignment = TextAnchor.upperCenter;
     }
 
     static T Add<T>(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) where T : Component

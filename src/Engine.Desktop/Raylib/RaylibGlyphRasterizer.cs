@@ -11,7 +11,7 @@ namespace Engine.Desktop;
 /// scales a font so its ascent minus descent spans the size, as the engine's text layout does, and places each image
 /// by its distance below the line's top, which is turned into the height above the baseline here.
 /// </summary>
-internal sealed unsafe class RaylibGlyphRasterizer : IGlyphRasterizer
+public sealed unsafe class RaylibGlyphRasterizer : IGlyphRasterizer
 {
     public bool Rasterize(Font font, int codepoint, int pixelSize, GlyphBitmap bitmap)
     {

@@ -117,6 +117,7 @@ public static class TemplateReader
         if (el.TryGetProperty("rotation", out var r)) t.localRotation = (Quaternion)ReadValue(r, typeof(Quaternion), pending, null, src)!;
         if (el.TryGetProperty("scale", out var s)) t.localScale = (Vector3)ReadValue(s, typeof(Vector3), pending, null, src)!;
         if (el.TryGetProperty("rect", out var rect) && rect.ValueKind == JsonValueKind.Object) t = ReadRect(go, rect, pending, src);
+        else if (Str(el, "transform") is "RectTransform" or "Engine.UI.RectTransform") t = go.UseRectTransform();
         if (parent != null) t.AttachUnder(parent);
 
         if (el.TryGetProperty("components", out var comps) && comps.ValueKind == JsonValueKind.Array)
@@ -130,6 +131,7 @@ public static class TemplateReader
                     Log.Error("Template '" + src + "': unknown component type '" + typeName + "' on " + go.name);
                     continue;
                 }
+                if (type == typeof(UI.RectTransform)) { go.UseRectTransform(); continue; }
                 Component c;
                 try { c = GameObject.CreateComponent(type); }
                 catch (Exception e) { Log.Error("Template '" + src + "': " + e.Message); continue; }
@@ -142,7 +144,7 @@ public static class TemplateReader
         }
         if (el.TryGetProperty("children", out var kids) && kids.ValueKind == JsonValueKind.Array)
             foreach (var ke in kids.EnumerateArray())
-                if (ke.ValueKind == JsonValueKind.Object) ReadObject(ke, t, pending, src);
+                if (ke.ValueKind == JsonValueKind.Object) ReadObject(ke, go.transform, pending, src);
         return go;
     }
 

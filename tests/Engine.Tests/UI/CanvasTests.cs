@@ -122,6 +122,39 @@ public class CanvasTests
     }
 
     [Fact]
+    public void MeshGraphicDrawsItsMeshTintedAndFollowsItsChanges()
+    {
+        using var w = new TestWorld();
+        var canvas = OverlayCanvas();
+        var go = new GameObject("body");
+        go.AddComponent<RectTransform>().SetParent(canvas.transform, false);
+        var g = go.AddComponent<UIMeshGraphic>();
+        var mesh = new Mesh
+        {
+            vertices = new[] { new Vector3(0, 0, 0), new Vector3(0, 10, 0), new Vector3(10, 0, 5) },
+            colors = new[] { Color.red, Color.white, Color.white },
+            triangles = new[] { 0, 1, 2, 0, 1, 99 },
+        };
+        var tex = new Texture2D(4, 4);
+        g.mesh = mesh;
+        g.materials = new[] { new Material { mainTexture = tex, color = new Color(1, 1, 1, 0.5f) } };
+        g.meshScale = new Vector3(2, 2, 2);
+        w.Step();
+        var cr = g.canvasRenderer;
+        Assert.Equal(3, cr.vertexCount);
+        Assert.Equal(3, cr.indices.Length);         // the triangle with an index out of range is left out
+        Assert.Equal(new Vector3(20, 0, 10), cr.vertices[2].position);
+        Assert.Equal(new Color(1, 0, 0, 0.5f), cr.vertices[0].color);
+        Assert.Same(tex, cr.segments[0].texture);
+        mesh.vertices = new[] { Vector3.Zero, Vector3.UnitY, Vector3.UnitX, Vector3.One };
+        mesh.triangles = new[] { 0, 1, 2, 1, 3, 2 };
+        mesh.MarkChanged();
+        w.Step();
+        Assert.Equal(4, cr.vertexCount);
+        Assert.Equal(6, cr.indices.Length);
+    }
+
+    [Fact]
     public void GroupAlphaMultipliesAndMaskClipsMaskableGraphics()
     {
         using var w = new TestWorld();

@@ -153,6 +153,29 @@ public class EventSystemTests
     }
 
     [Fact]
+    public void HoverMovesBetweenSiblingsWithoutLeavingTheirParentAndScrollBubbles()
+    {
+        using var w = new TestWorld();
+        PointerRecorder.journal.Clear();
+        var es = Events();
+        var canvas = OverlayCanvas();
+        var parent = Box(canvas.transform, "p", 0, 0, 300, 100);
+        parent.gameObject.AddComponent<PointerRecorder>();
+        Box(parent.transform, "a", 0, 0, 100, 100).gameObject.AddComponent<PointerRecorder>();
+        Box(parent.transform, "b", 200, 0, 100, 100).gameObject.AddComponent<PointerRecorder>();
+        Input.SetMousePosition(new Vector2(1000, 1000));
+        w.Step();
+        Mouse(w, 50, 50, false);
+        Mouse(w, 250, 50, false);
+        Input.AddScroll(new Vector2(0, 1));
+        Mouse(w, 150, 50, false);
+        Assert.True(es.IsPointerOverGameObject());
+        Mouse(w, 1000, 1000, false);
+        Assert.False(es.IsPointerOverGameObject());
+        Assert.Equal(new[] { "a.enter", "p.enter", "a.exit", "b.enter", "b.exit", "p.scroll", "p.exit" }, PointerRecorder.journal);
+    }
+
+    [Fact]
     public void TwoTouchesPressAndClickTheirOwnTargets()
     {
         using var w = new TestWorld();

@@ -118,5 +118,17 @@ public class RectTransformTests
         var k = (RectTransform)live.transform.Find("k")!;
         Assert.Equal(new Rect(-30, 0, 30, 20), k.rect);
         Near(new Vector3(145, -95, 0), k.localPosition);
+
+        // An explicit transform type, by member or as a component, gives the default rectangle and keeps the children.
+        var e = TemplateReader.Read("""
+            {"name": "a", "transform": "RectTransform", "position": [1, 2, 3],
+             "children": [{"name": "b", "components": ["RectTransform"], "children": [{"name": "c"}]}]}
+            """)!;
+        Assert.IsType<RectTransform>(e.transform);
+        Near(new Vector3(1, 2, 3), e.transform.localPosition);
+        var eb = e.transform.Find("b")!;
+        Assert.IsType<RectTransform>(eb);
+        Assert.Same(eb, e.transform.Find("b/c")!.parent);
+        Assert.Equal(new Vector2(100, 100), ((RectTransform)eb).rect.size);
     }
 }

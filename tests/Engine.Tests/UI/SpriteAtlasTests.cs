@@ -84,6 +84,26 @@ public class SpriteAtlasTests
         Assert.Same(atlas, bundle.LoadAsset<SpriteAtlas>("Widget"));
     }
 
+    [Fact]
+    public void PackerPutsTableAndImageInOneBundle()
+    {
+        using var w = new TestWorld();
+        var src = Path.Combine(w.folder, "src", "UI");
+        Directory.CreateDirectory(src);
+        File.WriteAllText(Path.Combine(src, "Widget.atlas.json"), table);
+        File.WriteAllBytes(Path.Combine(src, "Widget.png"), PngHeader(32, 32));
+        File.WriteAllText(Path.Combine(src, "Panel.prefab.json"), """{"name": "Panel", "components": [{"type": "Engine.UI.Image"}], "note": {"asset": "UI/Widget"}}""");
+        var outDir = Path.Combine(w.folder, "out");
+        var result = ContentTools.BundlePacker.Pack(Path.Combine(w.folder, "src"), outDir, "group.ab");
+        Assert.Equal(new[] { "ui/panel.ab", "ui/widget.ab" }, result.bundles.Keys);
+        Assert.Equal(new[] { "ui/widget.ab" }, result.bundles["ui/panel.ab"]);
+        var bundle = AssetBundle.LoadFromFile(Path.Combine(outDir, "ui/widget.ab"))!;
+        Assert.Equal(2, bundle.LoadAsset<SpriteAtlas>("Widget")!.spriteCount);
+
+        File.WriteAllText(Path.Combine(src, "Widget.txt"), "not a pair");
+        Assert.Throws<InvalidOperationException>(() => ContentTools.BundlePacker.Pack(Path.Combine(w.folder, "src"), outDir, "group.ab"));
+    }
+
     static byte[] PngHeader(int w, int h)
     {
         var b = new byte[33];

@@ -34,6 +34,40 @@ public class TextTests
         Assert.True(f.GetAdvance(f.GetGlyphIndex('W')) > f.GetAdvance(f.GetGlyphIndex('i')));
     }
 
+    [Fact]
+    public void KerningPairsPullLettersTogether()
+    {
+        using var w = new TestWorld();
+        var f = DejaVu();
+        Assert.True(f.hasKerning);
+        int a = f.GetGlyphIndex('A'), v = f.GetGlyphIndex('V'), o = f.GetGlyphIndex('o');
+        Assert.True(f.GetKerning(a, v) < 0);
+        var gen = new TextGenerator();
+        var s = new TextGenerationSettings { font = f, fontSize = 40, lineSpacing = 1, scaleFactor = 1 };
+        float plain = (f.GetAdvance(a) + f.GetAdvance(v)) * f.ScaleFor(40);
+        Assert.Equal(plain + f.GetKerning(a, v) * f.ScaleFor(40), gen.GetPreferredWidth("AV", s), 3);
+        Assert.Equal((f.GetAdvance(o) * 2) * f.ScaleFor(40) + f.GetKerning(o, o) * f.ScaleFor(40), gen.GetPreferredWidth("oo", s), 3);
+    }
+
+    [Fact]
+    public void FontsLoadAsResourcesAndTemplatesNameThem()
+    {
+        using var w = new TestWorld();
+        var dir = Path.Combine(Application.contentPath, "Resources", "Fonts");
+        Directory.CreateDirectory(dir);
+        File.Copy(gDejaVuPath, Path.Combine(dir, "DejaVuSans.ttf"));
+        File.WriteAllBytes(Path.Combine(dir, "Broken.ttf"), new byte[] { 0, 1, 0, 0, 0, 9 });
+        var font = Resources.Load<Font>("Fonts/DejaVuSans")!;
+        Assert.True(font.HasCharacter('Q'));
+        Assert.NotNull(Resources.Load<TextAsset>("Fonts/DejaVuSans"));
+        Assert.Null(Resources.Load<Font>("Fonts/Broken"));
+        Assert.True(w.Logged("Font 'Broken' refused"));
+        var t = TemplateReader.Read("""
+            {"name": "label", "components": [{"type": "Text", "fields": {"font": {"asset": "Fonts/DejaVuSans"}, "text": "x"}}]}
+            """)!;
+        Assert.Same(font, t.GetComponent<Text>()!.font);
+    }
+
     [Theory]
     // how the file is damaged
     [InlineData("empty")]
@@ -160,6 +194,31 @@ public class TextTests
             Assert.Equal(8 * 4, text.canvasRenderer.vertexCount);
         }
         finally { GlyphAtlas.rasterizer = null; }
+    }
+
+    [Theory]
+    // anchor -> the first character's caret (left x, line top y) for "ab" (20 wide, 20 high) in a 100 x 50 box, pivot centre
+    [InlineData(TextAnchor.upperLeft, -50f, 25f)]
+    [InlineData(TextAnchor.upperCenter, -10f, 25f)]
+    [InlineData(TextAnchor.upperRight, 30f, 25f)]
+    [InlineData(TextAnchor.middleLeft, -50f, 10f)]
+    [InlineData(TextAnchor.middleCenter, -10f, 10f)]
+    [InlineData(TextAnchor.middleRight, 30f, 10f)]
+    [InlineData(TextAnchor.lowerLeft, -50f, -5f)]
+    [InlineData(TextAnchor.lowerCenter, -10f, -5f)]
+    [InlineData(TextAnchor.lowerRight, 30f, -5f)]
+    public void AlignmentPlacesTheLines(TextAnchor anchor, float x, float y)
+    {
+        using var w = new TestWorld();
+        var font = Font.Load(TinyFont.Build(0x20, 0x7E, 500), "ascii")!;
+        var gen = new TextGenerator();
+        gen.Layout("ab", new TextGenerationSettings
+        {
+            font = font, fontSize = 20, textAnchor = anchor, lineSpacing = 1, generationExtents = new Vector2(100, 50),
+            pivot = new Vector2(0.5f, 0.5f), scaleFactor = 1,
+        });
+        Near(new Vector2(x, y), gen.characters[0].cursorPos);
+        Near(new Vector2(x + 20, y), gen.characters[2].cursorPos);
     }
 
     [Fact]

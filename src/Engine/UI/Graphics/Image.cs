@@ -8,7 +8,7 @@ namespace Engine.UI;
 /// cut to a part (<see cref="Type.filled"/>: horizontally, vertically or radially from <see cref="fillOrigin"/>,
 /// by <see cref="fillAmount"/> in 0..1). Without a sprite it is a plain rectangle of its colour.
 /// </summary>
-public sealed class Image : MaskableGraphic, ILayoutElement
+public class Image : MaskableGraphic, ILayoutElement
 {
     public enum Type { simple = 0, sliced = 1, tiled = 2, filled = 3 }
     public enum FillMethod { horizontal = 0, vertical = 1, radial90 = 2, radial180 = 3, radial360 = 4 }

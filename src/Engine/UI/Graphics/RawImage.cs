@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine.UI;
 
 /// <summary>A texture drawn over the rectangle, through a sub-rectangle of it (<see cref="uvRect"/>, in 0..1 texture coordinates).</summary>
-public sealed class RawImage : MaskableGraphic
+public class RawImage : MaskableGraphic
 {
     [Serialized] Texture2D? mTexture;
     [Serialized] Rect mUvRect = new(0, 0, 1, 1);

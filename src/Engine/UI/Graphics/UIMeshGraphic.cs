@@ -7,7 +7,7 @@ namespace Engine.UI;
 /// local space times <see cref="meshScale"/>, coloured by the mesh's colours (else white) times the graphic's
 /// colour, textured by the first material's texture. Hits use the rectangle, as for every graphic.
 /// </summary>
-public sealed class UIMeshGraphic : MaskableGraphic
+public class UIMeshGraphic : MaskableGraphic
 {
     [Serialized] Mesh? mMesh;
     public Material[] materials = Array.Empty<Material>();

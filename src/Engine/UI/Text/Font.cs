@@ -1,7 +1,8 @@
 namespace Engine.UI;
 
 /// <summary>
-/// A TrueType or OpenType font read by our own checked reader: its character map, advances and line metrics. A
+/// A TrueType or OpenType font read by our own checked reader: its character map, advances, kerning pairs and
+/// line metrics. A
 /// font that does not read is refused (<see cref="Load(byte[], string)"/> logs why and returns null). Characters the
 /// font lacks come from its <see cref="fallbacks"/>, then from <see cref="globalFallbacks"/>, in order. Sizes are
 /// pixel heights: a font of size S is scaled so its ascent minus descent spans S pixels.
@@ -95,6 +96,12 @@ public sealed class Font : EngineObject
         try { return TrueTypeReader.Advance(mData, mLayout, glyph); }
         catch (IndexOutOfRangeException) { return 0; }
     }
+
+    /// <summary>Whether the font carries kerning pairs.</summary>
+    public bool hasKerning => mLayout.kerning != null;
+
+    /// <summary>The kerning between two glyphs of this font in font units; 0 when the pair has none.</summary>
+    public int GetKerning(int leftGlyph, int rightGlyph) => TrueTypeReader.Kerning(mLayout, leftGlyph, rightGlyph);
 
     /// <summary>This font when it has the character, else the first fallback (own, then global) that does; else this font.</summary>
     public Font Resolve(int codepoint)

@@ -7,7 +7,7 @@ namespace Engine.UI;
 /// when one changes. Rich text is off unless the caller turns <see cref="supportRichText"/> on, so text typed by a
 /// player shows as typed. Without a <see cref="font"/> it uses <see cref="Font.defaultFont"/>.
 /// </summary>
-public sealed class Text : MaskableGraphic, ILayoutElement
+public class Text : MaskableGraphic, ILayoutElement
 {
     [Serialized] string mText = "";
     [Serialized] Font? mFont;

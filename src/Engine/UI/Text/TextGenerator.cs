@@ -16,6 +16,7 @@ public sealed class TextGenerator
     {
         public int source;        // index in the source string
         public int codepoint;
+        public int glyph;
         public Font font;
         public float size;
         public Color color;
@@ -136,10 +137,25 @@ public sealed class TextGenerator
             else adv = f.GetAdvance(f.GetGlyphIndex(cp)) * f.ScaleFor(size);
             bool bold = styleBold || boldDepth > 0;
             if (bold && adv > 0) adv += BoldOffset(size);
-            Push(new Glyph { source = i, codepoint = cp, font = f, size = size, color = color, bold = bold, advance = adv });
+            int glyph = f.GetGlyphIndex(cp);
+            Kern(f, glyph, size);
+            Push(new Glyph { source = i, codepoint = cp, glyph = glyph, font = f, size = size, color = color, bold = bold, advance = adv });
             if (units == 2) Push(new Glyph { source = i + 1, tag = true, font = f, size = size, color = color });
             i += units;
         }
+    }
+
+    /// <summary>Moves the previous character's advance by the pair's kerning when both come from one font at one size.</summary>
+    void Kern(Font f, int glyph, float size)
+    {
+        if (!f.hasKerning || glyph == 0) return;
+        int prev = mCount - 1;
+        while (prev >= 0 && mGlyphs[prev].tag) prev--;
+        if (prev < 0) return;
+        ref var p = ref mGlyphs[prev];
+        if (p.font != f || p.size != size || p.glyph == 0) return;
+        int k = f.GetKerning(p.glyph, glyph);
+        if (k != 0) p.advance += k * f.ScaleFor(size);
     }
 
     static float BoldOffset(float size) => MathF.Max(1f, size * 0.05f);

@@ -15,6 +15,8 @@ internal static class TrueTypeReader
         public int numberOfHMetrics;
         public int hmtxOffset;
         public int cmapOffset, cmapLength, cmapFormat;
+        /// <summary>Horizontal kerning pairs (left glyph in the high half, right in the low), when the font has a kern table.</summary>
+        public Dictionary<uint, short>? kerning;
     }
 
     static int U16(byte[] d, int o) => (d[o] << 8) | d[o + 1];
@@ -33,7 +35,7 @@ internal static class TrueTypeReader
         }
         int numTables = U16(data, 4);
         if (numTables == 0 || 12 + (long)numTables * 16 > data.Length) { error = "the table directory is cut short"; return null; }
-        int head = -1, headLen = 0, hhea = -1, hheaLen = 0, maxp = -1, maxpLen = 0, hmtx = -1, hmtxLen = 0, cmap = -1, cmapLen = 0;
+        int head = -1, headLen = 0, hhea = -1, hheaLen = 0, maxp = -1, maxpLen = 0, hmtx = -1, hmtxLen = 0, cmap = -1, cmapLen = 0, kern = -1, kernLen = 0;
         for (int i = 0; i < numTables; i++)
         {
             int rec = 12 + i * 16;
@@ -46,6 +48,7 @@ internal static class TrueTypeReader
                 case 0x6D617870: maxp = (int)off; maxpLen = (int)len; break;      // maxp
                 case 0x686D7478: hmtx = (int)off; hmtxLen = (int)len; break;      // hmtx
                 case 0x636D6170: cmap = (int)off; cmapLen = (int)len; break;      // cmap
+                case 0x6B65726E: kern = (int)off; kernLen = (int)len; break;      // kern
             }
         }
         if (head < 0 || hhea < 0 || maxp < 0 || hmtx < 0 || cmap < 0) { error = "a required table (head, hhea, maxp, hmtx, cmap) is missing"; return null; }
@@ -65,8 +68,48 @@ internal static class TrueTypeReader
         if (need > hmtxLen) { error = "the hmtx table is cut short"; return null; }
         l.hmtxOffset = hmtx;
         if (!PickCmap(data, cmap, cmapLen, l, out error)) return null;
+        // Kerning is a nicety: a damaged table is skipped, the font still reads.
+        if (kern >= 0) l.kerning = ReadKern(data, kern, kernLen, l.numGlyphs);
         return l;
     }
+
+    /// <summary>The horizontal pairs of the kern table's format 0 subtables; null when there are none.</summary>
+    static Dictionary<uint, short>? ReadKern(byte[] d, int kern, int len, int numGlyphs)
+    {
+        if (len < 4 || U16(d, kern) != 0) return null;
+        int tables = U16(d, kern + 2);
+        int at = kern + 4, end = kern + len;
+        Dictionary<uint, short>? pairs = null;
+        for (int t = 0; t < tables && at + 6 <= end; t++)
+        {
+            int subLen = U16(d, at + 2), coverage = U16(d, at + 4);
+            // A lone subtable with many pairs overflows its 16-bit length; the table's own length holds.
+            if (tables == 1) subLen = end - at;
+            if (subLen < 6 || at + subLen > end) break;
+            bool horizontal = (coverage & 1) != 0, minimum = (coverage & 2) != 0, cross = (coverage & 4) != 0;
+            if ((coverage >> 8) == 0 && horizontal && !minimum && !cross && subLen >= 14)
+            {
+                int n = U16(d, at + 6);
+                if (14 + (long)n * 6 <= subLen)
+                {
+                    pairs ??= new Dictionary<uint, short>(n);
+                    for (int i = 0; i < n; i++)
+                    {
+                        int p = at + 14 + i * 6;
+                        int left = U16(d, p), right = U16(d, p + 2);
+                        if (left >= numGlyphs || right >= numGlyphs) continue;
+                        pairs[((uint)left << 16) | (uint)right] = (short)I16(d, p + 4);
+                    }
+                }
+            }
+            at += subLen;
+        }
+        return pairs;
+    }
+
+    /// <summary>The kerning between two glyphs in font units (negative pulls them together); 0 without a pair.</summary>
+    public static int Kerning(Layout l, int left, int right) =>
+        l.kerning != null && l.kerning.TryGetValue(((uint)left << 16) | (uint)right, out var v) ? v : 0;
 
     static bool PickCmap(byte[] d, int cmap, int cmapLen, Layout l, out string error)
     {
