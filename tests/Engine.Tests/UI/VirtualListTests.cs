@@ -163,6 +163,21 @@ public class VirtualListTests
     }
 
     [Fact]
+    public void AnItemsPaddingLeavesAGapAfterIt()
+    {
+        using var w = new TestWorld();
+        var f = Build(w, VirtualListArrangement.topToBottom, 100);
+        f.list.GetShownItemByRow(0)!.padding = 10;
+        f.list.OnRowSizeChanged(0);
+        var row0 = f.list.GetShownItemByRow(0)!;
+        var row1 = f.list.GetShownItemByRow(1)!;
+        Assert.Equal(shortRow, row0.size);
+        Assert.Equal(shortRow + 10, row0.sizeWithPadding);
+        float bottom0 = f.list.GetItemCornerPosInViewport(row0, ItemCorner.leftBottom).Y;
+        Assert.Equal(bottom0 - 10, f.list.GetItemCornerPosInViewport(row1, ItemCorner.leftTop).Y, 1);
+    }
+
+    [Fact]
     public void BottomToTopStartsAtTheBottomAndGrowsUp()
     {
         using var w = new TestWorld();

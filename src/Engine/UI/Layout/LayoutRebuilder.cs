@@ -13,7 +13,6 @@ public sealed class LayoutRebuilder : IRebuildTarget
 {
     static readonly Dictionary<RectTransform, LayoutRebuilder> gByRoot = new(ReferenceEqualityComparer.Instance);
     static readonly Action<RectTransform> gOnRectChanged = OnRectChanged;
-    static readonly List<Component> gScratch = new();
     static int gRebuilding;
 
     readonly RectTransform mRoot;
@@ -34,7 +33,6 @@ public sealed class LayoutRebuilder : IRebuildTarget
     public static void MarkLayoutForRebuild(RectTransform? rect)
     {
         if (rect == null || rect.destroyed || gRebuilding > 0) return;
-        Listen();
         RectTransform root = rect;
         for (var p = rect.parent as RectTransform; p != null; p = p.parent as RectTransform)
         {
@@ -112,6 +110,12 @@ public sealed class LayoutRebuilder : IRebuildTarget
         RectTransform.reapplyDrivenProperties += gOnRectChanged;
         CanvasUpdates.layoutDirtied -= gOnRectChanged;
         CanvasUpdates.layoutDirtied += gOnRectChanged;
+    }
+
+    internal static void ResetAll()
+    {
+        gByRoot.Clear();
+        gRebuilding = 0;
     }
 
     static void OnRectChanged(RectTransform rt)

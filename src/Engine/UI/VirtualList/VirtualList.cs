@@ -20,7 +20,7 @@ public sealed class VirtualList : VirtualScroller
     int mVersion, mUpdatedVersion = -1;
     float mUpdatedDistance = float.NaN, mUpdatedView = float.NaN, mUpdatedDistances = float.NaN;
 
-    /// <summary>The size a row counts as before its item was first shown; the first template's size when 0.</summary>
+    /// <summary>The size (with padding) a row counts as before its item was first shown; the first template's when 0.</summary>
     public float defaultItemSize;
     /// <summary>Gap between rows.</summary>
     public float itemSpacing;
@@ -38,7 +38,7 @@ public sealed class VirtualList : VirtualScroller
         if (defaultItemSize <= 0 && itemTemplates.Count > 0 && itemTemplates[0] != null)
         {
             var r = itemTemplates[0].rectTransform.rect;
-            defaultItemSize = isVertical ? r.height : r.width;
+            defaultItemSize = (isVertical ? r.height : r.width) + itemTemplates[0].padding;
         }
         if (defaultItemSize <= 0) defaultItemSize = 100;
         SetupContent();
@@ -148,7 +148,7 @@ public sealed class VirtualList : VirtualScroller
     /// <summary>The content's length follows the rows' sizes.</summary>
     public void UpdateContentSize() => SetContentLength(mTotal);
 
-    /// <summary>The size of a row as the list counts it.</summary>
+    /// <summary>The size of a row (its item's size with padding) as the list counts it.</summary>
     public float GetRowSize(int row) => row >= 0 && row < mCount ? mSizes[row] : 0;
 
     /// <summary>Scrolls so row <paramref name="row"/> starts <paramref name="offset"/> pixels past the viewport's start edge (clamped to the content), and shows it.</summary>
@@ -264,7 +264,7 @@ public sealed class VirtualList : VirtualScroller
         {
             var item = mShown[i];
             float size = mSizes[item.rowIndex];
-            Place(item, start, size, float.NaN, 0);
+            Place(item, start, MathF.Max(0, size - item.padding), float.NaN, 0);
             start += size + itemSpacing;
         }
         UpdateContentSize();
@@ -282,10 +282,10 @@ public sealed class VirtualList : VirtualScroller
         Measure(item, row);
     }
 
-    /// <summary>Stores a row's size as read from its item; returns how much it grew.</summary>
+    /// <summary>Stores a row's size (its item's size with padding) as read from its item; returns how much it grew.</summary>
     float Measure(VirtualListItem item, int row)
     {
-        float size = item.size;
+        float size = item.sizeWithPadding;
         if (!(size >= 0)) size = 0;
         float delta = size - mSizes[row];
         if (delta == 0) return 0;

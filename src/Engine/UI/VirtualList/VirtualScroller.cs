@@ -45,7 +45,7 @@ public abstract class VirtualScroller : UIBehaviour
     public VirtualListArrangement arrangement
     {
         get => mArrangement;
-        set { if (mArrangement == value) return; mArrangement = value; SetupContent(); ResetList(true); }
+        set { if (mArrangement == value) return; mArrangement = value; ForgetPlacements(); SetupContent(); ResetList(true); }
     }
 
     public bool isVertical => mArrangement is VirtualListArrangement.topToBottom or VirtualListArrangement.bottomToTop;
@@ -119,6 +119,14 @@ public abstract class VirtualScroller : UIBehaviour
         if (!item.gameObject.activeSelf) item.gameObject.SetActive(true);
         if (item.transform.parent != content) item.transform.SetParent(content, false);
         return item;
+    }
+
+    /// <summary>Items are placed from the start edge; after the edge changes, every item is placed afresh.</summary>
+    void ForgetPlacements()
+    {
+        for (int i = 0; i < mShown.Count; i++) mShown[i].mPlacedPos = mShown[i].mPlacedSize = mShown[i].mPlacedCross = float.NaN;
+        foreach (var pool in mPools.Values)
+            for (int i = 0; i < pool.Count; i++) pool[i].mPlacedPos = pool[i].mPlacedSize = pool[i].mPlacedCross = float.NaN;
     }
 
     /// <summary>Hides the pooled items an update did not reuse.</summary>
@@ -219,7 +227,23 @@ public abstract class VirtualScroller : UIBehaviour
     protected void Place(VirtualListItem item, float pos, float size, float cross, float crossSize)
     {
         var rt = item.rectTransform;
-        if (item.mPlacedPos != pos || item.mPlacedSize != size)
+        if (item.mPlacedSize == size && item.mPlacedPos != pos)
+        {
+            // Same size, anchored to the same edge as before: only the position moves, which leaves the item's
+            // children and meshes alone (a reused item of its template mostly comes this way).
+            var ap = rt.anchoredPosition;
+            var pivot = rt.pivot;
+            switch (startEdge)
+            {
+                case RectTransform.Edge.top: ap.Y = -pos - size * (1 - pivot.Y); break;
+                case RectTransform.Edge.bottom: ap.Y = pos + size * pivot.Y; break;
+                case RectTransform.Edge.left: ap.X = pos + size * pivot.X; break;
+                default: ap.X = -pos - size * (1 - pivot.X); break;
+            }
+            rt.anchoredPosition = ap;
+            item.mPlacedPos = pos;
+        }
+        else if (item.mPlacedPos != pos || item.mPlacedSize != size)
         {
             rt.SetInsetAndSizeFromParentEdge(startEdge, pos, size);
             item.mPlacedPos = pos;
