@@ -6,7 +6,7 @@ namespace App;
 
 /// <summary>
 /// The controls panel over the demo map, at the left of the screen and laid out by layout groups: a click
-/// counter, three toggles in a group choosing the fill bar's colour, a slider driving an atlas sprite's fill, a
+/// counter, three toggles in a group choosing the fill bar's colour, a slider driving the bar's fill, a
 /// dropdown, a name field that greets on Enter, and a list of 10,000 rows of two heights that makes items only
 /// for the rows in view. Laid out for 1280 x 720 (at the top right, above the greeting panel) and scaled to the window.
 /// </summary>
@@ -87,7 +87,7 @@ public sealed class DemoControls
         Height(slider, 22);
         slider.value = 0.6f;
 
-        fillBar = ControlFactory.Image(panel.transform, "Fill Bar", new Vector2(0, 22), gColours[0], atlas?.GetSprite("panel"));
+        fillBar = ControlFactory.Image(panel.transform, "Fill Bar", new Vector2(0, 22), gColours[0]);
         fillBar.type = Image.Type.filled;
         fillBar.fillMethod = Image.FillMethod.horizontal;
         fillBar.fillAmount = slider.normalizedValue;

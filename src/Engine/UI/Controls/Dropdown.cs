@@ -50,7 +50,6 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
     void Set(int input, bool sendCallback)
     {
         int v = mOptions.Count == 0 ? 0 : Math.Clamp(input, 0, mOptions.Count - 1);
-        if (v == mValue && input == v) { RefreshShownValue(); return; }
         if (v == mValue) { RefreshShownValue(); return; }
         mValue = v;
         RefreshShownValue();
@@ -121,6 +120,7 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
         float h = itemRect.rect.height;
         var content = itemRect.parent as RectTransform;
         string? imageName = itemImage?.name;
+        string? textName = itemText?.name;
         mItems.Clear();
         for (int i = 0; i < mOptions.Count; i++)
         {
@@ -134,9 +134,9 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
             rt.sizeDelta = new Vector2(itemRect.sizeDelta.X, h);
             rt.anchoredPosition = new Vector2(itemRect.anchoredPosition.X, -i * h);
             var toggle = go.GetComponent<Toggle>()!;
-            var label = go.GetComponentInChildren<Text>(true);
+            var label = (textName != null ? Find<Text>(go.transform, textName) : null) ?? go.GetComponentInChildren<Text>(true);
             if (label != null) label.text = mOptions[i].text;
-            if (imageName != null && FindImage(go.transform, imageName) is { } img)
+            if (imageName != null && Find<Image>(go.transform, imageName) is { } img)
             {
                 img.sprite = mOptions[i].image;
                 img.enabled = mOptions[i].image != null;
@@ -167,11 +167,12 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
         mBlocker.AddComponent<Button>().onClick.AddListener(Hide);
     }
 
-    static Image? FindImage(Transform t, string name)
+    /// <summary>The first <typeparamref name="T"/> on an object of that name at or below <paramref name="t"/>.</summary>
+    static T? Find<T>(Transform t, string name) where T : Component
     {
-        if (t.gameObject.name == name && t.gameObject.GetComponent<Image>() is { } found) return found;
+        if (t.gameObject.name == name && t.gameObject.GetComponent<T>() is { } found) return found;
         for (int i = 0; i < t.childCount; i++)
-            if (FindImage(t.GetChild(i), name) is { } f) return f;
+            if (Find<T>(t.GetChild(i), name) is { } f) return f;
         return null;
     }
 
