@@ -323,4 +323,41 @@ public class ControlTests
         sr.verticalScrollbar.value = 0;
         Assert.Equal(800f, sr.content.anchoredPosition.Y, 2);
     }
+
+    [Theory]
+    // direction, steps, where the handle is dragged to along the 200-pixel track, value
+    [InlineData(Scrollbar.Direction.leftToRight, 0, 80f, 0.5f)]
+    [InlineData(Scrollbar.Direction.rightToLeft, 0, 80f, 0.5f)]
+    [InlineData(Scrollbar.Direction.leftToRight, 0, 160f, 1f)]
+    [InlineData(Scrollbar.Direction.leftToRight, 3, 50f, 0.5f)]
+    public void ScrollbarHandleFollowsADrag(Scrollbar.Direction direction, int steps, float to, float expected)
+    {
+        using var w = new TestWorld();
+        Events();
+        var canvas = OverlayCanvas();
+        var bar = At(ControlFactory.Scrollbar(canvas.transform, "bar", direction), 0, 0);
+        bar.size = 0.2f;
+        bar.numberOfSteps = steps;
+        bar.value = 0;
+        var heard = new List<float>();
+        bar.onValueChanged.AddListener(heard.Add);
+        w.Step();
+        // The handle covers 40 of the 200 pixels; at value 0 it sits at the start edge.
+        float grip = direction == Scrollbar.Direction.rightToLeft ? 180 : 20;
+        Mouse(w, grip, 7, true);
+        float target = direction == Scrollbar.Direction.rightToLeft ? 200 - 20 - to : 20 + to;
+        Mouse(w, (grip + target) / 2, 7, true);
+        Mouse(w, target, 7, true);
+        Mouse(w, target, 7, false);
+        Assert.Equal(expected, bar.value, 2);
+        Assert.Equal(expected, heard[^1], 2);
+        // A press on the track beside the handle pages one handle size toward it.
+        if (expected < 1 && steps == 0)
+        {
+            float far = direction == Scrollbar.Direction.rightToLeft ? 2 : 198;
+            Mouse(w, far, 7, true);
+            Mouse(w, far, 7, false);
+            Assert.Equal(expected + 0.2f, bar.value, 2);
+        }
+    }
 }
