@@ -9,6 +9,7 @@ internal static class UIClick
     public static void Simulate(GameObject? go)
     {
         if (go == null) return;
-        ExecuteEvents.Execute(go, new PointerEventData(EventSystem.current), ExecuteEvents.pointerClickHandler);
+        var data = new PointerEventData(EventSystem.current) { button = PointerEventData.InputButton.left, pointerPress = go };
+        ExecuteEvents.Execute(go, data, ExecuteEvents.pointerClickHandler);
     }
 }

@@ -422,7 +422,7 @@ public class UIImpl : Behaviour, UIInterface
             var sel = EventSystem.current?.currentSelectedGameObject;
             if (ReferenceEquals(sel, mLastSelectedGO)) return mLastFocused;
             mLastSelectedGO = sel;
-            mLastFocused = sel != null && sel.GetComponent<ITextInputField>() != null;
+            mLastFocused = sel != null && sel.GetComponent<InputField>() != null;
             return mLastFocused;
         }
     }
@@ -532,6 +532,26 @@ public class UIImpl : Behaviour, UIInterface
             return;
         }
         list.SimulateClickByItem(item);
+    }
+
+    public void SetUIToggle(bool isOn, string? viewUid, string? key, object? value, string? subViewUid)
+    {
+        var v = GetView(viewUid, key, value, subViewUid);
+        if (v.IsAlive()) SetToggle(v!.gameObject, isOn);
+    }
+
+    /// <summary>As <see cref="SetUIToggle"/>, on the object of <see cref="GetViewGO"/>: an item without a sub-view uid sets its own toggle.</summary>
+    public void SetUIToggleNew(bool isOn, string? viewUid, string? key, object? value, string? subViewUid)
+    {
+        var go = GetViewGO(viewUid, key, value, subViewUid);
+        if (go != null) SetToggle(go, isOn);
+    }
+
+    // The toggle's own setter, so its listeners hear the change as from a click.
+    static void SetToggle(GameObject go, bool isOn)
+    {
+        var t = go.GetComponent<Toggle>();
+        if (t != null) t.isOn = isOn;
     }
 
     public GameObject? AppendGO(string? viewUid, string? key, object? value, string? subViewUid, string? path)

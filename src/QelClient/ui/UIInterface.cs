@@ -57,5 +57,6 @@ public interface UIInterface
     View? GetView(string? viewUid, string? key, object? value, string? subViewUid);
     GameObject? LocalListItem(string? viewUid, string? key, object? value);
     void ClickUIView(string? viewUid, string? key, object? value, string? subViewUid);
+    void SetUIToggle(bool isOn, string? viewUid, string? key, object? value, string? subViewUid);
     GameObject? AppendGO(string? viewUid, string? key, object? value, string? subViewUid, string? path);
 }

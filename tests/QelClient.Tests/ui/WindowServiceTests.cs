@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using QelClient.DBVC;
 using QelClient.Tests.Views;
 using QelClient.UI;
@@ -246,6 +247,34 @@ public class WindowServiceTests : IDisposable
             Assert.True(w.ui.WorldToUI(new System.Numerics.Vector3(0, 0, -5), out _));
         }
         finally { Core.camera = null; }
+    }
+
+    [Fact]
+    public void Views_addressed_by_uid_are_clicked_and_toggled_and_focus_follows_the_selected_input()
+    {
+        var es = new GameObject("es").AddComponent<Engine.UI.EventSystem>();
+        var btn = ViewWorld.Make<ViewsProbe>("btn", v => { v.uid = "okBtn"; v.addToContainer = AddToContainerMode.global; }).gameObject;
+        int clicks = 0;
+        btn.AddComponent<Engine.UI.Button>().onClick.AddListener(() => clicks++);
+        var tg = ViewWorld.Make<ViewsProbe>("tg", v => { v.uid = "soundTg"; v.addToContainer = AddToContainerMode.global; }).gameObject;
+        var toggle = tg.AddComponent<Engine.UI.Toggle>();
+        Assert.Same(btn, View.Get("okBtn")?.gameObject);
+        Assert.True(btn.GetComponent<Engine.UI.Button>()!.IsInteractable());
+        w.ui.ClickUIView("okBtn", null, null, null);
+        w.ui.ClickUIView("nobody", null, null, null);
+        w.ui.ClickUIView("okBtn", "id", 3, null);
+        Assert.Equal(1, clicks);
+        w.ui.SetUIToggle(true, "soundTg", null, null, null);
+        Assert.True(toggle.isOn);
+        Assert.Null(w.ui.GetView("okBtn", "id", 3, "sub"));
+        Assert.False(w.ui.isFocusInput);
+        var input = new GameObject("input");
+        input.AddComponent<RectTransform>();
+        input.AddComponent<Engine.UI.InputField>();
+        es.SetSelectedGameObject(input);
+        Assert.True(w.ui.isFocusInput);
+        es.SetSelectedGameObject(btn);
+        Assert.False(w.ui.isFocusInput);
     }
 
     [Fact]
