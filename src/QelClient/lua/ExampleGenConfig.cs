@@ -94,6 +94,8 @@ public static class ExampleGenConfig
         typeof(PostNetPackageEvent),
         typeof(ModelView),
         typeof(QelClient.UI.Window),
+        typeof(QelClient.UI.Window.WindowGroup),
+        typeof(QelClient.UI.Window.WindowLayer),
         typeof(QelClient.UI.UICountDown),
         typeof(UIImpl),
         typeof(IProxy),
