@@ -5,7 +5,8 @@ namespace App;
 
 /// <summary>
 /// A small scene that shows the host at work: a ground plane, one shape of each kind in its own colour, a textured
-/// cube, a model file, an object circling the middle with a label over it, and the frame rate in the top left.
+/// cube, a model file, an object circling the middle with a label over it, the frame rate in the top left, and a
+/// UI canvas (<see cref="DemoCanvas"/>).
 /// The camera looks along +Z, so what stands at +X appears on the right.
 /// </summary>
 public static class DemoScene
@@ -57,6 +58,7 @@ public static class DemoScene
         ActionSample.Build();
         TweenShowcase.Start(blue.transform, yellow.transform, red.transform);
         NavDemo.Build();
+        DemoCanvas.Build();
     }
 
     static GameObject Place(PrimitiveType type, Color color, Vector3 position, string name)

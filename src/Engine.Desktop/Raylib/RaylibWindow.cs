@@ -30,6 +30,10 @@ public sealed class RaylibWindow : IHostWindow
         RL.SetExitKey(KeyboardKey.Null);
         mRenderer.Load();
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        // UI text: glyph images from the window library, and a system font for what the shipped one lacks.
+        Engine.UI.GlyphAtlas.rasterizer = new RaylibGlyphRasterizer();
+        var cjk = SystemFonts.FindCjkFallback();
+        if (cjk != null) Engine.UI.Font.globalFallbacks.Add(cjk);
         return true;
     }
 
@@ -77,6 +81,7 @@ public sealed class RaylibWindow : IHostWindow
     {
         if (!mOpen) return;
         mOpen = false;
+        Engine.UI.GlyphAtlas.rasterizer = null;
         mRenderer.Unload();
         RL.CloseWindow();
     }

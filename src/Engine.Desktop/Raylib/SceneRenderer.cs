@@ -8,7 +8,8 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Draws one frame of the world: every live camera by depth into its viewport (its clear, its projection, the mesh
-/// renderers on the layers it sees, then the debug lines and spheres), then every screen label on top. Cameras use
+/// renderers on the layers it sees, then the debug lines and spheres), then the UI canvases, then every screen
+/// label on top. Cameras use
 /// the engine's left-handed view as it is, with a projection that keeps +X on the right (see <see cref="ViewMath"/>);
 /// that view mirrors the device's usual winding, so faces are drawn from both sides. The frame makes no garbage:
 /// lists are reused and label text goes through one reused byte buffer.
@@ -18,10 +19,13 @@ internal sealed unsafe class SceneRenderer
     readonly DeviceAssets mAssets = new();
     readonly RenderTargets mTargets = new();
     readonly DrawList mList = new();
+    readonly CanvasDrawer mCanvases;
     Shader mShader;
     Raylib_cs.Material mMaterial;
     byte[] mText = new byte[256];
     bool mLoaded;
+
+    public SceneRenderer() { mCanvases = new CanvasDrawer(mAssets); }
 
     public void Load()
     {
@@ -44,6 +48,7 @@ internal sealed unsafe class SceneRenderer
         mLoaded = false;
         Camera.gRenderHook = null;
         mTargets.Unload();
+        mCanvases.Unload();
         mAssets.Unload();
         // The material frees its shader and any texture still in its slot; the white one belongs to the window.
         mMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = mAssets.whiteTexture;
@@ -61,6 +66,7 @@ internal sealed unsafe class SceneRenderer
         mList.CollectCameras(Camera.allCameras);
         var cameras = mList.cameras;
         for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], width, height);
+        mCanvases.Draw(width, height);
         DrawLabels();
     }
 

@@ -144,6 +144,8 @@ public sealed class AssetBundle : EngineObject
         EngineObject? asset;
         if (key == manifestAssetName.ToLowerInvariant() && mEntryNames[key] == ManifestEntry)
             asset = AssetBundleManifest.Read(bytes);
+        else if (type == typeof(SpriteAtlas))
+            asset = SpriteAtlas.LoadFromBundle(this, assetName);
         else
             asset = Resources.FromBytes(mEntryNames[key], bytes, key, type);
         if (asset == null || !type.IsInstanceOfType(asset)) return null;

@@ -6,7 +6,8 @@ namespace Engine;
 /// Built-in resources: the files under the content folder's Resources/, addressed by their path without
 /// extension, case-insensitively, with '/' separators. What a file becomes follows its name: "*.prefab.json" a
 /// template object, "*.asset.json" a data asset (its "$type" names the class), images a <see cref="Texture2D"/>,
-/// sounds an <see cref="AudioClip"/>, anything else a <see cref="TextAsset"/>. Loaded assets are cached by path
+/// sounds an <see cref="AudioClip"/>, TrueType and OpenType files a <see cref="UI.Font"/>, anything else a
+/// <see cref="TextAsset"/>. Loaded assets are cached by path
 /// and kind until unloaded.
 /// </summary>
 public static class Resources
@@ -32,7 +33,9 @@ public static class Resources
         if (gCache.TryGetValue((key, type), out var cached) && !cached.destroyed) return cached;
         EngineObject? result = null;
         if (gOverrides.TryGetValue(key, out var make)) result = make(type);
-        if (result == null)
+        // A sprite atlas is two files: its table "path.atlas.json" and its image "path.png".
+        if (result == null && type == typeof(SpriteAtlas)) result = Exists(path + ".atlas") ? SpriteAtlas.LoadFromResources(path) : null;
+        else if (result == null)
         {
             var files = Index().TryGetValue(key, out var list) ? list : null;
             if (files == null) return null;
@@ -135,7 +138,7 @@ public static class Resources
         return dot > slash + 0 && dot > 0 ? rel[..dot] : rel;
     }
 
-    enum Kind { template, data, texture, audio, text }
+    enum Kind { template, data, texture, audio, text, font }
 
     static Kind KindOf(string file)
     {
@@ -144,6 +147,7 @@ public static class Resources
         if (f.EndsWith(".asset.json")) return Kind.data;
         if (f.EndsWith(".png") || f.EndsWith(".jpg") || f.EndsWith(".jpeg")) return Kind.texture;
         if (f.EndsWith(".wav") || f.EndsWith(".ogg")) return Kind.audio;
+        if (f.EndsWith(".ttf") || f.EndsWith(".otf")) return Kind.font;
         return Kind.text;
     }
 
@@ -159,6 +163,7 @@ public static class Resources
                 Kind.data => typeof(DataAsset).IsAssignableFrom(type) || type.IsAssignableFrom(typeof(DataAsset)),
                 Kind.texture => type.IsAssignableFrom(typeof(Texture2D)),
                 Kind.audio => type.IsAssignableFrom(typeof(AudioClip)),
+                Kind.font => type.IsAssignableFrom(typeof(UI.Font)),
                 _ => type.IsAssignableFrom(typeof(TextAsset)),
             };
             return (fits ? 0 : 10) + (int)k;
@@ -187,6 +192,10 @@ public static class Resources
                 return type.IsAssignableFrom(typeof(TextAsset)) && !type.IsAssignableFrom(typeof(AudioClip))
                     ? new TextAsset(name, bytes)
                     : AudioClip.FromWav(bytes, name, sourcePath) ?? new AudioClip(name, 0, 0, 0, bytes, sourcePath);
+            case Kind.font:
+                return type.IsAssignableFrom(typeof(TextAsset)) && !type.IsAssignableFrom(typeof(UI.Font))
+                    ? new TextAsset(name, bytes)
+                    : UI.Font.Load(bytes, name);
             default:
                 // Navigation data ships as JSON text and is read (and checked) when asked for as such.
                 if (type == typeof(NavMeshData)) return NavMeshData.FromJson(TextAsset.DecodeUtf8(bytes), name);

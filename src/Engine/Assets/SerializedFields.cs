@@ -45,6 +45,9 @@ public static class SerializedFields
         var fields = Of(type);
         foreach (var f in fields) if (f.Name == name) return f;
         foreach (var f in fields) if (string.Equals(f.Name, name, StringComparison.OrdinalIgnoreCase)) return f;
+        // A private saved field behind a property ("mColor") is authored by the property's name ("color").
+        foreach (var f in fields)
+            if (f.Name.Length == name.Length + 1 && f.Name[0] == 'm' && f.Name.AsSpan(1).Equals(name, StringComparison.OrdinalIgnoreCase)) return f;
         return null;
     }
 

@@ -116,6 +116,8 @@ public static class TemplateReader
         if (el.TryGetProperty("position", out var p)) t.localPosition = (Vector3)ReadValue(p, typeof(Vector3), pending, null, src)!;
         if (el.TryGetProperty("rotation", out var r)) t.localRotation = (Quaternion)ReadValue(r, typeof(Quaternion), pending, null, src)!;
         if (el.TryGetProperty("scale", out var s)) t.localScale = (Vector3)ReadValue(s, typeof(Vector3), pending, null, src)!;
+        if (el.TryGetProperty("rect", out var rect) && rect.ValueKind == JsonValueKind.Object) t = ReadRect(go, rect, pending, src);
+        else if (Str(el, "transform") is "RectTransform" or "Engine.UI.RectTransform") t = go.UseRectTransform();
         if (parent != null) t.AttachUnder(parent);
 
         if (el.TryGetProperty("components", out var comps) && comps.ValueKind == JsonValueKind.Array)
@@ -129,6 +131,7 @@ public static class TemplateReader
                     Log.Error("Template '" + src + "': unknown component type '" + typeName + "' on " + go.name);
                     continue;
                 }
+                if (type == typeof(UI.RectTransform)) { go.UseRectTransform(); continue; }
                 Component c;
                 try { c = GameObject.CreateComponent(type); }
                 catch (Exception e) { Log.Error("Template '" + src + "': " + e.Message); continue; }
@@ -141,8 +144,22 @@ public static class TemplateReader
         }
         if (el.TryGetProperty("children", out var kids) && kids.ValueKind == JsonValueKind.Array)
             foreach (var ke in kids.EnumerateArray())
-                if (ke.ValueKind == JsonValueKind.Object) ReadObject(ke, t, pending, src);
+                if (ke.ValueKind == JsonValueKind.Object) ReadObject(ke, go.transform, pending, src);
         return go;
+    }
+
+    /// <summary>
+    /// Gives the object a rectangle transform from <c>"rect": {"anchorMin": [x, y], "anchorMax", "anchoredPosition",
+    /// "sizeDelta", "pivot"}</c>; members left out keep their defaults (anchors and pivot at the centre, 100 by 100).
+    /// </summary>
+    static Transform ReadRect(GameObject go, JsonElement rect, List<PendingRef> pending, string src)
+    {
+        var rt = go.UseRectTransform();
+        Vector2 V(string name, Vector2 def) =>
+            rect.TryGetProperty(name, out var v) ? (Vector2)ReadValue(v, typeof(Vector2), pending, null, src)! : def;
+        rt.SetAll(V("anchorMin", rt.anchorMin), V("anchorMax", rt.anchorMax), V("anchoredPosition", rt.anchoredPosition),
+            V("sizeDelta", rt.sizeDelta), V("pivot", rt.pivot));
+        return rt;
     }
 
     /// <summary>Sets an object's saved fields from a JSON object; unknown names are logged and skipped.</summary>

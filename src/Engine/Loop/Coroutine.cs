@@ -26,6 +26,7 @@ public sealed class Coroutine
     internal Coroutine? waitFor;
     internal int resumeFrame;
     public bool finished { get; private set; }
+    bool mStepping;
 
     internal Coroutine(Behaviour? owner, IEnumerator routine)
     {
@@ -34,11 +35,27 @@ public sealed class Coroutine
         mStack.Add(routine);
     }
 
+    /// <summary>
+    /// Ends the routine. The enumerators still running are disposed innermost first, so their finally blocks run
+    /// (a download's request is let go); a routine stopped from inside its own step is disposed once that step returns.
+    /// </summary>
     internal void Stop()
     {
         if (finished) return;
         finished = true;
         owner?.ForgetRoutine(this);
+        if (!mStepping) DisposeStack();
+    }
+
+    void DisposeStack()
+    {
+        for (int i = mStack.Count - 1; i >= 0; i--)
+        {
+            if (mStack[i] is not IDisposable d) continue;
+            try { d.Dispose(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+        mStack.Clear();
     }
 
     /// <summary>Steps until the routine yields a wait or ends.</summary>
@@ -48,14 +65,22 @@ public sealed class Coroutine
         {
             var top = mStack[^1];
             bool more;
+            mStepping = true;
             try { more = top.MoveNext(); }
             catch (Exception e)
             {
+                mStepping = false;
                 Log.Exception(e);
                 Stop();
                 return;
             }
-            if (finished) return; // stopped from inside its own step
+            mStepping = false;
+            if (finished)
+            {
+                // stopped from inside its own step
+                DisposeStack();
+                return;
+            }
             if (!more)
             {
                 mStack.RemoveAt(mStack.Count - 1);

@@ -9,12 +9,13 @@ namespace Engine;
 /// 2. pending Start calls;
 /// 3. fixed steps, each followed by the trigger pass and the routines waiting for a fixed step;
 /// 4. pending Start calls again (objects made in fixed steps);
+///    then the UI event system turns this frame's input into UI events (<see cref="UI.EventSystem"/>);
 /// 5. Update;
 /// 6. invocations by name, routines (next frame, scaled and real seconds, awaited routines), async operations,
 ///    then the navigation agents move;
 /// 7. tweens;
 /// 8. LateUpdate;
-/// 9. the host renders (<see cref="render"/>);
+/// 9. the UI rebuild pass (<see cref="UI.CanvasUpdates"/>: layout, meshes, drawing order), then the host renders (<see cref="render"/>);
 /// 10. routines waiting for the end of the frame, then <see cref="endOfFrame"/> listeners;
 /// 11. deferred destroys;
 /// 12. the main-thread post queue, log entries from other threads, dirty preferences.
@@ -34,6 +35,8 @@ public static partial class Player
         endOfFrame,
         destroy,
         post,
+        uiEvents,
+        uiRebuild,
     }
 
     static int gMainThreadId = Environment.CurrentManagedThreadId;
@@ -275,6 +278,7 @@ public static partial class Player
         DebugDraw.Clear();
         Renderers.Clear();
         RenderSettings.Reset();
+        UI.UIState.Reset();
         render = null;
         endOfFrame = null;
         fixedStepCount = 0;
@@ -313,6 +317,9 @@ public static partial class Player
         phase = Phase.start;
         RunStarts();
 
+        phase = Phase.uiEvents;
+        UI.EventSystem.RunFrame();
+
         phase = Phase.update;
         gUpdate.Run();
 
@@ -325,6 +332,10 @@ public static partial class Player
 
         phase = Phase.lateUpdate;
         gLate.Run();
+
+        phase = Phase.uiRebuild;
+        try { UI.CanvasUpdates.PerformUpdate(); }
+        catch (Exception e) { Log.Exception(e); }
 
         phase = Phase.render;
         if (render != null)

@@ -42,7 +42,23 @@ public sealed class GameObject : EngineObject
         }
     }
 
-    public Transform transform { get; }
+    public Transform transform { get; private set; }
+
+    /// <summary>
+    /// The object's rectangle transform, made in place of its plain transform the first time it is asked for
+    /// (children, parent and pose stay).
+    /// </summary>
+    internal UI.RectTransform UseRectTransform()
+    {
+        if (transform is UI.RectTransform rt) return rt;
+        rt = new UI.RectTransform();
+        var old = transform;
+        old.HandOver(rt);
+        mComponents[mComponents.IndexOf(old)] = rt;
+        transform = rt;
+        rt.ParentChanged();
+        return rt;
+    }
 
     /// <summary>Layer 0 to 31.</summary>
     public int layer
@@ -98,6 +114,7 @@ public sealed class GameObject : EngineObject
     /// <summary>Adds a component; on an active object its Awake and OnEnable run before this returns.</summary>
     public Component AddComponent(Type type)
     {
+        if (type == typeof(UI.RectTransform)) return UseRectTransform();
         var c = CreateComponent(type);
         AttachComponent(c);
         return c;
@@ -105,7 +122,7 @@ public sealed class GameObject : EngineObject
 
     internal static Component CreateComponent(Type type)
     {
-        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type == typeof(Transform))
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || typeof(Transform).IsAssignableFrom(type))
             throw new ArgumentException("not a component type that can be added: " + type.FullName);
         return (Component)Activator.CreateInstance(type, nonPublic: true)!;
     }

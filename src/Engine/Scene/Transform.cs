@@ -4,9 +4,10 @@ namespace Engine;
 
 /// <summary>
 /// Position, rotation and scale of an object relative to its parent, and the ordered list of its children.
-/// World values are derived from the parent chain and cached until something above changes.
+/// World values are derived from the parent chain and cached until something above changes. UI objects carry the
+/// <see cref="UI.RectTransform"/> kind, which places the object by a rectangle in its parent's.
 /// </summary>
-public sealed class Transform : Component
+public class Transform : Component
 {
     Vector3 mLocalPosition;
     Quaternion mLocalRotation = Quaternion.Identity;
@@ -38,7 +39,47 @@ public sealed class Transform : Component
     public Vector3 localPosition
     {
         get => mLocalPosition;
-        set { mLocalPosition = value; MarkDirty(); }
+        set { mLocalPosition = value; MarkDirty(); LocalPositionChanged(); }
+    }
+
+    /// <summary>Sets the local position without telling a subclass (its own layout writes it this way).</summary>
+    internal void SetLocalPositionRaw(Vector3 value)
+    {
+        mLocalPosition = value;
+        MarkDirty();
+    }
+
+    /// <summary>A rectangle transform keeps its anchored position in step with a position set from outside.</summary>
+    internal virtual void LocalPositionChanged() { }
+
+    /// <summary>Called after <see cref="SetParent(Transform?, bool)"/> moved the transform, its local position settled.</summary>
+    internal virtual void ParentChanged() { }
+
+    /// <summary>Called once the transform hangs under a new parent without a pose change (tree building).</summary>
+    internal virtual void AttachedUnderParent() { }
+
+    /// <summary>Gives this transform's place in the tree (parent, children, pose) to <paramref name="next"/>.</summary>
+    internal void HandOver(Transform next)
+    {
+        next.mGameObject = mGameObject;
+        next.mLocalPosition = mLocalPosition;
+        next.mLocalRotation = mLocalRotation;
+        next.mLocalScale = mLocalScale;
+        next.mParent = mParent;
+        if (mParent != null)
+        {
+            int i = mParent.mChildren.IndexOf(this);
+            if (i >= 0) mParent.mChildren[i] = next;
+        }
+        for (int i = 0; i < mChildren.Count; i++)
+        {
+            mChildren[i].mParent = next;
+            next.mChildren.Add(mChildren[i]);
+        }
+        mChildren.Clear();
+        mParent = null;
+        mDestroyed = true;
+        next.MarkDirtyForce();
     }
 
     public Quaternion localRotation
@@ -172,6 +213,7 @@ public sealed class Transform : Component
             mLocalScale = new Vector3(SafeDiv(ws.X, ps.X), SafeDiv(ws.Y, ps.Y), SafeDiv(ws.Z, ps.Z));
         }
         MarkDirty();
+        ParentChanged();
 
         // Template trees adopt live objects only as templates; live trees follow their new parent's activity.
         bool parentActive = newParent == null ? !go.mIsTemplate : newParent.gameObject.mActiveInHierarchy;
@@ -189,6 +231,7 @@ public sealed class Transform : Component
         parent.mChildren.Add(this);
         gameObject.mScene = null;
         MarkDirtyForce();
+        AttachedUnderParent();
     }
 
     internal static void MarkLive(GameObject go) => MarkTemplate(go, false);

@@ -6,7 +6,8 @@ namespace QelClient;
 public class HangEvent
 {
     public bool scene;
-    public float startTime;
+    // the timers count in double too: a float start loses the short delays of a game that has run for long
+    public double startTime;
     public float time;
     public Action act;
 
@@ -27,7 +28,7 @@ public class HangEvent
         catch (Exception e) { Log.Exception(e); }
     }
 
-    static float Now(bool scene) => scene ? Time.time : Time.realtimeSinceStartup;
+    static double Now(bool scene) => scene ? Time.timeAsDouble : Time.realtimeSinceStartupAsDouble;
 }
 
 /// <summary>

@@ -198,28 +198,26 @@ public static partial class Core
 
     // ---- start-up passes ----------------------------------------------------------------------------------------------
 
-    static readonly List<IUpdatedResRequester> gUpdatedReqs = new();
-    static readonly List<IInitedResRequester> gInitedReqs = new();
-
     /// <summary>
     /// Every component under the root object, inactive ones included, in depth-first order, that loads templates
     /// once the resources are up to date. A failing hook is logged with its stack and the next one still loads.
     /// </summary>
-    public static void LoadUpdatedResEnv() => RunHooks("LoadUpdatedResEnv", gUpdatedReqs, static r => r.LoadUpdatedRes());
+    public static void LoadUpdatedResEnv() => RunHooks<IUpdatedResRequester>("LoadUpdatedResEnv", static r => r.LoadUpdatedRes());
 
-    public static void LoadInitedResEnv() => RunHooks("LoadInitedResEnv", gInitedReqs, static r => r.LoadInitedRes());
+    public static void LoadInitedResEnv() => RunHooks<IInitedResRequester>("LoadInitedResEnv", static r => r.LoadInitedRes());
 
-    static void RunHooks<T>(string name, List<T> hooks, Action<T> call) where T : class
+    // Each pass has its own list: a hook may start another pass, which must not cut this one short.
+    static void RunHooks<T>(string name, Action<T> call) where T : class
     {
         Log.Info(name);
         if (EngineObject.IsNull(goCore)) return;
+        var hooks = new List<T>();
         goCore!.GetComponentsInChildren(true, hooks);
         for (int i = 0; i < hooks.Count; i++)
         {
             try { call(hooks[i]); }
             catch (Exception e) { Log.Exception(e); }
         }
-        hooks.Clear();
     }
 
     public static void LoadAllResEnv()

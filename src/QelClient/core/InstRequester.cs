@@ -16,7 +16,8 @@ public class InstRequester : IInstRequester
     public void SetInst(GameObject? go) => mInst = go;
 
     public virtual GameObject? inst => mInst;
-    public virtual float progress => mInnerReq?.progress ?? 1f;
+    // a load that failed is done all the same: it reports the whole way, not the nothing it loaded
+    public virtual float progress => isDone ? 1f : mInnerReq!.progress;
     public virtual bool isDone => mInnerReq?.isDone ?? true;
     public virtual bool MoveNext() => !isDone;
     public virtual object? Current => null;

@@ -278,12 +278,12 @@ public sealed partial class DataBase
 
     public DataBase? Append(string? key, bool value) => AppendRow(StringToHash(key), Scalar.Of(value));
     public DataBase? Append(string? key, double value) => AppendRow(StringToHash(key), Scalar.Of(value));
-    public DataBase? Append(string? key, string? value) => AppendRow(StringToHash(key), Scalar.Str(value));
+    public DataBase? Append(string? key, string? value) => AppendRow(StringToHash(key), Scalar.Of(value));
     public DataBase? Append(string? key, DataBase? value) => AppendRow(StringToHash(key), ScalarOf(value));
 
     public DataBase? AppendByHash(int kHash, bool value) => AppendRow(kHash, Scalar.Of(value));
     public DataBase? AppendByHash(int kHash, double value) => AppendRow(kHash, Scalar.Of(value));
-    public DataBase? AppendByHash(int kHash, string? value) => AppendRow(kHash, Scalar.Str(value));
+    public DataBase? AppendByHash(int kHash, string? value) => AppendRow(kHash, Scalar.Of(value));
     public DataBase? AppendByHash(int kHash, DataBase? value) => AppendRow(kHash, ScalarOf(value));
 
     /// <summary>A new row {key: value}; on a list with a key index only by the index's key.</summary>
@@ -414,8 +414,10 @@ public sealed partial class DataBase
             var idx = dataIndex;
             if (idx != null && idx.keyHash == hashKey)
             {
-                var r = IndexFind(idx, v);
+                var r = IndexFind(idx, v, out bool refused);
                 if (r != null) return r;
+                // a row appended for a value the index cannot hold would pile up, or take another row's slot
+                if (refused) return null;
             }
             else
             {
@@ -430,9 +432,10 @@ public sealed partial class DataBase
         return create ? AppendRow(hashKey, v) : null;
     }
 
-    /// <summary>A lookup of a kind the index does not hold is logged and finds nothing.</summary>
-    static DataBase? IndexFind(IDataIndex idx, in Scalar v)
+    /// <summary>A lookup of a kind the index does not hold is logged, finds nothing and says it was refused.</summary>
+    static DataBase? IndexFind(IDataIndex idx, in Scalar v, out bool refused)
     {
+        refused = false;
         try
         {
             if (v.vt == ValueType.num && !v.isLong) return idx.FindByNum((long)v.num);
@@ -442,6 +445,7 @@ public sealed partial class DataBase
         catch (NotSupportedException e)
         {
             Log.Exception(e);
+            refused = true;
             return null;
         }
     }

@@ -454,11 +454,22 @@ public partial class DataBaseSerialize
     static Scalar ReadScalar(ref Utf8JsonReader r) => r.TokenType switch
     {
         JsonTokenType.String => Scalar.Str(ReadText(ref r)),
-        JsonTokenType.Number => Scalar.Of(ReadNumber(ref r)),
+        JsonTokenType.Number => ReadNumberScalar(ref r),
         JsonTokenType.True => Scalar.Of(true),
         JsonTokenType.False => Scalar.Of(false),
         _ => Scalar.nil,
     };
+
+    /// <summary>
+    /// An integer of more than 15 digits that fits 64 bits is kept exactly, as the writer writes exact integers:
+    /// a double would round it past 2^53.
+    /// </summary>
+    static Scalar ReadNumberScalar(ref Utf8JsonReader r)
+    {
+        int length = r.HasValueSequence ? (int)Math.Min(r.ValueSequence.Length, int.MaxValue) : r.ValueSpan.Length;
+        if (length > 15 && r.TryGetInt64(out long exact) && length - (exact < 0 ? 1 : 0) > 15) return Scalar.Of(exact);
+        return Scalar.Of(ReadNumber(ref r));
+    }
 
     /// <summary>
     /// Plain integers and decimals of up to 15 digits, the bulk of configuration numbers, are read digit
@@ -530,32 +541,40 @@ public partial class DataBaseSerialize
         ResetStop();
         if (obj is not (IList or IDictionary or IDictionary<string, object?>)) return null;
         var staged = new DataBase();
-        StageGraph(obj, staged);
+        try { StageGraph(obj, staged, 1); }
+        catch
+        {
+            staged.Dispose();
+            throw;
+        }
         return staged;
     }
 
-    static bool StageGraph(object obj, DataBase node)
+    // A graph built in code or by a script may nest without end (or hold itself): it gets the text reader's depth.
+    static bool StageGraph(object obj, DataBase node, int depth)
     {
+        if (depth > gReaderOptions.MaxDepth)
+            throw new InvalidDataException("The object graph nests deeper than " + gReaderOptions.MaxDepth + " levels!");
         if (obj is IList items)
         {
             var list = node.InitContainerRaw(DataBase.ContainerType.list, items.Count);
             for (int i = 0; i < items.Count; i++)
-                if (!StageGraphMember(node, list, list.Count, items[i])) return Stopped(node);
+                if (!StageGraphMember(node, list, list.Count, items[i], depth)) return Stopped(node);
             return true;
         }
         var members = node.InitContainerRaw(DataBase.ContainerType.dict, 0);
         if (obj is IDictionary<string, object?> typed)
         {
             foreach (var kv in typed)
-                if (!StageGraphMember(node, members, DataBase.StringToHash(kv.Key), kv.Value)) return Stopped(node);
+                if (!StageGraphMember(node, members, DataBase.StringToHash(kv.Key), kv.Value, depth)) return Stopped(node);
             return true;
         }
         foreach (DictionaryEntry kv in (IDictionary)obj)
-            if (!StageGraphMember(node, members, DataBase.StringToHash(kv.Key as string), kv.Value)) return Stopped(node);
+            if (!StageGraphMember(node, members, DataBase.StringToHash(kv.Key as string), kv.Value, depth)) return Stopped(node);
         return true;
     }
 
-    static bool StageGraphMember(DataBase node, List<DataBase> list, int key, object? v)
+    static bool StageGraphMember(DataBase node, List<DataBase> list, int key, object? v, int depth)
     {
         bool isDict = node.isDict;
         bool nested = v is IList or IDictionary or IDictionary<string, object?>;
@@ -576,14 +595,20 @@ public partial class DataBaseSerialize
             if (existing != null)
             {
                 var dup = new DataBase();
-                bool ok = StageGraph(v!, dup);
+                bool ok;
+                try { ok = StageGraph(v!, dup, depth + 1); }
+                catch
+                {
+                    dup.Dispose();
+                    throw;
+                }
                 existing.AsContainerValueWithCapcity(dup.containerType, 0);
                 try { MergeChildren(existing, dup); }
                 catch (Exception) when (!ok) { }
                 dup.Dispose();
                 return ok;
             }
-            return StageGraph(v!, NewChild(list, key, null));
+            return StageGraph(v!, NewChild(list, key, null), depth + 1);
         }
         // A node or a child list is no value a member can take.
         if (!Scalar.TryFromObject(v, out var s)) return true;

@@ -41,6 +41,8 @@ public class MathNode
     public MathNode? prev;
     public MathNode? next;
     internal bool mTag;
+    // A bracket's match while every bracket of the chain is matched; lets a scan step over a whole group.
+    internal MathNode? mPartner;
 
     public MathNode(string name, MathNodeCfg cfg)
     {
@@ -85,14 +87,45 @@ public class MathNode
     /// </summary>
     public void AddBracket()
     {
-        var start = FindOperandEnd(true);
-        start?.InsertPrev(MathFactory.CreateBracket(true));
-        var end = FindOperandEnd(false);
-        end?.InsertNext(MathFactory.CreateBracket(false));
+        bool matched = false;
+        AddBracket(ref matched);
     }
 
-    MathNode? FindOperandEnd(bool left)
+    /// <summary>
+    /// The same, given whether every bracket of the chain is matched to its partner. While so, a scan that meets a
+    /// group at depth 0 goes straight to the group's other end, where the step-by-step scan would stop too, and a
+    /// pair enclosing a balanced stretch keeps the chain matched. Anything else (a scan through an unmatched bracket
+    /// or off the chain) ends the matching, and the scans go step by step from then on.
+    /// </summary>
+    internal void AddBracket(ref bool matched)
     {
+        var start = FindOperandEnd(true, matched, out bool leftPlain);
+        MathNode? open = null, close = null;
+        if (start != null)
+        {
+            open = MathFactory.CreateBracket(true);
+            start.InsertPrev(open);
+        }
+        var end = FindOperandEnd(false, matched, out bool rightPlain);
+        if (end != null)
+        {
+            close = MathFactory.CreateBracket(false);
+            end.InsertNext(close);
+        }
+        if (!matched) return;
+        if (open == null || close == null || !leftPlain || !rightPlain)
+        {
+            matched = false;
+            return;
+        }
+        open.mPartner = close;
+        close.mPartner = open;
+    }
+
+    // plain: the operand was found without passing an unmatched bracket (the scan never went below depth 0)
+    MathNode? FindOperandEnd(bool left, bool matched, out bool plain)
+    {
+        plain = true;
         int d = 0;
         for (var n = left ? prev : next; n != null; n = left ? n.prev : n.next)
         {
@@ -101,6 +134,7 @@ public class MathNode
             if (n.isValue && d == 0) return n;
             if (closing)
             {
+                if (d == 0 && matched && n.mPartner != null) return n.mPartner;
                 d++;
                 continue;
             }
@@ -108,6 +142,7 @@ public class MathNode
             {
                 if (d == 1) return n;
                 d--;
+                if (d < 0) plain = false;
                 continue;
             }
             if (n.isOperator && d == 0) return left ? n.next : n.prev;
@@ -165,6 +200,8 @@ public class MathNode
         for (var n = left ? prev : next; n != null && n != limit; n = left ? n.prev : n.next)
         {
             if (!n.isOperator || n.mTag || n.level <= level) continue;
+            // one level deeper is the lowest there can be, and the first met is the nearest
+            if (n.level == level + 1) return n;
             if (best == null || n.level < best.level) best = n;
         }
         return best;
@@ -257,8 +294,32 @@ public class MathFactory
     internal static MathCmd? Parse(Queue<string> words, SQLParser parser)
     {
         if (words.Count == 0) return null;
+        CheckSize(words);
         var root = AddBracket(GenerateMathNode(words));
         return GenerateTreeCmd(root, parser);
+    }
+
+    /// <summary>Most operators one where clause may hold; the compiled tree is as deep as this at worst.</summary>
+    public const int maxOperators = 1024;
+
+    /// <summary>Most brackets one where clause may have open at once.</summary>
+    public const int maxNesting = 64;
+
+    // Refused before anything is built: the tree is walked recursively for every row, so its depth must stay small.
+    static void CheckSize(Queue<string> words)
+    {
+        int ops = 0, depth = 0;
+        foreach (var w in words)
+        {
+            var cfg = FindCfg(w);
+            if (cfg == null) continue;
+            if (cfg.ot == MathNodeCfg.OperatorType.bLeft)
+            {
+                if (++depth > maxNesting) throw new SQLException("Where clause nested deeper than " + maxNesting + " brackets!");
+            }
+            else if (cfg.ot == MathNodeCfg.OperatorType.bRight) depth--;
+            else if (++ops > maxOperators) throw new SQLException("Where clause has more than " + maxOperators + " operators!");
+        }
     }
 
     internal static List<MathNode> GenerateMathNode(Queue<string> words)
@@ -278,8 +339,9 @@ public class MathFactory
     {
         if (chain.Count == 0) return null;
         var ops = Sort(chain);
-        for (int i = 0; i < ops.Count; i++) ops[i].AddBracket();
-        for (int i = 0; i < ops.Count; i++) ops[i].CountBracket();
+        bool matched = MatchWritten(chain);
+        for (int i = 0; i < ops.Count; i++) ops[i].AddBracket(ref matched);
+        CountBrackets(chain[0].GotoHead());
         for (int i = 0; i < ops.Count; i++) ops[i].CreateCmd();
         if (ops.Count == 0) throw new SQLException("Where clause error!");
         var root = ops[0];
@@ -288,18 +350,53 @@ public class MathFactory
         return root;
     }
 
+    /// <summary>Pairs the written brackets; false when they do not all pair up.</summary>
+    static bool MatchWritten(List<MathNode> chain)
+    {
+        var open = new Stack<MathNode>();
+        for (int i = 0; i < chain.Count; i++)
+        {
+            var n = chain[i];
+            if (n.cfg.ot == MathNodeCfg.OperatorType.bLeft) open.Push(n);
+            else if (n.cfg.ot == MathNodeCfg.OperatorType.bRight)
+            {
+                if (open.Count == 0) return false;
+                var o = open.Pop();
+                o.mPartner = n;
+                n.mPartner = o;
+            }
+        }
+        return open.Count == 0;
+    }
+
+    /// <summary>Every operator's level in one walk of the chain: the "(" before it minus the ")" before it.</summary>
+    static void CountBrackets(MathNode head)
+    {
+        int d = 0;
+        for (var n = head; n != null; n = n.next)
+        {
+            if (n.cfg.ot == MathNodeCfg.OperatorType.bLeft) d++;
+            else if (n.cfg.ot == MathNodeCfg.OperatorType.bRight) d--;
+            else if (n.isOperator) n.level = d;
+        }
+    }
+
     /// <summary>The operators by priority, tightest first; equal priorities keep their text order.</summary>
     static List<MathNode> Sort(List<MathNode> chain)
     {
+        // one pass per priority, tightest first: the priorities are the table's few
         var ops = new List<MathNode>();
-        for (int i = 0; i < chain.Count; i++)
+        int below = int.MaxValue;
+        while (true)
         {
-            if (!chain[i].isOperator) continue;
-            int at = ops.Count;
-            while (at > 0 && ops[at - 1].cfg.p < chain[i].cfg.p) at--;
-            ops.Insert(at, chain[i]);
+            int p = int.MinValue;
+            for (int i = 0; i < chain.Count; i++)
+                if (chain[i].isOperator && chain[i].cfg.p < below && chain[i].cfg.p > p) p = chain[i].cfg.p;
+            if (p == int.MinValue) return ops;
+            for (int i = 0; i < chain.Count; i++)
+                if (chain[i].isOperator && chain[i].cfg.p == p) ops.Add(chain[i]);
+            below = p;
         }
-        return ops;
     }
 
     internal static MathCmd? GenerateTreeCmd(MathNode? root, SQLParser parser)

@@ -188,6 +188,10 @@ public static class ExampleGenConfig
         typeof(QelClient.DBVC.LuaViewHelper),
         typeof(QelClient.DBVC.LateUpdateViews),
         typeof(INetPack),
+        typeof(Engine.UI.RectTransform), typeof(Engine.UI.RectTransformUtility), typeof(Engine.UI.Canvas),
+        typeof(Engine.UI.CanvasGroup), typeof(Engine.UI.Graphic), typeof(Engine.UI.Image), typeof(Engine.UI.RawImage),
+        typeof(Engine.UI.Text), typeof(Engine.UI.EventSystem), typeof(Engine.UI.PointerEventData),
+        typeof(Engine.UI.RaycastResult), typeof(Sprite), typeof(SpriteAtlas), typeof(Engine.Rect),
     };
 
     public static readonly List<Type> HostCallLua = new()

@@ -20,8 +20,8 @@ internal static class LuaBinding
     const string Bootstrap = @"
 local luanet, reg = luanet, debug.getregistry()
 local gom, imp, loadasm = luanet.get_object_member, luanet.import_type, luanet.load_assembly
-local plan, mkdel, mkco, types = __qel_plan, __qel_mkdel, __qel_mkco, __qel_types
-__qel_plan, __qel_mkdel, __qel_mkco, __qel_types = nil, nil, nil, nil
+local plan, mkdel, mkco, types, shutnames = __qel_plan, __qel_mkdel, __qel_mkco, __qel_types, __qel_shut
+__qel_plan, __qel_mkdel, __qel_mkco, __qel_types, __qel_shut = nil, nil, nil, nil, nil
 local dgetmt, traceback, getinfo = debug.getmetatable, debug.traceback, debug.getinfo
 local rawset, type, error, tostring, pack, unpack = rawset, type, error, tostring, table.pack, table.unpack
 local cocreate, coresume, costatus = coroutine.create, coroutine.resume, coroutine.status
@@ -29,6 +29,21 @@ local cocreate, coresume, costatus = coroutine.create, coroutine.resume, corouti
 -- reflection is the road out of the sandbox: no script gets at a type, a method or an assembly
 local closed = { GetType = true, Method = true, TargetSite = true, DeclaringType = true, ReflectedType = true,
   Assembly = true, Module = true, MethodHandle = true, TypeHandle = true }
+
+-- per type, once: true when no member is open, else the set of its own closed members (false for none)
+local function shutof(meta, obj)
+  local s = meta.qel_shut
+  if s ~= nil then return s end
+  local text = shutnames(obj)
+  if text == '*' then s = true
+  elseif text == '' then s = false
+  else
+    s = {}
+    for n in text:gmatch('[^;]+') do s[n] = true end
+  end
+  meta.qel_shut = s
+  return s
+end
 
 local dcache = setmetatable({}, { __mode = 'k' })
 local function todel(f, tid)
@@ -57,7 +72,10 @@ reg.luaNet_indexfunction = function(obj, name)
   local cache = meta.cache
   local v = cache[name]
   if v ~= nil then return v end
-  if closed[name] then error(""'"" .. tostring(name) .. ""' is closed to scripts"", 2) end
+  local shut = shutof(meta, obj)
+  if closed[name] or shut == true or (shut and shut[name]) then
+    error(""'"" .. tostring(name) .. ""' is closed to scripts"", 2)
+  end
   local isFunc
   v, isFunc = gom(obj, name)
   if isFunc then
@@ -96,7 +114,11 @@ local getmt = getmetatable
 -- the machine's own objects keep their metatables to themselves
 _G.getmetatable = function(o) if type(o) == 'userdata' then return nil end return getmt(o) end
 local rawload = load
-_G.load = function(chunk, name, mode, env) return rawload(chunk, name, 't', env) end
+-- an environment given as nil is still given, so the chunk would see no globals: pass one only when there is one
+_G.load = function(chunk, name, mode, ...)
+  if select('#', ...) == 0 then return rawload(chunk, name, 't') end
+  return rawload(chunk, name, 't', (...))
+end
 _G.debug = { traceback = traceback, getinfo = getinfo }
 ";
 
@@ -109,6 +131,30 @@ s[#s + 1] = function(name)
   if f == false then error(p, 2) end
   return f, p
 end
+";
+
+    // The last step before any script runs: the globals and the loaded modules are rebuilt from what scripts may
+    // use, whatever the machine opened, so a library the machine adds later stays out until it is listed here.
+    const string SealText = @"
+local keep = {}
+for n in ('_G _VERSION assert error getmetatable ipairs load next pairs pcall print rawequal rawget rawlen rawset ' ..
+  'require select setmetatable tonumber tostring type warn xpcall CS collectgarbage coroutine math string table ' ..
+  'utf8 os debug package'):gmatch('%S+') do keep[n] = true end
+local G, pkg, rawos, gc = _G, package, os, collectgarbage
+local loaded = pkg.loaded
+for k in pairs(G) do if not keep[k] then G[k] = nil end end
+G.os = { time = rawos.time, clock = rawos.clock, date = rawos.date, difftime = rawos.difftime }
+G.string.dump = nil
+getmetatable('').__metatable = false
+pkg.loadlib, pkg.searchpath, pkg.cpath = nil, nil, nil
+local gcopen = { collect = true, count = true, step = true, isrunning = true }
+G.collectgarbage = function(opt, ...)
+  if opt == nil then return gc() end
+  if gcopen[opt] then return gc(opt, ...) end
+  error(""collectgarbage '"" .. tostring(opt) .. ""' is closed to scripts"", 2)
+end
+for k in pairs(loaded) do loaded[k] = nil end
+for n in ('_G package coroutine table string math utf8 os debug'):gmatch('%S+') do loaded[n] = G[n] end
 ";
 
     static readonly object gLock = new();
@@ -130,6 +176,7 @@ end
         env.RegisterFunction("__qel_plan", bridge, typeof(Bridge).GetMethod(nameof(Bridge.Plan)));
         env.RegisterFunction("__qel_mkdel", bridge, typeof(Bridge).GetMethod(nameof(Bridge.MakeDelegate)));
         env.RegisterFunction("__qel_mkco", null, typeof(LuaRoutine).GetMethod(nameof(LuaRoutine.Create)));
+        env.RegisterFunction("__qel_shut", bridge, typeof(Bridge).GetMethod(nameof(Bridge.Shut)));
         env["__qel_types"] = TypeList();
         env.DoString(Bootstrap, "binding");
     }
@@ -140,6 +187,35 @@ end
         env.State.PushCFunction(gFind);
         env.State.SetGlobal("__qel_find");
         env.DoString(AddSearcherText, "loader");
+    }
+
+    /// <summary>Leaves scripts only what they may use; runs after the binding, the built-in modules and the loader.</summary>
+    public static void Seal(NLua.Lua env) => env.DoString(SealText, "seal");
+
+    static readonly Dictionary<Type, string> gShut = new();
+
+    // "*" for a type no script may look into, the names of its closed members separated by ';', or "" for none.
+    static string ShutFor(Type t)
+    {
+        lock (gLock)
+        {
+            if (gShut.TryGetValue(t, out var known)) return known;
+        }
+        string ns = t.Namespace ?? "";
+        string shut;
+        // errors stay readable (their TargetSite is closed by name); the rest of reflection is the road out
+        if (typeof(Exception).IsAssignableFrom(t)) shut = "";
+        else if (typeof(MemberInfo).IsAssignableFrom(t) || typeof(Assembly).IsAssignableFrom(t) || typeof(Module).IsAssignableFrom(t)
+            || typeof(System.IO.FileSystemInfo).IsAssignableFrom(t) || typeof(System.Diagnostics.Process).IsAssignableFrom(t)
+            || t == typeof(AppDomain) || ns == "NLua" || ns.StartsWith("NLua.", StringComparison.Ordinal) || ns == "KeraLua"
+            || ns.StartsWith("System.Reflection", StringComparison.Ordinal) || ns.StartsWith("System.Runtime", StringComparison.Ordinal))
+            shut = "*";
+        else if (typeof(Delegate).IsAssignableFrom(t)) shut = "Method;Target;";
+        // a state's machine and globals stay with its own scripts: another state's scripts must not write them
+        else if (typeof(LuaInterface).IsAssignableFrom(t)) shut = "env;renv;g;DoString;";
+        else shut = "";
+        lock (gLock) gShut[t] = shut;
+        return shut;
     }
 
     static string TypeList()
@@ -232,6 +308,8 @@ end
 
         public string? Plan(object? obj, string name) => obj == null ? null : PlanFor(obj.GetType(), name);
 
+        public string Shut(object? obj) => obj == null ? "" : ShutFor(obj.GetType());
+
         public object? MakeDelegate(LuaFunction fn, int typeId)
         {
             Type t;
@@ -284,12 +362,25 @@ public sealed class LuaRoutine : System.Collections.IEnumerator
 /// <summary>Delegates that return nothing over script functions, whatever the functions return.</summary>
 internal static class VoidDelegates
 {
-    /// <summary>Holds the script function a delegate calls.</summary>
+    /// <summary>
+    /// Holds the script function a delegate calls. A machine is used by one thread only: a call from another thread
+    /// (a framework method that runs its callback on a worker) goes to the main thread when the machine lives
+    /// there, and is refused otherwise, instead of running the machine on two threads at once.
+    /// </summary>
     public sealed class Target
     {
         readonly LuaFunction mFn;
+        readonly int mOwner = Environment.CurrentManagedThreadId;
+        readonly bool mOwnerIsMain = Core.isMainThread;
+
         public Target(LuaFunction fn) { mFn = fn; }
-        public void Run(object?[] args) => mFn.Call(args);
+
+        public void Run(object?[] args)
+        {
+            if (Environment.CurrentManagedThreadId == mOwner) mFn.Call(args);
+            else if (mOwnerIsMain) Core.SynchronizationPost(() => mFn.Call(args));
+            else Log.Error("A script function was called from a thread other than its state's: refused");
+        }
     }
 
     static readonly Dictionary<Type, Func<Target, Delegate>?> gMakers = new();

@@ -47,6 +47,7 @@ public class LuaImplExt : Behaviour, LuaInterface
             LuaBinding.Open(mLuaEnv);
             if (loadExtLib) LuaNativeModules.Register(mLuaEnv);
             LuaBinding.AddLoader(mLuaEnv);
+            LuaBinding.Seal(mLuaEnv);
             mLuaEnv["this_lua"] = this;
         }
         catch (Exception e)

@@ -48,14 +48,33 @@ public sealed class NetPackHeader : BaseNetPackBuff
     public void Parse() => bodySize = BinaryPrimitives.ReadUInt16BigEndian(buff);
 }
 
-/// <summary>A frame body with its own decoder; <see cref="unbuff"/> is that decoder's output buffer, not a copy.</summary>
+/// <summary>
+/// A frame body with its own decoder; <see cref="unbuff"/> is that decoder's output buffer, not a copy. The body
+/// buffer starts small and grows, up to the capacity, to the largest body the frame has held: a burst of small
+/// frames then holds small buffers.
+/// </summary>
 public class NetPackBuff : BaseNetPackBuff, IDisposable
 {
+    /// <summary>What a fresh frame's body buffer holds before any body asks for more.</summary>
+    public const int startCapacity = 256;
+
     public byte[] unbuff = Array.Empty<byte>();
     public int unbuffLen;
     protected SprotoUnpack? mSprotoUnpack = new();
+    readonly int mCapacity;
 
-    public NetPackBuff(int capacity) : base(capacity) { }
+    public NetPackBuff(int capacity) : base(Math.Min(capacity, startCapacity)) { mCapacity = capacity; }
+
+    /// <summary>The largest body this frame can take.</summary>
+    public int capacity => mCapacity;
+
+    /// <summary>Makes room for a body of <paramref name="len"/> bytes; false past the capacity.</summary>
+    public bool Fit(int len)
+    {
+        if (len > mCapacity) return false;
+        if (len > buff.Length) buff = new byte[Math.Min(mCapacity, Math.Max(len, buff.Length * 2))];
+        return true;
+    }
 
     public void Unpack()
     {
@@ -192,7 +211,7 @@ public class NetPack : INetPack, IDisposable
             {
                 mHeader.Parse();
                 // A body larger than the frame's capacity would overrun it; the stream cannot be resynchronised.
-                if (mHeader.bodySize > mPkg.buff.Length) throw new InvalidDataException("Parse pkg error!");
+                if (!mPkg.Fit(mHeader.bodySize)) throw new InvalidDataException("Parse pkg error!");
                 mPkg.SetBuffLen(mHeader.bodySize);
             }
         }

@@ -22,8 +22,11 @@ public class TcpClientImpl : Behaviour, TcpClientInterface
     public int receiveTimeout = 15000;
     public int bufMax = 65536;
     public int pkgMax = 65536;
-    /// <summary>Most frames waiting for the hand-over; a peer that floods a disabled client is cut off past it.</summary>
-    public int maxQueuedPkgs = 4096;
+    /// <summary>
+    /// Most bytes the frames waiting for the hand-over may hold; a peer that floods a client that does not take its
+    /// frames is cut off past it. Each frame counts its body and <see cref="NetPackBuff.startCapacity"/> more.
+    /// </summary>
+    public long maxQueuedBytes = 64L << 20;
 
     byte[] mReceiveBuff = Array.Empty<byte>();
     Socket? mClient;
@@ -31,6 +34,7 @@ public class TcpClientImpl : Behaviour, TcpClientInterface
     readonly object mLock = new();
     readonly List<NetPack> mPkgs = new();
     readonly List<NetPack> mPkgsAtUpdate = new();
+    long mQueuedBytes;
     PostNetPackageEvent? mPostClients;
     NetPack? mCurrPkg;
     // One write in flight at a time: frames leave in the order Send was called.
@@ -75,7 +79,6 @@ public class TcpClientImpl : Behaviour, TcpClientInterface
     {
         NetPack.SetPkgSize(HeaderSize, pkgMax);
         mReceiveBuff = new byte[bufMax];
-        Core.tcp = this;
     }
 
     protected override void OnDestroy()
@@ -222,6 +225,7 @@ public class TcpClientImpl : Behaviour, TcpClientInterface
             for (int i = 0; i < mPkgs.Count; i++) mPkgs[i].Dispose();
             for (int i = 0; i < mPkgsAtUpdate.Count; i++) mPkgsAtUpdate[i].Dispose();
             mPkgs.Clear();
+            mQueuedBytes = 0;
             mPkgsAtUpdate.Clear();
             mClearCount++;
         }
@@ -235,6 +239,7 @@ public class TcpClientImpl : Behaviour, TcpClientInterface
             {
                 mPkgsAtUpdate.AddRange(mPkgs);
                 mPkgs.Clear();
+                mQueuedBytes = 0;
             }
         }
         int count = mPkgsAtUpdate.Count;
@@ -364,6 +369,7 @@ public class TcpClientImpl : Behaviour, TcpClientInterface
     {
         var done = reading.done;
         bool overflow = false;
+        int waiting = 0;
         lock (mLock)
         {
             if (socket != mClient)
@@ -374,23 +380,34 @@ public class TcpClientImpl : Behaviour, TcpClientInterface
             }
             else
             {
-                int room = Math.Max(0, maxQueuedPkgs - mPkgs.Count);
+                // Bounded by what the frames hold, not by their count: one ordinary read may carry thousands.
                 for (int i = 0; i < done.Count; i++)
                 {
-                    if (i < room) mPkgs.Add(done[i]);
-                    else NetPack.CheckIn(done[i]);
+                    long held = QueuedSize(done[i]);
+                    if (!overflow && mQueuedBytes + held <= maxQueuedBytes)
+                    {
+                        mPkgs.Add(done[i]);
+                        mQueuedBytes += held;
+                    }
+                    else
+                    {
+                        overflow = true;
+                        NetPack.CheckIn(done[i]);
+                    }
                 }
-                overflow = done.Count > room;
+                waiting = mPkgs.Count;
                 mCurrPkg = reading.cur;
             }
         }
         done.Clear();
         if (overflow)
         {
-            Log.Error(string.Format(CultureInfo.InvariantCulture, "Too many frames waiting:{0}", maxQueuedPkgs));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "Too many frames waiting:{0}", waiting));
             throw new InvalidOperationException("Too many frames waiting");
         }
     }
+
+    static long QueuedSize(NetPack pkg) => (long)NetPackBuff.startCapacity + pkg.buffLen;
 
     async Task WriteLoop(Socket socket, NetworkStream stream)
     {

@@ -12,10 +12,14 @@ public class PkgDoc : IZipDoc, IDisposable
     readonly Dictionary<string, PkgItem> mDicts = new(StringComparer.Ordinal);
     readonly string mName;
 
-    /// <summary>Reads the package; bytes that are not a resources file, or a repeated name, throw to the opener.</summary>
+    /// <summary>
+    /// Reads the package; bytes that are not a resources file, a size that runs past the end of the file, or a
+    /// repeated name, throw to the opener.
+    /// </summary>
     public PkgDoc(string name, byte[] bytes)
     {
         mName = name;
+        PkgLayout.Check(bytes);
         using var reader = new ResourceReader(new MemoryStream(bytes, false));
         var it = reader.GetEnumerator();
         while (it.MoveNext())

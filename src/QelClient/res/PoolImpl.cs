@@ -139,8 +139,9 @@ namespace QelClient.Pool
 
         IEnumerator TrimRoutine()
         {
-            yield return new WaitForSeconds(0.1f + 0.9f * (float)gRandom.NextDouble());
-            var wait = new WaitForSeconds(1f);
+            // real time, as the copies' idle times and the resource sweep: a paused game trims all the same
+            yield return new WaitForSecondsRealtime(0.1f + 0.9f * (float)gRandom.NextDouble());
+            var wait = new WaitForSecondsRealtime(1f);
             while (true)
             {
                 yield return wait;
@@ -158,8 +159,8 @@ namespace QelClient.Pool
 
         IEnumerator NullSweepRoutine()
         {
-            yield return new WaitForSeconds(1.5f + 4f * (float)gRandom.NextDouble());
-            var wait = new WaitForSeconds(18.2f);
+            yield return new WaitForSecondsRealtime(1.5f + 4f * (float)gRandom.NextDouble());
+            var wait = new WaitForSecondsRealtime(18.2f);
             while (true)
             {
                 yield return wait;

@@ -112,7 +112,30 @@ namespace QelClient
         public virtual IZipDoc? GetZip(string name) => mRawRes?.GetZip(name);
         public virtual IZipDoc? OpenZip(string name, string path) => mRawRes?.OpenZip(name, path);
         public virtual void CloseZip(string name) => mRawRes?.CloseZip(name);
-        public virtual void SetLuaSearchPath(string[]? paths) => mRawRes?.SetLuaSearchPath(paths);
+        public virtual void SetLuaSearchPath(string[]? paths) => mRawRes?.SetLuaSearchPath(SafePatterns(paths));
+
+        // The patterns are the scripts' own package path: one that climbs out of the script roots would read any file.
+        static string[]? SafePatterns(string[]? paths)
+        {
+            if (paths == null) return null;
+            List<string>? kept = null;
+            for (int i = 0; i < paths.Length; i++)
+            {
+                var p = paths[i] ?? "";
+                if (PathIsSafe(p.Replace('\\', '/')))
+                {
+                    kept?.Add(p);
+                    continue;
+                }
+                Log.Error("Refused script search pattern outside the script roots: " + p);
+                if (kept == null)
+                {
+                    kept = new List<string>(paths.Length);
+                    for (int j = 0; j < i; j++) kept.Add(paths[j]);
+                }
+            }
+            return kept == null ? paths : kept.ToArray();
+        }
 
         public virtual byte[]? LoadRawLua(ref string path)
         {
@@ -128,7 +151,8 @@ namespace QelClient
             }
             catch (Exception e)
             {
-                Log.Exception(new Exception("Load lua failed: " + given + " " + norm, e));
+                // an error entry of the same text, with what went wrong as its cause
+                Log.Write(LogType.error, "Load lua failed: " + given + " " + norm, e.ToString());
                 return null;
             }
         }

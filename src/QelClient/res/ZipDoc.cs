@@ -135,25 +135,53 @@ public class ZipDoc : IZipDoc, IDisposable
         return bytes == null ? null : Encoding.UTF8.GetString(bytes).TrimStart();
     }
 
-    /// <summary>The whole content of an entry, deciphered; the recorded size bounds the buffer.</summary>
+    /// <summary>
+    /// The whole content of an entry, deciphered and checked: its length must be the recorded size and its checksum
+    /// the recorded one. The one-byte password check lets about one wrong password in 256 through, and damaged data
+    /// may inflate to other bytes; either fails here instead of reaching the caller as content.
+    /// </summary>
     internal static byte[] ReadEntry(ZipFile zip, ZipEntry entry)
     {
-        using var input = zip.GetInputStream(entry);
-        if (entry.Size >= 0 && entry.Size <= int.MaxValue)
+        byte[] bytes;
+        using (var input = zip.GetInputStream(entry))
         {
-            var bytes = new byte[entry.Size];
-            int read = 0;
-            while (read < bytes.Length)
+            if (entry.Size >= 0)
             {
-                int n = input.Read(bytes, read, bytes.Length - read);
-                if (n <= 0) throw new InvalidDataException("Entry " + entry.Name + " ends early");
-                read += n;
+                if (entry.Size > MostContent(entry)) throw new InvalidDataException("Entry " + entry.Name + " records a size its data cannot hold");
+                bytes = new byte[entry.Size];
+                int read = 0;
+                while (read < bytes.Length)
+                {
+                    int n = input.Read(bytes, read, bytes.Length - read);
+                    if (n <= 0) throw new InvalidDataException("Entry " + entry.Name + " ends early");
+                    read += n;
+                }
+                if (input.ReadByte() >= 0) throw new InvalidDataException("Entry " + entry.Name + " is longer than its recorded size");
             }
-            return bytes;
+            else
+            {
+                using var ms = new MemoryStream();
+                input.CopyTo(ms);
+                bytes = ms.ToArray();
+            }
         }
-        using var ms = new MemoryStream();
-        input.CopyTo(ms);
-        return ms.ToArray();
+        // AES entries carry no checksum of their content: their own authentication code stands for it.
+        if (entry.HasCrc && entry.AESKeySize == 0)
+        {
+            var crc = new ICSharpCode.SharpZipLib.Checksum.Crc32();
+            crc.Update(bytes);
+            if ((uint)crc.Value != (uint)entry.Crc)
+                throw new InvalidDataException("Entry " + entry.Name + " fails its checksum: a wrong password or damaged data");
+        }
+        return bytes;
+    }
+
+    // Deflate makes at most about 1032 bytes of one; a stored entry is as long as its data.
+    static long MostContent(ZipEntry entry)
+    {
+        long packed = Math.Max(entry.CompressedSize, 0);
+        long most = entry.CompressionMethod == CompressionMethod.Stored ? packed : packed * 1032 + 1024;
+        return Math.Min(most, Array.MaxLength);
     }
 
     public virtual void Dispose()

@@ -124,9 +124,17 @@ public class CoreHelpersTests
     public void Elapse_counts_seconds_from_its_making()
     {
         using var w = new StartupWorld(false);
-        var e = Core.CreateElapse();
-        Assert.InRange(e.elapse, 0, 5);
-        e.Log("done");
-        Assert.True(w.Has(m => m.EndsWith(" done") && m.Contains('.')));
+        var clock = new ManualWallClock();
+        Elapse.gClock = clock;
+        try
+        {
+            var e = Core.CreateElapse();
+            Assert.Equal(0.0, e.elapse);
+            clock.now = clock.now.AddSeconds(2.5);
+            Assert.Equal(2.5, e.elapse);
+            e.Log("done");
+            Assert.True(w.Has(m => m == "2.50 done"));
+        }
+        finally { Elapse.gClock = SystemWallClock.instance; }
     }
 }

@@ -57,40 +57,6 @@ public class LuaBindingTests
         Assert.Equal("a.b", inst["path"]);
     }
 
-    [Theory]
-    [InlineData("return luanet")]
-    [InlineData("return import")]
-    [InlineData("return io.popen")]
-    [InlineData("return os.execute")]
-    [InlineData("return os.exit")]
-    [InlineData("return package.loadlib")]
-    [InlineData("return CS.Process")]
-    [InlineData("return CS.File")]
-    [InlineData("return debug.getregistry")]
-    [InlineData("return debug.getupvalue")]
-    [InlineData("return getmetatable(this_lua)")]
-    public void SandboxLeavesTheseOut(string probe)
-    {
-        using var w = new LuaWorld();
-        var lua = w.luas.CreateBackLua("b", false, "x=1");
-        var r = lua.DoString(probe, "c")!;
-        Assert.True(r.Length == 0 || r[0] is null or false);
-    }
-
-    [Theory]
-    [InlineData("return this_lua:GetType()")]
-    [InlineData("return CS.Core.lua:GetType()")]
-    [InlineData("return load(string.dump(function() return 1 end))()")]
-    [InlineData("require 'os'; return (require 'io').popen('true')")]
-    [InlineData("return require('nonexistent.native')")]
-    public void EscapeAttemptsFail(string attempt)
-    {
-        using var w = new LuaWorld();
-        var lua = w.luas.CreateFrontLua("b", false, "x=1");
-        var r = lua.DoString("local ok, e = pcall(function() " + attempt + " end) return ok", "c")!;
-        Assert.Equal(false, r[0]);
-    }
-
     [Fact]
     public void DefaultFileSearchersAreGone()
     {

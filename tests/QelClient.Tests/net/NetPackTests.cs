@@ -98,7 +98,7 @@ public class NetPackTests : IDisposable
         Assert.Same(b, NetPack.CheckOut());
         Assert.Same(a, NetPack.CheckOut());
         var fresh = NetPack.CheckOut();
-        Assert.Equal(NetPack.gPkgSize, fresh.buff.Length);
+        Assert.Equal(Math.Min(NetPack.gPkgSize, NetPackBuff.startCapacity), fresh.buff.Length);
 
         for (int i = 0; i < 40; i++) NetPack.CheckIn(new NetPack(16));
         NetPack.ClearCache(10);

@@ -31,7 +31,8 @@ public class TcpClientTests : IDisposable
         if (bind) mClient.BindPostEvent(Record);
         mClient.SetHost("127.0.0.1", peer.port);
         mClient.Open();
-        Assert.Equal(ClientState.connecting, mClient.state);
+        // the connection may complete on its own thread before this line runs
+        Assert.True(mClient.state is ClientState.connecting or ClientState.connected);
         Assert.True(Pump.Until(() => mClient.state == ClientState.connected), "not connected");
         Assert.True(mClient.connected);
         _ = peer.peer;
@@ -323,7 +324,8 @@ public class TcpClientTests : IDisposable
     [Fact]
     public void A_flood_while_disabled_is_capped_logged_and_closed()
     {
-        mClient.maxQueuedPkgs = 5;
+        // five frames of one-byte bodies fit: each counts its body and the start capacity of a frame
+        mClient.maxQueuedBytes = 5 * (NetPackBuff.startCapacity + 1);
         using var peer = Connect();
         mClient.enabled = false;
         var bodies = new byte[10][];

@@ -20,7 +20,7 @@ public class Part : BaseSubCachedRes
     public override void OnCheckout()
     {
         Pooled.calls.Add(label + "-out");
-        if (throwOnOut) throw new InvalidOperationException("part " + tag);
+        if (throwOnOut) throw new InvalidOperationException("part " + label);
     }
     public override void OnCheckin()
     {
@@ -83,7 +83,8 @@ public class PoolTests
         p.pool.CheckInGO(tpl, inst, false);
         // The copy's parts registered with the copy's owner; the template's own parts never get calls.
         Assert.Equal(new[] { "owner-out", "a-out", "b-out", "c-out", "c-in", "b-in", "a-in", "owner-in" }, Pooled.calls);
-        Assert.True(p.w.LoggedPrefix("part a") || p.w.logs.Exists(e => e.type == LogType.exception));
+        Assert.Equal(new[] { ("System.InvalidOperationException: part a", LogType.exception) },
+            p.w.logs.FindAll(e => e.type is LogType.exception or LogType.error));
         p.pool.CheckInGO(tpl, inst, false);
         Assert.Equal(8, Pooled.calls.Count);
     }

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+namespace App;
+
+/// <summary>
+/// The UI over the demo map: a panel and a gem from the sample atlas (the gem filled radially, turning), and a
+/// label in Chinese and English drawn with the shipped font and the system's CJK fallback, laid out for 1280 x 720
+/// and scaled to the window; and a caption with rich text on a canvas seen through the main camera.
+/// </summary>
+public static class DemoCanvas
+{
+    public const string fontPath = "Fonts/DejaVuSans.ttf";
+
+    public static void Build()
+    {
+        Font.defaultFont ??= Font.LoadFromFile(Path.Combine(Application.contentPath, fontPath));
+        if (EventSystem.current == null) new GameObject("EventSystem").AddComponent<EventSystem>();
+
+        var root = new GameObject("Demo Canvas");
+        var canvas = root.AddComponent<Canvas>();
+        canvas.sortingOrder = 10;
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = CanvasScaler.ScaleMode.scaleWithScreenSize;
+        scaler.referenceResolution = new Vector2(1280, 720);
+        scaler.matchWidthOrHeight = 0.5f;
+        root.AddComponent<GraphicRaycaster>();
+
+        var atlas = SpriteAtlas.LoadFromResources("UI/demo");
+        var panel = Add<Image>(root.transform, "Panel", new Vector2(1, 0), new Vector2(-24, 24), new Vector2(420, 120));
+        panel.sprite = atlas?.GetSprite("panel");
+        panel.type = Image.Type.sliced;
+
+        var gem = Add<Image>(panel.transform, "Gem", new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(80, 80));
+        gem.rectTransform.pivot = new Vector2(0, 0.5f);
+        gem.sprite = atlas?.GetSprite("gem");
+        gem.type = Image.Type.filled;
+        gem.fillMethod = Image.FillMethod.radial360;
+        gem.fillAmount = 0.75f;
+        gem.gameObject.AddComponent<FillTurner>();
+
+        var label = Add<Text>(panel.transform, "Greeting", new Vector2(0, 0.5f), new Vector2(116, 0), new Vector2(290, 90));
+        label.rectTransform.pivot = new Vector2(0, 0.5f);
+        label.text = "你好，世界 Hello";
+        label.fontSize = 30;
+        label.alignment = TextAnchor.middleLeft;
+        label.color = new Color(1f, 0.93f, 0.7f);
+
+        // A second canvas seen through the main camera: its units are the camera's view, placed in front of it.
+        var view = Camera.main;
+        if (view == null) return;
+        var world = new GameObject("Camera Canvas");
+        var wc = world.AddComponent<Canvas>();
+        wc.renderMode = RenderMode.screenSpaceCamera;
+        wc.worldCamera = view;
+        wc.planeDistance = 5;
+        var caption = Add<Text>(world.transform, "Caption", new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(600, 40));
+        caption.text = "<b>UI</b> through the <color=#ffd24a>camera</color>";
+        caption.supportRichText = true;
+        caption.fontSize = 26;
+        caption.alignment = TextAnchor.upperCenter;
+    }
+
+    static T Add<T>(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) where T : Component
+    {
+        var go = new GameObject(name);
+        var rt = go.AddComponent<RectTransform>();
+        rt.SetParent(parent, false);
+        rt.anchorMin = rt.anchorMax = anchor;
+        rt.pivot = anchor;
+        rt.sizeDelta = size;
+        rt.anchoredPosition = position;
+        return go.AddComponent<T>();
+    }
+}
+
+/// <summary>Runs an image's fill round and round, so the radial fill shows moving.</summary>
+public sealed class FillTurner : Behaviour
+{
+    public float secondsPerTurn = 4f;
+    Image? mImage;
+
+    protected override void Awake() => mImage = GetComponent<Image>();
+
+    protected override void Update()
+    {
+        if (mImage == null) return;
+        float t = (float)(Time.timeAsDouble / secondsPerTurn % 1.0);
+        mImage.fillAmount = 0.15f + 0.85f * t;
+    }
+}
