@@ -192,6 +192,13 @@ public static class ExampleGenConfig
         typeof(Engine.UI.CanvasGroup), typeof(Engine.UI.Graphic), typeof(Engine.UI.Image), typeof(Engine.UI.RawImage),
         typeof(Engine.UI.Text), typeof(Engine.UI.EventSystem), typeof(Engine.UI.PointerEventData),
         typeof(Engine.UI.RaycastResult), typeof(Sprite), typeof(SpriteAtlas), typeof(Engine.Rect),
+        // The text service's entries and colour rows, the text widgets and the UI graphics they write.
+        typeof(LanguageTextCfg), typeof(ColorCfg), typeof(Engine.UI.SymbolText),
+        typeof(VornImpl.UI.BaseTextView), typeof(VornImpl.UI.TextView), typeof(VornImpl.UI.StaticTextView),
+        typeof(VornImpl.UI.LanguageView), typeof(VornImpl.UI.FmtLanguageView), typeof(VornImpl.UI.AmountView),
+        typeof(VornImpl.UI.FractionView), typeof(VornImpl.UI.PercentTextView), typeof(VornImpl.UI.LeftTimeTextView),
+        typeof(VornImpl.UI.RemainTimeView), typeof(VornImpl.UI.CustomRemainTimeView),
+        typeof(ExtendUI.ExtendImage), typeof(ExtendUI.ExtendText), typeof(UIBody), typeof(QelClient.UI.Window),
     };
 
     public static readonly List<Type> HostCallLua = new()
@@ -254,6 +261,8 @@ public static class ExampleGenConfig
         typeof(IActorSyncHandler),
         // A view's script function.
         typeof(QelClient.DBVC.LuaViewAction),
+        // A custom remaining-time text.
+        typeof(Func<long, string>),
     };
 
     /// <summary>

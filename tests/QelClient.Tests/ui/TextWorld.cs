@@ -22,6 +22,39 @@ internal sealed class TextWorld : IDisposable
         text = go.AddComponent<TextImpl>();
         Core.thread = threads;
         Core.text = text;
+        DataBase.DestroyRoot();
+        DataBase.CreateRoot();
+    }
+
+    /// <summary>The entries the widgets use by default, in the colours of <see cref="LoadColours"/>.</summary>
+    public void LoadWidgetTexts()
+    {
+        LoadColours();
+        text.ChangeLanguage("id\ncol\n" +
+            "220000\n3\n{0}万\n" +
+            "220001\n3\n{0}亿\n" +
+            "220002\n0\n{0}/{1}\n" +
+            "220003\n3\n<{0}/{1}>\n" +
+            "220004\n0\n{0}%\n" +
+            "220006\n0\n{0}\n" +
+            "220007\n0\n{0}天{1}时{2}分{3}秒\n" +
+            "5\n0\n第{0}关 {1}\n" +
+            "6\n3\n<colorid=3>红\\n字</color>\n", false);
+    }
+
+    public static DataBase Node(string path) => DataBase.FindOrCreateChild(path)!;
+
+    /// <summary>A widget on a new object with a label, its fields set before it wakes.</summary>
+    public static T Widget<T>(Action<T>? setup = null, Engine.UI.Text? label = null) where T : VornImpl.UI.BaseTextView
+    {
+        var go = new GameObject(typeof(T).Name);
+        go.SetActive(false);
+        var t = label ?? go.AddComponent<Engine.UI.Text>();
+        var w = go.AddComponent<T>();
+        w.target = t;
+        setup?.Invoke(w);
+        go.SetActive(true);
+        return w;
     }
 
     public static DataBase Rows(string json) => new DataBase().FromJson(json);
@@ -60,6 +93,8 @@ internal sealed class TextWorld : IDisposable
         ColorRep.cfgs.Clear();
         Core.thread = null;
         Core.text = null;
+        Core.sysTimer = null;
+        DataBase.DestroyRoot();
         log.Dispose();
     }
 }
