@@ -199,6 +199,7 @@ public static class ExampleGenConfig
         typeof(VornImpl.UI.FractionView), typeof(VornImpl.UI.PercentTextView), typeof(VornImpl.UI.LeftTimeTextView),
         typeof(VornImpl.UI.RemainTimeView), typeof(VornImpl.UI.CustomRemainTimeView),
         typeof(ExtendUI.ExtendImage), typeof(ExtendUI.ExtendText), typeof(UIBody), typeof(QelClient.UI.Window),
+        typeof(QelClient.UI.UIHandler),
     };
 
     public static readonly List<Type> HostCallLua = new()
@@ -261,8 +262,9 @@ public static class ExampleGenConfig
         typeof(IActorSyncHandler),
         // A view's script function.
         typeof(QelClient.DBVC.LuaViewAction),
-        // A custom remaining-time text.
+        // A custom remaining-time text and the pointer functions of a UI handler.
         typeof(Func<long, string>),
+        typeof(Func<Engine.UI.PointerEventData, bool>),
     };
 
     /// <summary>

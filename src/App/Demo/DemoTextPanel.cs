@@ -1,0 +1,83 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using QelClient.DBVC;
+using VornImpl.UI;
+
+namespace App;
+
+/// <summary>
+/// A panel of text widgets bound to nodes the sample scripts write under "demo": a language entry chosen by id (in
+/// Chinese), an amount in large-number units, a percentage of two counts and a count-down to an end time. The nodes
+/// are made here, so the widgets bind whichever of the panel and the scripts comes first; the widgets redraw once
+/// the scripts have loaded the language table.
+/// </summary>
+public static class DemoTextPanel
+{
+    public static void Build(Transform canvas)
+    {
+        Node("demo.greet", 1001);
+        Node("demo.gold", 0);
+        Node("demo.won", 0);
+        Node("demo.played", 0);
+        Node("demo.end", 0);
+
+        var panel = DemoCanvas.Add<Image>(canvas, "Text Panel", new Vector2(1, 1), new Vector2(-24, -24), new Vector2(460, 188));
+        panel.color = new Color(0.08f, 0.1f, 0.16f, 0.82f);
+        // The widgets wake once there are texts to show, and redraw whenever the table is replaced.
+        panel.gameObject.SetActive(false);
+        Widget<LanguageView>(panel.transform, 0, "[demo.greet]", null, w => w.textId = 1001);
+        Widget<AmountView>(panel.transform, 1, "[demo.gold]", null, null);
+        Widget<PercentTextView>(panel.transform, 2, null, new[] { "[demo.won]", "[demo.played]" }, w => w.reservation = 1);
+        Widget<LeftTimeTextView>(panel.transform, 3, "[demo.end]", null, null);
+        canvas.gameObject.AddComponent<RedrawOnLanguage>().panel = panel.gameObject;
+    }
+
+    static void Node(string path, double value)
+    {
+        var n = DataBase.FindOrCreateChild(path);
+        if (n != null && n.isNil) n.numValue = value;
+    }
+
+    static void Widget<T>(Transform panel, int row, string? field, string[]? subs, Action<T>? setup) where T : BaseTextView
+    {
+        var label = DemoCanvas.Add<Text>(panel, typeof(T).Name, new Vector2(0, 1), new Vector2(16, -12 - row * 42), new Vector2(430, 40));
+        label.fontSize = 24;
+        label.alignment = TextAnchor.middleLeft;
+        label.supportRichText = true;
+        var go = label.gameObject;
+        go.SetActive(false);
+        var w = go.AddComponent<T>();
+        w.target = label;
+        w.field = field;
+        w.subFields = subs;
+        setup?.Invoke(w);
+        go.SetActive(true);
+    }
+}
+
+/// <summary>Shows the panel once the language table has texts, and redraws its text widgets whenever the table is replaced.</summary>
+public sealed class RedrawOnLanguage : Behaviour
+{
+    public GameObject? panel;
+    object? mTable;
+    readonly List<BaseTextView> mViews = new();
+
+    protected override void LateUpdate()
+    {
+        var table = QelClient.LanguageText.cfgs;
+        if (panel == null || table.Count == 0 || ReferenceEquals(table, mTable) && table.Count == mCount) return;
+        mTable = table;
+        mCount = table.Count;
+        if (!panel.activeSelf)
+        {
+            panel.SetActive(true);
+            return;
+        }
+        panel.GetComponentsInChildren(true, mViews);
+        for (int i = 0; i < mViews.Count; i++) mViews[i].__Refresh();
+        mViews.Clear();
+    }
+
+    int mCount = -1;
+}
