@@ -5,30 +5,35 @@ namespace QelClient.Bench;
 
 /// <summary>
 /// One frame of the loop with a thousand behaviours that each have an Update, against the floor of calling the
-/// same kind of virtual method on a thousand plain objects. A third case calls the behaviours themselves from an
-/// array, which parts the loop's own cost from what comes of behaviours living apart in memory. A steady frame
-/// should allocate nothing.
+/// same kind of virtual method on a thousand plain objects packed together. The middle case makes the same virtual
+/// call on the behaviours themselves from an array, which parts the loop's own cost from what comes of behaviours
+/// living apart in memory (each sits among its object, transform and lists, some hundred bytes from the next). The
+/// empty frame is the loop's fixed cost: every phase with an empty queue. A steady frame should allocate nothing.
 /// </summary>
 /// <remarks>
-/// Each iteration runs a fixed number of frames: game time is a float, and the many millions of frames an open-ended
-/// run would step push it past the point where a sixtieth of a second no longer moves it, which is not a frame
-/// any player sees.
+/// The pilot stage picks the invocation count, so each case runs long enough to reach its optimised code; the
+/// clocks count in double, so the many frames of a run still move time by a sixtieth of a second each.
 /// </remarks>
 [MemoryDiagnoser]
-[InvocationCount(100_000)]
 public class StepBenchmarks
 {
     const int count = 1000;
     const float frame = 1f / 60f;
 
     PlainUpdater[] mPlain = Array.Empty<PlainUpdater>();
-    Counter[] mBehaviours = Array.Empty<Counter>();
+    Ticker[] mBehaviours = Array.Empty<Ticker>();
 
-    public sealed class Counter : Behaviour
+    /// <summary>A behaviour the benchmark can call through a virtual method of its own, as the loop calls Update.</summary>
+    public abstract class Ticker : Behaviour
+    {
+        public abstract void Tick();
+    }
+
+    public sealed class Counter : Ticker
     {
         public int updates;
         protected override void Update() => updates++;
-        public void CallUpdate() => Update();
+        public override void Tick() => updates++;
     }
 
     public abstract class PlainUpdater
@@ -47,7 +52,7 @@ public class StepBenchmarks
     {
         Log.echoToConsole = false;
         Player.Reset(new ManualClock());
-        mBehaviours = new Counter[count];
+        mBehaviours = new Ticker[count];
         for (int i = 0; i < count; i++) mBehaviours[i] = new GameObject("counter " + i).AddComponent<Counter>();
         // The first frames run the Start calls and fill the loop's lists; what follows is the steady state.
         Player.Run(3, frame);
@@ -68,9 +73,20 @@ public class StepBenchmarks
     public void BehavioursInAnArray()
     {
         var items = mBehaviours;
-        for (int i = 0; i < items.Length; i++) items[i].CallUpdate();
+        for (int i = 0; i < items.Length; i++) items[i].Tick();
     }
 
     [Benchmark]
     public void Step() => Player.Step(frame);
+
+    [GlobalSetup(Target = nameof(EmptyStep))]
+    public void SetupEmpty()
+    {
+        Log.echoToConsole = false;
+        Player.Reset(new ManualClock());
+        Player.Run(3, frame);
+    }
+
+    [Benchmark]
+    public void EmptyStep() => Player.Step(frame);
 }

@@ -36,6 +36,7 @@ public static class Program
         if (!Scenes.LoadScene(firstScene)) Log.Error("The first scene '" + firstScene + "' is missing from the content");
         // The launch scene's data loader has made the nodes the sample scripts write; the label follows them.
         NodeLabel.Attach("State Label", "[state]", new[] { "[progress]" }, "state: {0}   loading: {1:P0}");
+        ReadyLabel.Attach("Ready Label");
         Scenes.LoadScene(DemoScene.sceneName, LoadSceneMode.additive);
     }
 

@@ -22,6 +22,8 @@ public static class DemoScene
         view.fieldOfView = 55f;
         camera.transform.position = new Vector3(0, 5.5f, -9.5f);
         camera.transform.LookAt(new Vector3(0, 0.4f, 1.2f));
+        // The camera rig takes its background from the fog colour when the scripts load it.
+        RenderSettings.fogColor = view.backgroundColor;
 
         var ground = MeshRenderer.CreatePrimitive(PrimitiveType.plane, new Color(0.42f, 0.55f, 0.38f), "Ground");
         ground.transform.localScale = new Vector3(1.4f, 1, 1.2f);
@@ -58,6 +60,7 @@ public static class DemoScene
         ActionSample.Build();
         TweenShowcase.Start(blue.transform, yellow.transform, red.transform);
         NavDemo.Build();
+        MoveDemo.Build();
         DemoCanvas.Build();
     }
 

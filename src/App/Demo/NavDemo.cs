@@ -7,7 +7,9 @@ namespace App;
 /// The demo map's navigation: colliders on the ground and the shapes, two low walls, a mesh built from them when
 /// the scene starts, and a walker that goes where the ground is clicked (camera ray, then the physics scene, then
 /// the mesh surface). The mesh is drawn as outlines each frame, with the walker's path ahead of it. At start the
-/// walker heads for the far corner, so a short run shows it on its way.
+/// walker heads for the far corner, so a short run shows it on its way. Once the scripts have loaded the camera
+/// rig, the rig takes over from the scene's own camera, locked on the walker: the wheel zooms, a click picks the
+/// ground through the camera service and the scene service's marker shows where.
 /// </summary>
 public sealed class NavDemo : Behaviour
 {
@@ -24,6 +26,7 @@ public sealed class NavDemo : Behaviour
     Vector3[] mOutline = Array.Empty<Vector3>();
     readonly Vector3[] mCorners = new Vector3[64];
     ScreenLabel? mLabel;
+    bool mOnRig;
 
     /// <summary>Adds the walls, the walker and this component to the demo scene being built.</summary>
     public static void Build()
@@ -94,7 +97,7 @@ public sealed class NavDemo : Behaviour
         mLabel = gameObject.AddComponent<ScreenLabel>();
         mLabel.position = new Vector2(12, 12);
         mLabel.fontSize = 20;
-        mLabel.text = "navigation mesh: " + data.polygonCount + " polygons - click the ground to send the walker";
+        mLabel.text = "navigation mesh: " + data.polygonCount + " polygons - click the ground to send the walker, wheel to zoom";
 
         if (walker == null) return;
         walker.radius = 0.3f;
@@ -122,8 +125,37 @@ public sealed class NavDemo : Behaviour
         mOutline = outline.ToArray();
     }
 
+    /// <summary>
+    /// Hands the view to the camera rig once it exists: locked on the walker, the scenes' own main cameras switched
+    /// off so that the rig's is the one labels and picking see.
+    /// </summary>
+    void TakeRig()
+    {
+        var rig = QelClient.Core.camera;
+        if (mOnRig || walker == null || rig?.mainCamera == null) return;
+        mOnRig = true;
+        rig.Lock(walker.transform, 0f);
+        var cameras = Camera.allCameras;
+        for (int i = cameras.Count - 1; i >= 0; i--)
+        {
+            var old = cameras[i];
+            if (old == rig.mainCamera || !old.CompareTag("MainCamera")) continue;
+            // Canvases seen through a scene camera go on being seen, now through the rig's.
+            var canvases = Engine.UI.Canvas.allCanvases;
+            for (int c = 0; c < canvases.Count; c++) if (canvases[c].worldCamera == old) canvases[c].worldCamera = rig.mainCamera;
+            old.enabled = false;
+        }
+        QelClient.Core.scene?.SetPoint(firstGoal);
+    }
+
     protected override void Update()
     {
+        TakeRig();
+        if (mOnRig)
+        {
+            float wheel = Input.mouseScrollDelta.Y;
+            if (wheel != 0f) QelClient.Core.camera?.Scale(-wheel * 0.4f);
+        }
         if (walker != null && Input.GetMouseButtonDown(0)) SendWalker();
         var lift = new Vector3(0, 0.03f, 0);
         for (int i = 0; i + 1 < mEdges.Length; i += 2) DebugDraw.DrawLine(mEdges[i] + lift, mEdges[i + 1] + lift, meshColor);
@@ -151,6 +183,14 @@ public sealed class NavDemo : Behaviour
 
     void SendWalker()
     {
+        var rig = QelClient.Core.camera;
+        if (mOnRig && rig != null && walker != null)
+        {
+            if (!rig.Point(out var picked)) return;
+            walker.SetDestination(picked);
+            QelClient.Core.scene?.SetPoint(picked);
+            return;
+        }
         var eye = Camera.main;
         if (eye == null || walker == null) return;
         var ray = eye.ScreenPointToRay(Input.mousePosition);

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -38,8 +39,13 @@ public static class Log
     static readonly ConcurrentQueue<(string msg, string stack, LogType type)> gPending = new();
     [ThreadStatic] static int gReentry;
 
+    // The stack text skips a fixed number of frames (the entry point and Write), so neither may be inlined into
+    // its caller: once the caller's code was optimised, the caller's own frame was skipped instead.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void Info(object? message) => Write(LogType.log, ToText(message), null);
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void Warning(object? message) => Write(LogType.warning, ToText(message), null);
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void Error(object? message) => Write(LogType.error, ToText(message), null);
 
     public static void Exception(Exception? e)
@@ -50,11 +56,13 @@ public static class Log
     }
 
     /// <summary>Logs an assert entry when the condition is false; never throws.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void Assert(bool condition, object? message = null)
     {
         if (!condition) Write(LogType.assert, message == null ? "Assertion failed" : ToText(message), null);
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void Write(LogType type, string message, string? stack)
     {
         stack ??= (type == LogType.log || type == LogType.warning) && !stackForAllTypes

@@ -20,6 +20,10 @@ public abstract class Behaviour : Component
         fixedUpdate = 4,
         parentChanged = 8,
         trigger = 16,
+        onEnable = 32,
+        onDisable = 64,
+        // The hooks the loop's lists call; a behaviour with none of them never joins or leaves a list.
+        frame = update | lateUpdate | fixedUpdate,
     }
 
     static readonly Dictionary<Type, Hooks> gHooks = new();
@@ -70,6 +74,8 @@ public abstract class Behaviour : Component
     /// <summary>After a fixed step: a trigger pair with this object on one side parted.</summary>
     protected internal virtual void OnTriggerExit(Collider other) { }
 
+    protected Behaviour() => mIsBehaviour = true;
+
     internal override void OnAttached()
     {
         mHooks = HooksOf(GetType());
@@ -86,6 +92,8 @@ public abstract class Behaviour : Component
             if (Overrides(t, nameof(FixedUpdate))) h |= Hooks.fixedUpdate;
             if (Overrides(t, nameof(OnTransformParentChanged))) h |= Hooks.parentChanged;
             if (Overrides(t, nameof(OnTriggerEnter), typeof(Collider)) || Overrides(t, nameof(OnTriggerExit), typeof(Collider))) h |= Hooks.trigger;
+            if (Overrides(t, nameof(OnEnable))) h |= Hooks.onEnable;
+            if (Overrides(t, nameof(OnDisable))) h |= Hooks.onDisable;
             gHooks[t] = h;
             return h;
         }
@@ -121,18 +129,22 @@ public abstract class Behaviour : Component
     {
         if (mLive) return;
         mLive = true;
-        Safe(static b => b.OnEnable(), "OnEnable");
-        if (!mLive) return;
+        // Pooled objects go in and out of the world all the time; the hooks a type leaves alone are not called.
+        if ((mHooks & Hooks.onEnable) != 0)
+        {
+            Safe(static b => b.OnEnable(), "OnEnable");
+            if (!mLive) return;
+        }
         if (!mStarted) { if (!mStartQueued) { mStartQueued = true; Player.QueueStart(this); } }
-        else Player.Register(this);
+        else if ((mHooks & Hooks.frame) != 0) Player.Register(this);
     }
 
     void GoDormant()
     {
         if (!mLive) return;
         mLive = false;
-        Player.Unregister(this);
-        Safe(static b => b.OnDisable(), "OnDisable");
+        if ((mHooks & Hooks.frame) != 0) Player.Unregister(this);
+        if ((mHooks & Hooks.onDisable) != 0) Safe(static b => b.OnDisable(), "OnDisable");
     }
 
     internal void RunStart()

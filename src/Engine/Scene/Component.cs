@@ -4,6 +4,8 @@ namespace Engine;
 public abstract class Component : EngineObject
 {
     internal GameObject? mGameObject;
+    // Set by Behaviour: the hierarchy walks test it instead of a type check down the class tree per component.
+    internal bool mIsBehaviour;
 
     public GameObject gameObject => mGameObject ?? throw new InvalidOperationException("component is not attached");
     public Transform transform => gameObject.transform;

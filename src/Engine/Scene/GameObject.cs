@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -95,7 +96,9 @@ public sealed class GameObject : EngineObject
         // Parent first, components in order, then children, the way a reader of the tree expects.
         for (int i = 0; i < mComponents.Count; i++)
         {
-            if (mComponents[i] is not Behaviour b) continue;
+            var c = mComponents[i];
+            if (!c.mIsBehaviour) continue;
+            var b = Unsafe.As<Behaviour>(c);
             if (now)
             {
                 b.Activate();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -246,8 +247,13 @@ public class Transform : Component
     static void NotifyParentChanged(GameObject go)
     {
         for (int i = 0; i < go.mComponents.Count; i++)
-            if (go.mComponents[i] is Behaviour { mAwoken: true } b && (b.mHooks & Behaviour.Hooks.parentChanged) != 0)
+        {
+            var c = go.mComponents[i];
+            if (!c.mIsBehaviour) continue;
+            var b = Unsafe.As<Behaviour>(c);
+            if (b.mAwoken && (b.mHooks & Behaviour.Hooks.parentChanged) != 0)
                 b.Safe(static x => x.OnTransformParentChanged(), "OnTransformParentChanged");
+        }
         var t = go.transform;
         for (int i = 0; i < t.childCount; i++) NotifyParentChanged(t.GetChild(i).gameObject);
     }

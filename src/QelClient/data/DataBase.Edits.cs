@@ -31,14 +31,19 @@ public sealed partial class DataBase
 
     public bool HasProxy(string name) => proxys?.HasProxy(name) ?? false;
 
-    /// <summary>A proxy of the same name is removed first; the first proxy makes the node's collection.</summary>
+    /// <summary>
+    /// A proxy of the same name is removed first; the first proxy makes the node's collection. The proxy the node
+    /// already holds under its name stays as it is: detaching it would spend a script proxy, which is single-use.
+    /// </summary>
     public void AddProxy(IProxy? proxy)
     {
         if (proxy == null) return;
         var ps = proxys;
         if (ps != null)
         {
-            ps.RemoveProxy(proxy.proxyName);
+            var held = ps.GetProxy(proxy.proxyName);
+            if (ReferenceEquals(held, proxy)) return;
+            ps.RemoveProxy(held);
         }
         else
         {

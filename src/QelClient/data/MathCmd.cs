@@ -61,7 +61,7 @@ public class BoolCmd : LogicCmd { }
 public class CompareCmd : LogicCmd
 {
     /// <summary>Equality of "=" and "&lt;&gt;": two missing nodes are equal, a missing and a present one are not.</summary>
-    protected static bool Same(DataBase? l, DataBase? r)
+    protected internal static bool Same(DataBase? l, DataBase? r)
     {
         if (l == null || r == null) return l == r;
         // Operand nodes are never links (walks resolve them), so two numbers compare directly.

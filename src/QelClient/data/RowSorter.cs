@@ -36,10 +36,12 @@ internal sealed class RowSorter : IComparer<int>
     {
         int n = rows.Count;
         mMissingFirst = missingFirst;
-        if (mKeys.Length < mPaths.Count) mKeys = new DataBase?[mPaths.Count][];
+        if (mKeys.Length < mPaths.Count) Array.Resize(ref mKeys, mPaths.Count);
         for (int k = 0; k < mPaths.Count; k++)
         {
-            var keys = mKeys[k] = new DataBase?[n];
+            // The key arrays are kept for the next sort of as many rows; they are cleared after each.
+            var keys = mKeys[k];
+            if (keys == null || keys.Length < n) keys = mKeys[k] = new DataBase?[n];
             var path = mPaths[k];
             for (int i = 0; i < n; i++) keys[i] = rows[i].FindByHashes(path, false);
         }
@@ -53,7 +55,10 @@ internal sealed class RowSorter : IComparer<int>
             for (int i = 0; i < n; i++) r.Add(rows[order[i]]);
             return r;
         }
-        finally { Array.Clear(mKeys); }
+        finally
+        {
+            for (int k = 0; k < mPaths.Count; k++) Array.Clear(mKeys[k], 0, n);
+        }
     }
 
     const int gMaxSelect = 64;

@@ -247,31 +247,56 @@ public class FromCmd : SQLCmd
 public class WhereCmd : SQLCmd
 {
     MathCmd? mMathRoot;
-    int mLastKept;
+    Func<DataBase, int>? mCompiled;
+    bool mCompileTried;
+    // The kept rows of the last run, reused: the parser copies them before they leave the query.
+    readonly List<DataBase> mKept = new();
 
     public MathCmd? expression => mMathRoot;
 
-    internal void SetExpression(MathCmd? value) => mMathRoot = value;
+    internal void SetExpression(MathCmd? value)
+    {
+        mMathRoot = value;
+        mCompiled = null;
+        mCompileTried = false;
+    }
+
+    internal bool isCompiled => mCompiled != null;
 
     public override void DoExecute()
     {
         var src = rows;
         if (src == null || src.Count == 0 || mMathRoot == null) return;
-        // Sized after the last run: the same text over the same table keeps about as many rows again.
-        var kept = new List<DataBase>(Math.Min(mLastKept, src.Count));
+        if (!mCompileTried)
+        {
+            mCompileTried = true;
+            mCompiled = WhereCompiler.Compile(mMathRoot);
+        }
+        var test = mCompiled;
+        var kept = mKept;
+        kept.Clear();
         for (int i = 0; i < src.Count; i++)
         {
-            try
-            {
-                if (mMathRoot.Execute(src[i]).value!.boolValue) kept.Add(src[i]);
-            }
-            catch (Exception e)
-            {
-                SQLParser.LogError("Exec sql error: " + parser!.sql, e);
-            }
+            var row = src[i];
+            int answer = test != null ? test(row) : WhereCompiler.interpret;
+            if (answer == WhereCompiler.interpret) answer = Interpret(row);
+            if (answer == WhereCompiler.keep) kept.Add(row);
         }
-        mLastKept = kept.Count;
+        parser!.MarkScratch(kept);
         SetRows(kept);
+    }
+
+    int Interpret(DataBase row)
+    {
+        try
+        {
+            return mMathRoot!.Execute(row).value!.boolValue ? WhereCompiler.keep : WhereCompiler.drop;
+        }
+        catch (Exception e)
+        {
+            SQLParser.LogError("Exec sql error: " + parser!.sql, e);
+            return WhereCompiler.drop;
+        }
     }
 
     public override void AppendToGlobalFields(List<SQLCmdParam> fields)

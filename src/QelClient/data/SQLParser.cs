@@ -33,6 +33,28 @@ public class SQLParser : IDisposable
     internal void SetDB(DataBase? value) => db = value;
     internal void SetDBs(List<DataBase>? value) => dbs = value;
 
+    // A list a command reuses from run to run; the rows a run ends with never stay one of them.
+    readonly List<List<DataBase>> mScratch = new();
+
+    internal void MarkScratch(List<DataBase> list)
+    {
+        for (int i = 0; i < mScratch.Count; i++) if (ReferenceEquals(mScratch[i], list)) return;
+        mScratch.Add(list);
+    }
+
+    void RunTree(SQLCmd root)
+    {
+        root.Execute();
+        var rows = dbs;
+        if (rows == null) return;
+        for (int i = 0; i < mScratch.Count; i++)
+        {
+            if (!ReferenceEquals(mScratch[i], rows)) continue;
+            dbs = new List<DataBase>(rows);
+            return;
+        }
+    }
+
     public void Execute(string? text)
     {
         db = null;
@@ -50,7 +72,7 @@ public class SQLParser : IDisposable
             }
             if (mLastRootCmd != null && string.Equals(text, mLastSql, StringComparison.Ordinal))
             {
-                mLastRootCmd.Execute();
+                RunTree(mLastRootCmd);
                 return;
             }
             mLastSql = null;
@@ -67,7 +89,8 @@ public class SQLParser : IDisposable
             }
             mLastSql = text;
             mLastRootCmd = root;
-            root.Execute();
+            mScratch.Clear();
+            RunTree(root);
             SetGlobalParams(globals);
         }
         catch (Exception e)

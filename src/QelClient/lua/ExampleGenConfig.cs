@@ -175,6 +175,10 @@ public static class ExampleGenConfig
         // Actor commands and action templates: what an actor request returns and the scripts poll.
         typeof(ActorView), typeof(ModelView), typeof(IActorView), typeof(IActorSyncHandler), typeof(IActorCmd), typeof(IActionCmd),
         typeof(ActorCmdState), typeof(ActionCmdMode), typeof(StandCmd),
+        // Action and move drivers: the commands they take and the fly-path data the scene holds.
+        typeof(ActionCmd), typeof(PlayActionCmd), typeof(PushActionCmd), typeof(MoveCmd), typeof(MoveToCmd), typeof(MoveDirCmd),
+        typeof(TransToCmd), typeof(TransMode), typeof(QelClient.Actor.FlyPathCmd), typeof(MoveFun), typeof(ActorActionDriver),
+        typeof(ActorMoveDriver), typeof(ModelViewCfg), typeof(FlyPathTrigger), typeof(MovePath), typeof(PathNode),
         typeof(Keyframe), typeof(AnimationCurve), typeof(CurveWrapMode), typeof(Engine.Random), typeof(SeededRandom),
         typeof(Engine.Tween), typeof(FloatTween), typeof(Sequence), typeof(PathTween), typeof(ShakeTween), typeof(Tweens),
         typeof(TransformTweens), typeof(Ease), typeof(EaseFunctions), typeof(LoopType), typeof(PathType), typeof(PathMode),
@@ -192,6 +196,16 @@ public static class ExampleGenConfig
         typeof(Engine.UI.CanvasGroup), typeof(Engine.UI.Graphic), typeof(Engine.UI.Image), typeof(Engine.UI.RawImage),
         typeof(Engine.UI.Text), typeof(Engine.UI.EventSystem), typeof(Engine.UI.PointerEventData),
         typeof(Engine.UI.RaycastResult), typeof(Sprite), typeof(SpriteAtlas), typeof(Engine.Rect),
+        // The camera and scene services: configurations, the scene-action handle, move paths, the trigger base.
+        typeof(CameraCfg), typeof(CameraMode), typeof(CameraUpdateMode), typeof(ICamera), typeof(Cameras), typeof(CameraSetting),
+        typeof(ISceneMap), typeof(SceneCmd), typeof(SceneCmdState), typeof(SceneBaseTrigger), typeof(MovePath), typeof(PathNode),
+        typeof(PosArray),
+        // Proxies on data nodes, notifications and commands, and the node algorithms offered to scripts.
+        typeof(QelClient.DBVC.LuaProxy),
+        typeof(QelClient.DBVC.LuaCommand),
+        typeof(QelClient.DBVC.Notifier),
+        typeof(QelClient.DBVC.Notification),
+        typeof(QelClient.DBVC.DBAlg),
         // The text service's entries and colour rows, the text widgets and the UI graphics they write.
         typeof(LanguageTextCfg), typeof(ColorCfg), typeof(Engine.UI.SymbolText),
         typeof(VornImpl.UI.BaseTextView), typeof(VornImpl.UI.TextView), typeof(VornImpl.UI.StaticTextView),
@@ -262,6 +276,10 @@ public static class ExampleGenConfig
         typeof(IActorSyncHandler),
         // A view's script function.
         typeof(QelClient.DBVC.LuaViewAction),
+        // Script command functions and the script proxies' functions.
+        typeof(QelClient.DBVC.LuaCmdFunc),
+        typeof(QelClient.DBVC.LuaProxy.OnLuaRegEvt),
+        typeof(QelClient.DBVC.LuaProxy.OnLuaEvt),
         // A custom remaining-time text and the pointer functions of a UI handler.
         typeof(Func<long, string>),
         typeof(Func<Engine.UI.PointerEventData, bool>),

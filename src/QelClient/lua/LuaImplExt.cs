@@ -127,12 +127,17 @@ public class LuaImplExt : Behaviour, LuaInterface
     /// <summary>Counts the machine's maintenance ticks (for diagnostics).</summary>
     internal int tickCount;
 
+    const int gTickKilobytes = 1;
+
     public void Tick()
     {
         var env = mLuaEnv;
         if (env == null) return;
         tickCount++;
-        env.State.GarbageCollector(KeraLua.LuaGC.Step, 0);
+        // A step paced as a kilobyte of allocation: a cycle under way moves on a little each frame, and a machine
+        // whose collector rests (nothing allocated since its last cycle) does nothing. A basic step instead starts
+        // a fresh cycle every frame and walks the whole heap again, which costs in proportion to every live table.
+        env.State.GarbageCollector(KeraLua.LuaGC.Step, gTickKilobytes);
     }
 
     public void FullGc() => mLuaEnv?.State.GarbageCollector(KeraLua.LuaGC.Collect, 0);

@@ -114,6 +114,22 @@ public sealed class LuaScriptTable : ILuaTable
             var f = Read(name);
             return f == null ? null : new DBVC.LuaViewAction(f.CallView);
         }
+        // The proxy and command callbacks run on every node change and every click: direct calls too.
+        if (type == typeof(DBVC.LuaProxy.OnLuaEvt))
+        {
+            var f = Read(name);
+            return f == null ? null : new DBVC.LuaProxy.OnLuaEvt(f.Call);
+        }
+        if (type == typeof(DBVC.LuaProxy.OnLuaRegEvt))
+        {
+            var f = Read(name);
+            return f == null ? null : new DBVC.LuaProxy.OnLuaRegEvt(f.CallWith);
+        }
+        if (type == typeof(DBVC.LuaCmdFunc))
+        {
+            var f = Read(name);
+            return f == null ? null : new DBVC.LuaCmdFunc(f.CallWith);
+        }
         if (GetField(name) is not NLua.LuaFunction fn) return null;
         // The binding makes the delegate from a named global; the name is cleared again at once.
         mEnv["__qel_fn"] = fn;

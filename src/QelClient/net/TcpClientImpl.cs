@@ -277,7 +277,7 @@ public class TcpClientImpl : Behaviour, TcpClientInterface
     }
 
     // What one connection's reading thread is filling and has completed; it alone owns these frames.
-    sealed class Reading
+    internal sealed class Reading
     {
         public NetPack? cur;
         public readonly List<NetPack> done = new();
@@ -334,21 +334,7 @@ public class TcpClientImpl : Behaviour, TcpClientInterface
     {
         try
         {
-            var cur = reading.cur!;
-            int begin = 0;
-            while (begin < n)
-            {
-                int next = cur.ReceiveMsg(buf, begin, n);
-                if (next == begin) throw new InvalidDataException("Parse pkg error!");
-                begin = next;
-                if (!cur.completed) continue;
-                // Take the frame out of the reader's hands before unpacking: a failed unpack pools it once, below.
-                reading.cur = null;
-                reading.done.Add(cur);
-                cur.Unpack();
-                cur = NetPack.CheckOut();
-                reading.cur = cur;
-            }
+            Cut(reading, buf, n);
         }
         catch (Exception)
         {
@@ -363,6 +349,32 @@ public class TcpClientImpl : Behaviour, TcpClientInterface
             throw;
         }
         Flush(socket, reading);
+    }
+
+    /// <summary>The reader's own work on n received bytes: frames cut and unpacked into the reading's done list.</summary>
+    internal static void Cut(Reading reading, byte[] buf, int n)
+    {
+        var cur = reading.cur!;
+        int begin = 0;
+        while (begin < n)
+        {
+            int next = cur.ReceiveMsg(buf, begin, n);
+            if (next == begin) throw new InvalidDataException("Parse pkg error!");
+            begin = next;
+            if (!cur.completed) continue;
+            // Take the frame out of the reader's hands before unpacking: a failed unpack pools it once, below.
+            reading.cur = null;
+            reading.done.Add(cur);
+            cur.Unpack();
+            cur = NetPack.CheckOut();
+            reading.cur = cur;
+        }
+    }
+
+    /// <summary>Queues a finished frame for the next pass as the reader does (benchmarks time the hand-over alone).</summary>
+    internal void QueueReceived(NetPack pkg)
+    {
+        lock (mLock) mPkgs.Add(pkg);
     }
 
     void Flush(Socket socket, Reading reading)

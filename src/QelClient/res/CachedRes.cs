@@ -49,6 +49,8 @@ namespace QelClient
         public int cachedMax => m_CachedMax;
         public CachedResState resState { get; set; }
         public bool inUse => resState == CachedResState.inUse;
+        /// <summary>How many times the pool has handed this copy out: a holder that notes it can tell its loan from a later one.</summary>
+        public int checkoutCount { get; private set; }
         public IPrefabPoolItem? pool { get; set; }
         public GameObject? prefab { get; set; }
 
@@ -57,6 +59,7 @@ namespace QelClient
 
         public void _Checkout()
         {
+            checkoutCount++;
             try { OnCheckout(); }
             catch (Exception e) { Log.Exception(e); }
             mSubCached.Checkout();

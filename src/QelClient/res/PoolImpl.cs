@@ -221,7 +221,8 @@ namespace QelClient.Pool
     public class PrefabPoolBaseContainer
     {
         protected readonly PrefabPool mPool;
-        protected readonly Dictionary<GameObject, PrefabPoolItem> mAllItemsByPrefab = new();
+        // Templates are told apart by identity; the reference comparer spares a virtual hash and equality per lookup.
+        protected readonly Dictionary<GameObject, PrefabPoolItem> mAllItemsByPrefab = new(ReferenceEqualityComparer.Instance);
         protected readonly List<PrefabPoolItem> mDeadPool = new();
 
         protected PrefabPoolBaseContainer(PrefabPool pool) { mPool = pool; }

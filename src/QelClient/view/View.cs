@@ -276,20 +276,11 @@ public partial class View : Behaviour, IIntentGetter
 
     // ---- helpers for subclasses ------------------------------------------------------------------------------------
 
-    protected static void SetActive(GameObject? go, bool active)
-    {
-        if (go.IsAlive()) go!.SetActive(active);
-    }
+    protected static void SetActive(GameObject? go, bool active) => ObjectSwitch.SetActive(go, active);
 
-    protected static void SetActive(Component? c, bool active)
-    {
-        if (c.IsAlive()) c!.gameObject.SetActive(active);
-    }
+    protected static void SetActive(Component? c, bool active) => ObjectSwitch.SetActive(c, active);
 
-    protected static void SetEnabled(Behaviour? b, bool on)
-    {
-        if (b.IsAlive()) b!.enabled = on;
-    }
+    protected static void SetEnabled(Behaviour? b, bool on) => ObjectSwitch.SetEnabled(b, on);
 
     /// <summary>Logs each bound path with the node it is bound to.</summary>
     protected virtual void PrintData()

@@ -1,6 +1,31 @@
+using System.Numerics;
+using Engine;
+
 namespace QelClient;
 
-/// <summary>The contract of a service reached through <see cref="Core"/>; its implementation fills it in.</summary>
+/// <summary>
+/// The camera service (<c>Core.camera</c>): a rig that follows a lock target, configurations, free look with a
+/// relock, zoom, pitch and yaw, shake, picking under the pointer and the stick axes as a scene direction.
+/// Until the rig is loaded <see cref="mainCamera"/> and <see cref="cfg"/> are null and every operation that needs
+/// the rig does nothing (picking misses).
+/// </summary>
 public interface CameraInterface
 {
+    CameraMode mode { get; }
+    CameraCfg? cfg { get; }
+    Camera? mainCamera { get; }
+    void ApplyCfg(CameraCfg? value);
+    void ResetCamera();
+    void RestoreCamera();
+    void Lock(Transform? target, float time);
+    void Free(float delta, float smoothTime, float relockSmoothTime);
+    void Replace(Transform? target);
+    Vector3 AxesToSceneDir(float h, float v);
+    bool Point(out Vector3 pos);
+    List<GameObject> Select();
+    void Scale(float delta);
+    void Pitch(float delta);
+    void Yaw(float delta);
+    void Shake(float duration, float strength, int vibrato, float randomness);
+    RenderTextureFormat suitableFormat { get; }
 }

@@ -34,7 +34,14 @@ public class TestActor : ActorView
 {
     public readonly Dictionary<string, ActorView> neighbours = new();
     public int pops;
+    public int turns;
     public float? radiusOverride;
+
+    public override void TurnToPos(Vector3 point, bool imm)
+    {
+        turns++;
+        base.TurnToPos(point, imm);
+    }
 
     public override float radius => radiusOverride ?? base.radius;
 

@@ -22,14 +22,8 @@ internal sealed class StartupWorld : IDisposable
         root = Path.Combine(Path.GetTempPath(), "qel-startup-" + Guid.NewGuid().ToString("N"));
         content = Path.Combine(root, "Content");
         Directory.CreateDirectory(content);
-        if (withAppContent)
-        {
-            CopyTree(Path.Combine(AppContext.BaseDirectory, "AppContent"), content);
-            CopyTree(Path.Combine(AppContext.BaseDirectory, "AppRaw"), Path.Combine(root, "Raw"));
-            // The App packs its bundles when it is built; the test world packs the same folder the same way.
-            ContentTools.BundlePacker.Pack(Path.Combine(AppContext.BaseDirectory, "AppBundles"),
-                Path.Combine(content, "StreamingAssets", "assetsres"), "system.ab");
-        }
+        // The App packs its bundles when it is built; the test world packs the same folder the same way.
+        if (withAppContent) ContentTools.SampleContent.Stage(AppContext.BaseDirectory, root);
         Application.UseFolders(content, Path.Combine(root, "persistent"));
         FilePlatform.Recompute();
         Player.Reset(new ManualClock());
@@ -96,13 +90,5 @@ internal sealed class StartupWorld : IDisposable
         Core.ResetState();
         try { Directory.Delete(root, true); }
         catch (IOException) { }
-    }
-
-    static void CopyTree(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)), true);
     }
 }

@@ -34,4 +34,32 @@ static class Tree
     }
 
     public static string Compact(DataBase d) => d.ToJson(false, 1);
+
+    /// <summary>The rows' "id" values joined by commas; "null" for no list.</summary>
+    public static string Ids(List<DataBase>? rows)
+    {
+        if (rows == null) return "null";
+        var parts = new List<string>();
+        foreach (var r in rows) parts.Add(r.Find("id")!.strValue);
+        return string.Join(",", parts);
+    }
+}
+
+/// <summary>A global root made from JSON text for one test, with the log captured; both are undone after it.</summary>
+sealed class GlobalTree : IDisposable
+{
+    public readonly LogCapture log = new();
+
+    public GlobalTree(string json)
+    {
+        DataBase.DestroyRoot();
+        DataBase.CreateRoot();
+        DataBase.root!.FromJson(json);
+    }
+
+    public void Dispose()
+    {
+        DataBase.DestroyRoot();
+        log.Dispose();
+    }
 }

@@ -88,11 +88,17 @@ return M";
         using var s = new ScriptWorld();
         s.Script("comp.p", Pooled);
         var c = s.Make<LuaBehaviour>("comp.p");
-        Assert.Null(c.intent);
-        var record = new DataBase();
-        IntentLookup.rootIntentOf = owner => owner == c ? record : null;
-        try { Assert.Same(record, c.intent); }
-        finally { IntentLookup.rootIntentOf = null; }
+        // The lookup is process-wide (the views install theirs): put back whatever was there.
+        var installed = IntentLookup.rootIntentOf;
+        try
+        {
+            IntentLookup.rootIntentOf = null;
+            Assert.Null(c.intent);
+            var record = new DataBase();
+            IntentLookup.rootIntentOf = owner => owner == c ? record : null;
+            Assert.Same(record, c.intent);
+        }
+        finally { IntentLookup.rootIntentOf = installed; }
     }
 
     [Fact]

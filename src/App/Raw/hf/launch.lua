@@ -11,6 +11,18 @@ if root ~= nil then
     root:Set("launch", "ok")
 end
 
+-- A script proxy on the loading progress hears each step before the views bound to the node redraw.
+local progress = root ~= nil and root:Find("progress") or nil
+if progress ~= nil then
+    local steps = 0
+    progress:AddProxy(CS.LuaProxy({
+        OnDatumChange = function(_)
+            steps = steps + 1
+            root:Set("steps", steps)
+        end,
+    }))
+end
+
 -- Each script-bound component gets its own table over its module's functions.
 this_lua:SetCreateInstFun(function(path, reload)
     if reload then

@@ -14,7 +14,15 @@ public class ModelView : Behaviour
     /// <summary>The actor view that owns the model.</summary>
     [NonSerialized] public ActorView? actor;
 
-    public virtual string itemType => "";
+    /// <summary>The view item this model stands for; the actor's action driver pairs models with its items by this object.</summary>
+    [NonSerialized] public ModelViewCfg? cfg;
+
+    /// <summary>The model-part action driver lent to this model by its actor's driver item; none while it has no item.</summary>
+    [NonSerialized] public ActionDriver? actionDriver;
+
+    public virtual string itemType => cfg?.itemType ?? "";
+
+    public virtual void SetActionDriver(ActionDriver? driver) => actionDriver = driver;
 
     /// <summary>The model's node of that name, or the model's own transform when it has none.</summary>
     public virtual Transform GetNode(string? name)

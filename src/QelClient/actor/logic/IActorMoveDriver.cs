@@ -1,0 +1,6 @@
+namespace QelClient;
+
+/// <summary>Marks the per-actor move driver.</summary>
+public interface IActorMoveDriver
+{
+}
