@@ -18,7 +18,7 @@ public class CanvasFrameBench
     Image? mGem;
     int mFrame;
 
-    sealed class BoxRasterizer : IGlyphRasterizer
+    internal sealed class BoxRasterizer : IGlyphRasterizer
     {
         public bool Rasterize(Font font, int codepoint, int pixelSize, GlyphBitmap bitmap)
         {

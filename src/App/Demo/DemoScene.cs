@@ -62,6 +62,7 @@ public static class DemoScene
         NavDemo.Build();
         MoveDemo.Build();
         DemoCanvas.Build();
+        DemoControls.Build(SpriteAtlas.LoadFromResources("UI/demo"));
     }
 
     static GameObject Place(PrimitiveType type, Color color, Vector3 position, string name)

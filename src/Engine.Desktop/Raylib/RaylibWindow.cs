@@ -57,6 +57,7 @@ public sealed class RaylibWindow : IHostWindow
         Input.SetMousePosition(ViewMath.FlipY(RL.GetMousePosition(), height));
         var wheel = RL.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) Input.AddScroll(wheel);
+        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed()) Input.AddTypedCharacter(c);
     }
 
     public void BeginFrame() => RL.BeginDrawing();

@@ -42,6 +42,26 @@ public static class Input
     static Vector2 gLiveMouse, gMouse, gPrevMouse, gLiveScroll, gScroll;
     static readonly List<Touch> gLiveTouches = new(), gTouches = new();
     static readonly Dictionary<string, float> gAxisOverride = new(StringComparer.Ordinal);
+    static readonly System.Text.StringBuilder gLiveTyped = new();
+    static string gTyped = "";
+
+    /// <summary>The characters typed since the previous frame, in order (text fields read it; the host and tests feed it).</summary>
+    public static string inputString => gTyped;
+
+    /// <summary>Adds one typed character (a Unicode code point) for the next frame; control characters and invalid code points are ignored.</summary>
+    public static void AddTypedCharacter(int codepoint)
+    {
+        if (codepoint < 0x20 || codepoint == 0x7f || codepoint > 0x10FFFF || codepoint is >= 0xD800 and <= 0xDFFF) return;
+        gLiveTyped.Append(char.ConvertFromUtf32(codepoint));
+    }
+
+    /// <summary>Adds typed text for the next frame (tests, paste).</summary>
+    public static void AddTypedText(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        for (int i = 0; i < text.Length; i++)
+            if (!char.IsControl(text[i])) gLiveTyped.Append(text[i]);
+    }
 
     public static void SetKey(KeyCode key, bool down) { if (key > KeyCode.none && key < KeyCode.count) gLive[(int)key] = down; }
     public static void SetMouseButton(int button, bool down) { if (button is >= 0 and <= 2) gLive[(int)KeyCode.mouse0 + button] = down; }
@@ -61,6 +81,8 @@ public static class Input
         gLiveScroll = Vector2.Zero;
         gTouches.Clear();
         gTouches.AddRange(gLiveTouches);
+        gTyped = gLiveTyped.Length == 0 ? "" : gLiveTyped.ToString();
+        gLiveTyped.Clear();
     }
 
     internal static void Reset()
@@ -72,6 +94,8 @@ public static class Input
         gLiveTouches.Clear();
         gTouches.Clear();
         gAxisOverride.Clear();
+        gLiveTyped.Clear();
+        gTyped = "";
     }
 
     public static bool GetKey(KeyCode k) => k > KeyCode.none && k < KeyCode.count && gNow[(int)k];

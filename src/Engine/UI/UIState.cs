@@ -7,6 +7,7 @@ internal static class UIState
     {
         Canvas.ResetAll();
         CanvasUpdates.ResetAll();
+        LayoutRebuilder.ResetAll();
         BaseRaycaster.ResetAll();
         EventSystem.ResetAll();
         GlyphAtlas.Clear();

@@ -206,6 +206,13 @@ public static class ExampleGenConfig
         typeof(QelClient.DBVC.Notifier),
         typeof(QelClient.DBVC.Notification),
         typeof(QelClient.DBVC.DBAlg),
+        typeof(Engine.UI.Selectable), typeof(Engine.UI.Button), typeof(Engine.UI.Toggle), typeof(Engine.UI.ToggleGroup),
+        typeof(Engine.UI.Slider), typeof(Engine.UI.Scrollbar), typeof(Engine.UI.Dropdown), typeof(Engine.UI.InputField),
+        typeof(Engine.UI.ScrollRect), typeof(Engine.UI.LayoutElement), typeof(Engine.UI.LayoutRebuilder),
+        typeof(Engine.UI.VerticalLayoutGroup), typeof(Engine.UI.HorizontalLayoutGroup), typeof(Engine.UI.GridLayoutGroup),
+        typeof(Engine.UI.ContentSizeFitter), typeof(Engine.UI.VirtualList), typeof(Engine.UI.VirtualGrid),
+        typeof(Engine.UI.VirtualListItem), typeof(Engine.UI.UIEvent), typeof(Engine.UI.UIEvent<bool>),
+        typeof(Engine.UI.UIEvent<int>), typeof(Engine.UI.UIEvent<float>), typeof(Engine.UI.UIEvent<string>),
         // The text service's entries and colour rows, the text widgets and the UI graphics they write.
         typeof(LanguageTextCfg), typeof(ColorCfg), typeof(Engine.UI.SymbolText),
         typeof(VornImpl.UI.BaseTextView), typeof(VornImpl.UI.TextView), typeof(VornImpl.UI.StaticTextView),
