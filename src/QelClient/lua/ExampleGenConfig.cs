@@ -220,7 +220,7 @@ public static class ExampleGenConfig
         typeof(VornImpl.UI.FractionView), typeof(VornImpl.UI.PercentTextView), typeof(VornImpl.UI.LeftTimeTextView),
         typeof(VornImpl.UI.RemainTimeView), typeof(VornImpl.UI.CustomRemainTimeView),
         typeof(ExtendUI.ExtendImage), typeof(ExtendUI.ExtendText), typeof(UIBody), typeof(QelClient.UI.Window),
-        typeof(QelClient.UI.UIHandler),
+        typeof(QelClient.UI.UIHandler), typeof(QelClient.UI.UINotifier), typeof(QelClient.UI.UINotifier.EventMask),
     };
 
     public static readonly List<Type> HostCallLua = new()
