@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.UI;
 using QelClient.DBVC;
@@ -64,5 +65,41 @@ return M");
 
         Assert.Equal("1亿", label.text);
         Assert.Equal(0, mWorld.Errors(""));
+    }
+
+    [Fact]
+    public void APointerClickThroughTheEventSystemPlaysTheClickSoundAndRunsTheCommand()
+    {
+        var audio = new GameObject("tools").AddComponent<AudioImpl>();
+        Core.audio = audio;
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        var canvasGo = new GameObject("Canvas");
+        canvasGo.AddComponent<Canvas>();
+        canvasGo.AddComponent<GraphicRaycaster>();
+        canvasGo.SetActive(false);
+        var ctrl = canvasGo.AddComponent<Controller>();
+        canvasGo.AddComponent<LuaCommand>().scriptPath = "cmd.gold";
+        var button = ControlFactory.Button(canvasGo.transform, "Add");
+        var rt = (RectTransform)button.transform;
+        rt.anchorMin = rt.anchorMax = rt.pivot = Vector2.Zero;
+        rt.anchoredPosition = new Vector2(0, 0);
+        var n = button.gameObject.AddComponent<UINotifier>();
+        n.events = UINotifier.EventMask.onClick;
+        n.ctrl = ctrl;
+        n.soundIdx = 3;
+        n.notify = new Notification { name = "OnAddGold" };
+        canvasGo.SetActive(true);
+        Player.Step(0.02f);
+
+        foreach (bool down in new[] { false, true, false })
+        {
+            Input.SetMousePosition(new Vector2(20, 20));
+            Input.SetMouseButton(0, down);
+            Player.Step(0.02f);
+        }
+
+        Assert.Equal(100000005, DataBase.FindChild("demo.gold")!.numValue);
+        Assert.Equal((1, 3, 1), (audio.lastPlay.group, audio.lastPlay.idx, audio.playCount));
+        Core.audio = null;
     }
 }
