@@ -132,6 +132,36 @@ public class UIGraphicsTests : IDisposable
         Assert.Equal(2, plain.marks);
     }
 
+    [Fact]
+    public void ACircleMaskCutsTheImageToTheCircleInItsRectangleAndAMirrorFlipsIt()
+    {
+        var img = new GameObject("img").AddComponent<ExtendImage>();
+        img.rectTransform.sizeDelta = new System.Numerics.Vector2(100, 50);
+        img.CircleMask = true;
+        img.Rebuild();
+        var verts = img.canvasRenderer.vertices;
+        Assert.Equal(ExtendImage.circleSegments + 2, verts.Length);
+        foreach (var v in verts)
+        {
+            float x = v.position.X / 50, y = v.position.Y / 25;
+            Assert.True(x * x + y * y <= 1.0001f, "outside the ellipse: " + v.position);
+        }
+        Assert.Equal(new System.Numerics.Vector2(0.5f, 0.5f), verts[0].uv0);
+
+        var plain = new GameObject("plain").AddComponent<ExtendImage>();
+        plain.rectTransform.sizeDelta = new System.Numerics.Vector2(100, 50);
+        plain.Rebuild();
+        var before = plain.canvasRenderer.vertices.ToArray();
+        plain.mirror = ExtendImage.Mirror.Horizontal;
+        plain.Rebuild();
+        var after = plain.canvasRenderer.vertices;
+        for (int i = 0; i < before.Length; i++)
+        {
+            Assert.Equal(-before[i].position.X, after[i].position.X, 3);
+            Assert.Equal(before[i].uv0, after[i].uv0);
+        }
+    }
+
     public class CountingImage : ExtendImage
     {
         public int marks;

@@ -73,9 +73,13 @@ public class ExtendImage : Image, ILocalizable
         }
     }
 
+    /// <summary>Segments of the circle a masked image is cut to.</summary>
+    public const int circleSegments = 48;
+
     protected override void OnPopulateMesh(VertexHelper vh)
     {
         base.OnPopulateMesh(vh);
+        if (m_CircleMask) CutToCircle(vh);
         if (m_Mirror == Mirror.None) return;
         // Mirrored about the rectangle's centre: the sprite reads backwards, the rectangle stays.
         var r = GetPixelAdjustedRect();
@@ -87,6 +91,35 @@ public class ExtendImage : Image, ILocalizable
             if (m_Mirror == Mirror.Horizontal) p.X = 2 * c.X - p.X;
             else p.Y = 2 * c.Y - p.Y;
             verts[i].position = p;
+        }
+    }
+
+    // The drawn quad becomes a fan inscribed in it, each point taking the texture place it had in the quad.
+    static void CutToCircle(VertexHelper vh)
+    {
+        var verts = vh.vertices;
+        if (verts.Length == 0) return;
+        Vector2 pMin = new(float.MaxValue), pMax = new(float.MinValue), uMin = new(float.MaxValue), uMax = new(float.MinValue);
+        var color = verts[0].color;
+        for (int i = 0; i < verts.Length; i++)
+        {
+            var p = new Vector2(verts[i].position.X, verts[i].position.Y);
+            pMin = Vector2.Min(pMin, p);
+            pMax = Vector2.Max(pMax, p);
+            uMin = Vector2.Min(uMin, verts[i].uv0);
+            uMax = Vector2.Max(uMax, verts[i].uv0);
+        }
+        var size = pMax - pMin;
+        if (size.X <= 0 || size.Y <= 0) return;
+        vh.Clear();
+        var center = (pMin + pMax) * 0.5f;
+        vh.AddVert(new Vector3(center, 0), color, (uMin + uMax) * 0.5f);
+        for (int k = 0; k <= circleSegments; k++)
+        {
+            float a = MathF.Tau * k / circleSegments;
+            var t = new Vector2(0.5f + 0.5f * MathF.Cos(a), 0.5f + 0.5f * MathF.Sin(a));
+            vh.AddVert(new Vector3(pMin + t * size, 0), color, uMin + t * (uMax - uMin));
+            if (k > 0) vh.AddTriangle(0, k, k + 1);
         }
     }
 }
