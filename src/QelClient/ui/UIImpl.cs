@@ -137,13 +137,13 @@ public class UIImpl : Behaviour, UIInterface
     public bool WinIsOpen(int winId) => FindWindow(winId)?.isOpen ?? false;
     public bool WinIsOpen(string? winPath) => FindWindow(winPath)?.isOpen ?? false;
 
-    public Window? GetParentWindow(Component? c) => c.IsAlive() ? GoHelper.GetComponentInParent<Window>(c!.gameObject) : null;
+    public virtual Window? GetParentWindow(Component? c) => c.IsAlive() ? GoHelper.GetComponentInParent<Window>(c!.gameObject) : null;
     public Window? GetParentwindow(GameObject? go) => go.IsAlive() ? GoHelper.GetComponentInParent<Window>(go) : null;
 
     // ---- opening -----------------------------------------------------------------------------------------------------
 
-    public Window? OpenWin(int winId, DataBase? intent) => Open(null, winId, null, intent);
-    public Window? OpenWin(string? winPath, DataBase? intent) => Open(winPath ?? "", 0, null, intent);
+    public virtual Window? OpenWin(int winId, DataBase? intent) => Open(null, winId, null, intent);
+    public virtual Window? OpenWin(string? winPath, DataBase? intent) => Open(winPath ?? "", 0, null, intent);
 
     public Window? OpenWinByPrefab(Window? prefab, DataBase? intent)
     {
@@ -224,7 +224,7 @@ public class UIImpl : Behaviour, UIInterface
 
     public void CloseWin(int winId) => CloseWin(FindWindow(winId));
     public void CloseWin(string? winPath) => CloseWin(FindWindow(winPath));
-    public void CloseWin(GameObject? go) => CloseWin(GetParentwindow(go));
+    public virtual void CloseWin(GameObject? go) => CloseWin(GetParentwindow(go));
 
     public void CloseWin(Window? win)
     {
