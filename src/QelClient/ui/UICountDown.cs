@@ -11,7 +11,7 @@ public class UICountDown : Behaviour
     static readonly List<UICountDown> gCountDown = new();
 
     /// <summary>The button to click at zero; may be unset.</summary>
-    public Behaviour? notifier;
+    public UINotifier? notifier;
     /// <summary>The object told the count each second ("UpdateCountDown"); may be unset.</summary>
     public GameObject? targetTxtView;
     Action? mOnCompleted;

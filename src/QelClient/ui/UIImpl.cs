@@ -547,9 +547,14 @@ public class UIImpl : Behaviour, UIInterface
         if (go != null) SetToggle(go, isOn);
     }
 
-    // The toggle's own setter, so its listeners hear the change as from a click.
     static void SetToggle(GameObject go, bool isOn)
     {
+        if (Core.uiBinder != null)
+        {
+            Core.uiBinder.SetBoolValue(go, isOn);
+            return;
+        }
+        // Without a binder, the toggle's own setter, so its listeners hear the change as from a click.
         var t = go.GetComponent<Toggle>();
         if (t != null) t.isOn = isOn;
     }

@@ -1,4 +1,5 @@
 using Engine;
+using QelClient.DBVC;
 
 namespace QelClient.UI;
 
@@ -12,8 +13,8 @@ public class WindowBoard : BaseCachedRes
 
     /// <summary>The title text object.</summary>
     public GameObject? title;
-    /// <summary>The help button; its notification carries <see cref="helpIntent"/> once notifiers take a parameter.</summary>
-    public Behaviour? helpNotify;
+    /// <summary>The help button; its notification's extended parameter carries the help intent.</summary>
+    public UINotifier? helpNotify;
 
     int mTitleId;
     string? mHelpIntent;
@@ -21,15 +22,18 @@ public class WindowBoard : BaseCachedRes
     public int titleId => mTitleId;
     public string? helpIntent => mHelpIntent;
 
-    /// <summary>
-    /// Keeps the title's text id; the title object shows it through the UI binder's language call, which joins here
-    /// when the binder offers it.
-    /// </summary>
-    public void SetTitle(int id) => mTitleId = id;
+    /// <summary>The title text shows the language text of the id (through the UI binder).</summary>
+    public void SetTitle(int id)
+    {
+        mTitleId = id;
+        Core.uiBinder?.SetLanguage(title, id);
+    }
 
     public void SetHelpId(int id)
     {
         if (!helpNotify.IsAlive()) return;
         mHelpIntent = string.Format(System.Globalization.CultureInfo.InvariantCulture, gIntentFormat, id);
+        helpNotify!.notify ??= new Notification();
+        helpNotify.notify.strParamExt = mHelpIntent;
     }
 }

@@ -9,7 +9,14 @@ public class UICountDownTests : IDisposable
 {
     readonly ViewWorld w = new();
 
-    public void Dispose() => w.Dispose();
+    // The click at zero goes through the UI binder, as the notifier's own clicks do.
+    public UICountDownTests() => Core.uiBinder = new GameObject("binder").AddComponent<UIBinderImplExt>();
+
+    public void Dispose()
+    {
+        Core.uiBinder = null;
+        w.Dispose();
+    }
 
     /// <summary>Records each count it is shown, with the second it came at.</summary>
     public class CountText : Behaviour
@@ -18,20 +25,24 @@ public class UICountDownTests : IDisposable
         public void UpdateCountDown(int n) => shown.Add(n + "@" + MathF.Round(Time.time * 2) / 2);
     }
 
-    public class ClickProbe : Behaviour, IPointerClickHandler
+    /// <summary>The clicks a button heard, with the second each came at.</summary>
+    public sealed class Clicks
     {
         public readonly List<float> at = new();
-        public void OnPointerClick(PointerEventData e) => at.Add(MathF.Round(Time.time * 2) / 2);
     }
 
-    static (UICountDown cd, CountText txt, ClickProbe btn) Make(string name, bool withButton = true)
+    static (UICountDown cd, CountText txt, Clicks btn) Make(string name, bool withButton = true)
     {
         var txt = new GameObject("txt").AddComponent<CountText>();
-        var btn = new GameObject("btn").AddComponent<ClickProbe>();
+        var go = new GameObject("btn");
+        go.AddComponent<RectTransform>();
+        var btn = new Clicks();
+        go.AddComponent<Button>().onClick.AddListener(() => btn.at.Add(MathF.Round(Time.time * 2) / 2));
+        var notifier = go.AddComponent<UINotifier>();
         var cd = ViewWorld.Make<UICountDown>(name, c =>
         {
             c.targetTxtView = txt.gameObject;
-            if (withButton) c.notifier = btn;
+            if (withButton) c.notifier = notifier;
         });
         return (cd, txt, btn);
     }
