@@ -233,6 +233,18 @@ public class WindowServiceTests : IDisposable
     }
 
     [Fact]
+    public void The_board_hands_its_help_button_a_one_key_intent()
+    {
+        var go = new GameObject("board");
+        var help = new GameObject("help").AddComponent<UINotifier>();
+        var board = go.AddComponent<WindowBoard>();
+        board.helpNotify = help;
+        board.SetHelpId(12);
+        Assert.Equal("{ \"help_id\":12 }", help.notify!.strParamExt);
+        Assert.Equal(12, help.notify.dbExtParam!.Get("help_id")!.intValue);
+    }
+
+    [Fact]
     public void WorldToUI_behind_a_perspective_camera_answers_false_but_writes_the_point()
     {
         var cam = WindowWorld.SceneCamera();
