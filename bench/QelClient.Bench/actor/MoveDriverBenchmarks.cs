@@ -91,10 +91,13 @@ public class MoveDriverBenchmarks
         for (int i = 0; i < 30; i++) Player.Step(1f / 60f);
         if (!viewsOn) for (int i = 0; i < Actors; i++) mActors[i].enabled = false;
         var from = mActors[0].viewPosition;
+        mHandler.count = 0;
         for (int i = 0; i < 30; i++) Player.Step(1f / 60f);
         var first = mActors[0].navAgent!;
         if (!first.hasPath || Vector3.Distance(from, mActors[0].viewPosition) < 0.05f || !mActors[0].moving)
             throw new InvalidOperationException("the walkers do not walk");
+        // Half a second of walking after the start's reports holds two intervals: the whole frame's figure includes the periodic ones.
+        if (reports && mHandler.count == 0) throw new InvalidOperationException("the walkers report nothing");
     }
 
     [GlobalSetup(Targets = new[] { nameof(AgentSteps), nameof(AgentStepFrame) })]
