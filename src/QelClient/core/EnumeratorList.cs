@@ -5,18 +5,18 @@ namespace QelClient;
 /// <summary>Walks a list it does not copy; the count is read at every step.</summary>
 public class EnumeratorList<T> : IEnumerator<T>
 {
-    readonly List<T> _list;
-    int position = -1;
+    readonly List<T> mList;
+    int mPosition = -1;
 
-    public EnumeratorList(List<T> list) => _list = list;
+    public EnumeratorList(List<T> list) => mList = list;
 
-    public virtual bool MoveNext() => ++position < _list.Count;
+    public virtual bool MoveNext() => ++mPosition < mList.Count;
 
-    public virtual T Current => _list[position];
+    public virtual T Current => mList[mPosition];
 
     object? IEnumerator.Current => Current;
 
-    public virtual void Reset() => position = -1;
+    public virtual void Reset() => mPosition = -1;
 
     public void Dispose() { }
 }

@@ -36,7 +36,7 @@ public class LoadingImpl : Behaviour, LoadingInterface
         enabled = false;
     }
 
-    public virtual void PushRate(float value, string desc)
+    public virtual void PushRate(float value, string? desc)
     {
         if (state != LoadingState.idle) mStackRequester.PushRate(value, desc);
     }

@@ -3,7 +3,10 @@ using Engine;
 
 namespace Engine.Tests.Physics;
 
+// Inside this namespace `Physics` would name the test folder's own namespace; the alias must sit here to win.
+#pragma warning disable IDE0065
 using Physics = Engine.Physics;
+#pragma warning restore IDE0065
 
 public class RaycastTests
 {
