@@ -127,44 +127,23 @@ public class ABResItem : IABResItem
     /// <summary>The name of an asset inside its bundle: the file name of its path without extension.</summary>
     static string AssetName(string name) => Path.GetFileNameWithoutExtension(name);
 
-    public virtual T? LoadAsset<T>(string name) where T : EngineObject
-    {
-        if (mAB == null)
-        {
-            Log.Error("LoadAsset<T> is null:" + name);
-            return null;
-        }
-        return mAB.LoadAsset<T>(AssetName(name));
-    }
+    public virtual T? LoadAsset<T>(string name) where T : EngineObject =>
+        Bundle("LoadAsset<T>", name)?.LoadAsset<T>(AssetName(name));
 
-    public virtual EngineObject? LoadAssetObject(string name)
-    {
-        if (mAB == null)
-        {
-            Log.Error("LoadAssetObject is null:" + name);
-            return null;
-        }
-        return mAB.LoadAsset(AssetName(name), typeof(EngineObject));
-    }
+    public virtual EngineObject? LoadAssetObject(string name) =>
+        Bundle("LoadAssetObject", name)?.LoadAsset(AssetName(name), typeof(EngineObject));
 
-    public virtual AssetBundleRequest? LoadAssetAsync<T>(string name) where T : EngineObject
-    {
-        if (mAB == null)
-        {
-            Log.Error("LoadAssetAsync<T> is null:" + name);
-            return null;
-        }
-        return mAB.LoadAssetAsync<T>(AssetName(name));
-    }
+    public virtual AssetBundleRequest? LoadAssetAsync<T>(string name) where T : EngineObject =>
+        Bundle("LoadAssetAsync<T>", name)?.LoadAssetAsync<T>(AssetName(name));
 
-    public virtual AssetBundleRequest? LoadAssetAsyncObject(string name)
+    public virtual AssetBundleRequest? LoadAssetAsyncObject(string name) =>
+        Bundle("LoadAssetAsyncObject", name)?.LoadAssetAsync(AssetName(name), typeof(EngineObject));
+
+    /// <summary>The loaded bundle, or null with an error naming the load that found none.</summary>
+    AssetBundle? Bundle(string load, string name)
     {
-        if (mAB == null)
-        {
-            Log.Error("LoadAssetAsyncObject is null:" + name);
-            return null;
-        }
-        return mAB.LoadAssetAsync(AssetName(name), typeof(EngineObject));
+        if (mAB == null) Log.Error(load + " is null:" + name);
+        return mAB;
     }
 
     /// <summary>An asset from this bundle for a reference inside another asset; quiet when there is no bundle.</summary>
