@@ -297,22 +297,21 @@ public class ABInnerResImpl : Behaviour, IInnerResInterface, IResLife
     protected override void Update()
     {
         if (mLoadingItems.Count == 0) return;
-        for (int i = mLoadingItems.Count - 1; i >= 0; i--)
-        {
-            if (i >= mLoadingItems.Count) continue;
-            var item = mLoadingItems[i];
-            try
-            {
-                item.UpdateABByAsync();
-                if (!item.isDone) continue;
-                mLoadingItems.RemoveAt(i);
-                if (!item.released) continue;
-                ForgetItem(item);
-                item.Dispose();
-            }
-            catch (Exception e) { Log.Exception(e); }
-        }
+        LoadingList.Advance(mLoadingItems, this, gAdvanceItem, gItemOpened);
     }
+
+    static readonly Func<ABResItem, bool> gAdvanceItem = static item =>
+    {
+        item.UpdateABByAsync();
+        return item.isDone;
+    };
+
+    static readonly Action<ABInnerResImpl, ABResItem> gItemOpened = static (self, item) =>
+    {
+        if (!item.released) return;
+        self.ForgetItem(item);
+        item.Dispose();
+    };
 
     /// <summary>The late pass: every item that lost its last package this frame goes now, or when its bundle arrives.</summary>
     void UnloadNoneRefedItems()

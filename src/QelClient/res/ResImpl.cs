@@ -450,20 +450,19 @@ public partial class ResImpl : Behaviour, ResInterface, IResLife
     protected override void Update()
     {
         if (mLoadingLoaders.Count == 0) return;
-        for (int i = mLoadingLoaders.Count - 1; i >= 0; i--)
-        {
-            if (i >= mLoadingLoaders.Count) continue;
-            var loader = mLoadingLoaders[i];
-            try
-            {
-                loader.UpdateLoader();
-                if (!loader.isDone) continue;
-                mLoadingLoaders.RemoveAt(i);
-                if (loader.released) DisposeLoader(loader);
-            }
-            catch (Exception e) { Log.Exception(e); }
-        }
+        LoadingList.Advance(mLoadingLoaders, this, gAdvanceLoader, gLoaderDone);
     }
+
+    static readonly Func<IResLoader, bool> gAdvanceLoader = static loader =>
+    {
+        loader.UpdateLoader();
+        return loader.isDone;
+    };
+
+    static readonly Action<ResImpl, IResLoader> gLoaderDone = static (self, loader) =>
+    {
+        if (loader.released) self.DisposeLoader(loader);
+    };
 
     IEnumerator SweepRoutine()
     {
