@@ -3,13 +3,8 @@ using QelClient.DBVC;
 
 namespace QelClient.Tests.core;
 
-public class ColorDefTests
+public class ColorDefTests : WorldTest
 {
-    public ColorDefTests()
-    {
-        Player.Reset(new ManualClock());
-    }
-
     static DataBase Rows(params string[] rows) => new DataBase().FromJson("[" + string.Join(",", rows) + "]");
 
     static string Row(int id, string normal, string hl = "", string normal2 = "", string hl2 = "") =>
