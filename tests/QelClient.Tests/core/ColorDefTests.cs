@@ -65,12 +65,19 @@ public class ColorDefTests : WorldTest
     }
 
     [Fact]
-    public void ALoadReplacesTheWholeTableAndANonListLeavesItEmpty()
+    public void ALoadOfANonListLeavesTheTableEmpty()
     {
         ColorDef.LoadCfg(Rows(Row(3, "FF0000")));
         ColorDef.LoadCfg(new DataBase().FromJson("{\"id\":3}"));
         Assert.Empty(ColorDef.cfgs);
         Assert.Same(ColorDef.orgDefCol, ColorDef.GetCfg(3));
+    }
+
+    [Fact]
+    public void ALoadOfNothingPutsTheBuiltInDefaultBack()
+    {
+        ColorDef.LoadCfg(Rows(Row(0, "FF0000")));
+        Assert.NotSame(ColorDef.orgDefCol, ColorDef.defCol);
         ColorDef.LoadCfg(null);
         Assert.Same(ColorDef.orgDefCol, ColorDef.defCol);
     }

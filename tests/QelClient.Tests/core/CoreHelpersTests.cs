@@ -42,7 +42,7 @@ public class CoreHelpersTests
     }
 
     [Fact]
-    public void DestroyGoTakesAComponentsWholeObjectAndDestroyCompLeavesObjectsAlone()
+    public void DestroyCompTakesTheComponentAndLeavesObjectsAlone()
     {
         using var w = new StartupWorld(false);
         var a = new GameObject("a");
@@ -52,7 +52,12 @@ public class CoreHelpersTests
         Player.Step(0.02f);
         Assert.True(a.IsAlive());
         Assert.False(cam.IsAlive());
+    }
 
+    [Fact]
+    public void DestroyGoTakesAComponentsWholeObject()
+    {
+        using var w = new StartupWorld(false);
         var b = new GameObject("b");
         Core.DestroyGo(b.AddComponent<Camera>());
         Player.Step(0.02f);
