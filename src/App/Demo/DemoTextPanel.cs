@@ -24,7 +24,7 @@ public static class DemoTextPanel
         Node("demo.played", 0);
         Node("demo.end", 0);
 
-        var panel = DemoCanvas.Add<Image>(canvas, "Text Panel", new Vector2(0, 1), new Vector2(190, -56), new Vector2(380, 236));
+        var panel = DemoCanvas.Add<Image>(canvas, "Text Panel", new Vector2(0, 1), new Vector2(190, -312), new Vector2(380, 236));
         panel.color = new Color(0.08f, 0.1f, 0.16f, 0.82f);
         // The widgets wake once there are texts to show, and redraw whenever the table is replaced.
         panel.gameObject.SetActive(false);
