@@ -1,0 +1,26 @@
+using Engine;
+using QelClient.DBVC;
+
+namespace QelClient.UI;
+
+/// <summary>
+/// Runs <see cref="sqlFmt"/> on <see cref="querySet"/> when a row is selected, with the selector's own field values
+/// ({0} the main field, then the sub fields) written in as literals of the query language: rows come from the
+/// server or the player, so no value may change what the query does.
+/// </summary>
+public class ListSelectorQueryView : BaseListSelectorView
+{
+    public string? sqlFmt;
+    public QuerySet? querySet;
+
+    protected override void onSelIndexChanged()
+    {
+        if (!querySet.IsAlive() || current == null) return;
+        try
+        {
+            var sql = QueryLiteral.Format(sqlFmt, GetAllFieldValues());
+            if (sql != null) querySet!.Query(sql);
+        }
+        catch (Exception e) { Log.Exception(e); }
+    }
+}

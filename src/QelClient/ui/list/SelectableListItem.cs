@@ -1,0 +1,36 @@
+using Engine;
+using Engine.UI;
+
+namespace QelClient.UI;
+
+/// <summary>A single-choice row of a virtualised list: a click selects it and clears the other shown rows.</summary>
+public class SelectableListItem : Behaviour, IVirtualItemSelectHandler, IPointerClickHandler
+{
+    public GameObject? _checkMarkObj;
+    bool _selected;
+    VirtualListItem? _listItem;
+
+    public bool Selected => _selected;
+
+    protected override void Awake()
+    {
+        _listItem = GetComponent<VirtualListItem>();
+        if (_checkMarkObj != null) _checkMarkObj.SetActive(_selected);
+    }
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (_selected) return;
+        var parent = _listItem?.parentList;
+        if (parent != null)
+            for (int i = 0; i < parent.shownItemCount; i++) parent.GetShownItemAt(i)?.selectHandler?.SetSelectedStatus(false, false);
+        SetSelectedStatus(true, false);
+    }
+
+    public void SetSelectedStatus(bool selected, bool instant)
+    {
+        if (selected == _selected) return;
+        _selected = selected;
+        if (_checkMarkObj != null) _checkMarkObj.SetActive(selected);
+    }
+}
