@@ -18,6 +18,8 @@ public class ListSelectorQueryView : BaseListSelectorView
         if (!querySet.IsAlive() || current == null) return;
         try
         {
+            // The fields follow the source's current record only when it is rebound; read them as of this selection.
+            UpdateFields();
             var sql = QueryLiteral.Format(sqlFmt, GetAllFieldValues());
             if (sql != null) querySet!.Query(sql);
         }
