@@ -142,19 +142,31 @@ public class MainMenuListItem : Behaviour, IVirtualItemSelectHandler, IPointerCl
     {
         if (_verticalLayout != null) _verticalLayout.spacing = _spacing / 3;
         mSizeTween?.Kill(false);
-        var t = Tweens.To(() => subHeight, SetSubHeight, subListHeight, instant ? 0 : _animDuration);
-        t.OnUpdate(mOnOpenStep).OnComplete(mOnOpened);
-        mSizeTween = t;
-        if (instant) { OnOpenStep(); mOnOpened(); }
+        mSizeTween = null;
+        float goal = subListHeight;
+        if (instant)
+        {
+            // A tween of no length would land only at the next tween pass; an instant open lands now.
+            SetSubHeight(goal);
+            OnOpenStep();
+            mOnOpened();
+            return;
+        }
+        mSizeTween = Tweens.To(() => subHeight, SetSubHeight, goal, _animDuration).OnUpdate(mOnOpenStep).OnComplete(mOnOpened);
     }
 
     void Close(bool instant)
     {
         mSizeTween?.Kill(false);
-        var t = Tweens.To(() => subHeight, SetSubHeight, 0f, instant ? 0 : _animDuration);
-        t.OnUpdate(mOnCloseStep).OnComplete(mOnClosed);
-        mSizeTween = t;
-        if (instant) { SetSubHeight(0); OnCloseStep(); OnClosed(); }
+        mSizeTween = null;
+        if (instant)
+        {
+            SetSubHeight(0);
+            OnCloseStep();
+            OnClosed();
+            return;
+        }
+        mSizeTween = Tweens.To(() => subHeight, SetSubHeight, 0f, _animDuration).OnUpdate(mOnCloseStep).OnComplete(mOnClosed);
     }
 
     void OnOpenStep()
