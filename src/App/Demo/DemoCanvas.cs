@@ -46,6 +46,7 @@ public static class DemoCanvas
         label.fontSize = 30;
         label.alignment = TextAnchor.middleLeft;
         label.color = new Color(1f, 0.93f, 0.7f);
+        DemoTextPanel.Build(root.transform);
 
         // A second canvas seen through the main camera: its units are the camera's view, placed in front of it.
         var view = Camera.main;
@@ -62,7 +63,7 @@ public static class DemoCanvas
         caption.alignment = TextAnchor.upperCenter;
     }
 
-    static T Add<T>(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) where T : Component
+    internal static T Add<T>(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) where T : Component
     {
         var go = new GameObject(name);
         var rt = go.AddComponent<RectTransform>();

@@ -46,7 +46,37 @@ public enum PrimitiveType { none = 0, cube, sphere, capsule, cylinder, plane, qu
 /// <summary>Base of everything the host draws; enabled renderers register themselves for the host.</summary>
 public abstract class Renderer : Behaviour
 {
+    /// <summary>The material of the mesh's first part: the first of <see cref="sharedMaterials"/>.</summary>
     public Material? sharedMaterial;
+    /// <summary>The materials of the mesh's further parts, in order; entries may be missing.</summary>
+    public Material?[] moreMaterials = Array.Empty<Material?>();
+
+    /// <summary>
+    /// One material per part of the mesh: <see cref="sharedMaterial"/>, then <see cref="moreMaterials"/>. Reading
+    /// gives a new array the caller may keep; assigning one sets both (an empty or null array clears the first).
+    /// </summary>
+    public Material?[] sharedMaterials
+    {
+        get
+        {
+            var r = new Material?[1 + moreMaterials.Length];
+            r[0] = sharedMaterial;
+            Array.Copy(moreMaterials, 0, r, 1, moreMaterials.Length);
+            return r;
+        }
+        set
+        {
+            if (value == null || value.Length == 0)
+            {
+                sharedMaterial = null;
+                moreMaterials = Array.Empty<Material?>();
+                return;
+            }
+            sharedMaterial = value[0];
+            moreMaterials = value.Length == 1 ? Array.Empty<Material?>() : value[1..];
+        }
+    }
+
     public bool visible = true;
     /// <summary>Order among renderers of one camera; higher draws later.</summary>
     public int sortingOrder;

@@ -213,6 +213,14 @@ public static class ExampleGenConfig
         typeof(Engine.UI.ContentSizeFitter), typeof(Engine.UI.VirtualList), typeof(Engine.UI.VirtualGrid),
         typeof(Engine.UI.VirtualListItem), typeof(Engine.UI.UIEvent), typeof(Engine.UI.UIEvent<bool>),
         typeof(Engine.UI.UIEvent<int>), typeof(Engine.UI.UIEvent<float>), typeof(Engine.UI.UIEvent<string>),
+        // The text service's entries and colour rows, the text widgets and the UI graphics they write.
+        typeof(LanguageTextCfg), typeof(ColorCfg), typeof(Engine.UI.SymbolText),
+        typeof(VornImpl.UI.BaseTextView), typeof(VornImpl.UI.TextView), typeof(VornImpl.UI.StaticTextView),
+        typeof(VornImpl.UI.LanguageView), typeof(VornImpl.UI.FmtLanguageView), typeof(VornImpl.UI.AmountView),
+        typeof(VornImpl.UI.FractionView), typeof(VornImpl.UI.PercentTextView), typeof(VornImpl.UI.LeftTimeTextView),
+        typeof(VornImpl.UI.RemainTimeView), typeof(VornImpl.UI.CustomRemainTimeView),
+        typeof(ExtendUI.ExtendImage), typeof(ExtendUI.ExtendText), typeof(UIBody), typeof(QelClient.UI.Window),
+        typeof(QelClient.UI.UIHandler), typeof(QelClient.UI.UINotifier), typeof(QelClient.UI.UINotifier.EventMask),
     };
 
     public static readonly List<Type> HostCallLua = new()
@@ -279,6 +287,9 @@ public static class ExampleGenConfig
         typeof(QelClient.DBVC.LuaCmdFunc),
         typeof(QelClient.DBVC.LuaProxy.OnLuaRegEvt),
         typeof(QelClient.DBVC.LuaProxy.OnLuaEvt),
+        // A custom remaining-time text and the pointer functions of a UI handler.
+        typeof(Func<long, string>),
+        typeof(Func<Engine.UI.PointerEventData, bool>),
     };
 
     /// <summary>

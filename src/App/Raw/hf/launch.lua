@@ -48,5 +48,24 @@ if Core.profiler ~= nil then
     Core.profiler:Reset()
 end
 
+-- The text service: the colour tables first (each language entry takes its colour row as it is read), then the
+-- language table; the demo panel shows an entry, an amount, a percentage and a count-down from nodes written here.
+local function rawTree(path)
+    local text = Core.res:LoadRawCfg(path)
+    if text == nil or text == "" then
+        return nil
+    end
+    local db = CS.DataBase.CreateInst()
+    db:FromJson(text)
+    return db
+end
+Core.text:SetColorCfg(rawTree("cfg/colors"), rawTree("cfg/colorreps"))
+Core.text:ChangeLanguageByPath("cfg/language", false)
+CS.DataBase.FindOrCreateChild("demo.greet").numValue = 1001
+CS.DataBase.FindOrCreateChild("demo.gold").numValue = 1234567
+CS.DataBase.FindOrCreateChild("demo.won").numValue = 37
+CS.DataBase.FindOrCreateChild("demo.played").numValue = 52
+CS.DataBase.FindOrCreateChild("demo.end").numValue = Core.sysTimer.now + 90061
+
 Core.LoadAllResEnv()
 Core.fsm:EnterDefaultState()
