@@ -1,7 +1,7 @@
 using Engine;
 using QelClient.DBVC;
 using QelClient.Tests.Views;
-using QelClient.UI;
+using VornImpl.UI;
 
 namespace QelClient.Tests.UI;
 

@@ -3,7 +3,7 @@ using Engine;
 using Engine.UI;
 using QelClient.DBVC;
 using QelClient.Tests.Views;
-using QelClient.UI;
+using VornImpl.UI;
 
 namespace QelClient.Tests.UI;
 

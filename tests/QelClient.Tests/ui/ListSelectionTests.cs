@@ -1,6 +1,6 @@
 using Engine;
 using QelClient.DBVC;
-using QelClient.UI;
+using VornImpl.UI;
 
 namespace QelClient.Tests.UI;
 
@@ -28,7 +28,7 @@ public class ListSelectionTests : IDisposable
         Assert.Equal(new[] { "current", "index", "set:sim" }, mWorld.events);
         Assert.Equal(1, list.viewIndex);
         Assert.Equal("r1", list.current!.Find("name")!.strValue);
-        Assert.False(UIClickScope.isSimulating);
+        Assert.False(Core.uiBinder!.simulateClicking);
     }
 
     [Theory]

@@ -4,7 +4,7 @@ using Engine.UI;
 using QelClient.DBVC;
 using QelClient.Pool;
 using QelClient.Tests.Views;
-using QelClient.UI;
+using VornImpl.UI;
 
 namespace QelClient.Tests.UI;
 
@@ -21,7 +21,7 @@ internal sealed class ListWorld : IDisposable
     public ListWorld(string json)
     {
         w = new ViewWorld(json);
-        UIClickScope.Reset();
+        Core.uiBinder = new GameObject("func").AddComponent<UIBinderImplExt>();
         pool = new GameObject("res").AddComponent<PoolImpl>();
         Core.pool = pool;
     }
@@ -89,7 +89,7 @@ internal sealed class ListWorld : IDisposable
     {
         list.src!.onCurrentChangeEvts.AddEvent(() => events.Add("current"));
         list.src.onIndexChangeEvts.AddEvent(() => events.Add("index"));
-        list.onSetSelect.AddEvent(() => events.Add(UIClickScope.isSimulating ? "set:sim" : "set"));
+        list.onSetSelect.AddEvent(() => events.Add(Core.uiBinder!.simulateClicking ? "set:sim" : "set"));
     }
 
     public static string Label(ListItem item) => ((ProbeView)item.GetView("label")!).data?.Find("name")?.strValue ?? "";
@@ -127,7 +127,8 @@ internal sealed class ListWorld : IDisposable
 
     public void Dispose()
     {
-        UIClickScope.Reset();
+        Core.uiBinder = null;
+        Core.audio = null;
         Core.pool = null;
         w.Dispose();
     }

@@ -1,6 +1,6 @@
 using QelClient.DBVC;
 using QelClient.Tests.Views;
-using QelClient.UI;
+using VornImpl.UI;
 
 namespace QelClient.Tests.UI;
 

@@ -3,7 +3,7 @@ using Engine;
 using Engine.UI;
 using QelClient.DBVC;
 using QelClient.Tests.Views;
-using QelClient.UI;
+using VornImpl.UI;
 
 namespace QelClient.Tests.UI;
 
@@ -11,16 +11,12 @@ public class SelectableRowTests : IDisposable
 {
     readonly ListWorld mWorld = new("{\"on\":true,\"off\":false,\"rows\":[{\"name\":\"a\"},{\"name\":\"b\"},{\"name\":\"c\"}]}");
 
-    public void Dispose()
-    {
-        SelectableView.setGrey = null;
-        mWorld.Dispose();
-    }
+    public void Dispose() => mWorld.Dispose();
 
     SelectableView View(string field, bool flip, Transform? scale = null) => ViewWorld.Make<SelectableView>("sv", v =>
     {
         v.target = v.gameObject.AddComponent<Button>();
-        v.target.targetGraphic = v.gameObject.AddComponent<Image>();
+        v.target.targetGraphic = v.gameObject.AddComponent<ExtendUI.ExtendImage>();
         v.field = "[" + field + "]";
         v.flip = flip;
         v.scaleTarget = scale;
@@ -33,11 +29,9 @@ public class SelectableRowTests : IDisposable
     [InlineData("on", true, false)]
     public void The_control_is_interactable_from_the_bound_value_and_grey_when_not(string field, bool flip, bool interactable)
     {
-        bool? grey = null;
-        SelectableView.setGrey = (_, g) => grey = g;
         var v = View(field, flip);
         Assert.Equal(interactable, v.target!.interactable);
-        Assert.Equal(!interactable, grey);
+        Assert.Equal(!interactable, ((ExtendUI.ExtendImage)v.target.targetGraphic!).Grey);
     }
 
     [Fact]
@@ -63,9 +57,8 @@ public class SelectableRowTests : IDisposable
     [Fact]
     public void Enabling_a_fixed_menu_row_of_the_current_index_switches_it_on_and_selects_without_a_sound()
     {
-        int sounds = 0;
-        ListItem.playUISound = (_, _) => sounds++;
-        try
+        var audio = new CountingAudio();
+        Core.audio = audio;
         {
             var list = mWorld.List<FixedListView>(mWorld.Source("rows", 1), l =>
             {
@@ -81,11 +74,17 @@ public class SelectableRowTests : IDisposable
             Assert.True(row.GetComponent<Toggle>()!.isOn);
             Assert.True(row.GetComponent<FixedListMenuItem>()!._toggledMark!.activeSelf);
             Assert.Contains("set:sim", mWorld.events);
-            Assert.Equal(0, sounds);
+            Assert.Equal(0, audio.plays);
             list.items[2].GetComponent<Toggle>()!.isOn = true;
-            Assert.Equal(1, sounds);
+            Assert.Equal(1, audio.plays);
             Assert.Equal(2, list.index);
         }
-        finally { ListItem.playUISound = null; }
     }
+}
+
+/// <summary>An audio service that counts the clips asked of it.</summary>
+internal sealed class CountingAudio : AudioInterface
+{
+    public int plays;
+    public void PlayByIdx(int group, int idx, Vector3 pos, bool fadeLast) => plays++;
 }

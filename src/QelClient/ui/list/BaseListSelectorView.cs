@@ -1,7 +1,8 @@
 using Engine;
+using QelClient;
 using QelClient.DBVC;
 
-namespace QelClient.UI;
+namespace VornImpl.UI;
 
 /// <summary>
 /// A view beside a list that reacts to its selection: to a selection being set (the list's <c>onSetSelect</c>)

@@ -1,8 +1,9 @@
 using System.Collections;
 using Engine;
+using QelClient;
 using QelClient.DBVC;
 
-namespace QelClient.UI;
+namespace VornImpl.UI;
 
 /// <summary>
 /// A list of the rows of its source, one <see cref="ListItem"/> per row, whose selection is the source's cursor.
@@ -133,9 +134,9 @@ public class BaseListView : ContainerView, IListView
     IEnumerator SelectLast(int idx)
     {
         yield return null;
-        UIClickScope.Begin();
+        Core.uiBinder?.PushSimulateClick();
         try { SimulateClickByIndex(idx); }
-        finally { UIClickScope.End(); }
+        finally { Core.uiBinder?.PopSimulateClick(); }
     }
 
     // ---- default selection -----------------------------------------------------------------------------------------
@@ -169,9 +170,9 @@ public class BaseListView : ContainerView, IListView
             SimulateClickByIndex(defSelectIndex);
             yield break;
         }
-        UIClickScope.Begin();
+        Core.uiBinder?.PushSimulateClick();
         try { onSelectDefault.Execute(); }
-        finally { UIClickScope.End(); }
+        finally { Core.uiBinder?.PopSimulateClick(); }
     }
 
     // ---- overridable list operations -------------------------------------------------------------------------------
@@ -270,14 +271,14 @@ public class BaseListView : ContainerView, IListView
         finally { mIgnoreUpdate = false; }
         mViewIndex = idx;
         if (mIgnoreSelectEvt > 0) return;
-        UIClickScope.Begin();
+        Core.uiBinder?.PushSimulateClick();
         try
         {
             DoLuaAction("onSetSelect", null);
             onSetSelect.Execute();
         }
         catch (Exception e) { Log.Exception(e); }
-        finally { UIClickScope.End(); }
+        finally { Core.uiBinder?.PopSimulateClick(); }
     }
 
     /// <summary>An item's own click: selects its row without scrolling; ignored while a select runs.</summary>
@@ -325,7 +326,7 @@ public class BaseListView : ContainerView, IListView
         var item = SelectByIndex(idx);
         if (!item.IsAlive()) return;
         mClickingItem = item;
-        try { UIClickScope.Click(item!.gameObject); }
+        try { Core.uiBinder?.SimulateClick(item!.gameObject); }
         finally { mClickingItem = null; }
     }
 
@@ -339,7 +340,7 @@ public class BaseListView : ContainerView, IListView
     public void SimulateClickByItem(GameObject? item)
     {
         if (mSetSeling || Core.appQuited) return;
-        UIClickScope.Click(item);
+        Core.uiBinder?.SimulateClick(item);
     }
 
     void OnSrcIndexChange()

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using QelClient;
 
-namespace QelClient.UI;
+namespace VornImpl.UI;
 
 /// <summary>
 /// An expandable main-menu row of a fixed list: its sub-list (the content of the scroll rectangle under

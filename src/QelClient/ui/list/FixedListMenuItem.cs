@@ -1,7 +1,8 @@
 using Engine;
 using Engine.UI;
+using QelClient;
 
-namespace QelClient.UI;
+namespace VornImpl.UI;
 
 /// <summary>
 /// A toggle row of a fixed menu list: shows its on or off mark, keeps its toggle in the group above it, and when
@@ -10,6 +11,7 @@ namespace QelClient.UI;
 public class FixedListMenuItem : Behaviour
 {
     public GameObject? _toggledMark, _untoggledMark;
+    public BaseTextView? _menuTextView;
     ListItem? _listItem;
     Toggle? _toggle;
     readonly Action<bool> mOnToggle;
@@ -32,9 +34,9 @@ public class FixedListMenuItem : Behaviour
     {
         var list = _listItem?.listView;
         if (_toggle == null || list == null) return;
-        UIClickScope.Begin();
+        Core.uiBinder?.PushSimulateClick();
         try { _toggle.isOn = _listItem!.indexView == list.index; }
-        finally { UIClickScope.End(); }
+        finally { Core.uiBinder?.PopSimulateClick(); }
     }
 
     protected override void OnTransformParentChanged()
@@ -53,5 +55,6 @@ public class FixedListMenuItem : Behaviour
     {
         if (_toggledMark != null) _toggledMark.SetActive(on);
         if (_untoggledMark != null) _untoggledMark.SetActive(!on);
+        if (_menuTextView != null) _menuTextView.SetColorByToggle(on);
     }
 }

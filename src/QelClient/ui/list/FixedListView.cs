@@ -1,6 +1,7 @@
 using Engine.UI;
+using QelClient;
 
-namespace QelClient.UI;
+namespace VornImpl.UI;
 
 /// <summary>A list with one pooled item per row under its container, scrolled by the scroll rectangle on its own object.</summary>
 public class FixedListView : BaseListView

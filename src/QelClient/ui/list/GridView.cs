@@ -1,7 +1,8 @@
 using Engine;
 using Engine.UI;
+using QelClient;
 
-namespace QelClient.UI;
+namespace VornImpl.UI;
 
 /// <summary>A virtualised grid: as <see cref="ListView"/>, with cells; its indicators are updated at the end of each drag.</summary>
 public class GridView : BaseListView

@@ -1,6 +1,7 @@
+using QelClient;
 using QelClient.DBVC;
 
-namespace QelClient.UI;
+namespace VornImpl.UI;
 
 /// <summary>The contract of a data-driven list: its cursor, its items and its select and locate operations.</summary>
 public interface IListView

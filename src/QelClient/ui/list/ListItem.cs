@@ -1,8 +1,9 @@
 using Engine;
 using Engine.UI;
+using QelClient;
 using QelClient.DBVC;
 
-namespace QelClient.UI;
+namespace VornImpl.UI;
 
 /// <summary>
 /// One element of a list: a source of exactly the one row its list gave it, so the views inside bind to that row;
@@ -127,7 +128,7 @@ public class ListItem : DataSource, IContainerView, ICachedRes
 
     void OnSelected()
     {
-        if (playSound && !UIClickScope.isSimulating) PlayClickSound();
+        if (playSound && !(Core.uiBinder?.simulateClicking ?? false)) PlayClickSound();
         if (mListView == null)
         {
             Log.Warning("Invalid List item click evt!");
@@ -136,14 +137,9 @@ public class ListItem : DataSource, IContainerView, ICachedRes
         mListView.SelectFromItem(this);
     }
 
-    /// <summary>The UI sound group's clip; set by the audio service when it offers clips to lists.</summary>
-    public static Action<int, int>? playUISound;
-
     void PlayClickSound()
     {
-        var play = playUISound;
-        if (play == null) return;
-        try { play(Core.systemSettings?.uiSoundGroupIdx ?? 1, soundIdx); }
+        try { Core.audio?.PlayByIdx(Core.systemSettings?.uiSoundGroupIdx ?? 1, soundIdx, System.Numerics.Vector3.Zero, false); }
         catch (Exception e) { Log.Exception(e); }
     }
 

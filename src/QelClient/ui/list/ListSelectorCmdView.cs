@@ -1,6 +1,7 @@
 using Engine;
+using QelClient;
 
-namespace QelClient.UI;
+namespace VornImpl.UI;
 
 /// <summary>Runs the command held at <see cref="cmdField"/> of the selected row through the command service.</summary>
 public class ListSelectorCmdView : BaseListSelectorView

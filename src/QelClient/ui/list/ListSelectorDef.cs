@@ -1,7 +1,8 @@
 using Engine;
+using QelClient;
 using QelClient.DBVC;
 
-namespace QelClient.UI;
+namespace VornImpl.UI;
 
 /// <summary>
 /// A selector that chooses the list's default row: its search stores the row in <see cref="defSelectDB"/>, and the

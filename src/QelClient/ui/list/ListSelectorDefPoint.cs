@@ -1,6 +1,7 @@
+using QelClient;
 using QelClient.DBVC;
 
-namespace QelClient.UI;
+namespace VornImpl.UI;
 
 /// <summary>Defaults to the first row whose field <see cref="pointField"/> exists and is true.</summary>
 public class ListSelectorDefPoint : ListSelectorDef

@@ -1,7 +1,8 @@
 using Engine;
+using QelClient;
 using QelClient.DBVC;
 
-namespace QelClient.UI;
+namespace VornImpl.UI;
 
 /// <summary>Shows the list's current row in <see cref="detailsSrc"/>; a cleared selection keeps the last row shown.</summary>
 public class ListSelectorDetailsView : BaseListSelectorView

@@ -1,7 +1,8 @@
 using Engine;
+using QelClient;
 using QelClient.DBVC;
 
-namespace QelClient.UI;
+namespace VornImpl.UI;
 
 /// <summary>
 /// Switches the work areas of a menu by the selected row's "cmd_type": the area whose <c>cfg</c> is that text shows

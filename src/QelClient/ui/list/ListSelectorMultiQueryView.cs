@@ -1,8 +1,9 @@
 using System.Globalization;
 using Engine;
+using QelClient;
 using QelClient.DBVC;
 
-namespace QelClient.UI;
+namespace VornImpl.UI;
 
 /// <summary>Runs one of <see cref="sqls"/> on <see cref="querySet"/>, chosen by the list's cursor or by the selector's main field.</summary>
 public class ListSelectorMultiQueryView : BaseListSelectorView

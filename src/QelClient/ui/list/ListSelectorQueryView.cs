@@ -1,7 +1,8 @@
 using Engine;
+using QelClient;
 using QelClient.DBVC;
 
-namespace QelClient.UI;
+namespace VornImpl.UI;
 
 /// <summary>
 /// Runs <see cref="sqlFmt"/> on <see cref="querySet"/> when a row is selected, with the selector's own field values

@@ -1,4 +1,6 @@
-namespace QelClient.UI;
+using QelClient;
+
+namespace VornImpl.UI;
 
 /// <summary>A selector whose three reactions are the script actions of the same names.</summary>
 public class ListSelectorScriptView : ListSelectorDef

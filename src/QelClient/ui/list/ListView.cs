@@ -1,8 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using QelClient;
 
-namespace QelClient.UI;
+namespace VornImpl.UI;
 
 /// <summary>
 /// A virtualised list: the virtual list makes items only for the rows in view and asks this list, through its

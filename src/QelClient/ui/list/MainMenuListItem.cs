@@ -1,8 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using QelClient;
 
-namespace QelClient.UI;
+namespace VornImpl.UI;
 
 /// <summary>
 /// An accordion row of a virtualised list whose sub-list is itself a virtual list: selected, it opens (animated
@@ -12,6 +13,7 @@ namespace QelClient.UI;
 public class MainMenuListItem : Behaviour, IVirtualItemSelectHandler, IPointerClickHandler
 {
     public GameObject? _checkMark, _expandMark, _collapseMark;
+    public BaseTextView? _menuTextView;
     public RectTransform? _mainMenuRect;
     public RectTransform? _subListRect;
     public int _subListShowItemCount;
@@ -58,6 +60,7 @@ public class MainMenuListItem : Behaviour, IVirtualItemSelectHandler, IPointerCl
         if (_checkMark != null) _checkMark.SetActive(_selected);
         if (_expandMark != null) _expandMark.SetActive(_selected);
         if (_collapseMark != null) _collapseMark.SetActive(!_selected);
+        if (_menuTextView != null) _menuTextView.SetColorByToggle(_selected);
     }
 
     public void SetSelectedStatus(bool selected, bool instant)
@@ -87,9 +90,9 @@ public class MainMenuListItem : Behaviour, IVirtualItemSelectHandler, IPointerCl
                 var b = GetComponent<Button>();
                 if (b != null)
                 {
-                    UIClickScope.Begin();
+                    Core.uiBinder?.PushSimulateClick();
                     try { b.onClick.Invoke(); }
-                    finally { UIClickScope.End(); }
+                    finally { Core.uiBinder?.PopSimulateClick(); }
                 }
             }
         }

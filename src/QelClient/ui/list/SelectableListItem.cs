@@ -1,12 +1,14 @@
 using Engine;
 using Engine.UI;
+using QelClient;
 
-namespace QelClient.UI;
+namespace VornImpl.UI;
 
 /// <summary>A single-choice row of a virtualised list: a click selects it and clears the other shown rows.</summary>
 public class SelectableListItem : Behaviour, IVirtualItemSelectHandler, IPointerClickHandler
 {
     public GameObject? _checkMarkObj;
+    public BaseTextView? _menuTextView;
     bool _selected;
     VirtualListItem? _listItem;
 
@@ -15,7 +17,13 @@ public class SelectableListItem : Behaviour, IVirtualItemSelectHandler, IPointer
     protected override void Awake()
     {
         _listItem = GetComponent<VirtualListItem>();
+        ShowState();
+    }
+
+    void ShowState()
+    {
         if (_checkMarkObj != null) _checkMarkObj.SetActive(_selected);
+        if (_menuTextView != null) _menuTextView.SetColorByToggle(_selected);
     }
 
     public void OnPointerClick(PointerEventData eventData)
@@ -31,6 +39,6 @@ public class SelectableListItem : Behaviour, IVirtualItemSelectHandler, IPointer
     {
         if (selected == _selected) return;
         _selected = selected;
-        if (_checkMarkObj != null) _checkMarkObj.SetActive(selected);
+        ShowState();
     }
 }

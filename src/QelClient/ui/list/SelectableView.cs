@@ -1,8 +1,10 @@
 using Engine;
 using Engine.UI;
+using ExtendUI;
+using QelClient;
 using QelClient.DBVC;
 
-namespace QelClient.UI;
+namespace VornImpl.UI;
 
 /// <summary>
 /// Makes a control interactable from a bound boolean (inverted by <see cref="flip"/>) and scales
@@ -22,9 +24,6 @@ public class SelectableView : View, IPointerDownHandler, IPointerUpHandler
 
     public SelectableView() => mOnRewound = DropTween;
 
-    /// <summary>Tells a grey-capable image of the control whether to draw grey; set by the image kind that offers it.</summary>
-    public static Action<Graphic, bool>? setGrey;
-
     public bool hasTween => _scaleTweener != null;
 
     protected override void OnUpdateView()
@@ -33,7 +32,7 @@ public class SelectableView : View, IPointerDownHandler, IPointerUpHandler
         if (target == null || f == null || f.fieldDB == null || f.isNil) return;
         bool v = f.boolValue != flip;
         target.interactable = v;
-        if (imageGrey && target.targetGraphic != null) setGrey?.Invoke(target.targetGraphic, !v);
+        if (imageGrey && target.targetGraphic is ExtendImage image) image.Grey = !v;
     }
 
     public void OnPointerDown(PointerEventData eventData)

@@ -1,5 +1,7 @@
 using Engine;
-namespace QelClient.UI;
+using QelClient;
+
+namespace VornImpl.UI;
 
 /// <summary>A list over items the author placed: row i is bound to item i, and the item count never changes.</summary>
 public class StaticListView : BaseListView

@@ -1,7 +1,8 @@
 using Engine;
+using QelClient;
 using QelClient.DBVC;
 
-namespace QelClient.UI;
+namespace VornImpl.UI;
 
 /// <summary>
 /// A work area of a menu made on demand: on the first menu row of its kind (<see cref="cmdType"/>) its template is
