@@ -147,6 +147,8 @@ public class BaseListView : ContainerView, IListView
         if (count == 0) return false;
         if (defSelectIndex >= count) return false;
         if (defSelectIndex < 0 && onSelectDefault.count == 0) return false;
+        // The routine needs a live component: a list still waking (its first redraw) keeps its one "first" for its start.
+        if (!isActiveAndEnabled) return false;
         switch (selectionUpdateMode)
         {
             case SelectionUpdateMode.enable:
@@ -157,7 +159,6 @@ public class BaseListView : ContainerView, IListView
                 mSelectFirst = true;
                 break;
         }
-        if (!isActiveAndEnabled) return false;
         StartCoroutine(SelectDefaultInnerCo());
         return true;
     }

@@ -76,6 +76,6 @@ public class FixedListMainMenuItem : Behaviour
     void Close()
     {
         if (_subListRect != null) _subListRect.sizeDelta = new Vector2(_subListRect.sizeDelta.X, 0);
-        if (_rect != null && _mainMenuRect != null) _rect.sizeDelta = _mainMenuRect.rect.size;
+        if (_rect != null && _mainMenuRect != null) _rect.sizeDelta = new Vector2(_rect.sizeDelta.X, _mainMenuRect.rect.height);
     }
 }

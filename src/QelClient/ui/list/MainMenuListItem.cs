@@ -43,7 +43,8 @@ public class MainMenuListItem : Behaviour, IVirtualItemSelectHandler, IPointerCl
         _listItem = GetComponent<VirtualListItem>();
         _rect = GetComponent<RectTransform>();
         _verticalLayout = GetComponent<VerticalLayoutGroup>();
-        if (_rect != null && _mainMenuRect != null) _rect.sizeDelta = _mainMenuRect.rect.size;
+        // The header's height; the width stays as the row is anchored (a stretched row's size delta is not its width).
+        if (_rect != null) _rect.sizeDelta = new Vector2(_rect.sizeDelta.X, headerHeight);
         SetSubHeight(0);
         if (_collapseSelNone)
         {
