@@ -8,9 +8,11 @@ namespace QelClient.Bench.Actor;
 /// <summary>
 /// Two hundred actors with the default obstacle avoidance walking to points across a 200 m mesh with 120 obstacles,
 /// slowly enough never to arrive during a run.
-/// The baseline is a whole frame whose only work is the agents' own step (the actor views are switched off); against
-/// it, the two hundred move drivers' per-frame steps called directly, and a whole frame with everything on and every
-/// driver reporting to a handler that allocates nothing (bytes per frame).
+/// The baseline is the agents' own step alone: the loop's agent pass called directly, without the rest of the frame
+/// (the actor views are switched off, so nothing else moves them). Against it, the same two hundred actors' move
+/// drivers' per-frame steps called directly, a frame whose only work is the agents (the loop's own bookkeeping
+/// besides), and a whole frame with everything on and every driver reporting to a handler that allocates nothing
+/// (bytes per frame).
 /// </summary>
 [MemoryDiagnoser]
 public class MoveDriverBenchmarks
@@ -21,6 +23,12 @@ public class MoveDriverBenchmarks
     const float Dt = 1e-4f;
     readonly List<ActorView> mActors = new();
     static NavMeshData? gMesh;
+
+    // The loop's agent pass is the engine's own; the benchmark reaches it once, here, rather than widening the engine's
+    // surface (or its friends, which would change what its subclasses may override) for a measurement.
+    static readonly Action<float> gAgentPass = typeof(NavMesh)
+        .GetMethod("UpdateAgents", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
+        .CreateDelegate<Action<float>>();
 
     sealed class QuietHandler : IActorSyncHandler
     {
@@ -83,13 +91,16 @@ public class MoveDriverBenchmarks
         for (int i = 0; i < 30; i++) Player.Step(1f / 60f);
         if (!viewsOn) for (int i = 0; i < Actors; i++) mActors[i].enabled = false;
         var from = mActors[0].viewPosition;
+        mHandler.count = 0;
         for (int i = 0; i < 30; i++) Player.Step(1f / 60f);
         var first = mActors[0].navAgent!;
         if (!first.hasPath || Vector3.Distance(from, mActors[0].viewPosition) < 0.05f || !mActors[0].moving)
             throw new InvalidOperationException("the walkers do not walk");
+        // Half a second of walking after the start's reports holds two intervals: the whole frame's figure includes the periodic ones.
+        if (reports && mHandler.count == 0) throw new InvalidOperationException("the walkers report nothing");
     }
 
-    [GlobalSetup(Target = nameof(AgentStepFrame))]
+    [GlobalSetup(Targets = new[] { nameof(AgentSteps), nameof(AgentStepFrame) })]
     public void SetupAgents() => Build(false, false);
 
     [GlobalSetup(Target = nameof(MoveDriverSteps))]
@@ -106,8 +117,12 @@ public class MoveDriverBenchmarks
         Player.Reset();
     }
 
-    /// <summary>A frame in which only the agents move (plus the loop's own bookkeeping).</summary>
+    /// <summary>The two hundred agents' own step, as the loop runs it after the routines.</summary>
     [Benchmark(Baseline = true)]
+    public void AgentSteps() => gAgentPass(Dt);
+
+    /// <summary>A frame in which only the agents move (plus the loop's own bookkeeping).</summary>
+    [Benchmark]
     public void AgentStepFrame() => Player.Step(Dt);
 
     /// <summary>The two hundred move drivers' per-frame steps, as the actor views call them.</summary>

@@ -37,6 +37,11 @@ public sealed class NavMeshAgent : Behaviour
     Vector3 mVelocity;
     float mSpeedNow;
     Vector3 mDestination;
+    // The path's end and the corner headed for, kept beside the other per-frame state so that the walkers' readers
+    // (every frame, for every agent) need not reach into the path's buffers; mSteers is false for a path without corners.
+    Vector3 mEnd;
+    Vector3 mSteer;
+    bool mSteers;
     OffMeshLinkData mLink;
     bool mOnLink;
 
@@ -69,12 +74,12 @@ public sealed class NavMeshAgent : Behaviour
 
     public Vector3 destination
     {
-        get => mHasPath ? mPath.mCorners[mPath.mCount - 1] : mDestination;
+        get => mHasPath && mSteers ? mEnd : mDestination;
         set => SetDestination(value);
     }
 
     /// <summary>The corner the agent is heading for now (the end when it has none left).</summary>
-    public Vector3 steeringTarget => mHasPath && mPath.mCount > 0 ? mPath.mCorners[Math.Min(mNext, mPath.mCount - 1)] : mPosition;
+    public Vector3 steeringTarget => mHasPath && mSteers ? mSteer : mPosition;
 
     /// <summary>The length of what is left of the path; infinity without a path.</summary>
     public float remainingDistance
@@ -138,6 +143,7 @@ public sealed class NavMeshAgent : Behaviour
         if (!NavMesh.CalculatePath(mPosition, target, areaMask, mPath)) { mHasPath = false; return false; }
         mHasPath = true;
         mNext = Math.Min(1, mPath.mCount - 1);
+        RouteChanged();
         return true;
     }
 
@@ -195,7 +201,18 @@ public sealed class NavMeshAgent : Behaviour
         mPosition = mLink.endPos;
         // The link's start is corner mNext and its end the one after; the walk goes on from the corner beyond.
         mNext = Math.Min(mNext + 2, mPath.mCount - 1);
+        RouteChanged();
         Write();
+    }
+
+    // After the path or the corner headed for changed: what the readers see of them.
+    void RouteChanged()
+    {
+        int n = mPath.mCount;
+        mSteers = n > 0;
+        if (!mSteers) return;
+        mEnd = mPath.mCorners[n - 1];
+        mSteer = mPath.mCorners[Math.Min(mNext, n - 1)];
     }
 
     // The transform may have been moved by someone else since the agent last wrote it: the agent goes with it.
@@ -263,6 +280,7 @@ public sealed class NavMeshAgent : Behaviour
             }
             if (mNext + 1 >= mPath.mCount) break;
             mNext++;
+            RouteChanged();
         }
         Finish(before, dt);
     }

@@ -9,12 +9,17 @@ public sealed partial class DataBase
 {
     // ---------------------------------------------------------------- listeners
 
-    public void AddEvent(Action act) => (extProperty.evts ??= new Event()).AddEvent(act);
+    public void AddEvent(Action act) => (extProperty.evts ??= new NodeEvent()).AddEvent(act);
 
     /// <summary>Runs the listener before the others; proxies hear a change first this way.</summary>
-    internal void InsertEvent(Action act) => (extProperty.evts ??= new Event()).InsertEvent(act);
+    internal void InsertEvent(Action act) => (extProperty.evts ??= new NodeEvent()).InsertEvent(act);
 
     public void RemoveEvent(Action act) => mExtProperty?.evts?.RemoveEvent(act);
+
+    /// <summary>A listener called through one virtual call, after the existing ones; bound view fields use it.</summary>
+    public void AddListener(NodeListener listener) => (extProperty.evts ??= new NodeEvent()).AddListener(listener);
+
+    public void RemoveListener(NodeListener listener) => mExtProperty?.evts?.RemoveListener(listener);
 
     /// <summary>Fires this node's listeners and then, for a link, its target's; never the parents.</summary>
     public void NotifyChange()

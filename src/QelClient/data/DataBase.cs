@@ -44,15 +44,30 @@ public sealed partial class DataBase : IDisposable, IComparable
     static readonly object gTrue = true;
     static readonly object gFalse = false;
 
-    // The text, child list or link target. Numbers and bools live unboxed in mBits so that a number
-    // write allocates nothing.
-    object? mValue;
+    // The text, child list or link target; once the node has a side record (listeners, proxies, a key index),
+    // that record, which then holds the value. Most nodes of a loaded table never get one, so they carry no slot
+    // for it. Numbers and bools live unboxed in mBits so that a number write allocates nothing.
+    object? mSlot;
     long mBits;
     public int key { get; private set; }
     ValueType mVT;
     ContainerType mCT;
     bool mIsLong;
-    DataBaseExtProperty? mExtProperty;
+    bool mHasExt;
+
+    object? mValue
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => mHasExt ? Unsafe.As<DataBaseExtProperty>(mSlot!).value : mSlot;
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        set
+        {
+            if (mHasExt) Unsafe.As<DataBaseExtProperty>(mSlot!).value = value;
+            else mSlot = value;
+        }
+    }
+
+    DataBaseExtProperty? mExtProperty => mHasExt ? Unsafe.As<DataBaseExtProperty>(mSlot!) : null;
 
     /// <summary>The global root; null before it is created and after it is destroyed.</summary>
     public static DataBase? root { get; private set; }
@@ -257,9 +272,19 @@ public sealed partial class DataBase : IDisposable, IComparable
 
     internal bool hasIndex => mExtProperty?.index != null;
     internal IDataIndex? dataIndex => mExtProperty?.index;
-    internal DataBaseExtProperty extProperty => mExtProperty ??= new DataBaseExtProperty();
+    internal DataBaseExtProperty extProperty
+    {
+        get
+        {
+            if (mHasExt) return Unsafe.As<DataBaseExtProperty>(mSlot!);
+            var ext = new DataBaseExtProperty { value = mSlot };
+            mSlot = ext;
+            mHasExt = true;
+            return ext;
+        }
+    }
     internal Proxys? proxys => mExtProperty?.proxys;
-    internal Event? evts => mExtProperty?.evts;
+    internal NodeEvent? evts => mExtProperty?.evts;
 
     // ---------------------------------------------------------------- readings
 
@@ -578,10 +603,12 @@ public sealed partial class DataBase : IDisposable, IComparable
         mIsLong = false;
         mVT = ValueType.nil;
         mCT = ContainerType.nil;
-        if (mExtProperty != null)
+        if (mHasExt)
         {
-            mExtProperty.Clear();
-            mExtProperty = null;
+            var side = Unsafe.As<DataBaseExtProperty>(mSlot!);
+            mSlot = side.value;
+            mHasExt = false;
+            side.Clear();
         }
     }
 

@@ -1,11 +1,13 @@
 namespace QelClient.DBVC;
 
-/// <summary>The side record of a node: made on the first proxy, listener or key index, dropped on disposal.</summary>
+/// <summary>The side record of a node: made on the first proxy, listener or key index, dropped on disposal; it holds the node's value meanwhile.</summary>
 internal class DataBaseExtProperty
 {
     public Proxys? proxys;
-    public Event? evts;
+    public NodeEvent? evts;
     public IDataIndex? index;
+    // The node's value while the node has this record (the node's own slot points here then).
+    public object? value;
 
     public void Clear()
     {

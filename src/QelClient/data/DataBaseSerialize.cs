@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Collections;
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 using Engine;
@@ -407,21 +408,24 @@ public partial class DataBaseSerialize
     static readonly byte[]?[] gKeyBytes = new byte[256][];
     static readonly int[] gKeyIds = new int[256];
 
-    static int InternKey(ref Utf8JsonReader r)
+    static int InternKey(ref Utf8JsonReader r) =>
+        r.HasValueSequence || r.ValueIsEscaped ? InternSlow(ref r) : InternRaw(r.ValueSpan, ref r);
+
+    // The bytes come in as an argument: read from the reader they would be copied through memory first.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static int InternRaw(ReadOnlySpan<byte> raw, ref Utf8JsonReader r)
     {
-        if (!r.HasValueSequence && !r.ValueIsEscaped)
-        {
-            var raw = r.ValueSpan;
-            int slot = raw.Length == 0 ? 0 : (raw.Length * 31 + raw[0] * 7 + raw[^1]) & 255;
-            var known = gKeyBytes[slot];
-            if (known != null && raw.SequenceEqual(known)) return gKeyIds[slot];
-            int id = InternSlow(ref r);
-            gKeyBytes[slot] = raw.ToArray();
-            gKeyIds[slot] = id;
-            return id;
-        }
-        return InternSlow(ref r);
+        int slot = raw.Length == 0 ? 0 : (raw.Length * 31 + raw[0] * 7 + raw[^1]) & 255;
+        var known = gKeyBytes[slot];
+        // Only static helpers see the span, so it stays in registers here.
+        if (known != null && MemoryExtensions.SequenceEqual(known.AsSpan(), raw)) return gKeyIds[slot];
+        int id = InternSlow(ref r);
+        gKeyBytes[slot] = CopyOf(raw);
+        gKeyIds[slot] = id;
+        return id;
     }
+
+    static byte[] CopyOf(ReadOnlySpan<byte> raw) => raw.ToArray();
 
     static int InternSlow(ref Utf8JsonReader r)
     {
@@ -440,7 +444,12 @@ public partial class DataBaseSerialize
     static string ReadText(ref Utf8JsonReader r)
     {
         if (r.HasValueSequence || r.ValueIsEscaped || r.ValueSpan.Length > gShareUpTo) return r.GetString()!;
-        var raw = r.ValueSpan;
+        return ShareText(r.ValueSpan, ref r);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static string ShareText(ReadOnlySpan<byte> raw, ref Utf8JsonReader r)
+    {
         if (raw.Length == 0) return "";
         int slot = (raw.Length * 31 + raw[0] * 7 + raw[raw.Length >> 1] * 13 + raw[^1]) & (gValueTexts.Length - 1);
         // Only ASCII compares equal here; any other text is simply decoded each time.
@@ -476,10 +485,11 @@ public partial class DataBaseSerialize
     /// by digit. Such a decimal is its digits divided by a power of ten; both are exact doubles, so the
     /// one rounding of the division gives the very double the full parser gives.
     /// </summary>
-    static double ReadNumber(ref Utf8JsonReader r)
+    static double ReadNumber(ref Utf8JsonReader r) => r.HasValueSequence ? SlowNumber(ref r) : ParseNumber(r.ValueSpan, ref r);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static double ParseNumber(ReadOnlySpan<byte> raw, ref Utf8JsonReader r)
     {
-        if (r.HasValueSequence) return SlowNumber(ref r);
-        var raw = r.ValueSpan;
         bool neg = raw[0] == (byte)'-';
         long v = 0;
         int digits = 0;

@@ -33,7 +33,7 @@ public class DataBaseVisitor
 
     public int evtCnt => db?.evts?.count ?? 0;
 
-    public Event? evts => db?.evts;
+    public NodeEvent? evts => db?.evts;
 
     public int evtsExecuteCount => 0;
 }

@@ -9,10 +9,12 @@ namespace QelClient.DBVC;
 /// </summary>
 static class EventList
 {
-    public static T[]? Add<T>(T[]? cur, T act, bool first) where T : Delegate
+    public static T[]? Add<T>(T[]? cur, T act, bool first) where T : Delegate =>
+        (cur == null || cur.Length == 0) && act.HasSingleTarget ? Single(act) : Join(cur, Flatten(act), first);
+
+    /// <summary>A new array with the added entries before or after the current ones.</summary>
+    public static T[] Join<T>(T[]? cur, T[] add, bool first)
     {
-        if ((cur == null || cur.Length == 0) && act.HasSingleTarget) return Single(act);
-        var add = Flatten(act);
         if (cur == null || cur.Length == 0) return add;
         var r = new T[cur.Length + add.Length];
         if (first)

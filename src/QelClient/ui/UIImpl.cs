@@ -1,34 +1,589 @@
+using System.Numerics;
+using System.Text;
 using Engine;
+using Engine.UI;
 using QelClient.DBVC;
 using QelClient.UI;
 
 namespace QelClient;
 
 /// <summary>
-/// The window service on "func". Stand-in until the full service lands: it finds the window around an object, and
-/// refuses openings and closings with a logged error, as it has no window configuration yet.
+/// The window service on "func": the one place where windows are created, opened, closed and destroyed. It holds
+/// every instance it made (closed ones stay as a cache that a sweep bounds), the UI root with its groups and
+/// stacks, the modal openings and the top-window relay.
 /// </summary>
 public class UIImpl : Behaviour, UIInterface
 {
-    public void ClearTopWinChangedEvt() { }
+    public const string rootPath = "System/UIPrefab/UIRoot";
 
-    public Window? OpenWin(int winId, DataBase? intent)
+    static UIImpl? gInst;
+
+    event Action? onTopWindowChangedEvts;
+    DataBase? mWinCfg;
+    string? mWinPathKey;
+    UIRoot? mUIRoot;
+    int mWinIdCounter;
+    readonly List<Window> mWins = new();
+    Window? mTopWin;
+    GameObject? mLastSelectedGO;
+    bool mLastFocused;
+    readonly Dictionary<string, Sprite> mSprites = new(StringComparer.Ordinal);
+    Window? mLastModalWin;
+    readonly List<Window> mSnapshot = new();
+    readonly List<RaycastResult> mHits = new();
+    PointerEventData? mProbe;
+
+    public static UIImpl? inst => gInst;
+
+    public UIRoot? uiRoot => mUIRoot;
+    public IReadOnlyList<Window> windows => mWins;
+    public Window? topWin => mTopWin;
+    public Camera? mainCamera => mUIRoot.IsAlive() ? mUIRoot!.mainCamera : null;
+    /// <summary>No drag state is kept: dragging is the controls' own business.</summary>
+    public bool isDragUI => false;
+
+    protected override void Awake()
     {
-        Log.Error("No window of id " + winId + " is configured");
+        gInst = this;
+        GoHelper.GetOrAddComponent<AtlasLoader>(gameObject);
+        GoHelper.GetOrAddComponent<LateUpdateViews>(gameObject);
+        var go = Core.res?.LoadAndInstGlobalGO(rootPath, null);
+        if (go != null) UseRoot(go.GetComponent<UIRoot>());
+        InvokeRepeating(nameof(CheckClosedWin), 10f, 1f);
+    }
+
+    /// <summary>Takes a UI root and hooks its reporting stacks to the relay.</summary>
+    internal void UseRoot(UIRoot? root)
+    {
+        mUIRoot = root;
+        if (root == null) return;
+        GoHelper.DontDestroy(root.gameObject);
+        var stacks = root.GetComponentsInChildren<WindowStack>(true);
+        for (int i = 0; i < stacks.Length; i++)
+            if (stacks[i].dispatchTopWinChange) stacks[i].onTopWinChangeEvts += OnTopWinChanged;
+    }
+
+    protected override void OnDestroy()
+    {
+        ClearAllWin(null);
+        mWins.Clear();
+        if (ReferenceEquals(gInst, this)) gInst = null;
+    }
+
+    // ---- configuration and listeners -------------------------------------------------------------------------------
+
+    public void SetWinCfg(DataBase? db, string? pathKey)
+    {
+        mWinCfg = db;
+        mWinPathKey = pathKey;
+    }
+
+    public void BindTopWinChangedEvt(Action? cb)
+    {
+        if (cb == null) return;
+        onTopWindowChangedEvts -= cb;
+        onTopWindowChangedEvts += cb;
+    }
+
+    public void DebindTopWinChangedEvt(Action? cb)
+    {
+        if (cb != null) onTopWindowChangedEvts -= cb;
+    }
+
+    public void ClearTopWinChangedEvt() => onTopWindowChangedEvts = null;
+
+    void OnTopWinChanged(Window? win)
+    {
+        if (ReferenceEquals(win, mTopWin)) return;
+        mTopWin = win;
+        try { onTopWindowChangedEvts?.Invoke(); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    // ---- finding -----------------------------------------------------------------------------------------------------
+
+    DataBase? CfgRow(int id) => mWinCfg?.Find("id", (double)id);
+
+    string CfgPath(int id)
+    {
+        var key = mWinPathKey;
+        if (string.IsNullOrEmpty(key)) return "";
+        return CfgRow(id)?.Get(key)?.strValue ?? "";
+    }
+
+    /// <summary>
+    /// The instance of an id, a path or a template. Id 0 is resolved through its configuration row's path, so a
+    /// window configured under 0 has one instance like any other and can be found and closed by its id.
+    /// </summary>
+    Window? Find(string? path, int id, Window? prefab)
+    {
+        if (id == 0 && string.IsNullOrEmpty(path))
+        {
+            if (prefab != null) id = prefab.id;
+            else path = CfgPath(0);
+            if (id == 0 && string.IsNullOrEmpty(path)) return null;
+        }
+        for (int i = 0; i < mWins.Count; i++)
+        {
+            var w = mWins[i];
+            if (!w.IsAlive()) continue;
+            if (id != 0 ? w.id == id : string.Equals(w.path, path, StringComparison.OrdinalIgnoreCase)) return w;
+        }
         return null;
     }
 
-    public Window? OpenWin(string winPath, DataBase? intent)
+    public Window? FindWindow(int winId) => Find(null, winId, null);
+    public Window? FindWindow(string? winPath) => string.IsNullOrEmpty(winPath) ? null : Find(winPath, 0, null);
+    public bool WinIsOpen(int winId) => FindWindow(winId)?.isOpen ?? false;
+    public bool WinIsOpen(string? winPath) => FindWindow(winPath)?.isOpen ?? false;
+
+    public virtual Window? GetParentWindow(Component? c) => c.IsAlive() ? GoHelper.GetComponentInParent<Window>(c!.gameObject) : null;
+    public Window? GetParentwindow(GameObject? go) => go.IsAlive() ? GoHelper.GetComponentInParent<Window>(go) : null;
+
+    // ---- opening -----------------------------------------------------------------------------------------------------
+
+    public virtual Window? OpenWin(int winId, DataBase? intent) => Open(null, winId, null, intent);
+    public virtual Window? OpenWin(string? winPath, DataBase? intent) => Open(winPath ?? "", 0, null, intent);
+
+    public Window? OpenWinByPrefab(Window? prefab, DataBase? intent)
     {
-        Log.Error("No window can be opened by path yet: " + winPath);
+        if (prefab == null) return null;
+        try { return Open(null, 0, prefab, intent); }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            return null;
+        }
+    }
+
+    Window? Open(string? path, int id, Window? prefab, DataBase? intent)
+    {
+        var win = Find(path, id, prefab);
+        if (win == null)
+        {
+            path ??= "";
+            if (prefab != null)
+            {
+                id = --mWinIdCounter;
+                prefab.id = id;
+            }
+            else if (path.Length == 0) path = CfgPath(id);
+            else id = --mWinIdCounter;
+
+            GameObject? source = null;
+            IResRequester? req = null;
+            if (prefab != null) source = prefab.gameObject;
+            else if (path.Length == 0)
+            {
+                Log.Error("Can't find win path: " + id);
+                return null;
+            }
+            else
+            {
+                req = Core.res?.Request<GameObject>(path);
+                source = req?.asset as GameObject;
+            }
+            if (source == null)
+            {
+                req?.Dispose();
+                Log.Error("Can't load win res: " + path);
+                return null;
+            }
+            win = Instantiate(source, path, id, req);
+        }
+        win.SetIntent(intent);
+        if (mUIRoot.IsAlive()) mUIRoot!.AddWindow(win);
+        win._OpenWin();
+        return win;
+    }
+
+    Window Instantiate(GameObject source, string path, int id, IResRequester? req)
+    {
+        bool wasActive = source.activeSelf;
+        source.SetActive(false);
+        GameObject go;
+        try { go = EngineObject.Instantiate(source); }
+        finally { source.SetActive(wasActive); }
+        go.name = source.name;
+        var win = go.GetComponent<Window>();
+        if (win == null)
+        {
+            EngineObject.Destroy(go);
+            req?.Dispose();
+            throw new InvalidOperationException("Window template without a Window component: " + source.name);
+        }
+        win.id = id;
+        win.path = path.ToLowerInvariant();
+        mWins.Add(win);
+        win._SetPrefabRequester(req);
+        win._SetWinCfg(mWinCfg == null ? null : CfgRow(id));
+        return win;
+    }
+
+    // ---- closing and destroying --------------------------------------------------------------------------------------
+
+    public void CloseWin(int winId) => CloseWin(FindWindow(winId));
+    public void CloseWin(string? winPath) => CloseWin(FindWindow(winPath));
+    public virtual void CloseWin(GameObject? go) => CloseWin(GetParentwindow(go));
+
+    public void CloseWin(Window? win)
+    {
+        if (win == null) return;
+        if (!win._QueryCloseWin()) return;
+        win._CloseWin();
+        if (mUIRoot.IsAlive()) mUIRoot!.RemoveWindow(win);
+    }
+
+    public void DestroyWin(int winId) => DestroyWin(FindWindow(winId));
+    public void DestroyWin(string? winPath) => DestroyWin(FindWindow(winPath));
+    public void DestroyWin(GameObject? go) => DestroyWin(GetParentwindow(go));
+
+    public void DestroyWin(Window? win)
+    {
+        if (win == null) return;
+        if (!win._QueryCloseWin()) return;
+        win._CloseWin();
+        if (mUIRoot.IsAlive()) mUIRoot!.RemoveWindow(win);
+        Drop(win);
+    }
+
+    void Drop(Window win)
+    {
+        mWins.Remove(win);
+        if (ReferenceEquals(mLastModalWin, win)) mLastModalWin = null;
+        if (win.IsAlive()) EngineObject.Destroy(win.gameObject);
+    }
+
+    /// <summary>
+    /// Closes and destroys every window but the excepted ones. A window whose script refuses is destroyed anyway,
+    /// but leaves its stack first, so the stack, the mask and the full-window count stay true.
+    /// </summary>
+    public void ClearAllWin(Window[]? except)
+    {
+        mSnapshot.Clear();
+        mSnapshot.AddRange(mWins);
+        for (int i = 0; i < mSnapshot.Count; i++)
+        {
+            var w = mSnapshot[i];
+            if (w == null || (except != null && Array.IndexOf(except, w) >= 0)) continue;
+            try
+            {
+                CloseWin(w);
+                if (w.isOpen && mUIRoot.IsAlive()) mUIRoot!.RemoveWindow(w);
+                Drop(w);
+            }
+            catch (Exception e) { Log.Exception(e); }
+        }
+        mSnapshot.Clear();
+    }
+
+    public void ClearAllClosedWin()
+    {
+        DropDead();
+        mSnapshot.Clear();
+        mSnapshot.AddRange(mWins);
+        for (int i = 0; i < mSnapshot.Count; i++)
+            if (!mSnapshot[i].isOpen) Drop(mSnapshot[i]);
+        mSnapshot.Clear();
+    }
+
+    void DropDead()
+    {
+        for (int i = mWins.Count - 1; i >= 0; i--)
+            if (!mWins[i].IsAlive()) mWins.RemoveAt(i);
+    }
+
+    public void ClosePopWin(List<RaycastResult>? results)
+    {
+        if (mUIRoot.IsAlive()) mUIRoot!.ClosePopWindows(results);
+    }
+
+    public void CloseAllWin(string[]? exceptWinPaths) => CloseAll(false, default, default, exceptWinPaths);
+
+    public void CloseAllWinByGroupLayer(Window.WindowGroup group, Window.WindowLayer layer, string[]? exceptWinPaths) =>
+        CloseAll(true, group, layer, exceptWinPaths);
+
+    void CloseAll(bool byGroupLayer, Window.WindowGroup group, Window.WindowLayer layer, string[]? except)
+    {
+        ClosePopWin(null);
+        mSnapshot.Clear();
+        for (int i = 0; i < mWins.Count; i++)
+        {
+            var w = mWins[i];
+            if (!w.IsAlive() || !w.isOpen || w.keepWhenCloseAll || IsExcepted(w.path, except)) continue;
+            if (byGroupLayer && (w.winGroup != group || w.winLayer != layer)) continue;
+            mSnapshot.Add(w);
+        }
+        for (int i = 0; i < mSnapshot.Count; i++)
+        {
+            try { mSnapshot[i].CloseSelf(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+        mSnapshot.Clear();
+    }
+
+    static bool IsExcepted(string path, string[]? except)
+    {
+        if (except == null) return false;
+        for (int i = 0; i < except.Length; i++)
+            if (string.Equals(path, except[i], StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
+    public void SwitchGroup(Window.WindowGroup group, bool imm)
+    {
+        if (mUIRoot.IsAlive()) mUIRoot!.SwitchToGroup(group, imm);
+    }
+
+    // ---- the sweep ---------------------------------------------------------------------------------------------------
+
+    static readonly Comparison<Window> gByCloseTime = static (a, b) => a.closeTime.CompareTo(b.closeTime);
+
+    /// <summary>Of the windows closed longer than the delay, destroys the oldest beyond the cached count.</summary>
+    internal void CheckClosedWin()
+    {
+        DropDead();
+        mSnapshot.Clear();
+        for (int i = 0; i < mWins.Count; i++)
+            if (!mWins[i].isOpen && mWins[i]._NeedDestroy) mSnapshot.Add(mWins[i]);
+        int keep = CorePlatformSetting.inst?.winCachedCount ?? 5;
+        if (mSnapshot.Count > keep)
+        {
+            mSnapshot.Sort(gByCloseTime);
+            int drop = mSnapshot.Count - keep;
+            for (int i = 0; i < drop; i++) Drop(mSnapshot[i]);
+        }
+        mSnapshot.Clear();
+    }
+
+    // ---- modal openings ------------------------------------------------------------------------------------------------
+
+    public static Window? OpenModalWinById(int winId, DataBase? intent, Action<string>? onReturn) =>
+        gInst == null ? Failed(onReturn) : gInst.Modal(gInst.OpenWin(winId, intent), onReturn);
+
+    public static Window? OpenModalWinByPath(string? winPath, DataBase? intent, Action<string>? onReturn) =>
+        gInst == null ? Failed(onReturn) : gInst.Modal(gInst.OpenWin(winPath, intent), onReturn);
+
+    static Window? Failed(Action<string>? onReturn)
+    {
+        if (onReturn == null) return null;
+        try { onReturn(""); }
+        catch (Exception e) { Log.Exception(e); }
         return null;
     }
 
-    public void CloseWin(GameObject? go)
+    Window? Modal(Window? win, Action<string>? onReturn)
     {
-        var win = GoHelper.GetComponentInParent<Window>(go);
-        if (win != null) Log.Error("Windows can't be closed yet: " + win.name);
+        if (win == null) return Failed(onReturn);
+        mLastModalWin = win;
+        win.SetModalResultEvent(() =>
+        {
+            if (ReferenceEquals(mLastModalWin, win)) mLastModalWin = null;
+            if (onReturn == null) return;
+            try { onReturn(win.modalResult ?? ""); }
+            catch (Exception e) { Log.Exception(e); }
+        });
+        return win;
     }
 
-    public Window? GetParentWindow(Component? c) => c.IsAlive() ? GoHelper.GetComponentInParent<Window>(c!.gameObject) : null;
+    public void SetModalResult(string? result)
+    {
+        var w = mLastModalWin;
+        if (w.IsAlive()) w!.SetModalResult(result);
+    }
+
+    // ---- pointer and focus -----------------------------------------------------------------------------------------
+
+    public bool isOverUI
+    {
+        get
+        {
+            var es = EventSystem.current;
+            if (es == null) return false;
+            for (int i = 0; i < Input.touchCount; i++)
+            {
+                var t = Input.GetTouch(i);
+                if (t.phase is TouchPhase.ended or TouchPhase.canceled) continue;
+                mProbe ??= new PointerEventData(es);
+                mProbe.position = t.position;
+                es.RaycastAll(mProbe, mHits);
+                bool hit = mHits.Count > 0;
+                mHits.Clear();
+                if (hit) return true;
+            }
+            return es.IsPointerOverGameObject();
+        }
+    }
+
+    public bool isFocusInput
+    {
+        get
+        {
+            var sel = EventSystem.current?.currentSelectedGameObject;
+            if (ReferenceEquals(sel, mLastSelectedGO)) return mLastFocused;
+            mLastSelectedGO = sel;
+            mLastFocused = sel != null && sel.GetComponent<InputField>() != null;
+            return mLastFocused;
+        }
+    }
+
+    // ---- coordinates and sprites -----------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The UI point over a world position, written whatever the answer; true only inside the screen and in front of
+    /// a perspective camera (or with an orthographic one).
+    /// </summary>
+    public bool WorldToUI(Vector3 worldPos, out Vector2 uiPos)
+    {
+        uiPos = default;
+        var cam = Core.camera?.mainCamera;
+        if (cam == null) return false;
+        var sp = cam.WorldToScreenPoint(worldPos);
+        var rect = mUIRoot.IsAlive() ? mUIRoot!.defGroup?.rect : null;
+        if (rect != null) RectTransformUtility.ScreenPointToLocalPointInRectangle(rect, new Vector2(sp.X, sp.Y), mainCamera, out uiPos);
+        return sp.X > 0 && sp.Y > 0 && sp.X < Screen.width && sp.Y < Screen.height && (sp.Z > 0 || cam.orthographic);
+    }
+
+    public Vector3 UIToScene(Vector3 pos)
+    {
+        var cam = Core.camera?.mainCamera;
+        if (cam == null) return default;
+        var sp = RectTransformUtility.WorldToScreenPoint(mainCamera, pos);
+        float depth = MathF.Abs(cam.transform.position.Z - pos.Z);
+        return cam.ScreenToWorldPoint(new Vector3(sp.X, sp.Y, depth));
+    }
+
+    public Sprite? FindSprite(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        if (mSprites.TryGetValue(name, out var cached))
+        {
+            if (!cached.destroyed) return cached;
+            mSprites.Remove(name);
+        }
+        var atlases = Core.systemSettings?.spriteAtlas;
+        if (atlases == null || Core.res == null) return null;
+        for (int i = 0; i < atlases.Length; i++)
+        {
+            if (string.IsNullOrEmpty(atlases[i])) continue;
+            var atlas = Core.res.LoadGlobal<SpriteAtlas>(atlases[i]);
+            var s = atlas?.GetSprite(name);
+            if (s == null) continue;
+            mSprites[name] = s;
+            return s;
+        }
+        return null;
+    }
+
+    // ---- views addressed by uid ------------------------------------------------------------------------------------
+
+    public GameObject? LocalListItem(string? viewUid, string? key, object? value)
+    {
+        if (string.IsNullOrEmpty(viewUid) || string.IsNullOrEmpty(key)) return null;
+        return View.Get(viewUid) is IValueLocatedList list ? list.LocateByValue(key, value) : null;
+    }
+
+    static View? SubView(GameObject item, string? subViewUid)
+    {
+        if (string.IsNullOrEmpty(subViewUid)) return null;
+        var views = item.GetComponentsInChildren<View>(true);
+        for (int i = 0; i < views.Length; i++)
+            if (string.Equals(views[i].uid, subViewUid, StringComparison.Ordinal)) return views[i];
+        return null;
+    }
+
+    public View? GetView(string? viewUid, string? key, object? value, string? subViewUid)
+    {
+        if (string.IsNullOrEmpty(viewUid)) return null;
+        if (string.IsNullOrEmpty(key)) return View.Get(viewUid);
+        var item = LocalListItem(viewUid, key, value);
+        return item == null ? null : SubView(item, subViewUid);
+    }
+
+    public GameObject? GetViewGO(string? viewUid, string? key, object? value, string? subViewUid)
+    {
+        if (string.IsNullOrEmpty(viewUid)) return null;
+        if (string.IsNullOrEmpty(key))
+        {
+            var v = View.Get(viewUid);
+            return v.IsAlive() ? v!.gameObject : null;
+        }
+        var item = LocalListItem(viewUid, key, value);
+        if (item == null) return null;
+        return SubView(item, subViewUid)?.gameObject ?? item;
+    }
+
+    public void ClickUIView(string? viewUid, string? key, object? value, string? subViewUid)
+    {
+        var v = View.Get(viewUid);
+        if (!v.IsAlive()) return;
+        if (string.IsNullOrEmpty(key))
+        {
+            UIClick.Simulate(v!.gameObject);
+            return;
+        }
+        if (v is not IValueLocatedList list) return;
+        var item = list.LocateByValue(key, value);
+        if (item == null) return;
+        if (!string.IsNullOrEmpty(subViewUid))
+        {
+            var sub = SubView(item, subViewUid);
+            if (sub != null) UIClick.Simulate(sub.gameObject);
+            return;
+        }
+        list.SimulateClickByItem(item);
+    }
+
+    public void SetUIToggle(bool isOn, string? viewUid, string? key, object? value, string? subViewUid)
+    {
+        var v = GetView(viewUid, key, value, subViewUid);
+        if (v.IsAlive()) SetToggle(v!.gameObject, isOn);
+    }
+
+    /// <summary>As <see cref="SetUIToggle"/>, on the object of <see cref="GetViewGO"/>: an item without a sub-view uid sets its own toggle.</summary>
+    public void SetUIToggleNew(bool isOn, string? viewUid, string? key, object? value, string? subViewUid)
+    {
+        var go = GetViewGO(viewUid, key, value, subViewUid);
+        if (go != null) SetToggle(go, isOn);
+    }
+
+    static void SetToggle(GameObject go, bool isOn)
+    {
+        if (Core.uiBinder != null)
+        {
+            Core.uiBinder.SetBoolValue(go, isOn);
+            return;
+        }
+        // Without a binder, the toggle's own setter, so its listeners hear the change as from a click.
+        var t = go.GetComponent<Toggle>();
+        if (t != null) t.isOn = isOn;
+    }
+
+    public GameObject? AppendGO(string? viewUid, string? key, object? value, string? subViewUid, string? path)
+    {
+        var go = GetViewGO(viewUid, key, value, subViewUid);
+        if (go == null || string.IsNullOrEmpty(path)) return null;
+        return Core.res?.LoadAndInstGO(path, go.transform);
+    }
+
+    /// <summary>
+    /// Logs what was clicked. A record's content may carry player data, so outside the editor only its id is written.
+    /// </summary>
+    public static void RecDebugUIClickInfo(GameObject? go, DataBase? data)
+    {
+        if (go == null) return;
+        var sb = new StringBuilder("UIClickInfo:\n");
+        var views = go.GetComponents<View>();
+        for (int i = 0; i < views.Length; i++)
+        {
+            var v = views[i];
+            if (!string.IsNullOrEmpty(v.uid)) sb.Append("ViewUID: ").Append(v.uid).Append('\n');
+            if (data == null) continue;
+            sb.Append("DataBase:\n");
+            var idNode = data.Get("id");
+            if (idNode != null) sb.AppendFormat("id:{0}", idNode.strValue).Append('\n');
+            else if (Core.isEditor) sb.Append(data.ToJson(true, 3)).Append('\n');
+        }
+        Log.Info(sb.ToString());
+    }
 }

@@ -31,6 +31,9 @@ public partial class View : Behaviour, IIntentGetter
     bool mIgnoreEvt;
     GameObject? mGo;
     bool mBaseRefresh;
+    // A widget that keeps the base refresh, has no script and is not being destroyed: a bound node's change draws it
+    // straight away.
+    bool mDrawsDirect;
 
     public ViewField? fieldDB => mFieldDB;
     /// <summary>One field per sub path, in order; null until the fields are made.</summary>
@@ -51,6 +54,7 @@ public partial class View : Behaviour, IIntentGetter
     protected override void Awake()
     {
         mBaseRefresh = KeepsBaseRefresh(GetType());
+        mDrawsDirect = mBaseRefresh && mLua == null && !mDestroyed;
         AddToMgr();
         CreateFieldDBs();
         if (src.IsAlive()) src!.AddViewToSrc(this);
@@ -67,6 +71,7 @@ public partial class View : Behaviour, IIntentGetter
     {
         // First, so that the refreshes the fields ask for while they let go are ignored.
         mDestroyed = true;
+        mDrawsDirect = false;
         if (src != null) src.RemoveViewFromSrc(this);
         ClearFields();
         RemoveFromMgr();
@@ -92,7 +97,20 @@ public partial class View : Behaviour, IIntentGetter
     /// A refresh asked by a bound node's change event. A widget that keeps the base refresh and has no script draws
     /// straight away, without a protected region of its own: the event logs a failing listener and goes on.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal void RefreshFromNode()
+    {
+        // The caller has checked that the view is alive.
+        if (mDrawsDirect && !mIgnoreEvt && isActiveAndEnabled && !Core.appQuited)
+        {
+            mDirty = false;
+            OnUpdateView();
+            return;
+        }
+        RefreshFromNodeSlow();
+    }
+
+    void RefreshFromNodeSlow()
     {
         if (!mBaseRefresh || mLua != null)
         {
@@ -272,7 +290,11 @@ public partial class View : Behaviour, IIntentGetter
         l.DoLuaViewAction(act, this, param);
     }
 
-    public void SetLua(LuaViewHelper? helper) => mLua = helper;
+    public void SetLua(LuaViewHelper? helper)
+    {
+        mLua = helper;
+        mDrawsDirect = mBaseRefresh && mLua == null && !mDestroyed;
+    }
 
     // ---- helpers for subclasses ------------------------------------------------------------------------------------
 

@@ -9,7 +9,7 @@ namespace QelClient.DBVC;
 /// true and the typed reads give false, 0 or "". The view owns its fields; a field whose view vanished without
 /// letting it go disposes itself one frame after the next change it hears.
 /// </summary>
-public class ViewField : IDisposable
+public class ViewField : NodeListener, IDisposable
 {
     string? mField;
     int[]? mFieldHashes;
@@ -18,12 +18,9 @@ public class ViewField : IDisposable
     bool mChanged;
     View? mOwner;
     bool mDisposeQueued;
-    // One delegate for the field's whole life, so that letting go of a node removes exactly what binding added.
-    readonly Action mOnChange;
 
     public ViewField(string? field, View? owner)
     {
-        mOnChange = OnNodeChange;
         mOwner = owner;
         if (!string.IsNullOrEmpty(field) && field[0] == '[')
         {
@@ -67,10 +64,10 @@ public class ViewField : IDisposable
     public void SetFieldDB(DataBase? node)
     {
         if (ReferenceEquals(node, mFieldDB)) return;
-        mFieldDB?.RemoveEvent(mOnChange);
+        mFieldDB?.RemoveListener(this);
         mFieldDB = node;
         // After the node's existing listeners: its proxies have heard a change before the view draws it.
-        node?.AddEvent(mOnChange);
+        node?.AddListener(this);
         OnDatumChange();
     }
 
@@ -101,11 +98,16 @@ public class ViewField : IDisposable
     }
 
     // The listener on the bound node: the node's event logs a failing listener and goes on with the next one.
-    void OnNodeChange()
+    protected internal override void OnNodeChange()
     {
-        if (OwnerGone()) return;
+        var owner = mOwner;
+        if (!owner.IsAlive())
+        {
+            OwnerGone();
+            return;
+        }
         mChanged = true;
-        mOwner!.RefreshFromNode();
+        owner!.RefreshFromNode();
     }
 
     bool OwnerGone()

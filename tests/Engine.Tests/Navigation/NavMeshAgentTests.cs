@@ -153,6 +153,39 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void The_steering_target_and_destination_follow_every_change_of_the_route()
+    {
+        using var world = new TestWorld();
+        NavMap.Load();
+        IntoTheRing();
+        var agent = Agent(new Vector3(0, 0, -10));
+        agent.SetDestination(new Vector3(0, 0, 10));
+        var around = agent.path.corners;
+        Assert.Equal(around[^1], agent.destination);
+        Assert.Equal(around[1], agent.steeringTarget);
+
+        // A new destination replaces both at once.
+        Assert.True(agent.Warp(new Vector3(60, 0, 40)));
+        agent.SetDestination(new Vector3(60, 0, 60));
+        var ring = agent.path.corners;
+        Assert.Equal(ring[^1], agent.destination);
+        Assert.Equal(ring[1], agent.steeringTarget);
+
+        agent.autoTraverseOffMeshLink = false;
+        world.Step(0.02f, 150);
+        Assert.True(agent.isOnOffMeshLink);
+        var atLink = agent.steeringTarget;
+        agent.CompleteOffMeshLink();
+        Assert.NotEqual(atLink, agent.steeringTarget);
+        Assert.Equal(ring[^1], agent.steeringTarget);
+
+        // Without a path the agent steers at itself and its destination is the last one asked for.
+        agent.ResetPath();
+        Assert.Equal(agent.nextPosition, agent.steeringTarget);
+        Assert.Equal(new Vector3(60, 0, 60), agent.destination);
+    }
+
+    [Fact]
     public void An_agent_crosses_a_link_by_itself_when_allowed_and_a_one_way_link_is_not_walked_back()
     {
         using var world = new TestWorld();

@@ -55,7 +55,7 @@ public class StartupTests
         // The resource and pool services add their readers and pools beside themselves; the services keep their order.
         Assert.Equal(new[] { typeof(Transform), typeof(ResImpl), typeof(PoolImpl), typeof(PrefabImpl), typeof(UpdaterImpl) },
             TypesOn(root.transform.Find("res")!.gameObject).Where(t => t.Namespace is "QelClient" or "Engine"));
-        Assert.Equal(new[] { typeof(Transform), typeof(AsyncImpl), typeof(TcpClientImpl), typeof(HttpClientImpl), typeof(UIImpl),
+        Assert.Equal(new[] { typeof(Transform), typeof(AsyncImpl), typeof(TcpClientImpl), typeof(HttpClientImpl), typeof(UIImpl), typeof(AtlasLoader), typeof(QelClient.DBVC.LateUpdateViews),
                 typeof(UIBinderImpl), typeof(TextImpl), typeof(CmdImpl), typeof(TimerImpl), typeof(TimerImpl), typeof(StoryImpl), typeof(FSMImpl) },
             TypesOn(root.transform.Find("func")!.gameObject));
         Assert.Equal(new[] { typeof(Transform), typeof(CoreImpl), typeof(CoreDebugHelper) }, TypesOn(root));

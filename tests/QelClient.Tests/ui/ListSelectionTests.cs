@@ -141,6 +141,20 @@ public class ListSelectionTests : IDisposable
         Assert.Equal("script listener", mWorld.w.scripts.Calls());
     }
 
+    [Fact]
+    public void The_window_service_locates_an_item_by_value_and_clicks_it_as_the_list_would()
+    {
+        var list = Make(toggle: true);
+        list.uid = "bag";
+        var located = ((QelClient.UI.IValueLocatedList)list).LocateByValue("name", "r2");
+        Assert.Same(list.items[2].gameObject, located);
+        Assert.Equal(2, list.index);
+        Assert.DoesNotContain("set:sim", mWorld.events);
+        ((QelClient.UI.IValueLocatedList)list).SimulateClickByItem(list.items[0].gameObject);
+        Assert.Equal(0, list.index);
+        Assert.Equal(1, Count("set:sim"));
+    }
+
     int Count(string e)
     {
         int n = 0;

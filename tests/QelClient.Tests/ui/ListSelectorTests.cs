@@ -124,6 +124,52 @@ public class ListSelectorTests : IDisposable
     }
 
     [Fact]
+    public void A_work_client_makes_its_work_area_on_the_first_row_of_its_kind_only()
+    {
+        ResImpl.SetResMode(RawResMode.file, InnerResMode.resources);
+        var res = mWorld.pool.gameObject.AddComponent<ResImpl>();
+        Core.res = res;
+        Core.resLife = res;
+        int made = 0;
+        var tpl = new GameObject("BagArea");
+        tpl.AddComponent<ProbeView>().cfg = "3";
+        tpl.SetActive(false);
+        Resources.Register("Test/bag_area", _ => { made++; return tpl; });
+        try
+        {
+            var parent = new GameObject("areas").transform;
+            var shown = new GameObject("shown");
+            shown.SetActive(false);
+            var hidden = new GameObject("hidden");
+            var item = new WorkClientItem { cmdType = 3, prefabPath = "Test/bag_area", parent = parent };
+            item.activate.Add(shown);
+            item.deactivate.Add(hidden);
+            var list = List("menus");
+            Selector<ListSelectorMenuView>(list, s => s.workClientItems.Add(item));
+            list.SelectByIndex(0);
+            Assert.NotNull(item.view);
+            var area = item.view!;
+            Assert.Same(parent, area.transform.parent);
+            Assert.Equal("BagArea", area.name);
+            Assert.True(area.gameObject.activeSelf);
+            Assert.True(shown.activeSelf);
+            Assert.False(hidden.activeSelf);
+            list.SelectByIndex(1);
+            Assert.False(area.gameObject.activeSelf);
+            list.SelectByIndex(0);
+            Assert.Same(area, item.view);
+            Assert.Single(parent.GetComponentsInChildren<ProbeView>(true));
+            Assert.Equal(1, made);
+        }
+        finally
+        {
+            Resources.Unregister("Test/bag_area");
+            Core.res = null;
+            Core.resLife = null;
+        }
+    }
+
+    [Fact]
     public void A_multi_query_by_index_with_no_selection_logs_the_index()
     {
         var list = List("items");

@@ -8,7 +8,7 @@ namespace QelClient.Tests.UI;
 public class UINotifierTests : IDisposable
 {
     readonly TextWorld mWorld = new();
-    readonly RecordingUI mUI = new();
+    readonly RecordingUI mUI;
     readonly AudioImpl mAudio;
     readonly List<string> mCmds = new();
     readonly List<string> mSeen = new();
@@ -16,6 +16,7 @@ public class UINotifierTests : IDisposable
     public UINotifierTests()
     {
         var func = new GameObject("func");
+        mUI = func.AddComponent<RecordingUI>();
         Core.uiBinder = func.AddComponent<UIBinderImplExt>();
         Core.ui = mUI;
         mAudio = func.AddComponent<AudioImpl>();
@@ -36,15 +37,14 @@ public class UINotifierTests : IDisposable
         mWorld.Dispose();
     }
 
-    sealed class RecordingUI : UIInterface
+    public sealed class RecordingUI : UIImpl
     {
         public readonly List<string> calls = new();
         public Window? parent;
-        public void ClearTopWinChangedEvt() { }
-        public Window? OpenWin(int winId, DataBase? intent) { calls.Add("open " + winId); return null; }
-        public Window? OpenWin(string winPath, DataBase? intent) { calls.Add("open " + winPath); return null; }
-        public void CloseWin(GameObject? go) => calls.Add("close " + go?.name);
-        public Window? GetParentWindow(Component? c) { calls.Add("parent"); return parent; }
+        public override Window? OpenWin(int winId, DataBase? intent) { calls.Add("open " + winId); return null; }
+        public override Window? OpenWin(string? winPath, DataBase? intent) { calls.Add("open " + winPath); return null; }
+        public override void CloseWin(GameObject? go) => calls.Add("close " + go?.name);
+        public override Window? GetParentWindow(Component? c) { calls.Add("parent"); return parent; }
     }
 
     sealed class Recorder : ICommand

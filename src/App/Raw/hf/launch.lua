@@ -67,5 +67,8 @@ CS.DataBase.FindOrCreateChild("demo.won").numValue = 37
 CS.DataBase.FindOrCreateChild("demo.played").numValue = 52
 CS.DataBase.FindOrCreateChild("demo.end").numValue = Core.sysTimer.now + 90061
 
+-- The windows open by their configured ids.
+require('ui.wincfg').Install(Core)
+
 Core.LoadAllResEnv()
 Core.fsm:EnterDefaultState()

@@ -58,13 +58,7 @@ public class MoveTo : MoveWithAction
         {
             if (agent.isOnOffMeshLink)
             {
-                try
-                {
-                    var link = agent.currentOffMeshLinkData.offMeshLink;
-                    var start = link!.startTransform != null ? link.startTransform : link.transform;
-                    start.gameObject.SendMessage(actorEnterMessage, a, false);
-                }
-                catch (Exception e) { Log.Exception(e); }
+                TellLink(agent, a);
                 return;
             }
             if (!agent.pathPending && Arrived(agent, mArriveWithin))
@@ -79,6 +73,18 @@ public class MoveTo : MoveWithAction
         AdjustNavAgent();
         var any = navAgent;
         if (any.OrNull() != null) Turn(a, any!);
+    }
+
+    // Kept out of the per-frame step: an exception frame there would cost every walker every frame, not only those at a link.
+    static void TellLink(NavMeshAgent agent, ActorView a)
+    {
+        try
+        {
+            var link = agent.currentOffMeshLinkData.offMeshLink;
+            var start = link!.startTransform != null ? link.startTransform : link.transform;
+            start.gameObject.SendMessage(actorEnterMessage, a, false);
+        }
+        catch (Exception e) { Log.Exception(e); }
     }
 
     /// <summary>

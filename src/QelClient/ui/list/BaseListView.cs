@@ -2,6 +2,7 @@ using System.Collections;
 using Engine;
 using QelClient;
 using QelClient.DBVC;
+using QelClient.UI;
 
 namespace VornImpl.UI;
 
@@ -11,7 +12,7 @@ namespace VornImpl.UI;
 /// One selection runs, in order: the source's current-change and index-change listeners, the script action
 /// "onSetSelect", then the <see cref="onSetSelect"/> listeners, the last two inside a simulated-click scope.
 /// </summary>
-public class BaseListView : ContainerView, IListView
+public class BaseListView : ContainerView, IListView, IValueLocatedList
 {
     public enum SelectionUpdateMode { first = 0, update = 1, enable = 2 }
 
@@ -330,6 +331,14 @@ public class BaseListView : ContainerView, IListView
         try { Core.uiBinder?.SimulateClick(item!.gameObject); }
         finally { mClickingItem = null; }
     }
+
+    GameObject? IValueLocatedList.LocateByValue(string key, object? value)
+    {
+        var item = LocateByValue(key, value);
+        return item.IsAlive() ? item!.gameObject : null;
+    }
+
+    void IValueLocatedList.SimulateClickByItem(GameObject item) => SimulateClickByItem(item);
 
     public void SimulateClickByData(DataBase? item, int defIdxWhenNull)
     {
