@@ -44,6 +44,20 @@ public class ListKindsTests : IDisposable
         for (int i = 0; i < 7; i++) Assert.Equal(i, list.items[i].indexView);
     }
 
+    [Fact]
+    public void A_change_reported_by_the_row_itself_redraws_the_items_views_and_not_the_list()
+    {
+        var list = mWorld.List<FixedListView>(mWorld.Source("three"));
+        var probe = (ProbeView)list.items[1].GetView("label")!;
+        int draws = probe.draws;
+        var listDraws = 0;
+        list.src!.onDataChangeEvts.AddEvent(() => listDraws++);
+        ViewWorld.Node("three").containerValue![1].NotifyChange();
+        Assert.Equal(draws + 1, probe.draws);
+        Assert.Equal(0, listDraws);
+        Assert.Equal("y", ListWorld.Label(list.items[1]));
+    }
+
     [Theory]
     [InlineData(true, 0.75f)]
     [InlineData(false, 0.25f)]

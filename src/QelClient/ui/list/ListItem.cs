@@ -113,8 +113,7 @@ public class ListItem : DataSource, IContainerView, ICachedRes
         base.OnCurrentDataChange();
         // A new row rebinds the views right after; only a change inside the same row needs them redrawn here.
         if (mBinding) return;
-        foreach (var kv in mViews)
-            if (kv.Value.IsAlive() && ReferenceEquals(kv.Value.src, this)) kv.Value.__Refresh();
+        RefreshBoundViews();
     }
 
     // ---- clicks ----------------------------------------------------------------------------------------------------
