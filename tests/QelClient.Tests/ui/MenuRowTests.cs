@@ -86,6 +86,25 @@ public class MenuRowTests : IDisposable
         Assert.Equal(128, menu._subListRect.sizeDelta.Y, 2);
     }
 
+    [Fact]
+    public void New_rows_of_a_sub_list_view_under_an_open_row_re_open_it_at_once()
+    {
+        var menu = Row(0, 3, out var sub);
+        var src = mWorld.Source("menus");
+        var subList = ViewWorld.Make<ListView>("sublist", l =>
+        {
+            l.src = src;
+            l.target = sub;
+            l.container = sub.scrollRect!.content;
+        }, sub.transform);
+        mWorld.Step();
+        menu.SetSelectedStatus(true, true);
+        Assert.Equal(3 * 44 - 4, menu._subListRect!.sizeDelta.Y, 2);
+        src.dbs = new List<DataBase>(ViewWorld.Node("menus").containerValue!.GetRange(0, 2));
+        Assert.Equal(84, menu._subListRect.sizeDelta.Y, 2);
+        Assert.Equal(2, subList.count);
+    }
+
     /// <summary>Three accordion rows in a parent virtual list whose list view is over the "menus" rows.</summary>
     (BaseListView list, MainMenuListItem[] rows) Accordion(VirtualListArrangement arrangement = VirtualListArrangement.topToBottom)
     {
