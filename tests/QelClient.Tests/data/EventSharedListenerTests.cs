@@ -38,3 +38,25 @@ public class EventSharedListenerTests
         Assert.Equal(new[] { "a", "b", "c" }, order);
     }
 }
+
+public class NodeEventSharedListenerTests
+{
+    [Fact]
+    public void A_delegate_on_two_nodes_leaves_one_and_still_hears_the_other()
+    {
+        int heard = 0;
+        Action a = () => heard++;
+        var n1 = new NodeEvent();
+        var n2 = new NodeEvent();
+        n1.AddEvent(a);
+        n2.AddEvent(a);
+        n2.AddEvent(a);
+        n1.RemoveEvent(a);
+        n1.Execute();
+        Assert.Equal(0, heard);
+        n2.Execute();
+        Assert.Equal(2, heard);
+        n2.RemoveEvent(a);
+        Assert.Equal(1, n2.count);
+    }
+}
