@@ -47,7 +47,7 @@ public class TimelineTests
     }
 
     [Fact]
-    public void Clips_play_while_the_time_is_inside_their_span_and_the_end_stops_the_graph()
+    public void ClipsPlayWhileTheTimeIsInsideTheirSpanAndTheEndStopsTheGraph()
     {
         using var w = new TestWorld();
         var (player, journal) = Make(("a", 0, 0.25), ("b", 0.15, 0.5));
@@ -67,7 +67,7 @@ public class TimelineTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Stopping_inside_a_clip_pauses_it_before_the_graph_stops_and_a_failing_clip_does_not_stop_the_rest(bool destroy)
+    public void StoppingInsideAClipPausesItBeforeTheGraphStopsAndAFailingClipDoesNotStopTheRest(bool destroy)
     {
         using var w = new TestWorld();
         var (player, journal) = Make(("bad", 0, 1), ("c", 0, 1));
@@ -83,7 +83,7 @@ public class TimelineTests
     }
 
     [Fact]
-    public void Scene_references_resolve_through_the_player_when_the_clip_is_made()
+    public void SceneReferencesResolveThroughThePlayerWhenTheClipIsMade()
     {
         using var w = new TestWorld();
         var (player, _) = Make(("a", 0, 1), ("b", 0, 1));
@@ -102,7 +102,7 @@ public class TimelineTests
     }
 
     [Fact]
-    public void Play_on_awake_starts_at_the_first_frame()
+    public void PlayOnAwakeStartsAtTheFirstFrame()
     {
         using var w = new TestWorld();
         var (player, journal) = Make(("a", 0, 1));

@@ -8,7 +8,7 @@ public class FSMState : LuaBehaviour
 {
     public List<FSMTransition> transitions = new();
 
-    LuaActionEvt? mOnEnterEvt, mOnExitEvt;
+    LuaHookPair mStateHooks;
 
     protected override void Awake()
     {
@@ -17,22 +17,11 @@ public class FSMState : LuaBehaviour
         base.Awake();
     }
 
-    void FetchStateHooks()
-    {
-        if (mLua.table is not LuaScriptTable t) return;
-        mOnEnterEvt = t.Action("onEnterState");
-        mOnExitEvt = t.Action("onExitState");
-    }
+    void FetchStateHooks() => mStateHooks.Fetch(mLua, "onEnterState", "onExitState");
+    void ForgetStateHooks() => mStateHooks.Forget();
 
-    void ForgetStateHooks()
-    {
-        LuaExecutor.Release(mOnEnterEvt);
-        LuaExecutor.Release(mOnExitEvt);
-        mOnEnterEvt = mOnExitEvt = null;
-    }
-
-    public void EnterState() => mLua.DoAction(mOnEnterEvt);
-    public void ExitState() => mLua.DoAction(mOnExitEvt);
+    public void EnterState() => mLua.DoAction(mStateHooks.first);
+    public void ExitState() => mLua.DoAction(mStateHooks.second);
 
     /// <summary>The target state's name of the first transition named <paramref name="trans"/>; null when there is none.</summary>
     public string? GetOutputState(string? trans)

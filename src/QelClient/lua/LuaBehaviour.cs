@@ -19,14 +19,15 @@ public class LuaBehaviour : BaseCachedRes, IIntentGetter
     public List<Injection>? injections;
 
     protected readonly LuaExecutor mLua = new();
-    LuaActionEvt? mOnCheckout, mOnCheckin;
+    // first: "onCheckout", second: "onCheckin".
+    LuaHookPair mPoolHooks;
 
     public LuaExecutor lua => mLua;
     public ILuaTable? luaTable => mLua.table;
 
     protected override void OnCheckout()
     {
-        mLua.DoAction(mOnCheckout);
+        mLua.DoAction(mPoolHooks.first);
         // A check-in stopped the timers' drive; the timers themselves were kept.
         mLua.ResumeTimers();
     }
@@ -34,7 +35,7 @@ public class LuaBehaviour : BaseCachedRes, IIntentGetter
     protected override void OnCheckin()
     {
         CancelInvoke();
-        mLua.DoAction(mOnCheckin);
+        mLua.DoAction(mPoolHooks.second);
     }
 
     public virtual DataBase? intent => IntentLookup.Of(this);
@@ -51,19 +52,8 @@ public class LuaBehaviour : BaseCachedRes, IIntentGetter
         mLua.LoadScript(false);
     }
 
-    void FetchPoolHooks()
-    {
-        if (mLua.table is not LuaScriptTable t) return;
-        mOnCheckout = t.Action("onCheckout");
-        mOnCheckin = t.Action("onCheckin");
-    }
-
-    void ForgetPoolHooks()
-    {
-        LuaExecutor.Release(mOnCheckout);
-        LuaExecutor.Release(mOnCheckin);
-        mOnCheckout = mOnCheckin = null;
-    }
+    void FetchPoolHooks() => mPoolHooks.Fetch(mLua, "onCheckout", "onCheckin");
+    void ForgetPoolHooks() => mPoolHooks.Forget();
 
     protected override void Start() => mLua.Start();
     protected override void OnEnable() => mLua.OnEnable();

@@ -122,7 +122,7 @@ internal sealed class LuaThreadRequester : IThreadRequester
     public bool MoveNext() => !mDone;
     public void Reset() => throw new NotSupportedException();
 
-    public void PushRate(float value, string desc)
+    public void PushRate(float value, string? desc)
     {
         mRanges.Push((mStart, mSize));
         mStart = mProgress;

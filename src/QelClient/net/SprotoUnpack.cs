@@ -20,7 +20,7 @@ public sealed class SprotoUnpack : IDisposable
     // 0x80 makes a slot zero. Expanding a whole group in one shuffle is what keeps the decoder well above 1 GB/s.
     static readonly byte[] gShuffles = BuildShuffles();
 
-    byte[] buffer = Array.Empty<byte>();
+    byte[] mBuffer = Array.Empty<byte>();
     int mPos;
 
     static byte[] BuildShuffles()
@@ -54,13 +54,13 @@ public sealed class SprotoUnpack : IDisposable
         EnsureCapacity((long)len * 8);
         unlen = len == 0 ? 0 : Unpack(data, len);
         mPos = unlen;
-        return buffer;
+        return mBuffer;
     }
 
     int Unpack(byte[] data, int len)
     {
         ref byte src = ref MemoryMarshal.GetArrayDataReference(data);
-        ref byte dst = ref MemoryMarshal.GetArrayDataReference(buffer);
+        ref byte dst = ref MemoryMarshal.GetArrayDataReference(mBuffer);
         ref byte shuffles = ref MemoryMarshal.GetArrayDataReference(gShuffles);
         bool simd = Ssse3.IsSupported;
         int p = 0, o = 0;
@@ -103,15 +103,15 @@ public sealed class SprotoUnpack : IDisposable
 
     void EnsureCapacity(long need)
     {
-        if (need <= buffer.Length) return;
+        if (need <= mBuffer.Length) return;
         if (need > Array.MaxLength) throw new ArgumentOutOfRangeException(nameof(need));
-        long size = Math.Max(need, Math.Min(Array.MaxLength, buffer.Length * 2L));
-        Array.Resize(ref buffer, (int)size);
+        long size = Math.Max(need, Math.Min(Array.MaxLength, mBuffer.Length * 2L));
+        Array.Resize(ref mBuffer, (int)size);
     }
 
     public void Dispose()
     {
-        buffer = Array.Empty<byte>();
+        mBuffer = Array.Empty<byte>();
         mPos = 0;
     }
 }

@@ -1,120 +1,119 @@
 using Engine;
 using QelClient.DBVC;
 
-namespace QelClient
+namespace QelClient;
+
+/// <summary>
+/// The loading-progress service. Enabled when made, so "g.progress" is written every frame from start-up until the
+/// first <see cref="EndLoading"/>; afterwards only between a <see cref="BeginLoading"/> and its end.
+/// </summary>
+public class LoadingImpl : Behaviour, LoadingInterface
 {
-    /// <summary>
-    /// The loading-progress service. Enabled when made, so "g.progress" is written every frame from start-up until the
-    /// first <see cref="EndLoading"/>; afterwards only between a <see cref="BeginLoading"/> and its end.
-    /// </summary>
-    public class LoadingImpl : Behaviour, LoadingInterface
+    public enum LoadingState
     {
-        public enum LoadingState
-        {
-            idle = 0,
-            loading = 1,
-        }
-
-        public LoadingState state = LoadingState.idle;
-        readonly StackRequester mStackRequester = new();
-
-        public virtual bool isIdle => state == LoadingState.idle;
-        public virtual bool isLoading => state == LoadingState.loading;
-
-        public virtual void BeginLoading()
-        {
-            enabled = true;
-            state = LoadingState.loading;
-            mStackRequester.Begin();
-        }
-
-        public virtual void EndLoading()
-        {
-            if (state == LoadingState.idle) return;
-            mStackRequester.End();
-            state = LoadingState.idle;
-            enabled = false;
-        }
-
-        public virtual void PushRate(float value, string desc)
-        {
-            if (state != LoadingState.idle) mStackRequester.PushRate(value, desc);
-        }
-
-        public virtual void PopRate()
-        {
-            if (state != LoadingState.idle) mStackRequester.PopRate();
-        }
-
-        public virtual void AddDelta(float delta)
-        {
-            if (state != LoadingState.idle) mStackRequester.AddDelta(delta);
-        }
-
-        public virtual void SetProgress(float progress)
-        {
-            if (state != LoadingState.idle) mStackRequester.SetProgress(progress);
-        }
-
-        public virtual float progress => mStackRequester.progress;
-        public virtual bool isDone => mStackRequester.isDone;
-
-        public object? Current => null;
-        public bool MoveNext() => !isDone;
-        public void Reset() { }
-
-        protected override void Update() => WriteProgress(mStackRequester.progress);
-
-        // The path's keys are made once; each frame walks them, so a "g" removed or replaced is found again (or made
-        // anew) without a steady frame allocating.
-        int[]? mProgressPath;
-
-        /// <summary>How many times the progress was written (the loading screen reads "g.progress").</summary>
-        internal int progressWrites;
-
-        void WriteProgress(float value)
-        {
-            var root = DataBase.root;
-            if (root == null) return;
-            var node = root.FindByHashes(mProgressPath ??= DataBase.StringToHashes("g.progress"), true);
-            if (node == null) return;
-            node.numValue = value;
-            progressWrites++;
-        }
+        idle = 0,
+        loading = 1,
     }
 
-    /// <summary>The updater placeholder: every operation fails at once with a not-implemented error.</summary>
-    public class UpdaterImpl : Behaviour, UpdaterInterface
+    public LoadingState state = LoadingState.idle;
+    readonly StackRequester mStackRequester = new();
+
+    public virtual bool isIdle => state == LoadingState.idle;
+    public virtual bool isLoading => state == LoadingState.loading;
+
+    public virtual void BeginLoading()
     {
-        public virtual string[] assetsGroups => throw new NotImplementedException();
-        public virtual float progress => throw new NotImplementedException();
-        public virtual bool isDone => throw new NotImplementedException();
-        public virtual void AddAssetsGroup(string path) => throw new NotImplementedException();
-        public virtual void UpdateInit() => throw new NotImplementedException();
-        public virtual void UpdateExt() => throw new NotImplementedException();
+        enabled = true;
+        state = LoadingState.loading;
+        mStackRequester.Begin();
     }
 
-    /// <summary>
-    /// Answers the UI's late requests for sprite atlases with the global asset "system/atlas/" + tag, so each atlas is
-    /// loaded once and stays until the resource service goes.
-    /// </summary>
-    public class AtlasLoader : Behaviour
+    public virtual void EndLoading()
     {
-        protected override void Awake()
-        {
-            SpriteAtlasManager.atlasRegistered += OnRegistered;
-            SpriteAtlasManager.atlasRequested += OnRequested;
-        }
-
-        protected override void OnDestroy()
-        {
-            SpriteAtlasManager.atlasRegistered -= OnRegistered;
-            SpriteAtlasManager.atlasRequested -= OnRequested;
-        }
-
-        static void OnRegistered(SpriteAtlas atlas) => Log.Info(string.Format("Registered {0}.", atlas.name));
-
-        static void OnRequested(string tag, Action<SpriteAtlas?> callback) =>
-            callback(Core.res?.LoadGlobal<SpriteAtlas>("system/atlas/" + tag));
+        if (state == LoadingState.idle) return;
+        mStackRequester.End();
+        state = LoadingState.idle;
+        enabled = false;
     }
+
+    public virtual void PushRate(float value, string? desc)
+    {
+        if (state != LoadingState.idle) mStackRequester.PushRate(value, desc);
+    }
+
+    public virtual void PopRate()
+    {
+        if (state != LoadingState.idle) mStackRequester.PopRate();
+    }
+
+    public virtual void AddDelta(float delta)
+    {
+        if (state != LoadingState.idle) mStackRequester.AddDelta(delta);
+    }
+
+    public virtual void SetProgress(float progress)
+    {
+        if (state != LoadingState.idle) mStackRequester.SetProgress(progress);
+    }
+
+    public virtual float progress => mStackRequester.progress;
+    public virtual bool isDone => mStackRequester.isDone;
+
+    public object? Current => null;
+    public bool MoveNext() => !isDone;
+    public void Reset() { }
+
+    protected override void Update() => WriteProgress(mStackRequester.progress);
+
+    // The path's keys are made once; each frame walks them, so a "g" removed or replaced is found again (or made
+    // anew) without a steady frame allocating.
+    int[]? mProgressPath;
+
+    /// <summary>How many times the progress was written (the loading screen reads "g.progress").</summary>
+    internal int progressWrites;
+
+    void WriteProgress(float value)
+    {
+        var root = DataBase.root;
+        if (root == null) return;
+        var node = root.FindByHashes(mProgressPath ??= DataBase.StringToHashes("g.progress"), true);
+        if (node == null) return;
+        node.numValue = value;
+        progressWrites++;
+    }
+}
+
+/// <summary>The updater placeholder: every operation fails at once with a not-implemented error.</summary>
+public class UpdaterImpl : Behaviour, UpdaterInterface
+{
+    public virtual string[] assetsGroups => throw new NotImplementedException();
+    public virtual float progress => throw new NotImplementedException();
+    public virtual bool isDone => throw new NotImplementedException();
+    public virtual void AddAssetsGroup(string path) => throw new NotImplementedException();
+    public virtual void UpdateInit() => throw new NotImplementedException();
+    public virtual void UpdateExt() => throw new NotImplementedException();
+}
+
+/// <summary>
+/// Answers the UI's late requests for sprite atlases with the global asset "system/atlas/" + tag, so each atlas is
+/// loaded once and stays until the resource service goes.
+/// </summary>
+public class AtlasLoader : Behaviour
+{
+    protected override void Awake()
+    {
+        SpriteAtlasManager.atlasRegistered += OnRegistered;
+        SpriteAtlasManager.atlasRequested += OnRequested;
+    }
+
+    protected override void OnDestroy()
+    {
+        SpriteAtlasManager.atlasRegistered -= OnRegistered;
+        SpriteAtlasManager.atlasRequested -= OnRequested;
+    }
+
+    static void OnRegistered(SpriteAtlas atlas) => Log.Info(string.Format("Registered {0}.", atlas.name));
+
+    static void OnRequested(string tag, Action<SpriteAtlas?> callback) =>
+        callback(Core.res?.LoadGlobal<SpriteAtlas>("system/atlas/" + tag));
 }

@@ -1,32 +1,31 @@
-namespace QelClient.Res
+namespace QelClient.Res;
+
+/// <summary>
+/// The raw reader of zip mode: every raw group is a password zip archive read whole into memory when the group
+/// opens; scripts and configuration texts are searched in the open archives in order of opening.
+/// </summary>
+public class ZipRawResImpl : ArchiveRawResImpl<ZipDoc>
 {
-    /// <summary>
-    /// The raw reader of zip mode: every raw group is a password zip archive read whole into memory when the group
-    /// opens; scripts and configuration texts are searched in the open archives in order of opening.
-    /// </summary>
-    public class ZipRawResImpl : ArchiveRawResImpl<ZipDoc>
+    /// <summary>The password of the raw archives; from <see cref="ZipRawResSettings"/>. Never log it.</summary>
+    public static string gZIPPW { get; private set; } = new ZipRawResSettings().password;
+
+    /// <summary>Puts a password in force; an empty one is refused and the previous one kept.</summary>
+    public static bool Configure(ZipRawResSettings? settings)
     {
-        /// <summary>The password of the raw archives; from <see cref="ZipRawResSettings"/>. Never log it.</summary>
-        public static string gZIPPW { get; private set; } = new ZipRawResSettings().password;
-
-        /// <summary>Puts a password in force; an empty one is refused and the previous one kept.</summary>
-        public static bool Configure(ZipRawResSettings? settings)
+        if (settings == null || string.IsNullOrEmpty(settings.password))
         {
-            if (settings == null || string.IsNullOrEmpty(settings.password))
-            {
-                Engine.Log.Error("ZipRawResImpl: the archive password is empty");
-                return false;
-            }
-            gZIPPW = settings.password;
-            return true;
+            Engine.Log.Error("ZipRawResImpl: the archive password is empty");
+            return false;
         }
-
-        public IReadOnlyList<ZipDoc> mZipDocs => mDocs;
-
-        protected override string missingMessage => "Load zip failed: ";
-        protected override ZipDoc Open(string name, byte[] bytes) => new(name, bytes, gZIPPW);
-        protected override byte[]? DocBytes(ZipDoc doc, string file) => doc.LoadBytes(file);
-        protected override string? DocText(ZipDoc doc, string file) => doc.LoadText(file);
-        protected override void DocDispose(ZipDoc doc) => doc.Dispose();
+        gZIPPW = settings.password;
+        return true;
     }
+
+    public IReadOnlyList<ZipDoc> mZipDocs => mDocs;
+
+    protected override string missingMessage => "Load zip failed: ";
+    protected override ZipDoc Open(string name, byte[] bytes) => new(name, bytes, gZIPPW);
+    protected override byte[]? DocBytes(ZipDoc doc, string file) => doc.LoadBytes(file);
+    protected override string? DocText(ZipDoc doc, string file) => doc.LoadText(file);
+    protected override void DocDispose(ZipDoc doc) => doc.Dispose();
 }

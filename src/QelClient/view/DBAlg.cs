@@ -6,7 +6,7 @@ namespace QelClient.DBVC;
 /// <summary>Node algorithms offered to the scripts: position texts of list rows split into number fields.</summary>
 public static class DBAlg
 {
-    static readonly char[] sp = { ',' };
+    static readonly char[] gSeparators = { ',' };
 
     /// <summary>
     /// For each row of the list, the text "(x,y,z)" of <paramref name="srcField"/> (without the parentheses unless
@@ -28,7 +28,7 @@ public static class DBAlg
             var text = row.GetByHash(hSrc)?.strValue;
             if (string.IsNullOrEmpty(text) || text.Length < 5) continue;
             if (cutHT) text = text.Substring(1, text.Length - 2);
-            var parts = text.Split(sp);
+            var parts = text.Split(gSeparators);
             if (parts.Length < 3)
             {
                 Log.Error(string.Format(CultureInfo.InvariantCulture, "DePosToXYZ: row {0} of {1} is no x,y,z position: {2}", i, srcField, text));

@@ -71,7 +71,7 @@ public class DesktopHostTests : IDisposable
     }
 
     [Fact]
-    public void Runs_the_asked_frames_in_order_and_shoots_the_last_one_before_presenting_it()
+    public void RunsTheAskedFramesInOrderAndShootsTheLastOneBeforePresentingIt()
     {
         var window = new RecordingWindow();
 
@@ -88,7 +88,7 @@ public class DesktopHostTests : IDisposable
     }
 
     [Fact]
-    public void Draws_one_last_frame_after_the_window_asks_to_close()
+    public void DrawsOneLastFrameAfterTheWindowAsksToClose()
     {
         var window = new RecordingWindow { closeAfterFrames = 3 };
 
@@ -99,7 +99,7 @@ public class DesktopHostTests : IDisposable
     }
 
     [Fact]
-    public void Stops_when_the_game_quits_and_shuts_the_world_down_before_closing()
+    public void StopsWhenTheGameQuitsAndShutsTheWorldDownBeforeClosing()
     {
         var window = new RecordingWindow();
         Probe.quitAfter = 5;
@@ -119,7 +119,7 @@ public class DesktopHostTests : IDisposable
     }
 
     [Fact]
-    public void A_window_that_cannot_open_ends_the_run_with_a_failure_before_any_frame()
+    public void AWindowThatCannotOpenEndsTheRunWithAFailureBeforeAnyFrame()
     {
         var window = new RecordingWindow { opens = false };
 
@@ -130,7 +130,7 @@ public class DesktopHostTests : IDisposable
     }
 
     [Fact]
-    public void A_screenshot_that_cannot_be_written_fails_the_run()
+    public void AScreenshotThatCannotBeWrittenFailsTheRun()
     {
         var window = new RecordingWindow { screenshotWorks = false };
 
@@ -142,7 +142,7 @@ public class DesktopHostTests : IDisposable
     [InlineData(-1, 75, 75)]
     [InlineData(-1, 0, 60)]
     [InlineData(30, 144, 30)]
-    public void Aims_for_the_games_frame_rate_else_the_displays(int target, int display, int expected)
+    public void AimsForTheGamesFrameRateElseTheDisplays(int target, int display, int expected)
     {
         var window = new RecordingWindow { refreshRate = display };
         Application.targetFrameRate = target;
@@ -153,7 +153,7 @@ public class DesktopHostTests : IDisposable
     }
 
     [Fact]
-    public void A_headless_run_steps_a_sixtieth_of_a_second_per_frame()
+    public void AHeadlessRunStepsASixtiethOfASecondPerFrame()
     {
         var window = new HeadlessWindow();
         Probe.log = null;

@@ -36,7 +36,7 @@ public class DrawListTests : IDisposable
     }
 
     [Fact]
-    public void Cameras_draw_by_depth_as_it_is_now_and_in_the_order_they_came_at_equal_depth()
+    public void CamerasDrawByDepthAsItIsNowAndInTheOrderTheyCameAtEqualDepth()
     {
         var overlay = MakeCamera("overlay", 5);
         MakeCamera("first", 0);
@@ -54,7 +54,7 @@ public class DrawListTests : IDisposable
     }
 
     [Fact]
-    public void A_camera_draws_only_live_visible_renderers_on_layers_in_its_mask()
+    public void ACameraDrawsOnlyLiveVisibleRenderersOnLayersInItsMask()
     {
         var cam = MakeCamera("cam", 0);
         cam.cullingMask = (1 << 0) | (1 << 5);
@@ -74,7 +74,7 @@ public class DrawListTests : IDisposable
     }
 
     [Fact]
-    public void Renderers_draw_by_queue_then_sorting_order_then_arrival()
+    public void RenderersDrawByQueueThenSortingOrderThenArrival()
     {
         var cam = MakeCamera("cam", 0);
         MakeRenderer("glass", queue: 3000);
@@ -89,7 +89,7 @@ public class DrawListTests : IDisposable
     }
 
     [Fact]
-    public void Collecting_again_starts_afresh()
+    public void CollectingAgainStartsAfresh()
     {
         var cam = MakeCamera("cam", 0);
         var r = MakeRenderer("once");

@@ -11,7 +11,7 @@ public class HostOptionsTests
     [InlineData("--screenshot shots/a.PNG --frames 1", 1, "shots/a.PNG", false)]
     [InlineData("--headless --frames 5", 5, null, true)]
     [InlineData("--headless", 0, null, true)]
-    public void Reads_the_flags(string line, int frames, string? screenshot, bool headless)
+    public void ReadsTheFlags(string line, int frames, string? screenshot, bool headless)
     {
         var o = HostOptions.Parse(Split(line), out var error);
 
@@ -35,7 +35,7 @@ public class HostOptionsTests
     [InlineData("--headless --frames 2 --screenshot a.png", "cannot be combined")]
     [InlineData("--frame 2", "unknown argument '--frame'")]
     [InlineData("-frames 2", "unknown argument '-frames'")]
-    public void Refuses_a_bad_command_line_and_says_why(string line, string reason)
+    public void RefusesABadCommandLineAndSaysWhy(string line, string reason)
     {
         var o = HostOptions.Parse(Split(line), out var error);
 

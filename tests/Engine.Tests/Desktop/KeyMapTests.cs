@@ -22,13 +22,13 @@ public class KeyMapTests
     [InlineData(KeyCode.rightControl, KeyboardKey.RightControl)]
     [InlineData(KeyCode.mouse0, KeyboardKey.Null)]
     [InlineData(KeyCode.none, KeyboardKey.Null)]
-    public void Engine_keys_map_to_window_keys(KeyCode key, KeyboardKey device)
+    public void EngineKeysMapToWindowKeys(KeyCode key, KeyboardKey device)
     {
         Assert.Equal(device, KeyMap.ToDevice(key));
     }
 
     [Fact]
-    public void Every_keyboard_key_is_mapped_once_and_to_a_key_of_its_own()
+    public void EveryKeyboardKeyIsMappedOnceAndToAKeyOfItsOwn()
     {
         var pairs = KeyMap.pairs.ToArray();
         var keys = pairs.Select(p => p.key).ToList();

@@ -21,7 +21,7 @@ public class PictureCheckTests
     [InlineData(4, 0)]
     [InlineData(4, 4)]
     [InlineData(1, 3)]
-    public void Reads_back_the_pixels_written_with_each_filter(int channels, byte filter)
+    public void ReadsBackThePixelsWrittenWithEachFilter(int channels, byte filter)
     {
         const int width = 7, height = 5;
         var samples = Varied(width, height, channels);
@@ -47,14 +47,14 @@ public class PictureCheckTests
     [Theory]
     [InlineData(new byte[] { 1, 2, 3 }, "not a PNG")]
     [InlineData(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A }, "no usable header")]
-    public void Refuses_what_is_not_a_png_it_can_read(byte[] bytes, string reason)
+    public void RefusesWhatIsNotAPngItCanRead(byte[] bytes, string reason)
     {
         Assert.Null(PngReader.Read(bytes, out var error));
         Assert.Contains(reason, error);
     }
 
     [Fact]
-    public void Refuses_a_truncated_file()
+    public void RefusesATruncatedFile()
     {
         var png = PngFixture.Write(8, 8, 3, Varied(8, 8, 3));
 
@@ -63,7 +63,7 @@ public class PictureCheckTests
     }
 
     [Fact]
-    public void A_picture_of_one_colour_is_blank()
+    public void APictureOfOneColourIsBlank()
     {
         var black = new byte[64 * 48 * 3];
 
@@ -79,7 +79,7 @@ public class PictureCheckTests
     [InlineData(0.90, 40, true)]
     [InlineData(0.97, 40, false)]
     [InlineData(0.10, 8, false)]
-    public void A_drawn_picture_has_many_colours_and_none_covering_almost_all_of_it(double backgroundShare, int shapes, bool drawn)
+    public void ADrawnPictureHasManyColoursAndNoneCoveringAlmostAllOfIt(double backgroundShare, int shapes, bool drawn)
     {
         const int width = 100, height = 100;
         var rgb = new byte[width * height * 3];

@@ -12,7 +12,7 @@ public class PrimitiveMeshesTests
     [InlineData(PrimitiveType.cylinder, 0.5f, 1f, 0.5f)]
     [InlineData(PrimitiveType.plane, 5f, 0f, 5f)]
     [InlineData(PrimitiveType.quad, 0.5f, 0.5f, 0f)]
-    public void Each_shape_is_centred_with_its_size(PrimitiveType type, float x, float y, float z)
+    public void EachShapeIsCentredWithItsSize(PrimitiveType type, float x, float y, float z)
     {
         var mesh = PrimitiveMeshes.Create(type)!;
         var min = new Vector3(float.MaxValue);
@@ -35,7 +35,7 @@ public class PrimitiveMeshesTests
     [InlineData(PrimitiveType.cylinder)]
     [InlineData(PrimitiveType.plane)]
     [InlineData(PrimitiveType.quad)]
-    public void Triangles_wind_towards_the_side_their_normals_face(PrimitiveType type)
+    public void TrianglesWindTowardsTheSideTheirNormalsFace(PrimitiveType type)
     {
         var mesh = PrimitiveMeshes.Create(type)!;
 
@@ -48,7 +48,7 @@ public class PrimitiveMeshesTests
     }
 
     [Fact]
-    public void The_quad_faces_a_camera_that_looks_along_forward()
+    public void TheQuadFacesACameraThatLooksAlongForward()
     {
         var mesh = PrimitiveMeshes.Create(PrimitiveType.quad)!;
 
@@ -62,13 +62,13 @@ public class PrimitiveMeshesTests
     [InlineData(PrimitiveType.sphere, 24)]
     [InlineData(PrimitiveType.cylinder, 48)]
     [InlineData(PrimitiveType.none, 0)]
-    public void Outlines_are_whole_lines(PrimitiveType type, int lines)
+    public void OutlinesAreWholeLines(PrimitiveType type, int lines)
     {
         Assert.Equal(lines * 2, PrimitiveMeshes.Outline(type).Length);
     }
 
     [Fact]
-    public void There_is_no_mesh_for_no_shape()
+    public void ThereIsNoMeshForNoShape()
     {
         Assert.Null(PrimitiveMeshes.Create(PrimitiveType.none));
     }
@@ -79,7 +79,7 @@ public class PrimitiveMeshesTests
     [InlineData(new[] { 0, 1, 3 }, 3, false)]
     [InlineData(new[] { 0, -1, 2 }, 3, false)]
     [InlineData(new int[0], 3, false)]
-    public void Triangle_lists_must_be_whole_triples_of_known_vertices(int[] triangles, int vertices, bool valid)
+    public void TriangleListsMustBeWholeTriplesOfKnownVertices(int[] triangles, int vertices, bool valid)
     {
         Assert.Equal(valid, MeshTools.TrianglesValid(triangles, vertices));
     }

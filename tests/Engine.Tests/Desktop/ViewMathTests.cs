@@ -40,7 +40,7 @@ public class ViewMathTests : IDisposable
     [InlineData(false, 0f, -1f, 5f, 0, -1)]
     [InlineData(true, 1f, 0f, 5f, 1, 0)]
     [InlineData(true, 0f, -1f, 5f, 0, -1)]
-    public void Right_and_up_in_the_world_are_right_and_up_on_the_screen(bool ortho, float x, float y, float z, int sideX, int sideY)
+    public void RightAndUpInTheWorldAreRightAndUpOnTheScreen(bool ortho, float x, float y, float z, int sideX, int sideY)
     {
         var cam = MakeCamera(Vector3.Zero, Vector3.UnitZ, ortho);
 
@@ -53,7 +53,7 @@ public class ViewMathTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_near_and_far_planes_bound_the_depth_range(bool ortho)
+    public void TheNearAndFarPlanesBoundTheDepthRange(bool ortho)
     {
         var cam = MakeCamera(Vector3.Zero, Vector3.UnitZ, ortho);
 
@@ -69,7 +69,7 @@ public class ViewMathTests : IDisposable
     [InlineData(false, -3f, 0.5f, -1f)]
     [InlineData(true, 2f, 1f, 3f)]
     [InlineData(true, -3f, -0.5f, 4f)]
-    public void Drawn_positions_agree_with_the_cameras_screen_points(bool ortho, float x, float y, float z)
+    public void DrawnPositionsAgreeWithTheCamerasScreenPoints(bool ortho, float x, float y, float z)
     {
         var cam = MakeCamera(new Vector3(1, 4, -8), new Vector3(0, 0.5f, 1), ortho);
         cam.rect = new Vector4(0.25f, 0.1f, 0.5f, 0.8f);
@@ -90,7 +90,7 @@ public class ViewMathTests : IDisposable
     [InlineData(-0.5f, 0f, 1f, 1f, 0, 0, 400, 600)]
     [InlineData(1.2f, 0f, 0.5f, 1f, 800, 0, 0, 600)]
     [InlineData(0f, 0f, 0f, 1f, 0, 0, 0, 600)]
-    public void Viewports_become_pixels_cut_to_the_surface(float x, float y, float w, float h, int px, int py, int pw, int ph)
+    public void ViewportsBecomePixelsCutToTheSurface(float x, float y, float w, float h, int px, int py, int pw, int ph)
     {
         Assert.Equal((px, py, pw, ph), ViewMath.PixelRect(new Vector4(x, y, w, h), 800, 600));
     }
@@ -99,7 +99,7 @@ public class ViewMathTests : IDisposable
     [InlineData(0f, 0f, 600f)]
     [InlineData(10f, 600f, 0f)]
     [InlineData(250.5f, 150.25f, 449.75f)]
-    public void Flipping_between_bottom_left_and_top_left_is_its_own_inverse(float x, float y, float flippedY)
+    public void FlippingBetweenBottomLeftAndTopLeftIsItsOwnInverse(float x, float y, float flippedY)
     {
         var p = new Vector2(x, y);
 
@@ -113,7 +113,7 @@ public class ViewMathTests : IDisposable
     [InlineData(10f, 10f, 20f, 570f)]
     [InlineData(0f, 580f, 20f, 0f)]
     [InlineData(5f, 0f, 40f, 560f)]
-    public void A_text_box_standing_on_a_point_starts_its_height_above_it(float x, float y, float boxHeight, float top)
+    public void ATextBoxStandingOnAPointStartsItsHeightAboveIt(float x, float y, float boxHeight, float top)
     {
         Assert.Equal(new Vector2(x, top), ViewMath.TextTopLeft(new Vector2(x, y), boxHeight, 600));
     }

@@ -17,7 +17,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void The_path_is_made_when_the_destination_is_set()
+    public void ThePathIsMadeWhenTheDestinationIsSet()
     {
         using var world = new TestWorld();
         NavMap.Load();
@@ -35,7 +35,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void An_agent_walks_at_its_speed_steers_at_the_next_corner_and_stops_within_its_stopping_distance()
+    public void AnAgentWalksAtItsSpeedSteersAtTheNextCornerAndStopsWithinItsStoppingDistance()
     {
         using var world = new TestWorld();
         NavMap.Load();
@@ -60,7 +60,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void A_stopped_agent_holds_and_goes_on_when_resumed()
+    public void AStoppedAgentHoldsAndGoesOnWhenResumed()
     {
         using var world = new TestWorld();
         NavMap.Load();
@@ -77,7 +77,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void Without_position_updates_the_transform_stays_while_the_agent_moves_on()
+    public void WithoutPositionUpdatesTheTransformStaysWhileTheAgentMovesOn()
     {
         using var world = new TestWorld();
         NavMap.Load();
@@ -90,7 +90,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void Move_slides_along_the_surface_and_stops_at_a_wall()
+    public void MoveSlidesAlongTheSurfaceAndStopsAtAWall()
     {
         using var world = new TestWorld();
         NavMap.Load();
@@ -103,7 +103,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void An_agent_off_the_mesh_refuses_a_destination()
+    public void AnAgentOffTheMeshRefusesADestination()
     {
         using var world = new TestWorld();
         NavMap.Load();
@@ -127,7 +127,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void An_agent_waits_at_a_link_until_the_crossing_is_completed()
+    public void AnAgentWaitsAtALinkUntilTheCrossingIsCompleted()
     {
         using var world = new TestWorld();
         NavMap.Load();
@@ -153,7 +153,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void The_steering_target_and_destination_follow_every_change_of_the_route()
+    public void TheSteeringTargetAndDestinationFollowEveryChangeOfTheRoute()
     {
         using var world = new TestWorld();
         NavMap.Load();
@@ -186,7 +186,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void An_agent_crosses_a_link_by_itself_when_allowed_and_a_one_way_link_is_not_walked_back()
+    public void AnAgentCrossesALinkByItselfWhenAllowedAndAOneWayLinkIsNotWalkedBack()
     {
         using var world = new TestWorld();
         NavMap.Load();
@@ -201,7 +201,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void A_two_way_link_is_walked_both_ways()
+    public void ATwoWayLinkIsWalkedBothWays()
     {
         using var world = new TestWorld();
         NavMap.Load();
@@ -216,7 +216,7 @@ public class NavMeshAgentTests
 public class NavMeshAgentSteeringTests
 {
     [Fact]
-    public void Past_a_corner_the_agent_steers_at_the_next_one()
+    public void PastACornerTheAgentSteersAtTheNextOne()
     {
         using var world = new TestWorld();
         NavMap.Load();
@@ -235,7 +235,7 @@ public class NavMeshAgentSteeringTests
     }
 
     [Fact]
-    public void An_agent_enabled_before_its_mesh_finds_it_once_loaded()
+    public void AnAgentEnabledBeforeItsMeshFindsItOnceLoaded()
     {
         using var world = new TestWorld();
         var go = new GameObject("Walker");
@@ -249,7 +249,7 @@ public class NavMeshAgentSteeringTests
     }
 
     [Fact]
-    public void A_link_that_follows_its_ends_is_placed_again_when_they_move()
+    public void ALinkThatFollowsItsEndsIsPlacedAgainWhenTheyMove()
     {
         using var world = new TestWorld();
         NavMap.Load();

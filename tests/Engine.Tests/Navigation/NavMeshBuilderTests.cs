@@ -12,7 +12,7 @@ public class NavMeshBuilderTests
     [InlineData(44f, true)]
     [InlineData(50f, false)]
     [InlineData(70f, false)]
-    public void A_slope_is_walkable_up_to_the_agent_s_limit(float degrees, bool walkable)
+    public void ASlopeIsWalkableUpToTheAgentSLimit(float degrees, bool walkable)
     {
         using var world = new TestWorld();
         // A wide board turned about X, standing on its own (no ground round it).
@@ -27,7 +27,7 @@ public class NavMeshBuilderTests
     [Theory]
     [InlineData(0.3f, NavMeshPathStatus.pathComplete)]
     [InlineData(1.0f, NavMeshPathStatus.pathPartial)]
-    public void A_step_up_to_the_climb_joins_the_ground_and_a_higher_one_makes_an_island(float height, NavMeshPathStatus status)
+    public void AStepUpToTheClimbJoinsTheGroundAndAHigherOneMakesAnIsland(float height, NavMeshPathStatus status)
     {
         using var world = new TestWorld();
         var platform = NavMeshBuildSource.Box(Matrix4x4.CreateTranslation(5, height / 2, 0), new Vector3(6, height, 6));
@@ -42,7 +42,7 @@ public class NavMeshBuilderTests
     [InlineData(0.5f, 0.25f, 1.0f)]
     [InlineData(0.3f, 0.1f, 0.8f)]
     [InlineData(1.0f, 0.25f, 1.5f)]
-    public void Walkable_ground_keeps_the_agent_s_radius_from_an_obstacle(float radius, float cell, float edge)
+    public void WalkableGroundKeepsTheAgentSRadiusFromAnObstacle(float radius, float cell, float edge)
     {
         using var world = new TestWorld();
         var post = NavMeshBuildSource.Box(Matrix4x4.CreateTranslation(0, 1, 0), new Vector3(1, 2, 1), NavMesh.notWalkableArea);
@@ -54,7 +54,7 @@ public class NavMeshBuilderTests
     }
 
     [Fact]
-    public void A_ceiling_above_the_agent_s_head_does_not_block_the_ground_below()
+    public void ACeilingAboveTheAgentSHeadDoesNotBlockTheGroundBelow()
     {
         using var world = new TestWorld();
         var roof = NavMeshBuildSource.Box(Matrix4x4.CreateTranslation(0, 3, 0), new Vector3(4, 0.2f, 4), NavMesh.notWalkableArea);
@@ -66,7 +66,7 @@ public class NavMeshBuilderTests
     }
 
     [Fact]
-    public void Nothing_to_stand_on_and_an_oversized_grid_are_refused()
+    public void NothingToStandOnAndAnOversizedGridAreRefused()
     {
         using var world = new TestWorld();
         Assert.Null(NavMeshBuilder.Build(new NavMeshBuildSettings(), Array.Empty<NavMeshBuildSource>()));
@@ -79,7 +79,7 @@ public class NavMeshBuilderTests
     }
 
     [Fact]
-    public void Colliders_on_the_chosen_layers_become_ground_and_obstacles()
+    public void CollidersOnTheChosenLayersBecomeGroundAndObstacles()
     {
         using var world = new TestWorld();
         var ground = new GameObject("Ground");

@@ -6,7 +6,7 @@ namespace Engine.Tests.Navigation;
 public class NavMeshDataTests
 {
     [Fact]
-    public void Data_written_as_json_reads_back_to_the_same_paths()
+    public void DataWrittenAsJsonReadsBackToTheSamePaths()
     {
         using var world = new TestWorld();
         var json = NavMap.data.ToJson();
@@ -32,7 +32,7 @@ public class NavMeshDataTests
         """;
 
     [Fact]
-    public void A_small_hand_written_mesh_is_read_and_walked()
+    public void ASmallHandWrittenMeshIsReadAndWalked()
     {
         using var world = new TestWorld();
         var data = NavMeshData.FromJson(good, "two squares");
@@ -56,7 +56,7 @@ public class NavMeshDataTests
     [InlineData("{\"format\":\"navmesh\",\"version\":1,\"vertices\":[[[[[[[[[[1]]]]]]]]]]}", "refused")]
     [InlineData("{\"format\":\"navmesh\",\"version\":1,\"vertices\":[0,0,0,", "refused")]
     [InlineData("{\"format\":\"navmesh\",\"version\":1,\"vertices\":[0,0,0, 1,0,0, 1,0,1],\"polygons\":[{\"v\":[0,1,2.5],\"n\":[-1,-1,-1]}]}", "bad vertex index")]
-    public void A_bad_file_is_refused_with_a_logged_reason(string json, string reason)
+    public void ABadFileIsRefusedWithALoggedReason(string json, string reason)
     {
         using var world = new TestWorld();
         Assert.Null(NavMeshData.FromJson(json, "bad"));
@@ -68,7 +68,7 @@ public class NavMeshDataTests
 public class NavMeshDataLoadTests
 {
     [Fact]
-    public void Navigation_data_loads_from_content_and_a_bad_file_is_refused()
+    public void NavigationDataLoadsFromContentAndABadFileIsRefused()
     {
         using var world = new TestWorld();
         var folder = Path.Combine(Application.contentPath, "Resources", "Maps");

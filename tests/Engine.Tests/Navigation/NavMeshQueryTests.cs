@@ -11,7 +11,7 @@ public class NavMeshQueryTests
     [InlineData(0f, 0f, 0.6f, 0.2f, false, 0f, 0f, 0f)]   // inside the wall's margin: the mesh starts a radius off the wall
     [InlineData(0f, 0f, 0.6f, 1f, true, 0f, 1f, 0.4f)]    // found at the margin's edge
     [InlineData(-100.2f, 0f, 0f, 1f, true, -99.5f, 0f, 0.7f)] // beyond the map's edge
-    public void Sample_position_finds_the_nearest_point_within_the_radius(float x, float y, float z, float radius, bool found, float ex, float ez, float distance)
+    public void SamplePositionFindsTheNearestPointWithinTheRadius(float x, float y, float z, float radius, bool found, float ex, float ez, float distance)
     {
         using var world = new TestWorld();
         NavMap.Load();
@@ -24,7 +24,7 @@ public class NavMeshQueryTests
     }
 
     [Fact]
-    public void A_path_goes_round_the_wall_and_each_leg_stays_on_the_mesh()
+    public void APathGoesRoundTheWallAndEachLegStaysOnTheMesh()
     {
         using var world = new TestWorld();
         NavMap.Load();
@@ -49,7 +49,7 @@ public class NavMeshQueryTests
     }
 
     [Fact]
-    public void A_target_on_an_island_gives_a_partial_path_to_the_nearest_reachable_point()
+    public void ATargetOnAnIslandGivesAPartialPathToTheNearestReachablePoint()
     {
         using var world = new TestWorld();
         NavMap.Load();
@@ -62,7 +62,7 @@ public class NavMeshQueryTests
     }
 
     [Fact]
-    public void A_start_off_every_mesh_gives_an_invalid_path()
+    public void AStartOffEveryMeshGivesAnInvalidPath()
     {
         using var world = new TestWorld();
         NavMap.Load();
@@ -73,7 +73,7 @@ public class NavMeshQueryTests
     }
 
     [Fact]
-    public void A_vertical_trace_finds_the_surface_and_misses_where_a_wall_stands()
+    public void AVerticalTraceFindsTheSurfaceAndMissesWhereAWallStands()
     {
         using var world = new TestWorld();
         NavMap.Load();
@@ -85,7 +85,7 @@ public class NavMeshQueryTests
     }
 
     [Fact]
-    public void A_slanted_trace_like_a_pointer_ray_meets_the_ground_first()
+    public void ASlantedTraceLikeAPointerRayMeetsTheGroundFirst()
     {
         using var world = new TestWorld();
         NavMap.Load();
@@ -98,7 +98,7 @@ public class NavMeshQueryTests
     }
 
     [Fact]
-    public void A_surface_raycast_stops_at_the_wall_margin_with_its_normal()
+    public void ASurfaceRaycastStopsAtTheWallMarginWithItsNormal()
     {
         using var world = new TestWorld();
         NavMap.Load();
@@ -111,7 +111,7 @@ public class NavMeshQueryTests
     }
 
     [Fact]
-    public void Area_masks_leave_out_polygons_of_other_areas()
+    public void AreaMasksLeaveOutPolygonsOfOtherAreas()
     {
         using var world = new TestWorld();
         NavMap.Load();
@@ -121,7 +121,7 @@ public class NavMeshQueryTests
     }
 
     [Fact]
-    public void Removed_data_is_no_longer_queried()
+    public void RemovedDataIsNoLongerQueried()
     {
         using var world = new TestWorld();
         var instance = NavMesh.AddNavMeshData(NavMap.data);

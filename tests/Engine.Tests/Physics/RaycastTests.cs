@@ -3,7 +3,10 @@ using Engine;
 
 namespace Engine.Tests.Physics;
 
+// Inside this namespace `Physics` would name the test folder's own namespace; the alias must sit here to win.
+#pragma warning disable IDE0065
 using Physics = Engine.Physics;
+#pragma warning restore IDE0065
 
 public class RaycastTests
 {
@@ -42,7 +45,7 @@ public class RaycastTests
     [InlineData("box", 4.5f)]
     [InlineData("capsule", 4.5f)]
     [InlineData("mesh", 5f)]
-    public void A_ray_along_z_meets_each_shape_at_its_near_face(string kind, float distance)
+    public void ARayAlongZMeetsEachShapeAtItsNearFace(string kind, float distance)
     {
         using var world = new TestWorld();
         var go = Shape(kind, new Vector3(0, 0, 5));
@@ -57,7 +60,7 @@ public class RaycastTests
     [InlineData("sphere")]
     [InlineData("box")]
     [InlineData("capsule")]
-    public void A_ray_from_inside_misses_the_shape(string kind)
+    public void ARayFromInsideMissesTheShape(string kind)
     {
         using var world = new TestWorld();
         Shape(kind, Vector3.Zero);
@@ -65,7 +68,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void A_turned_scaled_box_is_hit_on_its_turned_face()
+    public void ATurnedScaledBoxIsHitOnItsTurnedFace()
     {
         using var world = new TestWorld();
         var go = Shape("box", new Vector3(0, 0, 10));
@@ -79,7 +82,7 @@ public class RaycastTests
     [Theory]
     [InlineData(4.4f, false)]
     [InlineData(4.5f, true)]
-    public void Max_distance_cuts_the_ray(float reach, bool hits)
+    public void MaxDistanceCutsTheRay(float reach, bool hits)
     {
         using var world = new TestWorld();
         Shape("sphere", new Vector3(0, 0, 5));
@@ -87,7 +90,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void A_layer_left_out_of_the_mask_is_passed_through()
+    public void ALayerLeftOutOfTheMaskIsPassedThrough()
     {
         using var world = new TestWorld();
         Shape("sphere", new Vector3(0, 0, 3), layer: 8);
@@ -98,7 +101,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void Triggers_are_hit_and_the_ignore_layer_is_left_out_by_default()
+    public void TriggersAreHitAndTheIgnoreLayerIsLeftOutByDefault()
     {
         using var world = new TestWorld();
         var trigger = Shape("capsule", new Vector3(0, 0, 3), trigger: true);
@@ -112,7 +115,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void Raycast_all_lists_overlapping_colliders_nearest_first()
+    public void RaycastAllListsOverlappingCollidersNearestFirst()
     {
         using var world = new TestWorld();
         var far = Shape("box", new Vector3(0, 0, 5.3f));
@@ -130,7 +133,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void A_moved_collider_is_found_where_it_went()
+    public void AMovedColliderIsFoundWhereItWent()
     {
         using var world = new TestWorld();
         var go = Shape("sphere", new Vector3(0, 0, 5));
@@ -142,7 +145,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void Disabled_and_destroyed_colliders_are_not_hit()
+    public void DisabledAndDestroyedCollidersAreNotHit()
     {
         using var world = new TestWorld();
         var a = Shape("sphere", new Vector3(0, 0, 5));
@@ -156,7 +159,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void Many_colliders_give_the_same_nearest_hit_as_testing_each()
+    public void ManyCollidersGiveTheSameNearestHitAsTestingEach()
     {
         using var world = new TestWorld();
         var rng = new System.Random(7);
@@ -187,7 +190,7 @@ public class OverlapTests
     [InlineData(0f, 0f, 0.85f, 0)]
     [InlineData(3f, 0f, 0.6f, 1)]     // the box's face at x = 2.5
     [InlineData(1.5f, 0f, 3f, 2)]
-    public void Overlap_sphere_finds_the_shapes_it_touches(float x, float z, float radius, int count)
+    public void OverlapSphereFindsTheShapesItTouches(float x, float z, float radius, int count)
     {
         using var world = new TestWorld();
         var ball = new GameObject("ball");
@@ -202,7 +205,7 @@ public class OverlapTests
     }
 
     [Fact]
-    public void A_mesh_collider_follows_a_change_of_its_mesh()
+    public void AMeshColliderFollowsAChangeOfItsMesh()
     {
         using var world = new TestWorld();
         var go = new GameObject("floor");

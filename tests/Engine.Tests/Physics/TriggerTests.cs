@@ -48,7 +48,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void A_kinematic_capsule_through_a_trigger_box_enters_once_and_exits_once_on_both_sides()
+    public void AKinematicCapsuleThroughATriggerBoxEntersOnceAndExitsOnceOnBothSides()
     {
         using var world = new TestWorld();
         var (actor, _) = Scene(world);
@@ -72,7 +72,7 @@ public class TriggerTests
     [InlineData("deactivate")]
     [InlineData("disable")]
     [InlineData("destroy")]
-    public void A_collider_switched_off_inside_the_volume_leaves_without_an_exit(string how)
+    public void AColliderSwitchedOffInsideTheVolumeLeavesWithoutAnExit(string how)
     {
         using var world = new TestWorld();
         var (actor, _) = Scene(world);
@@ -94,7 +94,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void A_failing_handler_is_logged_and_the_other_side_still_hears()
+    public void AFailingHandlerIsLoggedAndTheOtherSideStillHears()
     {
         using var world = new TestWorld();
         var (actor, _) = Scene(world);
@@ -106,7 +106,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void Two_volumes_without_a_body_raise_nothing()
+    public void TwoVolumesWithoutABodyRaiseNothing()
     {
         using var world = new TestWorld();
         var (actor, volume) = Scene(world);
@@ -120,7 +120,7 @@ public class TriggerTests
 public class AttachedBodyTests
 {
     [Fact]
-    public void A_collider_moved_under_a_body_belongs_to_it()
+    public void AColliderMovedUnderABodyBelongsToIt()
     {
         using var world = new TestWorld();
         var body = new GameObject("Body").AddComponent<Rigidbody>();

@@ -24,7 +24,7 @@ public class CameraConversionTests
     [InlineData(true, 0f, 0f, 1f, 1f)]
     [InlineData(false, 0.5f, 0.25f, 0.5f, 0.5f)]
     [InlineData(true, 0.1f, 0.6f, 0.3f, 0.4f)]
-    public void World_screen_and_viewport_points_go_there_and_back(bool orthographic, float rx, float ry, float rw, float rh)
+    public void WorldScreenAndViewportPointsGoThereAndBack(bool orthographic, float rx, float ry, float rw, float rh)
     {
         using var world = new TestWorld();
         var cam = Make(orthographic, rx, ry, rw, rh);
@@ -44,7 +44,7 @@ public class CameraConversionTests
     }
 
     [Fact]
-    public void The_look_point_is_the_viewport_centre_and_the_rect_places_it_on_the_screen()
+    public void TheLookPointIsTheViewportCentreAndTheRectPlacesItOnTheScreen()
     {
         using var world = new TestWorld();
         var cam = Make(false, 0.5f, 0.25f, 0.5f, 0.5f);
@@ -60,7 +60,7 @@ public class CameraConversionTests
     }
 
     [Fact]
-    public void A_camera_with_a_target_measures_in_the_target_s_pixels()
+    public void ACameraWithATargetMeasuresInTheTargetSPixels()
     {
         using var world = new TestWorld();
         var cam = Make(false);
@@ -73,7 +73,7 @@ public class CameraConversionTests
     }
 
     [Fact]
-    public void Copy_from_takes_settings_and_pose_and_render_draws_through_the_host_hook()
+    public void CopyFromTakesSettingsAndPoseAndRenderDrawsThroughTheHostHook()
     {
         using var world = new TestWorld();
         var source = Make(true, 0.1f, 0.2f, 0.3f, 0.4f);
@@ -103,7 +103,7 @@ public class CameraConversionTests
     }
 
     [Fact]
-    public void Temporary_targets_are_handed_out_again_after_release()
+    public void TemporaryTargetsAreHandedOutAgainAfterRelease()
     {
         using var world = new TestWorld();
         var a = RenderTexture.GetTemporary(320, 180, 0, RenderTextureFormat.rgb565);
@@ -114,7 +114,7 @@ public class CameraConversionTests
     }
 
     [Fact]
-    public void Format_support_is_what_the_host_reports()
+    public void FormatSupportIsWhatTheHostReports()
     {
         SystemInfo.SetRenderTextureFormats(RenderTextureFormat.argb32, RenderTextureFormat.defaultFormat);
         try

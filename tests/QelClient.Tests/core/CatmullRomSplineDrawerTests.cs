@@ -3,11 +3,9 @@ using Engine;
 
 namespace QelClient.Tests.core;
 
-public class CatmullRomSplineDrawerTests
+public class CatmullRomSplineDrawerTests : WorldTest
 {
     static readonly Vector3[] gSquare = { new(0, 0, 0), new(1, 0, 0), new(1, 1, 0), new(0, 1, 0) };
-
-    public CatmullRomSplineDrawerTests() => Player.Reset(new ManualClock());
 
     [Fact]
     public void AnOpenPathOfFourPointsDrawsOnlyTheMiddleSegment()

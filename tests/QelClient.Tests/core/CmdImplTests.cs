@@ -3,14 +3,13 @@ using QelClient.DBVC;
 
 namespace QelClient.Tests.core;
 
-public class CmdImplTests
+public class CmdImplTests : WorldTest
 {
     readonly LogProbe mLog;
     readonly CmdImpl mCmd;
 
     public CmdImplTests()
     {
-        Player.Reset(new ManualClock());
         mLog = new LogProbe();
         mCmd = new GameObject("func").AddComponent<CmdImpl>();
     }

@@ -3,13 +3,8 @@ using QelClient.DBVC;
 
 namespace QelClient.Tests.core;
 
-public class ColorDefTests
+public class ColorDefTests : WorldTest
 {
-    public ColorDefTests()
-    {
-        Player.Reset(new ManualClock());
-    }
-
     static DataBase Rows(params string[] rows) => new DataBase().FromJson("[" + string.Join(",", rows) + "]");
 
     static string Row(int id, string normal, string hl = "", string normal2 = "", string hl2 = "") =>
@@ -70,12 +65,19 @@ public class ColorDefTests
     }
 
     [Fact]
-    public void ALoadReplacesTheWholeTableAndANonListLeavesItEmpty()
+    public void ALoadOfANonListLeavesTheTableEmpty()
     {
         ColorDef.LoadCfg(Rows(Row(3, "FF0000")));
         ColorDef.LoadCfg(new DataBase().FromJson("{\"id\":3}"));
         Assert.Empty(ColorDef.cfgs);
         Assert.Same(ColorDef.orgDefCol, ColorDef.GetCfg(3));
+    }
+
+    [Fact]
+    public void ALoadOfNothingPutsTheBuiltInDefaultBack()
+    {
+        ColorDef.LoadCfg(Rows(Row(0, "FF0000")));
+        Assert.NotSame(ColorDef.orgDefCol, ColorDef.defCol);
         ColorDef.LoadCfg(null);
         Assert.Same(ColorDef.orgDefCol, ColorDef.defCol);
     }

@@ -2,13 +2,8 @@ using Engine;
 
 namespace QelClient.Tests.core;
 
-public class ColorUtilTests
+public class ColorUtilTests : WorldTest
 {
-    public ColorUtilTests()
-    {
-        Player.Reset(new ManualClock());
-    }
-
     [Theory]
     [InlineData("FF8000", 255, 128, 0)]
     [InlineData("ff8000", 255, 128, 0)]

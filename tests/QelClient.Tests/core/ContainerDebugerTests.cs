@@ -2,11 +2,9 @@ using Engine;
 
 namespace QelClient.Tests.core;
 
-public class ContainerDebugerTests
+public class ContainerDebugerTests : WorldTest
 {
     sealed class Item : DebugerObjectItem { }
-
-    public ContainerDebugerTests() => Player.Reset(new ManualClock());
 
     [Fact]
     public void AnItemAddedTwiceIsListedOnceAtTheEnd()

@@ -31,7 +31,7 @@ public class ConvertBtsToTextureTests
     [InlineData("progressive jpeg", 1024, 768)]
     [InlineData("neither", 0, 0)]
     [InlineData("jpeg cut short", 0, 0)]
-    public void Small_size_requests_decode_PNG_and_JPEG_and_refuse_anything_else(string kind, int w, int h)
+    public void SmallSizeRequestsDecodePNGAndJPEGAndRefuseAnythingElse(string kind, int w, int h)
     {
         using var log = new LogCapture();
         var bytes = kind switch
@@ -57,7 +57,7 @@ public class ConvertBtsToTextureTests
     }
 
     [Fact]
-    public void A_JPEG_file_read_as_an_asset_is_sized_from_its_header()
+    public void AJPEGFileReadAsAnAssetIsSizedFromItsHeader()
     {
         var tex = (Texture2D)Resources.FromBytes("a.jpg", Jpeg(30, 20, 0xC0), "a", typeof(Texture2D))!;
         Assert.Equal((30, 20), (tex.width, tex.height));

@@ -9,14 +9,14 @@ public class CoreHelpersTests
     [InlineData("Res\\UI\\Main.PNG", "res/ui/main.png")]
     [InlineData("", "")]
     [InlineData(null, null)]
-    public void Normalize_path(string? path, string? expected) => Assert.Equal(expected, Core.NormalizePath(path));
+    public void NormalizePath(string? path, string? expected) => Assert.Equal(expected, Core.NormalizePath(path));
 
     [Theory]
     [InlineData("Assets/Resources/UI/Main/bg.png", "ui/main")]
     [InlineData("Assets/Resources/bg.png", "assets/resources")]
     [InlineData("bg.png", "")]
     [InlineData("", "")]
-    public void Normal_asset_path_cuts_the_resources_prefix_from_the_folder(string path, string expected) =>
+    public void NormalAssetPathCutsTheResourcesPrefixFromTheFolder(string path, string expected) =>
         Assert.Equal(expected, Core.NormalAssetPath(path));
 
     [Theory]
@@ -25,10 +25,10 @@ public class CoreHelpersTests
     [InlineData("", false)]
     [InlineData(null, false)]
     [InlineData("x", true)]
-    public void Str_valid(string? s, bool expected) => Assert.Equal(expected, Core.StrValid(s));
+    public void StrValid(string? s, bool expected) => Assert.Equal(expected, Core.StrValid(s));
 
     [Fact]
-    public void Destroyed_engine_objects_count_as_null_and_plain_objects_do_not()
+    public void DestroyedEngineObjectsCountAsNullAndPlainObjectsDoNot()
     {
         using var w = new StartupWorld(false);
         var go = new GameObject("g");
@@ -42,7 +42,7 @@ public class CoreHelpersTests
     }
 
     [Fact]
-    public void Destroy_go_takes_a_components_whole_object_and_destroy_comp_leaves_objects_alone()
+    public void DestroyCompTakesTheComponentAndLeavesObjectsAlone()
     {
         using var w = new StartupWorld(false);
         var a = new GameObject("a");
@@ -52,7 +52,12 @@ public class CoreHelpersTests
         Player.Step(0.02f);
         Assert.True(a.IsAlive());
         Assert.False(cam.IsAlive());
+    }
 
+    [Fact]
+    public void DestroyGoTakesAComponentsWholeObject()
+    {
+        using var w = new StartupWorld(false);
         var b = new GameObject("b");
         Core.DestroyGo(b.AddComponent<Camera>());
         Player.Step(0.02f);
@@ -62,7 +67,7 @@ public class CoreHelpersTests
     }
 
     [Fact]
-    public void Bytes_to_floats_reads_big_endian_singles_and_ignores_the_tail()
+    public void BytesToFloatsReadsBigEndianSinglesAndIgnoresTheTail()
     {
         var bytes = new byte[] { 0x3F, 0x80, 0, 0, 0xC0, 0, 0, 0, 0xFF };
         Assert.Equal(new[] { 1f, -2f }, Core.ConvertByteToFloat(bytes));
@@ -74,7 +79,7 @@ public class CoreHelpersTests
     }
 
     [Fact]
-    public void Editor_bridge_without_an_editor_gives_empty_answers()
+    public void EditorBridgeWithoutAnEditorGivesEmptyAnswers()
     {
         using var w = new StartupWorld(false);
         var go = new GameObject("g");
@@ -85,7 +90,7 @@ public class CoreHelpersTests
     }
 
     [Fact]
-    public void Cancel_handles_count_up_and_keep_parameters()
+    public void CancelHandlesCountUpAndKeepParameters()
     {
         var a = new COHelper("snd");
         var b = new COHelper(null);
@@ -112,7 +117,7 @@ public class CoreHelpersTests
     }
 
     [Fact]
-    public void Dispose_twice_releases_once()
+    public void DisposeTwiceReleasesOnce()
     {
         var c = new Counted();
         c.Dispose();
@@ -121,7 +126,7 @@ public class CoreHelpersTests
     }
 
     [Fact]
-    public void Elapse_counts_seconds_from_its_making()
+    public void ElapseCountsSecondsFromItsMaking()
     {
         using var w = new StartupWorld(false);
         var clock = new ManualWallClock();

@@ -7,7 +7,7 @@ namespace QelClient.Tests.core;
 public class GoHelperTests
 {
     [Fact]
-    public void Find_or_create_walks_slash_and_dot_segments_and_reuses_them_the_second_time()
+    public void FindOrCreateWalksSlashAndDotSegmentsAndReusesThemTheSecondTime()
     {
         using var w = new StartupWorld(false);
         var root = new GameObject("root").transform;
@@ -24,7 +24,7 @@ public class GoHelperTests
     }
 
     [Fact]
-    public void Created_objects_sit_at_the_parents_origin_and_copies_keep_the_template_name()
+    public void CreatedObjectsSitAtTheParentsOriginAndCopiesKeepTheTemplateName()
     {
         using var w = new StartupWorld(false);
         var parent = GoHelper.CreateGameObject(null, "p", new Vector3(5, 0, 0));
@@ -43,7 +43,7 @@ public class GoHelperTests
     }
 
     [Fact]
-    public void Upward_lookup_finds_components_on_inactive_ancestors()
+    public void UpwardLookupFindsComponentsOnInactiveAncestors()
     {
         using var w = new StartupWorld(false);
         var top = new GameObject("top");
@@ -57,7 +57,7 @@ public class GoHelperTests
     }
 
     [Fact]
-    public void Transform_paths_start_at_the_given_parent_or_the_root()
+    public void TransformPathsStartAtTheGivenParentOrTheRoot()
     {
         using var w = new StartupWorld(false);
         var p = new GameObject("P").transform;
@@ -71,7 +71,7 @@ public class GoHelperTests
     }
 
     [Fact]
-    public void Foreach_visits_a_childs_subtree_before_the_child()
+    public void ForeachVisitsAChildsSubtreeBeforeTheChild()
     {
         using var w = new StartupWorld(false);
         var root = new GameObject("root");
@@ -85,7 +85,7 @@ public class GoHelperTests
     }
 
     [Fact]
-    public void Clearing_children_outside_the_editor_waits_for_the_end_of_the_frame()
+    public void ClearingChildrenOutsideTheEditorWaitsForTheEndOfTheFrame()
     {
         using var w = new StartupWorld(false);
         var p = new GameObject("p").transform;
@@ -98,7 +98,7 @@ public class GoHelperTests
     }
 
     [Fact]
-    public void Inactive_children_are_removed_at_every_level_and_layers_follow_the_subtree()
+    public void InactiveChildrenAreRemovedAtEveryLevelAndLayersFollowTheSubtree()
     {
         using var w = new StartupWorld(false);
         var p = new GameObject("p");
@@ -113,7 +113,7 @@ public class GoHelperTests
     }
 
     [Fact]
-    public void Kept_objects_survive_a_scene_load_and_hide_when_asked()
+    public void KeptObjectsSurviveASceneLoadAndHideWhenAsked()
     {
         using var w = new StartupWorld(false);
         var go = new GameObject("kept");

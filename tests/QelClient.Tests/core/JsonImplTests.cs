@@ -2,14 +2,13 @@ using Engine;
 
 namespace QelClient.Tests.core;
 
-public class JsonImplTests
+public class JsonImplTests : WorldTest
 {
     readonly LogProbe mLog;
     readonly JsonImpl mJson;
 
     public JsonImplTests()
     {
-        Player.Reset(new ManualClock());
         mLog = new LogProbe();
         mJson = new GameObject("tools").AddComponent<JsonImpl>();
     }

@@ -21,7 +21,7 @@ public class LogRecordingTests
     }
 
     [Fact]
-    public void File_beside_the_data_folder_gets_type_message_stack_and_an_empty_line_per_entry_flushed_at_once()
+    public void FileBesideTheDataFolderGetsTypeMessageStackAndAnEmptyLinePerEntryFlushedAtOnce()
     {
         using var w = new StartupWorld(false);
         Core.InitPlatform(RuntimePlatform.linuxPlayer);
@@ -41,7 +41,7 @@ public class LogRecordingTests
     }
 
     [Fact]
-    public void Without_detail_a_file_entry_is_its_type_line_alone()
+    public void WithoutDetailAFileEntryIsItsTypeLineAlone()
     {
         using var w = new StartupWorld(false);
         Core.InitPlatform(RuntimePlatform.windowsPlayer);
@@ -60,7 +60,7 @@ public class LogRecordingTests
     [InlineData(RuntimePlatform.android, RuntimePlatform.linuxPlayer, "sand")]
     [InlineData(RuntimePlatform.windowsPlayer, RuntimePlatform.windowsPlayer, "data")]
     [InlineData(RuntimePlatform.linuxPlayer, RuntimePlatform.linuxPlayer, "data")]
-    public void The_log_folder_lies_beside_the_data_folder_on_desktops_and_in_the_sandbox_elsewhere(
+    public void TheLogFolderLiesBesideTheDataFolderOnDesktopsAndInTheSandboxElsewhere(
         RuntimePlatform flags, RuntimePlatform platform, string where)
     {
         using var w = new StartupWorld(false);
@@ -83,7 +83,7 @@ public class LogRecordingTests
     [InlineData(LogType.warning, 2)]
     [InlineData(LogType.log, 3)]
     [InlineData(LogType.exception, 4)]
-    public void List_entries_carry_message_stack_and_type_number(LogType type, int code)
+    public void ListEntriesCarryMessageStackAndTypeNumber(LogType type, int code)
     {
         using var w = new StartupWorld(false);
         Core.RecordLog(true, false, true, "log", "log", "log");
@@ -93,7 +93,7 @@ public class LogRecordingTests
     }
 
     [Fact]
-    public void A_repeat_with_the_same_stack_is_listed_once_and_its_special_handler_runs_once()
+    public void ARepeatWithTheSameStackIsListedOnceAndItsSpecialHandlerRunsOnce()
     {
         using var w = new StartupWorld(false);
         Core.RecordLog(true, false, true, "log", "log", "log");
@@ -114,7 +114,7 @@ public class LogRecordingTests
     }
 
     [Fact]
-    public void Past_300_entries_the_oldest_goes_and_the_list_event_fires_once_per_listed_entry()
+    public void Past300EntriesTheOldestGoesAndTheListEventFiresOncePerListedEntry()
     {
         using var w = new StartupWorld(false);
         Core.RecordLog(true, false, true, "log", "log", "log");
@@ -129,7 +129,7 @@ public class LogRecordingTests
     }
 
     [Fact]
-    public void List_only_recording_makes_no_file_and_announces_none()
+    public void ListOnlyRecordingMakesNoFileAndAnnouncesNone()
     {
         using var w = new StartupWorld(false);
         Core.InitPlatform(RuntimePlatform.linuxPlayer);
@@ -141,7 +141,7 @@ public class LogRecordingTests
     }
 
     [Fact]
-    public void Recording_with_both_off_changes_nothing()
+    public void RecordingWithBothOffChangesNothing()
     {
         using var w = new StartupWorld(false);
         Core.RecordLog(false, false, true, "log", "log", "log");
@@ -150,7 +150,7 @@ public class LogRecordingTests
     }
 
     [Fact]
-    public void An_unwritable_log_folder_is_reported_and_the_list_still_records()
+    public void AnUnwritableLogFolderIsReportedAndTheListStillRecords()
     {
         using var w = new StartupWorld(false);
         Core.InitPlatform(RuntimePlatform.linuxPlayer);
@@ -164,7 +164,7 @@ public class LogRecordingTests
     }
 
     [Fact]
-    public void Turning_file_recording_off_closes_the_old_file()
+    public void TurningFileRecordingOffClosesTheOldFile()
     {
         using var w = new StartupWorld(false);
         Core.InitPlatform(RuntimePlatform.linuxPlayer);
@@ -182,7 +182,7 @@ public class LogRecordingTests
     }
 
     [Fact]
-    public void Close_stops_recording_and_may_run_twice()
+    public void CloseStopsRecordingAndMayRunTwice()
     {
         using var w = new StartupWorld(false);
         Core.RecordLog(true, false, true, "log", "log", "log");
@@ -195,7 +195,7 @@ public class LogRecordingTests
     }
 
     [Fact]
-    public void A_second_registration_of_a_special_text_is_logged_and_the_first_stays()
+    public void ASecondRegistrationOfASpecialTextIsLoggedAndTheFirstStays()
     {
         using var w = new StartupWorld(false);
         Core.RecordLog(true, false, true, "log", "log", "log");

@@ -2,22 +2,22 @@ using Engine;
 
 namespace QelClient.Tests.core;
 
-public class QualityImplTests : IDisposable
+public class QualityImplTests : WorldTest
 {
     readonly QualityImpl mQuality;
 
     public QualityImplTests()
     {
-        Player.Reset(new ManualClock());
         Core.ResetState();
         QualityItem.gQualities.Clear();
         mQuality = new GameObject("tools").AddComponent<QualityImpl>();
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         Core.ResetState();
         QualityItem.gQualities.Clear();
+        base.Dispose();
     }
 
     sealed class CountingItem : QualityItem, IDetailQuality

@@ -4,24 +4,24 @@ using QelClient.DBVC;
 namespace QelClient.Tests.core;
 
 /// <summary>The editor's query of the global tree and the query-language developer aids.</summary>
-public class QueryDBInEditorTests : IDisposable
+public class QueryDBInEditorTests : WorldTest
 {
     readonly LogCapture mLog;
 
     public QueryDBInEditorTests()
     {
-        Player.Reset(new ManualClock());
         mLog = new LogCapture();
         DataBase.DestroyRoot();
         DataBase.CreateRoot();
         DataBase.root!.FromJson(@"{""items"":[{""id"":1,""lv"":5},{""id"":2,""lv"":1},{""id"":3,""lv"":7}]}");
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         Core.isEditor = false;
         DataBase.DestroyRoot();
         mLog.Dispose();
+        base.Dispose();
     }
 
     static string Ids(List<DataBase> rows)

@@ -3,11 +3,10 @@ using Engine;
 
 namespace QelClient.Tests.core;
 
-public class RandomSeedTests
+public class RandomSeedTests : WorldTest
 {
     public RandomSeedTests()
     {
-        Player.Reset(new ManualClock());
         Core.randomSeeds = null;
     }
 

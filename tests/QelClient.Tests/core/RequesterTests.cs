@@ -7,7 +7,7 @@ namespace QelClient.Tests.core;
 public class RequesterTests
 {
     [Fact]
-    public void Nested_ranges_map_onto_their_parent_and_a_pop_logs_its_completion()
+    public void NestedRangesMapOntoTheirParentAndAPopLogsItsCompletion()
     {
         using var w = new StartupWorld(false);
         var r = new StackRequester();
@@ -27,7 +27,7 @@ public class RequesterTests
     }
 
     [Fact]
-    public void Two_levels_nest_and_deltas_clamp_at_the_end_of_the_range()
+    public void TwoLevelsNestAndDeltasClampAtTheEndOfTheRange()
     {
         var r = new StackRequester();
         r.Begin();
@@ -43,7 +43,7 @@ public class RequesterTests
     }
 
     [Fact]
-    public void A_range_ending_past_its_parent_cannot_carry_the_progress_above_one()
+    public void ARangeEndingPastItsParentCannotCarryTheProgressAboveOne()
     {
         var r = new StackRequester();
         r.Begin();
@@ -55,7 +55,7 @@ public class RequesterTests
     }
 
     [Fact]
-    public void Pop_of_the_root_and_progress_outside_begin_and_end_change_nothing()
+    public void PopOfTheRootAndProgressOutsideBeginAndEndChangeNothing()
     {
         using var w = new StartupWorld(false);
         var r = new StackRequester();
@@ -74,7 +74,7 @@ public class RequesterTests
     [InlineData(1.5f, 1f, true)]
     [InlineData(0.999f, 0.999f, false)]
     [InlineData(-2f, 0f, false)]
-    public void Simple_requester_clamps_and_is_done_only_at_one(float set, float progress, bool done)
+    public void SimpleRequesterClampsAndIsDoneOnlyAtOne(float set, float progress, bool done)
     {
         var r = new SimpleRequester();
         r.SetProgress(set);
@@ -82,7 +82,7 @@ public class RequesterTests
     }
 
     [Fact]
-    public void Weighted_set_averages_by_weight_ignores_repeats_and_is_done_when_all_are()
+    public void WeightedSetAveragesByWeightIgnoresRepeatsAndIsDoneWhenAllAre()
     {
         var done = new SimpleRequester();
         done.SetDone();
@@ -99,7 +99,7 @@ public class RequesterTests
     }
 
     [Fact]
-    public void An_empty_set_is_done_and_weights_that_sum_to_zero_give_no_nan()
+    public void AnEmptySetIsDoneAndWeightsThatSumToZeroGiveNoNan()
     {
         var empty = new Requesters();
         Assert.Equal((1f, true), (empty.progress, empty.isDone));
@@ -109,7 +109,7 @@ public class RequesterTests
     }
 
     [Fact]
-    public void Instance_requester_follows_its_request_or_is_done_without_one()
+    public void InstanceRequesterFollowsItsRequestOrIsDoneWithoutOne()
     {
         var r = new InstRequester(null);
         Assert.Equal((1f, true), (r.progress, r.isDone));
@@ -129,7 +129,7 @@ public class RequesterTests
     }
 
     [Fact]
-    public void A_routine_waiting_on_a_done_requester_resumes_at_once_and_on_a_running_one_when_it_is_done()
+    public void ARoutineWaitingOnADoneRequesterResumesAtOnceAndOnARunningOneWhenItIsDone()
     {
         using var w = new StartupWorld(false);
         var done = new SimpleRequester();

@@ -2,7 +2,7 @@ using Engine;
 
 namespace QelClient.Tests.core;
 
-public class SDKExtTests
+public class SDKExtTests : WorldTest
 {
     readonly LogProbe mLog;
     readonly SDKExt mSdk;
@@ -10,7 +10,6 @@ public class SDKExtTests
 
     public SDKExtTests()
     {
-        Player.Reset(new ManualClock());
         mLog = new LogProbe();
         SDKExt.hostPlayer = null;
         mSdk = new GameObject("SDKBack").AddComponent<SDKExt>();

@@ -8,7 +8,7 @@ public class SettingsTests
     static CorePlatformSetting Rec(RuntimePlatform rp, int count) => new() { rp = rp, winCachedCount = count };
 
     [Fact]
-    public void The_running_platforms_first_record_is_chosen_else_the_first_record()
+    public void TheRunningPlatformsFirstRecordIsChosenElseTheFirstRecord()
     {
         using var w = new StartupWorld(false);
         var running = Application.platform;
@@ -22,7 +22,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void Anim_layers_match_by_exact_name_and_move_layers_by_index()
+    public void AnimLayersMatchByExactNameAndMoveLayersByIndex()
     {
         var s = new SystemSettings
         {
@@ -37,7 +37,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void Settings_load_once_whatever_path_later_calls_give()
+    public void SettingsLoadOnceWhateverPathLaterCallsGive()
     {
         using var w = new StartupWorld();
         var first = SystemSettings.LoadInstRuntime("System/SystemSettings");
@@ -49,7 +49,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void Without_settings_the_lists_are_null_and_the_random_picks_fall_back()
+    public void WithoutSettingsTheListsAreNullAndTheRandomPicksFallBack()
     {
         using var w = new StartupWorld(false);
         Assert.Null(SystemSettings.AllActorStates());
@@ -59,7 +59,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void A_random_material_among_one_is_always_the_first()
+    public void ARandomMaterialAmongOneIsAlwaysTheFirst()
     {
         using var w = new StartupWorld(false);
         var m1 = new Material { name = "m1" };
@@ -71,7 +71,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void The_configuration_puts_unit_testing_and_log_recording_in_force_before_any_service()
+    public void TheConfigurationPutsUnitTestingAndLogRecordingInForceBeforeAnyService()
     {
         using var w = new StartupWorld(false);
         var cfg = new CoreInitCfg { unitTesting = false, debugLogToFile = false, debugMask = MaskedEnum.Flag3 | MaskedEnum.Flag0 };
@@ -88,7 +88,7 @@ public class SettingsTests
 public class GameOptionViewTests
 {
     [Fact]
-    public void Only_the_bound_sub_fields_reach_the_configuration()
+    public void OnlyTheBoundSubFieldsReachTheConfiguration()
     {
         using var w = new StartupWorld(false);
         var cfg = new CoreInitCfg { debugLogToFile = false };

@@ -19,7 +19,7 @@ public class StartupTests
     static object? CoreField(string name) => typeof(Core).GetField(name, BindingFlags.Public | BindingFlags.Static)!.GetValue(null);
 
     [Fact]
-    public void First_scene_builds_every_service_in_order_and_publishes_each_as_it_is_made()
+    public void FirstSceneBuildsEveryServiceInOrderAndPublishesEachAsItIsMade()
     {
         using var w = new StartupWorld();
         var published = new List<string>();
@@ -90,7 +90,7 @@ public class StartupTests
     }
 
     [Fact]
-    public void Global_routines_run_on_the_hidden_runner_and_end_with_the_root()
+    public void GlobalRoutinesRunOnTheHiddenRunnerAndEndWithTheRoot()
     {
         using var w = new StartupWorld();
         Assert.True(Scenes.LoadScene(StartupWorld.firstScene));
@@ -146,7 +146,7 @@ public class StartupTests
     [InlineData(AppMode.sysEditor, true)]
     [InlineData(AppMode.develop, false)]
     [InlineData(AppMode.release, false)]
-    public void Splash_start_waits_a_frame_and_a_tenth_then_hides_two_frames_later_unless_the_scripts_own_it(AppMode mode, bool hidesItself)
+    public void SplashStartWaitsAFrameAndATenthThenHidesTwoFramesLaterUnlessTheScriptsOwnIt(AppMode mode, bool hidesItself)
     {
         using var w = new StartupWorld();
         LoadEntry(w, "Entry", mode, true);
@@ -172,7 +172,7 @@ public class StartupTests
     }
 
     [Fact]
-    public void Entry_without_splash_starts_the_core_while_it_is_created_and_stays()
+    public void EntryWithoutSplashStartsTheCoreWhileItIsCreatedAndStays()
     {
         using var w = new StartupWorld();
         LoadEntry(w, "Entry", AppMode.develop, false);
@@ -186,7 +186,7 @@ public class StartupTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_second_entry_component_logs_reinit_once_and_removes_itself(bool secondHasSplash)
+    public void ASecondEntryComponentLogsReinitOnceAndRemovesItself(bool secondHasSplash)
     {
         using var w = new StartupWorld();
         LoadEntry(w, "Entry", AppMode.sysEditor, false);
@@ -202,7 +202,7 @@ public class StartupTests
     }
 
     [Fact]
-    public void Quit_runs_once_through_both_the_quit_and_the_destroy_pass_even_when_the_quit_function_throws()
+    public void QuitRunsOnceThroughBothTheQuitAndTheDestroyPassEvenWhenTheQuitFunctionThrows()
     {
         using var w = new StartupWorld();
         Assert.True(Scenes.LoadScene(StartupWorld.firstScene));
@@ -224,7 +224,7 @@ public class StartupTests
     }
 
     [Fact]
-    public void Clear_state_resets_the_services_in_their_fixed_order()
+    public void ClearStateResetsTheServicesInTheirFixedOrder()
     {
         using var w = new StartupWorld();
         var calls = new List<string>();
@@ -254,7 +254,7 @@ public class StartupTests
     [Theory]
     [InlineData(-1, 1)]
     [InlineData(4, 5)]
-    public void Launch_success_stores_the_count_read_at_start_plus_one_under_product_and_version(int stored, int expected)
+    public void LaunchSuccessStoresTheCountReadAtStartPlusOneUnderProductAndVersion(int stored, int expected)
     {
         using var w = new StartupWorld();
         var key = Application.productName + Application.version;
@@ -273,7 +273,7 @@ public class StartupTests
     }
 
     [Fact]
-    public void A_missing_system_settings_asset_stops_the_start_with_an_error_that_names_it()
+    public void AMissingSystemSettingsAssetStopsTheStartWithAnErrorThatNamesIt()
     {
         using var w = new StartupWorld();
         w.DeleteResource("System/SystemSettings.asset.json");
@@ -291,7 +291,7 @@ public class StartupTests
     }
 
     [Fact]
-    public void A_failing_creation_callback_is_logged_and_launch_still_runs()
+    public void AFailingCreationCallbackIsLoggedAndLaunchStillRuns()
     {
         using var w = new StartupWorld();
         Core.SetCoreInitCfg(new CoreInitCfg { debugLogToFile = false });
@@ -304,7 +304,7 @@ public class StartupTests
     }
 
     [Fact]
-    public void Editor_without_enter_game_builds_every_service_but_never_launches()
+    public void EditorWithoutEnterGameBuildsEveryServiceButNeverLaunches()
     {
         using var w = new StartupWorld();
         Core.isEditor = true;
@@ -330,7 +330,7 @@ public class StartupTests
     }
 
     [Fact]
-    public void Resource_passes_visit_every_hook_under_the_root_in_order_and_a_failing_one_does_not_stop_the_rest()
+    public void ResourcePassesVisitEveryHookUnderTheRootInOrderAndAFailingOneDoesNotStopTheRest()
     {
         using var w = new StartupWorld();
         Assert.True(Scenes.LoadScene(StartupWorld.firstScene));
@@ -358,7 +358,7 @@ public class StartupTests
     }
 
     [Fact]
-    public void Work_posted_from_another_thread_runs_on_the_main_thread_in_order_and_a_failure_does_not_stop_later_posts()
+    public void WorkPostedFromAnotherThreadRunsOnTheMainThreadInOrderAndAFailureDoesNotStopLaterPosts()
     {
         using var w = new StartupWorld();
         var ran = new List<(string, bool)>();
@@ -385,7 +385,7 @@ public class StartupTests
     [InlineData(RuntimePlatform.linuxPlayer, false, true, false, false, false)]
     [InlineData(RuntimePlatform.linuxEditor, false, false, false, false, false)]
     [InlineData(RuntimePlatform.android, true, true, false, false, false)]
-    public void Platform_flags(RuntimePlatform platform, bool editor, bool win, bool android, bool ios, bool phone)
+    public void PlatformFlags(RuntimePlatform platform, bool editor, bool win, bool android, bool ios, bool phone)
     {
         using var w = new StartupWorld(false);
         Core.isEditor = editor;

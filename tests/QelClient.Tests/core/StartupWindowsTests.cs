@@ -6,7 +6,7 @@ namespace QelClient.Tests.core;
 public class StartupWindowsTests
 {
     [Fact]
-    public void The_sample_scripts_open_the_login_window_then_the_main_window_through_the_window_service()
+    public void TheSampleScriptsOpenTheLoginWindowThenTheMainWindowThroughTheWindowService()
     {
         using var w = new StartupWorld();
         Assert.True(Scenes.LoadScene(StartupWorld.firstScene));

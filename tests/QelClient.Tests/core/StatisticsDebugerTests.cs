@@ -3,18 +3,18 @@ using QelClient.DBVC;
 
 namespace QelClient.Tests.core;
 
-public class StatisticsDebugerTests : IDisposable
+public class StatisticsDebugerTests : WorldTest
 {
     public StatisticsDebugerTests()
     {
-        Player.Reset(new ManualClock());
         Core.ResetState();
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         StatisticsDebuger.gSceneTriggers = null;
         ProfilerImpl.ResetStatics();
+        base.Dispose();
     }
 
     [Fact]

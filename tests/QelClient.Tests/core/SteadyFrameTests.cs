@@ -7,7 +7,7 @@ namespace QelClient.Tests.core;
 public class SteadyFrameTests
 {
     [Fact]
-    public void A_started_client_allocates_nothing_in_a_steady_frame()
+    public void AStartedClientAllocatesNothingInASteadyFrame()
     {
         using var w = new StartupWorld();
         Assert.True(Scenes.LoadScene(StartupWorld.firstScene));

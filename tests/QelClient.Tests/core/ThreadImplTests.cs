@@ -2,14 +2,13 @@ using Engine;
 
 namespace QelClient.Tests.core;
 
-public class ThreadImplTests
+public class ThreadImplTests : WorldTest
 {
     readonly LogProbe mLog;
     readonly ThreadImpl mThreads;
 
     public ThreadImplTests()
     {
-        Player.Reset(new ManualClock());
         mLog = new LogProbe();
         mThreads = new GameObject("tools").AddComponent<ThreadImpl>();
     }

@@ -3,22 +3,22 @@ using QelClient.DBVC;
 
 namespace QelClient.Tests.core;
 
-public sealed class ToolsImplTests : IDisposable
+public sealed class ToolsImplTests : WorldTest
 {
     readonly string mDir = Path.Combine(Path.GetTempPath(), "qel-tools-" + Guid.NewGuid().ToString("N"));
     readonly ToolsImpl mTools;
 
     public ToolsImplTests()
     {
-        Player.Reset(new ManualClock());
         Application.UseFolders(mDir, Path.Combine(mDir, "persistent"));
         Log.echoToConsole = false;
         mTools = new GameObject("tools").AddComponent<ToolsImpl>();
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         try { Directory.Delete(mDir, true); } catch (IOException) { }
+        base.Dispose();
     }
 
     const string gTree = "{\"name\":\"hero\",\"level\":12,\"speed\":2.5,\"on\":true,\"bag\":[1,2,3],\"opts\":{\"music\":0.5}}";

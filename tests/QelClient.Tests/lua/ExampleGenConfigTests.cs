@@ -16,7 +16,7 @@ public class ExampleGenConfigTests
     [InlineData("ICachedRes")]
     [InlineData("Resources")]
     [InlineData("WebRequest")]
-    public void Landed_framework_and_engine_types_are_reachable_from_scripts(string name)
+    public void LandedFrameworkAndEngineTypesAreReachableFromScripts(string name)
     {
         using var w = new LuaWorld();
         var lua = w.luas.CreateBackLua("b", false, "x=1");
@@ -24,7 +24,7 @@ public class ExampleGenConfigTests
     }
 
     [Fact]
-    public void Every_listed_type_is_reachable_by_its_own_name_and_none_hides_another()
+    public void EveryListedTypeIsReachableByItsOwnNameAndNoneHidesAnother()
     {
         using var w = new LuaWorld();
         var lua = w.luas.CreateBackLua("b", false, "x=1");
@@ -40,7 +40,7 @@ public class ExampleGenConfigTests
     }
 
     [Fact]
-    public void Each_member_kept_from_scripts_names_its_type_and_member()
+    public void EachMemberKeptFromScriptsNamesItsTypeAndMember()
     {
         Assert.Equal(23, ExampleGenConfig.BlackList.Count);
         foreach (var entry in ExampleGenConfig.BlackList)

@@ -16,7 +16,7 @@ public class FSMImplTests
     }
 
     [Fact]
-    public void The_launch_script_loads_the_game_states_and_walks_from_login_through_loading_into_the_game()
+    public void TheLaunchScriptLoadsTheGameStatesAndWalksFromLoginThroughLoadingIntoTheGame()
     {
         using var w = new StartupWorld();
         Assert.True(Scenes.LoadScene(StartupWorld.firstScene));
@@ -36,7 +36,7 @@ public class FSMImplTests
     }
 
     [Fact]
-    public void Loading_the_states_again_replaces_the_running_machine()
+    public void LoadingTheStatesAgainReplacesTheRunningMachine()
     {
         using var w = new StartupWorld();
         Assert.True(Scenes.LoadScene(StartupWorld.firstScene));
@@ -55,7 +55,7 @@ public class FSMImplTests
     }
 
     [Fact]
-    public void Before_the_machine_loads_the_service_answers_unknown_and_ignores_requests()
+    public void BeforeTheMachineLoadsTheServiceAnswersUnknownAndIgnoresRequests()
     {
         using var w = new StartupWorld(false);
         var fsm = new GameObject("func").AddComponent<FSMImpl>();
@@ -67,7 +67,7 @@ public class FSMImplTests
     }
 
     [Fact]
-    public void Clearing_the_state_between_logins_removes_the_handler_from_the_running_machine()
+    public void ClearingTheStateBetweenLoginsRemovesTheHandlerFromTheRunningMachine()
     {
         using var w = new StartupWorld();
         Assert.True(Scenes.LoadScene(StartupWorld.firstScene));

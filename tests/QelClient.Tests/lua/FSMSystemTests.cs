@@ -58,7 +58,7 @@ return M";
     }
 
     [Fact]
-    public void A_change_tells_the_handler_and_the_states_in_their_fixed_order()
+    public void AChangeTellsTheHandlerAndTheStatesInTheirFixedOrder()
     {
         using var s = new ScriptWorld();
         var fsm = Load(s);
@@ -81,7 +81,7 @@ return M";
     [InlineData("ghost", "State can't find: nowhere")]
     [InlineData("blank", "State can't change by trans: blank")]
     [InlineData("missing", "State can't change by trans: missing")]
-    public void A_transition_that_leads_nowhere_changes_nothing(string trans, string? error)
+    public void ATransitionThatLeadsNowhereChangesNothing(string trans, string? error)
     {
         using var s = new ScriptWorld();
         var fsm = Load(s);
@@ -98,7 +98,7 @@ return M";
     }
 
     [Fact]
-    public void Without_a_current_state_a_transition_is_refused_and_without_a_handler_the_states_still_hear_changes()
+    public void WithoutACurrentStateATransitionIsRefusedAndWithoutAHandlerTheStatesStillHearChanges()
     {
         using var s = new ScriptWorld();
         var fsm = Load(s);
@@ -111,7 +111,7 @@ return M";
     }
 
     [Fact]
-    public void A_failing_handler_is_logged_and_the_change_goes_on()
+    public void AFailingHandlerIsLoggedAndTheChangeGoesOn()
     {
         using var s = new ScriptWorld();
         var fsm = Load(s);
@@ -123,7 +123,7 @@ return M";
     }
 
     [Fact]
-    public void States_read_their_hooks_anew_on_every_load_and_the_machine_lists_its_transition_names()
+    public void StatesReadTheirHooksAnewOnEveryLoadAndTheMachineListsItsTransitionNames()
     {
         using var s = new ScriptWorld();
         var fsm = Load(s);
@@ -143,7 +143,7 @@ return M";
     [InlineData("state enters", "enter:login H+login H-login exit:login enter:loading H+loading", "loading")]
     [InlineData("handler enters", "enter:login H+login H-login exit:login enter:loading H+loading", "loading")]
     [InlineData("handler exits", "enter:login H+login H-login exit:login enter:loading H+loading H-loading exit:loading enter:login H+login", "login")]
-    public void A_change_asked_for_during_a_change_runs_after_it(string who, string heard, string current)
+    public void AChangeAskedForDuringAChangeRunsAfterIt(string who, string heard, string current)
     {
         using var s = new ScriptWorld();
         var fsm = Load(s);

@@ -29,7 +29,7 @@ return M";
     [InlineData(0.5f, 1f, true, 1f, 3, 0.5)]
     [InlineData(0f, 1f, true, 0.5f, 1, 1.0)]
     [InlineData(0f, 1f, false, 0.5f, 1, 2.0)]
-    public void Timers_fire_on_their_clock_at_the_next_pass_of_their_drive(float firstDelay, float delay, bool realtime, float timeScale,
+    public void TimersFireOnTheirClockAtTheNextPassOfTheirDrive(float firstDelay, float delay, bool realtime, float timeScale,
         int count, double first)
     {
         using var s = new ScriptWorld();
@@ -49,7 +49,7 @@ return M";
     }
 
     [Fact]
-    public void The_same_name_twice_is_one_timer_re_armed_with_the_second_delays()
+    public void TheSameNameTwiceIsOneTimerReArmedWithTheSecondDelays()
     {
         using var s = new ScriptWorld();
         s.Script("comp.t", Ticker);
@@ -67,7 +67,7 @@ return M";
     }
 
     [Fact]
-    public void The_drive_stops_with_the_last_timer_and_a_new_timer_starts_it_again()
+    public void TheDriveStopsWithTheLastTimerAndANewTimerStartsItAgain()
     {
         using var s = new ScriptWorld();
         s.Script("comp.t", Ticker);
@@ -83,7 +83,7 @@ return M";
     }
 
     [Fact]
-    public void Timers_run_beside_other_invocations_of_the_owner_and_a_reload_leaves_those_alone()
+    public void TimersRunBesideOtherInvocationsOfTheOwnerAndAReloadLeavesThoseAlone()
     {
         using var s = new ScriptWorld();
         s.Script("comp.t", Ticker);
@@ -101,7 +101,7 @@ return M";
     }
 
     [Fact]
-    public void A_deleted_timer_no_longer_fires()
+    public void ADeletedTimerNoLongerFires()
     {
         using var s = new ScriptWorld();
         s.Script("comp.t", Ticker);
@@ -113,7 +113,7 @@ return M";
     }
 
     [Fact]
-    public void A_script_function_given_as_a_timer_runs_with_the_table_under_its_name()
+    public void AScriptFunctionGivenAsATimerRunsWithTheTableUnderItsName()
     {
         using var s = new ScriptWorld();
         s.Script("comp.t", @"local M = {}
@@ -130,7 +130,7 @@ return M");
     }
 
     [Fact]
-    public void Missing_timer_functions_are_logged()
+    public void MissingTimerFunctionsAreLogged()
     {
         using var s = new ScriptWorld();
         s.Script("comp.t", Ticker);

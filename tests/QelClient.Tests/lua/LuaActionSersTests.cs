@@ -8,7 +8,7 @@ public delegate void LuaPing(object tab, int n);
 public class LuaActionSersTests
 {
     [Fact]
-    public void Each_name_is_read_once_per_table_and_a_missing_one_stays_missing_until_reset()
+    public void EachNameIsReadOncePerTableAndAMissingOneStaysMissingUntilReset()
     {
         using var s = new ScriptWorld();
         s.Script("comp.c", "local M = {}\nfunction M:Hit() note('hit') end\nreturn M");
@@ -32,7 +32,7 @@ public class LuaActionSersTests
     }
 
     [Fact]
-    public void Other_function_types_come_through_the_binding_and_nothing_is_found_without_a_table()
+    public void OtherFunctionTypesComeThroughTheBindingAndNothingIsFoundWithoutATable()
     {
         using var s = new ScriptWorld();
         s.Script("comp.c", "local M = {}\nfunction M:Ping(n) note('ping' .. n) end\nreturn M");
@@ -74,7 +74,7 @@ public class LuaActionSersReleaseTests
     [Theory]
     [InlineData("reload")]
     [InlineData("release")]
-    public void Every_cached_function_of_every_type_is_given_back_by_a_reload_and_a_release(string how)
+    public void EveryCachedFunctionOfEveryTypeIsGivenBackByAReloadAndARelease(string how)
     {
         using var s = new ScriptWorld();
         s.Script("comp.c", "local M = {}\nfunction M:Ping(n) note('ping' .. n) end\nfunction M:Hit() note('hit') end\nreturn M");

@@ -14,7 +14,7 @@ function M:Final() note('final') end
 return M";
 
     [Fact]
-    public void The_pool_moves_are_heard_and_timers_stop_while_checked_in_and_come_back_at_check_out()
+    public void ThePoolMovesAreHeardAndTimersStopWhileCheckedInAndComeBackAtCheckOut()
     {
         using var s = new ScriptWorld();
         s.Script("comp.p", Pooled);
@@ -38,7 +38,7 @@ return M";
     }
 
     [Fact]
-    public void Destruction_finals_the_table_but_once_the_application_quit_no_script_runs()
+    public void DestructionFinalsTheTableButOnceTheApplicationQuitNoScriptRuns()
     {
         using var s = new ScriptWorld();
         s.Script("comp.p", Pooled);
@@ -62,7 +62,7 @@ return M";
     }
 
     [Fact]
-    public void Two_script_components_on_one_object_keep_their_own_per_frame_calls()
+    public void TwoScriptComponentsOnOneObjectKeepTheirOwnPerFrameCalls()
     {
         using var s = new ScriptWorld();
         s.Script("comp.a", "local M = {}\nfunction M:Update() note('a') end\nreturn M");
@@ -83,7 +83,7 @@ return M";
     }
 
     [Fact]
-    public void The_intent_comes_from_the_view_lookup_and_is_none_without_one()
+    public void TheIntentComesFromTheViewLookupAndIsNoneWithoutOne()
     {
         using var s = new ScriptWorld();
         s.Script("comp.p", Pooled);
@@ -102,7 +102,7 @@ return M";
     }
 
     [Fact]
-    public void A_component_whose_state_is_gone_calls_nothing_and_goes_quietly()
+    public void AComponentWhoseStateIsGoneCallsNothingAndGoesQuietly()
     {
         using var s = new ScriptWorld();
         s.Script("comp.u", "local M = {}\nfunction M:Update() note('u') end\nfunction M:Tick() end\nreturn M");
@@ -121,7 +121,7 @@ return M";
     }
 
     [Fact]
-    public void Quitting_tears_the_table_down_once()
+    public void QuittingTearsTheTableDownOnce()
     {
         using var s = new ScriptWorld();
         s.Script("comp.q", "local M = {}\nfunction M:Final() CS.Log.Info('final ' .. self.k) end\nreturn M");

@@ -18,7 +18,7 @@ function M:Final() note('final') end
 return M";
 
     [Fact]
-    public void A_table_is_loaded_injected_bound_and_initialised_then_started_and_driven_each_frame()
+    public void ATableIsLoadedInjectedBoundAndInitialisedThenStartedAndDrivenEachFrame()
     {
         using var s = new ScriptWorld();
         s.Script("comp.full", Full);
@@ -36,7 +36,7 @@ return M";
     }
 
     [Fact]
-    public void A_reload_finals_the_old_table_before_the_new_one_binds_and_does_not_start_it_again()
+    public void AReloadFinalsTheOldTableBeforeTheNewOneBindsAndDoesNotStartItAgain()
     {
         using var s = new ScriptWorld();
         s.Script("comp.full", Full);
@@ -57,7 +57,7 @@ return M";
     [InlineData("function M:Update() note('u') end", true)]
     [InlineData("function M:LateUpdate() note('u') end", true)]
     [InlineData("function M:FixedUpdate() note('u') end", true)]
-    public void The_hidden_updater_runs_only_for_tables_with_a_per_frame_hook(string body, bool updates)
+    public void TheHiddenUpdaterRunsOnlyForTablesWithAPerFrameHook(string body, bool updates)
     {
         using var s = new ScriptWorld();
         s.Script("comp.x", "local M = {}\n" + body + "\nreturn M");
@@ -69,7 +69,7 @@ return M";
     }
 
     [Fact]
-    public void A_hook_added_to_the_table_after_loading_counts_only_from_the_next_load()
+    public void AHookAddedToTheTableAfterLoadingCountsOnlyFromTheNextLoad()
     {
         using var s = new ScriptWorld();
         s.Script("comp.x", "local M = {}\nfunction M:Start() end\nreturn M");
@@ -83,7 +83,7 @@ return M";
     }
 
     [Fact]
-    public void A_failing_injection_is_logged_and_skips_the_rest_but_binding_and_init_still_run()
+    public void AFailingInjectionIsLoggedAndSkipsTheRestButBindingAndInitStillRun()
     {
         using var s = new ScriptWorld();
         s.Script("comp.guarded", @"local M = {}
@@ -105,7 +105,7 @@ return M");
     [Theory]
     [InlineData("", "ScriptPath is null: obj (GameObject)")]
     [InlineData("comp.none", "obj (LuaBehaviour) can't load script table: comp.none")]
-    public void A_component_without_a_table_logs_why_and_stays_quiet(string path, string error)
+    public void AComponentWithoutATableLogsWhyAndStaysQuiet(string path, string error)
     {
         using var s = new ScriptWorld();
         s.Script("comp.none", "return nil");
@@ -119,7 +119,7 @@ return M");
     }
 
     [Fact]
-    public void A_failing_binding_skips_init_and_a_failing_hook_is_logged_with_its_trace_each_frame()
+    public void AFailingBindingSkipsInitAndAFailingHookIsLoggedWithItsTraceEachFrame()
     {
         using var s = new ScriptWorld();
         s.Script("comp.bad", @"local M = {}
@@ -139,7 +139,7 @@ return M");
     }
 
     [Fact]
-    public void Do_once_action_get_and_set_reach_the_table()
+    public void DoOnceActionGetAndSetReachTheTable()
     {
         using var s = new ScriptWorld();
         s.Script("comp.x", "local M = {}\nfunction M:Ping() note('ping:' .. tostring(self.n)) end\nreturn M");

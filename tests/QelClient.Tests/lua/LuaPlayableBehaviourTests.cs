@@ -9,7 +9,7 @@ public class LuaPlayableBehaviourTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_clip_hands_its_view_over_and_reports_each_timeline_event(bool bound)
+    public void AClipHandsItsViewOverAndReportsEachTimelineEvent(bool bound)
     {
         Player.Reset(new ManualClock());
         using var log = new LogCapture();

@@ -8,7 +8,7 @@ public class LuaTimerReleaseTests
     [Theory]
     [InlineData("self.cs:NewTimer('Tick', 0.2, 0.2)")]
     [InlineData("self.cs:NewTimer('late', function(t) t:Tick() end, 0.2, 0.2)")]
-    public void A_timer_asked_for_in_Final_is_refused_and_never_fires_on_the_released_table(string add)
+    public void ATimerAskedForInFinalIsRefusedAndNeverFiresOnTheReleasedTable(string add)
     {
         using var s = new ScriptWorld();
         s.Script("comp.t", @"local M = {}

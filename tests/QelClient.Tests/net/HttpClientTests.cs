@@ -40,11 +40,11 @@ public class HttpClientTests : IDisposable
     [InlineData(false, 1, 2)]
     [InlineData(false, 2, 2)]
     [InlineData(false, 5, 5)]
-    public void Time_out_and_attempts_have_floors(bool timeOut, int setting, int expected) =>
+    public void TimeOutAndAttemptsHaveFloors(bool timeOut, int setting, int expected) =>
         Assert.Equal(expected, timeOut ? HttpClientImpl.TimeOutOf(setting) : HttpClientImpl.AttemptsOf(setting));
 
     [Fact]
-    public void A_GET_that_succeeds_calls_back_with_its_body()
+    public void AGETThatSucceedsCallsBackWithItsBody()
     {
         using var server = new LoopbackHttpServer(_ => (200, "hello"));
         mHttp.Request(server.url + "a?x=1", Keep);
@@ -60,7 +60,7 @@ public class HttpClientTests : IDisposable
     }
 
     [Fact]
-    public void Three_failures_give_the_third_answer_with_its_error_two_frames_later()
+    public void ThreeFailuresGiveTheThirdAnswerWithItsErrorTwoFramesLater()
     {
         using var server = new LoopbackHttpServer(n => (404, "answer " + n));
         mHttp.Request(server.url, Keep);
@@ -75,7 +75,7 @@ public class HttpClientTests : IDisposable
     }
 
     [Fact]
-    public void The_attempt_count_is_read_from_the_settings_with_its_floor()
+    public void TheAttemptCountIsReadFromTheSettingsWithItsFloor()
     {
         Core.systemSettings = new SystemSettings { webRequestRetryCnt = 0, webRequestTimeOut = 5 };
         using var server = new LoopbackHttpServer(n => (500, "no " + n));
@@ -86,7 +86,7 @@ public class HttpClientTests : IDisposable
     }
 
     [Fact]
-    public void A_time_out_then_a_success_gives_the_success()
+    public void ATimeOutThenASuccessGivesTheSuccess()
     {
         Core.systemSettings = new SystemSettings { webRequestTimeOut = 1, webRequestRetryCnt = 3 };
         using var server = new LoopbackHttpServer(n => n == 1 ? null : (200, "second"));
@@ -100,7 +100,7 @@ public class HttpClientTests : IDisposable
     }
 
     [Fact]
-    public void A_form_is_posted_and_an_empty_form_sends_a_GET()
+    public void AFormIsPostedAndAnEmptyFormSendsAGET()
     {
         using var server = new LoopbackHttpServer(_ => (200, "ok"));
         mHttp.Request(server.url + "p", new Dictionary<string, string> { ["a"] = "1", ["b"] = "x y" }, Keep);
@@ -117,7 +117,7 @@ public class HttpClientTests : IDisposable
     [InlineData("not a url")]
     [InlineData("relative/path")]
     [InlineData(null)]
-    public void A_request_that_cannot_be_made_calls_back_with_an_error(string? url)
+    public void ARequestThatCannotBeMadeCallsBackWithAnError(string? url)
     {
         mHttp.Request(url!, Keep);
         var r = Await();
@@ -128,7 +128,7 @@ public class HttpClientTests : IDisposable
     }
 
     [Fact]
-    public void A_refused_connection_is_a_network_error()
+    public void ARefusedConnectionIsANetworkError()
     {
         var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
         probe.Start();
@@ -141,7 +141,7 @@ public class HttpClientTests : IDisposable
     }
 
     [Fact]
-    public void A_throwing_callback_is_logged()
+    public void AThrowingCallbackIsLogged()
     {
         using var server = new LoopbackHttpServer(_ => (200, "ok"));
         bool called = false;
@@ -156,7 +156,7 @@ public class HttpClientTests : IDisposable
     }
 
     [Fact]
-    public void Put_sends_its_text_and_reports_nothing()
+    public void PutSendsItsTextAndReportsNothing()
     {
         using var server = new LoopbackHttpServer(_ => (200, "ok"));
         mHttp.Put(server.url + "put", "the body");
@@ -170,7 +170,7 @@ public class HttpClientTests : IDisposable
     [InlineData(1, 1)]
     [InlineData(0, 30)]
     [InlineData(-4, 30)]
-    public void A_PUT_nobody_answers_is_given_up_after_its_own_time_out(int setting, int seconds)
+    public void APUTNobodyAnswersIsGivenUpAfterItsOwnTimeOut(int setting, int seconds)
     {
         Core.systemSettings = new SystemSettings { webPutTimeOut = setting };
         using var server = new LoopbackHttpServer(_ => null);
@@ -184,7 +184,7 @@ public class HttpClientTests : IDisposable
     }
 
     [Fact]
-    public void The_service_publishes_itself()
+    public void TheServicePublishesItself()
     {
         Assert.Same(mHttp, Core.http);
     }

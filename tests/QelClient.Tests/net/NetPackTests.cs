@@ -27,7 +27,7 @@ public class NetPackTests : IDisposable
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(7)]
-    public void A_frame_fed_in_pieces_completes_once_with_its_body(int piece)
+    public void AFrameFedInPiecesCompletesOnceWithItsBody(int piece)
     {
         var wire = LoopbackPeer.Frame(new byte[] { 0x81, 0x01, 0x02, 0x00 });
         var pkg = new NetPack(65536);
@@ -47,7 +47,7 @@ public class NetPackTests : IDisposable
     }
 
     [Fact]
-    public void One_read_with_several_frames_is_cut_at_frame_ends()
+    public void OneReadWithSeveralFramesIsCutAtFrameEnds()
     {
         var wire = LoopbackPeer.Frames(new byte[] { 0x00 }, Array.Empty<byte>(), new byte[] { 0x01, 0x05 });
         var offsets = new List<int>();
@@ -64,7 +64,7 @@ public class NetPackTests : IDisposable
     }
 
     [Fact]
-    public void A_body_larger_than_the_frame_capacity_is_refused()
+    public void ABodyLargerThanTheFrameCapacityIsRefused()
     {
         var pkg = new NetPack(4);
         pkg.Reset();
@@ -76,7 +76,7 @@ public class NetPackTests : IDisposable
     [Theory]
     [InlineData(0, 51)]
     [InlineData(3, 4)]
-    public void The_pool_never_holds_more_than_the_cap_plus_one(int maxPackCount, int most)
+    public void ThePoolNeverHoldsMoreThanTheCapPlusOne(int maxPackCount, int most)
     {
         if (maxPackCount > 0) Core.systemSettings = new SystemSettings { maxPackCount = maxPackCount };
         var frames = new List<NetPack>();
@@ -89,7 +89,7 @@ public class NetPackTests : IDisposable
     }
 
     [Fact]
-    public void CheckOut_gives_the_last_returned_frame_first_and_ClearCache_trims()
+    public void CheckOutGivesTheLastReturnedFrameFirstAndClearCacheTrims()
     {
         var a = new NetPack(16);
         var b = new NetPack(16);

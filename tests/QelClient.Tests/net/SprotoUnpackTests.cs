@@ -20,7 +20,7 @@ public class SprotoUnpackTests
     [InlineData("FF 01 0102030405060708 1112131415161718", "0102030405060708 1112131415161718")]
     [InlineData("FE 01020304050607", "0001020304050607")]
     [InlineData("00 01 2A 81 01 02", "0000000000000000 2A00000000000000 0100000000000002")]
-    public void Unpacks_groups(string packed, string expected)
+    public void UnpacksGroups(string packed, string expected)
     {
         using var d = new SprotoUnpack();
         Assert.Equal(Hex(expected), Unpack(d, Hex(packed)));
@@ -32,7 +32,7 @@ public class SprotoUnpackTests
     [InlineData("FF 01 0102030405060708 11121314151617")]
     [InlineData("FF 00 01020304050607")]
     [InlineData("00 FE 0102")]
-    public void Malformed_streams_raise(string packed)
+    public void MalformedStreamsRaise(string packed)
     {
         using var d = new SprotoUnpack();
         var e = Assert.ThrowsAny<Exception>(() => d.unpack(Hex(packed), 0, out _));
@@ -40,14 +40,14 @@ public class SprotoUnpackTests
     }
 
     [Fact]
-    public void Zero_length_means_the_whole_array()
+    public void ZeroLengthMeansTheWholeArray()
     {
         using var d = new SprotoUnpack();
         Assert.Equal(Hex("2A00000000000000 0000000000000000"), Unpack(d, Hex("01 2A 00"), 0));
     }
 
     [Fact]
-    public void Bytes_beyond_the_length_are_never_read()
+    public void BytesBeyondTheLengthAreNeverRead()
     {
         using var d = new SprotoUnpack();
         // The trailing header would need eight more bytes; it lies past the given length.
@@ -55,7 +55,7 @@ public class SprotoUnpackTests
     }
 
     [Fact]
-    public void A_shorter_call_leaves_the_earlier_tail_in_place()
+    public void AShorterCallLeavesTheEarlierTailInPlace()
     {
         using var d = new SprotoUnpack();
         var first = d.unpack(Hex("FF 01 0102030405060708 1112131415161718"), 0, out int n1);
@@ -67,7 +67,7 @@ public class SprotoUnpackTests
     }
 
     [Fact]
-    public void A_full_body_of_zero_headers_unpacks_to_eight_times_its_length()
+    public void AFullBodyOfZeroHeadersUnpacksToEightTimesItsLength()
     {
         using var d = new SprotoUnpack();
         var buf = d.unpack(new byte[65535], 0, out int unlen);
@@ -76,7 +76,7 @@ public class SprotoUnpackTests
     }
 
     [Fact]
-    public void Matches_a_plain_bit_by_bit_decoder_on_random_streams()
+    public void MatchesAPlainBitByBitDecoderOnRandomStreams()
     {
         var rnd = new System.Random(7);
         using var d = new SprotoUnpack();
@@ -88,7 +88,7 @@ public class SprotoUnpackTests
     }
 
     [Fact]
-    public void Repeated_calls_allocate_nothing_once_grown()
+    public void RepeatedCallsAllocateNothingOnceGrown()
     {
         using var d = new SprotoUnpack();
         var packed = RandomStream(new System.Random(3), 2000);

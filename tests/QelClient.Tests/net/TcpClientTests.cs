@@ -46,7 +46,7 @@ public class TcpClientTests : IDisposable
     [InlineData(1)]
     [InlineData(300)]
     [InlineData(65535)]
-    public void Sends_the_big_endian_length_then_the_body(int len)
+    public void SendsTheBigEndianLengthThenTheBody(int len)
     {
         using var peer = Connect();
         var body = new byte[len];
@@ -59,7 +59,7 @@ public class TcpClientTests : IDisposable
     }
 
     [Fact]
-    public void No_body_sends_the_empty_frame()
+    public void NoBodySendsTheEmptyFrame()
     {
         using var peer = Connect();
         mClient.Send(null);
@@ -67,7 +67,7 @@ public class TcpClientTests : IDisposable
     }
 
     [Fact]
-    public void A_body_over_65535_bytes_is_logged_and_not_sent()
+    public void ABodyOver65535BytesIsLoggedAndNotSent()
     {
         using var peer = Connect();
         mClient.Send(new byte[65536]);
@@ -80,7 +80,7 @@ public class TcpClientTests : IDisposable
     }
 
     [Fact]
-    public void A_thousand_sends_in_a_row_arrive_intact_and_in_order()
+    public void AThousandSendsInARowArriveIntactAndInOrder()
     {
         using var peer = Connect();
         var bodies = new List<byte[]>();
@@ -107,7 +107,7 @@ public class TcpClientTests : IDisposable
     }
 
     [Fact]
-    public void Send_without_a_connection_does_nothing()
+    public void SendWithoutAConnectionDoesNothing()
     {
         mClient.Send(new byte[] { 1 });
         Assert.Equal(0, mClient.sendPkgCount);
@@ -117,7 +117,7 @@ public class TcpClientTests : IDisposable
     // ---- incoming frames -------------------------------------------------------------------------------------------
 
     [Fact]
-    public void Three_frames_in_one_write_reach_the_subscribers_in_one_pass_in_order()
+    public void ThreeFramesInOneWriteReachTheSubscribersInOnePassInOrder()
     {
         using var peer = Connect();
         peer.Write(LoopbackPeer.Frames(new byte[] { 0x01, 0x0A }, new byte[] { 0x01, 0x0B }, new byte[] { 0x01, 0x0C }));
@@ -130,7 +130,7 @@ public class TcpClientTests : IDisposable
     }
 
     [Fact]
-    public void A_header_split_after_one_byte_and_a_body_in_later_writes_make_one_frame()
+    public void AHeaderSplitAfterOneByteAndABodyInLaterWritesMakeOneFrame()
     {
         using var peer = Connect();
         var frame = LoopbackPeer.Frame(new byte[] { 0xFF, 0x00, 1, 2, 3, 4, 5, 6, 7, 8 });
@@ -147,7 +147,7 @@ public class TcpClientTests : IDisposable
     }
 
     [Fact]
-    public void An_empty_body_is_a_frame_of_its_own()
+    public void AnEmptyBodyIsAFrameOfItsOwn()
     {
         using var peer = Connect();
         peer.Write(LoopbackPeer.Frames(Array.Empty<byte>(), new byte[] { 0x00 }));
@@ -158,7 +158,7 @@ public class TcpClientTests : IDisposable
     }
 
     [Fact]
-    public void A_65535_byte_body_of_zeros_unpacks_to_524280_bytes()
+    public void A65535ByteBodyOfZerosUnpacksTo524280Bytes()
     {
         using var peer = Connect();
         peer.Write(LoopbackPeer.Frame(new byte[65535]));
@@ -169,7 +169,7 @@ public class TcpClientTests : IDisposable
     }
 
     [Fact]
-    public void A_malformed_packed_body_closes_the_connection()
+    public void AMalformedPackedBodyClosesTheConnection()
     {
         using var peer = Connect();
         peer.Write(LoopbackPeer.Frame(new byte[] { 0x03, 0x07 }));
@@ -179,7 +179,7 @@ public class TcpClientTests : IDisposable
     }
 
     [Fact]
-    public void A_refused_port_ends_closed()
+    public void ARefusedPortEndsClosed()
     {
         var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
@@ -193,7 +193,7 @@ public class TcpClientTests : IDisposable
     }
 
     [Fact]
-    public void A_peer_close_ends_closed()
+    public void APeerCloseEndsClosed()
     {
         using var peer = Connect();
         peer.ClosePeer();
@@ -204,7 +204,7 @@ public class TcpClientTests : IDisposable
     [InlineData(null, 1000)]
     [InlineData("", 1000)]
     [InlineData("127.0.0.1", 70000)]
-    public void A_bad_address_is_logged_and_closed_within_Open(string? host, int port)
+    public void ABadAddressIsLoggedAndClosedWithinOpen(string? host, int port)
     {
         mClient.SetHost(host, port);
         mClient.Open();
@@ -214,7 +214,7 @@ public class TcpClientTests : IDisposable
     }
 
     [Fact]
-    public void Frames_queued_before_Close_are_still_handed_over_and_ClearMsg_discards_them()
+    public void FramesQueuedBeforeCloseAreStillHandedOverAndClearMsgDiscardsThem()
     {
         using var peer = Connect();
         mClient.enabled = false;
@@ -238,7 +238,7 @@ public class TcpClientTests : IDisposable
     }
 
     [Fact]
-    public void A_subscriber_that_disables_the_client_leaves_the_rest_first_in_line()
+    public void ASubscriberThatDisablesTheClientLeavesTheRestFirstInLine()
     {
         using var peer = Connect(bind: false);
         mClient.BindPostEvent(p =>
@@ -258,7 +258,7 @@ public class TcpClientTests : IDisposable
     }
 
     [Fact]
-    public void A_throwing_subscriber_skips_the_later_ones_for_that_frame_only()
+    public void AThrowingSubscriberSkipsTheLaterOnesForThatFrameOnly()
     {
         using var peer = Connect(bind: false);
         var calls = new List<string>();
@@ -275,7 +275,7 @@ public class TcpClientTests : IDisposable
     }
 
     [Fact]
-    public void Binding_twice_runs_twice_and_unbinding_removes_one()
+    public void BindingTwiceRunsTwiceAndUnbindingRemovesOne()
     {
         using var peer = Connect(bind: false);
         int n = 0;
@@ -292,7 +292,7 @@ public class TcpClientTests : IDisposable
     }
 
     [Fact]
-    public void Without_subscribers_frames_are_dropped_uncounted()
+    public void WithoutSubscribersFramesAreDroppedUncounted()
     {
         using var peer = Connect(bind: false);
         peer.Write(LoopbackPeer.Frame(new byte[] { 0x00 }));
@@ -307,7 +307,7 @@ public class TcpClientTests : IDisposable
     }
 
     [Fact]
-    public void A_subscriber_that_clears_the_queue_ends_the_pass()
+    public void ASubscriberThatClearsTheQueueEndsThePass()
     {
         using var peer = Connect(bind: false);
         mClient.BindPostEvent(p =>
@@ -322,7 +322,7 @@ public class TcpClientTests : IDisposable
     }
 
     [Fact]
-    public void A_flood_while_disabled_is_capped_logged_and_closed()
+    public void AFloodWhileDisabledIsCappedLoggedAndClosed()
     {
         // five frames of one-byte bodies fit: each counts its body and the start capacity of a frame
         mClient.maxQueuedBytes = 5 * (NetPackBuff.startCapacity + 1);
@@ -339,7 +339,7 @@ public class TcpClientTests : IDisposable
     // ---- counters, states, reconnection -----------------------------------------------------------------------------
 
     [Fact]
-    public void Counters_survive_Close_and_reopening_and_only_ResetTotal_zeroes_them()
+    public void CountersSurviveCloseAndReopeningAndOnlyResetTotalZeroesThem()
     {
         using var peer = Connect();
         mClient.Send(new byte[] { 1, 2, 3 });
@@ -357,7 +357,7 @@ public class TcpClientTests : IDisposable
     }
 
     [Fact]
-    public void A_second_Open_takes_over_from_the_first()
+    public void ASecondOpenTakesOverFromTheFirst()
     {
         using var first = new LoopbackPeer();
         using var second = new LoopbackPeer();
@@ -375,7 +375,7 @@ public class TcpClientTests : IDisposable
     }
 
     [Fact]
-    public void OpenCo_waits_while_connecting()
+    public void OpenCoWaitsWhileConnecting()
     {
         using var peer = new LoopbackPeer();
         mClient.SetHost("127.0.0.1", peer.port);
@@ -385,7 +385,7 @@ public class TcpClientTests : IDisposable
     }
 
     [Fact]
-    public void Destroying_the_component_closes_and_unbinds()
+    public void DestroyingTheComponentClosesAndUnbinds()
     {
         using var peer = Connect();
         EngineObject.DestroyImmediate(mClient.gameObject);

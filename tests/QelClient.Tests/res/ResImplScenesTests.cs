@@ -117,7 +117,7 @@ public class ResImplScenesTests
     [Theory]
     [InlineData("Maps/A", "A")]
     [InlineData("maps/a", "a")]
-    public void A_scene_is_listed_under_the_name_it_was_asked_for_and_unloads_by_any_spelling(string path, string listed)
+    public void ASceneIsListedUnderTheNameItWasAskedForAndUnloadsByAnySpelling(string path, string listed)
     {
         using var t = SceneWorld();
         t.res.LoadScene(path, LoadSceneMode.single, false);

@@ -54,7 +54,7 @@ public class UICountDownTests : IDisposable
     [InlineData(0, true, "0@0 0@1 0@2 0@3 0@4 0@5", 0f)]
     [InlineData(-2, true, "0@0 0@1 0@2 0@3 0@4 0@5", -1f)]
     [InlineData(3, false, "3@0 2@1 1@2 0@3 0@4 0@5", 3f)]
-    public void The_count_shows_each_second_and_acts_once_at_zero(int count, bool withButton, string shown, float doneAt)
+    public void TheCountShowsEachSecondAndActsOnceAtZero(int count, bool withButton, string shown, float doneAt)
     {
         var (_, txt, btn) = Make("timer", withButton);
         var done = new List<float>();
@@ -67,7 +67,7 @@ public class UICountDownTests : IDisposable
     }
 
     [Fact]
-    public void A_restart_counts_from_its_own_start_and_the_first_completion_never_runs()
+    public void ARestartCountsFromItsOwnStartAndTheFirstCompletionNeverRuns()
     {
         var (_, txt, _) = Make("timer");
         var done = new List<string>();
@@ -80,7 +80,7 @@ public class UICountDownTests : IDisposable
     }
 
     [Fact]
-    public void Disabling_stops_the_ticks_and_enabling_does_not_resume_them()
+    public void DisablingStopsTheTicksAndEnablingDoesNotResumeThem()
     {
         var (cd, txt, _) = Make("timer");
         UICountDown.CountDown("timer", 5, null);
@@ -93,7 +93,7 @@ public class UICountDownTests : IDisposable
     }
 
     [Fact]
-    public void Of_two_objects_of_one_name_the_first_created_counts_and_unknown_names_do_nothing()
+    public void OfTwoObjectsOfOneNameTheFirstCreatedCountsAndUnknownNamesDoNothing()
     {
         var first = Make("timer");
         var second = Make("timer");

@@ -15,7 +15,7 @@ public class WindowServiceTests : IDisposable
     static DataBase Intent(int a) => DataBase.CreateInst().FromJson("{\"a\":" + a + "}");
 
     [Fact]
-    public void Opening_an_id_twice_reuses_the_instance_and_replaces_the_intent()
+    public void OpeningAnIdTwiceReusesTheInstanceAndReplacesTheIntent()
     {
         w.Register("ui/login", "Login");
         w.Config("[{\"id\":1,\"prefab\":\"ui/login\"}]");
@@ -35,7 +35,7 @@ public class WindowServiceTests : IDisposable
     }
 
     [Fact]
-    public void Paths_and_templates_get_negative_ids_and_are_found_in_any_case()
+    public void PathsAndTemplatesGetNegativeIdsAndAreFoundInAnyCase()
     {
         w.Register("UI/Bag", "Bag");
         w.Register("ui/shop", "Shop");
@@ -55,7 +55,7 @@ public class WindowServiceTests : IDisposable
     }
 
     [Fact]
-    public void Unknown_ids_and_unloadable_paths_are_logged_and_open_nothing()
+    public void UnknownIdsAndUnloadablePathsAreLoggedAndOpenNothing()
     {
         w.Config("[{\"id\":1,\"prefab\":\"ui/none\"}]");
         Assert.Null(w.ui.OpenWin(7, null));
@@ -68,7 +68,7 @@ public class WindowServiceTests : IDisposable
     [Theory]
     [InlineData("../outside/win")]
     [InlineData("/etc/win")]
-    public void Window_paths_from_scripts_or_the_table_stay_below_the_resource_roots(string path)
+    public void WindowPathsFromScriptsOrTheTableStayBelowTheResourceRoots(string path)
     {
         w.Config("[{\"id\":4,\"prefab\":\"" + path + "\"}]");
         Assert.Null(w.ui.OpenWin(path, null));
@@ -78,7 +78,7 @@ public class WindowServiceTests : IDisposable
     }
 
     [Fact]
-    public void Id_zero_has_one_instance_that_closes_by_its_id()
+    public void IdZeroHasOneInstanceThatClosesByItsId()
     {
         w.Register("ui/zero", "Zero");
         w.Config("[{\"id\":0,\"prefab\":\"ui/zero\"}]");
@@ -92,7 +92,7 @@ public class WindowServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_refused_close_keeps_the_window_and_consent_is_asked_again_after_reopening()
+    public void ARefusedCloseKeepsTheWindowAndConsentIsAskedAgainAfterReopening()
     {
         w.Register("ui/a", "A");
         var a = w.ui.OpenWin("ui/a", null)!;
@@ -114,7 +114,7 @@ public class WindowServiceTests : IDisposable
     }
 
     [Fact]
-    public void ClearAllWin_destroys_a_refusing_window_and_takes_it_out_of_its_stack()
+    public void ClearAllWinDestroysARefusingWindowAndTakesItOutOfItsStack()
     {
         w.Register("ui/m", "M", x => x.winType = Window.WindowType.fullWin);
         var m = w.ui.OpenWin("ui/m", null)!;
@@ -131,7 +131,7 @@ public class WindowServiceTests : IDisposable
     [Theory]
     [InlineData(7, 2)]
     [InlineData(5, 0)]
-    public void The_sweep_destroys_the_earliest_closed_beyond_the_cached_count(int oldCount, int destroyed)
+    public void TheSweepDestroysTheEarliestClosedBeyondTheCachedCount(int oldCount, int destroyed)
     {
         var wins = new List<Window>();
         for (int i = 0; i < oldCount; i++)
@@ -154,7 +154,7 @@ public class WindowServiceTests : IDisposable
     }
 
     [Fact]
-    public void The_sweep_first_runs_at_ten_seconds_and_reclosing_renews_the_close_time()
+    public void TheSweepFirstRunsAtTenSecondsAndReclosingRenewsTheCloseTime()
     {
         var wins = new List<Window>();
         for (int i = 0; i < 6; i++)
@@ -174,7 +174,7 @@ public class WindowServiceTests : IDisposable
     }
 
     [Fact]
-    public void Modal_openings_deliver_once_and_failures_call_back_at_once_with_empty()
+    public void ModalOpeningsDeliverOnceAndFailuresCallBackAtOnceWithEmpty()
     {
         var got = new List<string>();
         Assert.Null(UIImpl.OpenModalWinByPath("ui/missing", null, r => got.Add("[" + r + "]")));
@@ -193,7 +193,7 @@ public class WindowServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_refusing_modal_window_stays_open_and_delivers_nothing_until_it_closes()
+    public void ARefusingModalWindowStaysOpenAndDeliversNothingUntilItCloses()
     {
         w.Register("ui/ask", "Ask");
         var got = new List<string>();
@@ -208,7 +208,7 @@ public class WindowServiceTests : IDisposable
     }
 
     [Fact]
-    public void The_currency_listeners_hear_the_configured_id_at_creation_and_at_start()
+    public void TheCurrencyListenersHearTheConfiguredIdAtCreationAndAtStart()
     {
         var board = new GameObject("Board");
         board.SetActive(false);
@@ -233,7 +233,7 @@ public class WindowServiceTests : IDisposable
     }
 
     [Fact]
-    public void The_board_hands_its_help_button_a_one_key_intent()
+    public void TheBoardHandsItsHelpButtonAOneKeyIntent()
     {
         var go = new GameObject("board");
         var help = new GameObject("help").AddComponent<UINotifier>();
@@ -245,7 +245,7 @@ public class WindowServiceTests : IDisposable
     }
 
     [Fact]
-    public void WorldToUI_behind_a_perspective_camera_answers_false_but_writes_the_point()
+    public void WorldToUIBehindAPerspectiveCameraAnswersFalseButWritesThePoint()
     {
         var cam = WindowWorld.SceneCamera();
         w.root.mainCamera!.transform.localPosition = new System.Numerics.Vector3(0, 0, -10);
@@ -262,7 +262,7 @@ public class WindowServiceTests : IDisposable
     }
 
     [Fact]
-    public void Views_addressed_by_uid_are_clicked_and_toggled_and_focus_follows_the_selected_input()
+    public void ViewsAddressedByUidAreClickedAndToggledAndFocusFollowsTheSelectedInput()
     {
         var es = new GameObject("es").AddComponent<Engine.UI.EventSystem>();
         var btn = ViewWorld.Make<ViewsProbe>("btn", v => { v.uid = "okBtn"; v.addToContainer = AddToContainerMode.global; }).gameObject;
@@ -290,7 +290,7 @@ public class WindowServiceTests : IDisposable
     }
 
     [Fact]
-    public void The_debug_click_record_logs_only_the_id_outside_the_editor()
+    public void TheDebugClickRecordLogsOnlyTheIdOutsideTheEditor()
     {
         var go = new GameObject("btn");
         go.AddComponent<ViewsProbe>().uid = "bagBtn";

@@ -35,7 +35,7 @@ public class WindowStackTests : IDisposable
     }
 
     [Fact]
-    public void Bands_and_full_screen_windows_decide_order_and_what_shows()
+    public void BandsAndFullScreenWindowsDecideOrderAndWhatShows()
     {
         var a = Open("A", Window.WindowType.modalWin);
         var b = Open("B", Window.WindowType.fullWin);
@@ -53,7 +53,7 @@ public class WindowStackTests : IDisposable
     }
 
     [Fact]
-    public void Only_windows_above_a_depth_requiring_one_step_back()
+    public void OnlyWindowsAboveADepthRequiringOneStepBack()
     {
         w.normalStack.zBase = 5;
         var low = Open("Low", Window.WindowType.modalWin);
@@ -73,7 +73,7 @@ public class WindowStackTests : IDisposable
     }
 
     [Fact]
-    public void The_mask_lies_directly_under_the_upper_of_two_mask_windows()
+    public void TheMaskLiesDirectlyUnderTheUpperOfTwoMaskWindows()
     {
         var lower = Open("Lower", Window.WindowType.modalWin, needMask: true);
         var upper = Open("Upper", Window.WindowType.modalWin, needMask: true);
@@ -94,7 +94,7 @@ public class WindowStackTests : IDisposable
     }
 
     [Fact]
-    public void Full_screen_windows_count_once_per_stack_and_the_scene_camera_returns_after_both_boards_go()
+    public void FullScreenWindowsCountOncePerStackAndTheSceneCameraReturnsAfterBothBoardsGo()
     {
         var cam = WindowWorld.SceneCamera();
         Core.pool = new GameObject("pool").AddComponent<PoolImpl>();
@@ -135,7 +135,7 @@ public class WindowStackTests : IDisposable
     [InlineData("below", false)]
     [InlineData("elsewhere", false)]
     [InlineData("none", false)]
-    public void A_click_keeps_the_pop_window_only_on_it_above_it_or_on_its_mask(string hit, bool kept)
+    public void AClickKeepsThePopWindowOnlyOnItAboveItOrOnItsMask(string hit, bool kept)
     {
         var below = Open("Below", Window.WindowType.staticWin, Window.WindowQueue.back);
         var pop = Open("Pop", Window.WindowType.popWin, needMask: true);
@@ -158,7 +158,7 @@ public class WindowStackTests : IDisposable
     }
 
     [Fact]
-    public void CloseAllWin_closes_top_pops_whatever_their_marks_and_keeps_marked_and_excepted_windows()
+    public void CloseAllWinClosesTopPopsWhateverTheirMarksAndKeepsMarkedAndExceptedWindows()
     {
         var pop = Open("Pop", Window.WindowType.popWin);
         pop.keepWhenCloseAll = true;
@@ -174,7 +174,7 @@ public class WindowStackTests : IDisposable
     }
 
     [Fact]
-    public void The_top_window_is_relayed_once_per_change_and_cleared_when_the_stack_empties()
+    public void TheTopWindowIsRelayedOncePerChangeAndClearedWhenTheStackEmpties()
     {
         int told = 0;
         Action count = () => told++;
@@ -191,7 +191,7 @@ public class WindowStackTests : IDisposable
     }
 
     [Fact]
-    public void Switching_groups_hides_the_excluded_ones()
+    public void SwitchingGroupsHidesTheExcludedOnes()
     {
         var story = w.root[Window.WindowGroup.story]!;
         story.exclusiveWinGroups = new[] { Window.WindowGroup.normal };

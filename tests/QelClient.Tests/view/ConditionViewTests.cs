@@ -42,7 +42,7 @@ public class ConditionViewTests : IDisposable
     [InlineData(CompareType.not, "true", "{\"f\":false}", false, true)]
     [InlineData(CompareType.not, "false", "{\"f\":true}", false, false)]
     [InlineData((CompareType)99, "7", "{\"f\":7}", true, false)]
-    public void A_comparison_view_shows_its_target_as_the_compare_table_says(CompareType compare, string value, string row, bool whenNil, bool shown)
+    public void AComparisonViewShowsItsTargetAsTheCompareTableSays(CompareType compare, string value, string row, bool whenNil, bool shown)
     {
         var src = RowsOf("[" + row + "]");
         var target = Target();
@@ -60,7 +60,7 @@ public class ConditionViewTests : IDisposable
     }
 
     [Fact]
-    public void A_bound_operand_change_redraws_the_view()
+    public void ABoundOperandChangeRedrawsTheView()
     {
         var target = Target();
         ViewWorld.Make<ActiveExtView>("cmp", c =>
@@ -87,7 +87,7 @@ public class ConditionViewTests : IDisposable
     }
 
     [Fact]
-    public void A_new_operand_and_a_new_record_are_compared_at_once()
+    public void ANewOperandAndANewRecordAreComparedAtOnce()
     {
         var src = ViewWorld.Source("rows");
         var target = Target();
@@ -117,7 +117,7 @@ public class ConditionViewTests : IDisposable
     [Theory]
     [InlineData("\"")]
     [InlineData("[")]
-    public void A_lone_operand_mark_gives_an_empty_path(string value)
+    public void ALoneOperandMarkGivesAnEmptyPath(string value)
     {
         var item = new MathValueItem { value = value };
         item.Init(null);
@@ -135,7 +135,7 @@ public class ConditionViewTests : IDisposable
     [InlineData(LogicType.or, "{\"a\":0,\"b\":0,\"c\":1}", 2, false)]
     [InlineData(LogicType.or, "{\"a\":1,\"b\":0,\"c\":0}", 2, true)]
     [InlineData(LogicType.or, "{\"a\":0,\"b\":1,\"c\":1}", 0, false)]
-    public void The_sub_fields_pair_with_their_items_up_to_the_smaller_count(LogicType logic, string row, int subFields, bool result)
+    public void TheSubFieldsPairWithTheirItemsUpToTheSmallerCount(LogicType logic, string row, int subFields, bool result)
     {
         var src = RowsOf("[" + row + "]");
         var v = ViewWorld.Make<MultiMathView>("multi", c =>
@@ -160,7 +160,7 @@ public class ConditionViewTests : IDisposable
     [InlineData(LogicType.or, "{\"m\":2,\"s\":0,\"u\":1}", false)]
     [InlineData(LogicType.and, "{\"m\":5,\"s\":1,\"u\":0}", true)]
     [InlineData(LogicType.and, "{\"m\":5,\"s\":2,\"u\":1}", false)]
-    public void A_mask_view_tests_the_bits_of_its_integer_fields(LogicType logic, string row, bool shown)
+    public void AMaskViewTestsTheBitsOfItsIntegerFields(LogicType logic, string row, bool shown)
     {
         var src = RowsOf("[" + row + "]");
         var target = Target();
@@ -179,7 +179,7 @@ public class ConditionViewTests : IDisposable
     }
 
     [Fact]
-    public void A_mask_view_writes_its_result_into_its_list_items_record_only_once_it_has_the_items_source()
+    public void AMaskViewWritesItsResultIntoItsListItemsRecordOnlyOnceItHasTheItemsSource()
     {
         var src = ViewWorld.Source("rows");
         var item = RowsOf("[{\"id\":1}]");
@@ -199,7 +199,7 @@ public class ConditionViewTests : IDisposable
     }
 
     [Fact]
-    public void Changing_a_mask_views_fields_and_masks_rebinds_it_at_once()
+    public void ChangingAMaskViewsFieldsAndMasksRebindsItAtOnce()
     {
         var src = ViewWorld.Source("rows");
         var target = Target();
@@ -222,7 +222,7 @@ public class ConditionViewTests : IDisposable
     [InlineData("ActiveExtView", true, true)]
     [InlineData("MultiActiveExtView", true, false)]
     [InlineData("ActiveMaskView", true, false)]
-    public void Before_its_fields_are_bound_a_condition_view_shows_its_target_as_its_kind_says(string kind, bool whenNil, bool shown)
+    public void BeforeItsFieldsAreBoundAConditionViewShowsItsTargetAsItsKindSays(string kind, bool whenNil, bool shown)
     {
         var target = Target();
         target.SetActive(!shown);
@@ -245,7 +245,7 @@ public class ConditionViewTests : IDisposable
     [InlineData(true, "true", false)]
     [InlineData(true, "false", true)]
     [InlineData(true, "null", true)]
-    public void A_flipped_bool_view_shows_its_target_while_the_field_is_not_true(bool flip, string value, bool shown)
+    public void AFlippedBoolViewShowsItsTargetWhileTheFieldIsNotTrue(bool flip, string value, bool shown)
     {
         var src = RowsOf("[{\"b\":" + value + "}]");
         var v = ViewWorld.Make<ActiveView>("flag", c =>
@@ -260,7 +260,7 @@ public class ConditionViewTests : IDisposable
     }
 
     [Fact]
-    public void A_view_hiding_its_own_object_comes_back_with_the_data()
+    public void AViewHidingItsOwnObjectComesBackWithTheData()
     {
         var v = ViewWorld.Make<ActiveView>("self", c => c.field = "[g.on]");
         var on = DataBase.FindOrCreateChild("g.on")!;
@@ -283,7 +283,7 @@ public class ConditionViewTests : IDisposable
     [Theory]
     [InlineData(true, 1, 0)]
     [InlineData(false, 2, 2)]
-    public void Two_changes_of_a_multi_view_in_a_frame_give_one_late_evaluation_or_two_at_once(bool late, int evaluations, int atOnce)
+    public void TwoChangesOfAMultiViewInAFrameGiveOneLateEvaluationOrTwoAtOnce(bool late, int evaluations, int atOnce)
     {
         ViewWorld.Make<LateUpdateViews>("ui");
         Core.systemSettings = new SystemSettings { lateUpdateMultView = late };
@@ -329,7 +329,7 @@ public class ConditionViewTemplateTests : IDisposable
     public void Dispose() => mWorld.Dispose();
 
     [Fact]
-    public void Condition_views_read_their_items_masks_and_logic_from_a_template()
+    public void ConditionViewsReadTheirItemsMasksAndLogicFromATemplate()
     {
         var win = TemplateReader.Read(Window, "win")!;
         var copy = EngineObject.Instantiate(win);

@@ -79,7 +79,7 @@ return M");
     [Theory]
     [InlineData(null)]
     [InlineData("")]
-    public void An_empty_name_is_logged_and_nothing_is_dispatched(string? name)
+    public void AnEmptyNameIsLoggedAndNothingIsDispatched(string? name)
     {
         AddScript("cmd.full");
         mWorld.scripts.Calls();
@@ -89,7 +89,7 @@ return M");
     }
 
     [Fact]
-    public void Script_commands_alone_send_no_message_and_one_native_command_makes_every_later_dispatch_send_it()
+    public void ScriptCommandsAloneSendNoMessageAndOneNativeCommandMakesEveryLaterDispatchSendIt()
     {
         var bystander = mWindow.AddComponent<Bystander>();
         AddScript("cmd.full");
@@ -113,7 +113,7 @@ return M");
     [InlineData("OnEnable")]
     [InlineData("Reset")]
     [InlineData("AddCommand")]
-    public void The_message_reaches_only_marked_handlers(string name)
+    public void TheMessageReachesOnlyMarkedHandlers(string name)
     {
         var bystander = mWindow.AddComponent<Bystander>();
         var shop = mWindow.AddComponent<Shop>();
@@ -128,7 +128,7 @@ return M");
     }
 
     [Fact]
-    public void Registering_twice_counts_once_and_removing_a_stranger_changes_nothing()
+    public void RegisteringTwiceCountsOnceAndRemovingAStrangerChangesNothing()
     {
         var shop = mWindow.AddComponent<Shop>();
         mCtrl.AddCommand(shop);
@@ -144,7 +144,7 @@ return M");
     }
 
     [Fact]
-    public void Of_two_script_commands_the_one_without_the_function_logs_it_and_the_other_runs()
+    public void OfTwoScriptCommandsTheOneWithoutTheFunctionLogsItAndTheOtherRuns()
     {
         mWindow.SetActive(false);
         Script("cmd.full");
@@ -190,7 +190,7 @@ return M");
     [InlineData("b", "b", "a:Go b:Go c:Go d:Go")]
     [InlineData("b", "d", "a:Go b:Go c:Go")]
     [InlineData("d", "a", "a:Go b:Go c:Go d:Go")]
-    public void A_command_that_leaves_during_a_dispatch_is_skipped_and_the_others_each_run_once(string who, string leaves, string order)
+    public void ACommandThatLeavesDuringADispatchIsSkippedAndTheOthersEachRunOnce(string who, string leaves, string order)
     {
         var log = new List<string>();
         var cmds = new Dictionary<string, Leaver>();
@@ -206,7 +206,7 @@ return M");
     }
 
     [Fact]
-    public void A_dispatch_started_by_a_command_runs_over_its_own_copy()
+    public void ADispatchStartedByACommandRunsOverItsOwnCopy()
     {
         var log = new List<string>();
         var a = new Leaver("a", log) { ctrl = mCtrl, nested = true };
@@ -218,7 +218,7 @@ return M");
     }
 
     [Fact]
-    public void A_destroyed_command_leaves_its_controller()
+    public void ADestroyedCommandLeavesItsController()
     {
         var shop = mWindow.AddComponent<Shop>();
         var script = AddScript("cmd.full");

@@ -17,7 +17,7 @@ public class DBAlgTests
     [InlineData("(1,2", true, "-", false)]
     [InlineData("", true, "-", false)]
     [InlineData("(a,2,3)", true, "0,2,3", false)]
-    public void A_position_text_becomes_three_numbers(string text, bool cutHT, string xyz, bool logged)
+    public void APositionTextBecomesThreeNumbers(string text, bool cutHT, string xyz, bool logged)
     {
         using var log = new LogCapture();
         var rows = Json("{\"r\":[{\"pos\":\"(7,8,9)\"},{\"pos\":\"" + text + "\"},{\"pos\":\"(7,8,9)\"}]}").Get("r")!;
@@ -30,7 +30,7 @@ public class DBAlgTests
     }
 
     [Fact]
-    public void Nothing_happens_for_a_missing_or_empty_list_and_the_table_form_is_refused_aloud()
+    public void NothingHappensForAMissingOrEmptyListAndTheTableFormIsRefusedAloud()
     {
         using var log = new LogCapture();
         DBAlg.DePosToXYZ(null, "pos", true);

@@ -28,7 +28,7 @@ public class LateUpdateViewsTests : IDisposable
     static LateUpdateViews Pass() => ViewWorld.Make<LateUpdateViews>("ui");
 
     [Fact]
-    public void A_viewer_asked_twice_in_a_frame_runs_once_in_the_late_pass_at_its_latest_place()
+    public void AViewerAskedTwiceInAFrameRunsOnceInTheLatePassAtItsLatestPlace()
     {
         Pass();
         Viewer a = V("a"), b = V("b"), c = V("c");
@@ -44,7 +44,7 @@ public class LateUpdateViewsTests : IDisposable
     }
 
     [Fact]
-    public void The_strict_pass_runs_before_the_viewer_pass()
+    public void TheStrictPassRunsBeforeTheViewerPass()
     {
         Pass();
         var strict = ViewWorld.Make<OrderedStrictView>("strict", s => s.order = mOrder);
@@ -62,7 +62,7 @@ public class LateUpdateViewsTests : IDisposable
     [InlineData(true, true, false, "viewer")]
     [InlineData(true, false, false, "strict viewer")]
     [InlineData(true, true, true, "")]
-    public void Without_the_component_or_with_its_setting_off_a_request_runs_at_once(bool component, bool strictLate, bool multLate, string atOnce)
+    public void WithoutTheComponentOrWithItsSettingOffARequestRunsAtOnce(bool component, bool strictLate, bool multLate, string atOnce)
     {
         if (component) Pass();
         Core.systemSettings = new SystemSettings { lateUpdateStrictView = strictLate, lateUpdateMultView = multLate };
@@ -76,7 +76,7 @@ public class LateUpdateViewsTests : IDisposable
     }
 
     [Fact]
-    public void A_request_made_while_the_pass_runs_waits_for_the_next_frames_pass()
+    public void ARequestMadeWhileThePassRunsWaitsForTheNextFramesPass()
     {
         Pass();
         var again = V("again");
@@ -92,7 +92,7 @@ public class LateUpdateViewsTests : IDisposable
     }
 
     [Fact]
-    public void A_failing_viewer_is_logged_and_a_gone_strict_view_skipped_and_the_pass_goes_on()
+    public void AFailingViewerIsLoggedAndAGoneStrictViewSkippedAndThePassGoesOn()
     {
         Pass();
         var gone = ViewWorld.Make<OrderedStrictView>("gone", s => s.order = mOrder);
@@ -109,7 +109,7 @@ public class LateUpdateViewsTests : IDisposable
     }
 
     [Fact]
-    public void A_strict_view_refreshes_at_every_rebinding_and_binds_only_its_global_fields()
+    public void AStrictViewRefreshesAtEveryRebindingAndBindsOnlyItsGlobalFields()
     {
         var src = ViewWorld.Source("rows");
         var strict = ViewWorld.Make<OrderedStrictView>("strict", s =>
@@ -128,7 +128,7 @@ public class LateUpdateViewsTests : IDisposable
     }
 
     [Fact]
-    public void AddView_draws_at_once()
+    public void AddViewDrawsAtOnce()
     {
         Pass();
         var v = ViewWorld.Probe("[g.a]");

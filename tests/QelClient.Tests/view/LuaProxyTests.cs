@@ -32,7 +32,7 @@ end";
     void Note(string s) => lua.DoString("note('" + s + "')", "note");
 
     [Fact]
-    public void A_change_reaches_the_proxies_newest_first_then_fields_sources_and_queries_in_subscription_order()
+    public void AChangeReachesTheProxiesNewestFirstThenFieldsSourcesAndQueriesInSubscriptionOrder()
     {
         var rec = ViewWorld.Node("rec");
         ViewWorld.Probe("[rec]", setup: v => v.noteToScript = true);
@@ -51,7 +51,7 @@ end";
     }
 
     [Fact]
-    public void A_proxy_of_the_same_name_replaces_the_old_one_whose_removal_runs_first()
+    public void AProxyOfTheSameNameReplacesTheOldOneWhoseRemovalRunsFirst()
     {
         var n = ViewWorld.Node("n");
         var first = Make("first");
@@ -64,7 +64,7 @@ end";
     }
 
     [Fact]
-    public void Adding_the_proxy_the_node_holds_under_its_name_changes_nothing()
+    public void AddingTheProxyTheNodeHoldsUnderItsNameChangesNothing()
     {
         var n = ViewWorld.Node("n");
         var p = Make("p");
@@ -77,7 +77,7 @@ end";
     }
 
     [Fact]
-    public void Disposing_the_node_runs_each_removal_in_attach_order()
+    public void DisposingTheNodeRunsEachRemovalInAttachOrder()
     {
         var n = ViewWorld.Node("n");
         n.AddProxy(Make("a", "a"));
@@ -89,7 +89,7 @@ end";
     }
 
     [Fact]
-    public void A_removed_script_proxy_added_again_forwards_but_calls_no_script()
+    public void ARemovedScriptProxyAddedAgainForwardsButCallsNoScript()
     {
         var n = ViewWorld.Node("n");
         var p = Make("p");
@@ -105,7 +105,7 @@ end";
     }
 
     [Fact]
-    public void A_proxy_of_something_that_is_no_table_attaches_and_forwards_but_calls_nothing()
+    public void AProxyOfSomethingThatIsNoTableAttachesAndForwardsButCallsNothing()
     {
         var n = ViewWorld.Node("n");
         var p = new LuaProxy("not a table");
@@ -120,7 +120,7 @@ end";
     }
 
     [Fact]
-    public void Named_functions_are_read_once_and_a_missing_one_is_skipped_silently()
+    public void NamedFunctionsAreReadOnceAndAMissingOneIsSkippedSilently()
     {
         var n = ViewWorld.Node("n");
         var p = Make("p");
@@ -135,7 +135,7 @@ end";
     }
 
     [Fact]
-    public void A_failing_script_function_is_logged_and_the_other_proxies_still_hear_the_change()
+    public void AFailingScriptFunctionIsLoggedAndTheOtherProxiesStillHearTheChange()
     {
         var n = ViewWorld.Node("n");
         var bad = (LuaProxy)lua.DoString("return CS.LuaProxy({ OnDatumChange = function(t) error('boom') end })", "bad")![0];
@@ -149,7 +149,7 @@ end";
     }
 
     [Fact]
-    public void The_initer_requires_its_script_once_when_the_root_loader_is_created()
+    public void TheIniterRequiresItsScriptOnceWhenTheRootLoaderIsCreated()
     {
         mWorld.scripts.Script("game.proxies", @"
 note('ran')

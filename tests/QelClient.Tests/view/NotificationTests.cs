@@ -31,7 +31,7 @@ public class NotificationTests : IDisposable
     [InlineData(null, 0, 0, false)]
     [InlineData("true", 0, 0, true)]
     [InlineData("False", 0, 0, false)]
-    public void The_parameter_text_reads_as_a_number_and_a_bool(string? text, int i, double d, bool b)
+    public void TheParameterTextReadsAsANumberAndABool(string? text, int i, double d, bool b)
     {
         var n = new Notification { strParam = text };
         Assert.Equal(i, n.intParam);
@@ -41,7 +41,7 @@ public class NotificationTests : IDisposable
     }
 
     [Fact]
-    public void Each_read_of_the_json_parameter_makes_a_new_record()
+    public void EachReadOfTheJsonParameterMakesANewRecord()
     {
         var n = new Notification { strParam = "{\"a\":1}", strParamExt = "[1,2]" };
         var first = n.dbParam;
@@ -56,7 +56,7 @@ public class NotificationTests : IDisposable
     [InlineData(2, false)]
     [InlineData(-1, false)]
     [InlineData(0, true)]
-    public void A_parameter_outside_the_list_reads_as_an_empty_key_and_nothing(int idx, bool withoutParams)
+    public void AParameterOutsideTheListReadsAsAnEmptyKeyAndNothing(int idx, bool withoutParams)
     {
         var target = new GameObject("w");
         var n = new Notification
@@ -74,7 +74,7 @@ public class NotificationTests : IDisposable
     }
 
     [Fact]
-    public void A_keyed_parameter_reads_its_widget_by_kind_and_an_unknown_key_the_readers_own_object()
+    public void AKeyedParameterReadsItsWidgetByKindAndAnUnknownKeyTheReadersOwnObject()
     {
         GameObject num = new("num"), str = new("str"), flag = new("flag"), self = new("self");
         var widgets = new Widgets { gameObject = self };
@@ -110,7 +110,7 @@ public class NotificationTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_widget_reader_keyed_reads_are_empty_and_writes_do_nothing()
+    public void WithoutAWidgetReaderKeyedReadsAreEmptyAndWritesDoNothing()
     {
         var target = new GameObject("w");
         var n = new Notification { kvParams = new[] { new NotificationParam { key = "a", valueType = DataBase.ValueType.num, target = target } } };
@@ -132,7 +132,7 @@ public class NotificationTests : IDisposable
     [InlineData("ctrl view", 2)]
     [InlineData("view", 3)]
     [InlineData("", -1)]
-    public void The_notifiers_record_comes_from_its_own_source_else_the_controllers_else_its_views(string sources, int id)
+    public void TheNotifiersRecordComesFromItsOwnSourceElseTheControllersElseItsViews(string sources, int id)
     {
         var ctrlGo = new GameObject("ctrl");
         var ctrl = ctrlGo.AddComponent<Controller>();

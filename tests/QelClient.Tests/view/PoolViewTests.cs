@@ -21,7 +21,7 @@ public class PoolViewTests : IDisposable
     int Idle(GameObject tpl) => ((PrefabPoolItem)mPool.instPool.GetPoolByPrefab(tpl)!).idleCount;
 
     [Fact]
-    public void A_view_is_checked_out_and_its_object_checked_back_in()
+    public void AViewIsCheckedOutAndItsObjectCheckedBackIn()
     {
         var tpl = new GameObject("tpl");
         tpl.AddComponent<CachedView>();
@@ -37,7 +37,7 @@ public class PoolViewTests : IDisposable
     }
 
     [Fact]
-    public void A_copy_without_a_view_goes_back_and_gives_none()
+    public void ACopyWithoutAViewGoesBackAndGivesNone()
     {
         var tpl = new GameObject("plain");
         Assert.Null(mPool.CheckOutView(tpl, null));

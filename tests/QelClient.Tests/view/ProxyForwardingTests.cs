@@ -52,7 +52,7 @@ public class ProxyForwardingTests
 
     [Theory]
     [MemberData(nameof(Reads))]
-    public void A_read_answers_as_the_node_while_attached_and_empty_while_detached(string read, bool attached)
+    public void AReadAnswersAsTheNodeWhileAttachedAndEmptyWhileDetached(string read, bool attached)
     {
         var (list, viaProxy, direct, detached) = gReads[read];
         var node = list ? Json("{\"r\":" + Rows + "}").Get("r")! : Json(Dict);
@@ -69,7 +69,7 @@ public class ProxyForwardingTests
     }
 
     [Fact]
-    public void A_detached_range_is_a_new_list_each_time()
+    public void ADetachedRangeIsANewListEachTime()
     {
         var p = new Proxy();
         var a = p.GetRange(0, 3);
@@ -78,7 +78,7 @@ public class ProxyForwardingTests
     }
 
     [Fact]
-    public void Writes_reach_the_node_while_attached_and_nothing_while_detached()
+    public void WritesReachTheNodeWhileAttachedAndNothingWhileDetached()
     {
         var node = Json(Dict);
         var p = new Proxy();
@@ -102,7 +102,7 @@ public class ProxyForwardingTests
     }
 
     [Fact]
-    public void List_edits_go_through_with_the_change_fired()
+    public void ListEditsGoThroughWithTheChangeFired()
     {
         var node = Json("{\"r\":" + Rows + "}").Get("r")!;
         var p = new Proxy();

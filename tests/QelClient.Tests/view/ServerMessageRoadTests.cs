@@ -30,7 +30,7 @@ end)";
     }
 
     [Fact]
-    public void A_frame_from_the_server_reaches_a_bound_view_through_a_script_in_the_frame_it_arrives()
+    public void AFrameFromTheServerReachesABoundViewThroughAScriptInTheFrameItArrives()
     {
         var draws = new List<(double hp, int frame)>();
         ViewWorld.Probe("[net.hp]", setup: v => v.onDraw = d => draws.Add((d.fieldDB?.numValue ?? -1, Time.frameCount)));

@@ -44,7 +44,7 @@ public class ViewBindingTests : IDisposable
     [InlineData("[g.a", "/g.a", true)]
     [InlineData("[g.ab", "", true)]
     [InlineData("[", "", true)]
-    public void A_path_binds_the_node_it_names(string path, string where, bool warned)
+    public void APathBindsTheNodeItNames(string path, string where, bool warned)
     {
         var v = ViewWorld.Probe(path, src: mSrc);
         Assert.Same(Expected(where), v.fieldDB!.fieldDB);
@@ -53,7 +53,7 @@ public class ViewBindingTests : IDisposable
     }
 
     [Fact]
-    public void A_global_field_binds_once_and_a_node_made_later_waits_for_new_fields()
+    public void AGlobalFieldBindsOnceAndANodeMadeLaterWaitsForNewFields()
     {
         var v = ViewWorld.Probe("[g.late]", src: mSrc);
         var late = DataBase.FindOrCreateChild("g.late")!;
@@ -66,7 +66,7 @@ public class ViewBindingTests : IDisposable
     }
 
     [Fact]
-    public void Re_pointing_a_link_is_seen_at_the_next_rebinding()
+    public void RePointingALinkIsSeenAtTheNextRebinding()
     {
         var v = ViewWorld.Probe("link.a", src: mSrc);
         mRow.SetLinker("link", ViewWorld.Node("h"));
@@ -76,7 +76,7 @@ public class ViewBindingTests : IDisposable
     }
 
     [Fact]
-    public void An_empty_main_path_counts_as_changed_at_every_rebinding()
+    public void AnEmptyMainPathCountsAsChangedAtEveryRebinding()
     {
         var v = ViewWorld.Probe("", src: mSrc);
         Assert.Equal(1, v.draws);
@@ -86,7 +86,7 @@ public class ViewBindingTests : IDisposable
     }
 
     [Fact]
-    public void A_rebinding_that_finds_the_same_nodes_does_not_refresh()
+    public void ARebindingThatFindsTheSameNodesDoesNotRefresh()
     {
         var v = ViewWorld.Probe("hp", new[] { "A.B" }, mSrc);
         Assert.Equal(1, v.draws);
@@ -95,7 +95,7 @@ public class ViewBindingTests : IDisposable
     }
 
     [Fact]
-    public void Two_fields_on_one_node_give_two_refreshes_for_one_change()
+    public void TwoFieldsOnOneNodeGiveTwoRefreshesForOneChange()
     {
         var v = ViewWorld.Probe("hp", new[] { "[rows]", "hp" }, mSrc);
         int draws = v.draws;
@@ -106,7 +106,7 @@ public class ViewBindingTests : IDisposable
     [Theory]
     [InlineData(true, 3)]
     [InlineData(false, 2)]
-    public void Changing_the_source_refreshes_once_per_bound_field_then_at_most_once(bool another, int refreshes)
+    public void ChangingTheSourceRefreshesOncePerBoundFieldThenAtMostOnce(bool another, int refreshes)
     {
         var v = ViewWorld.Probe("hp", new[] { "A.B", "missing" }, mSrc);
         var next = another ? ViewWorld.Source("other") : null;
@@ -118,7 +118,7 @@ public class ViewBindingTests : IDisposable
     }
 
     [Fact]
-    public void An_unbound_field_answers_true_to_every_kind_test_and_empty_readings()
+    public void AnUnboundFieldAnswersTrueToEveryKindTestAndEmptyReadings()
     {
         var v = ViewWorld.Probe("hp");
         var f = v.fieldDB!;
@@ -131,7 +131,7 @@ public class ViewBindingTests : IDisposable
     }
 
     [Fact]
-    public void Field_values_come_in_the_order_of_the_paths()
+    public void FieldValuesComeInTheOrderOfThePaths()
     {
         var v = ViewWorld.Probe("hp", new[] { "A.B", "missing" }, mSrc);
         Assert.Equal(new object?[] { 7.0, "ab", null }, v.GetAllFieldValues());
@@ -141,7 +141,7 @@ public class ViewBindingTests : IDisposable
     }
 
     [Fact]
-    public void A_destroyed_source_binds_no_relative_field()
+    public void ADestroyedSourceBindsNoRelativeField()
     {
         var v = ViewWorld.Probe("hp", src: mSrc);
         EngineObject.DestroyImmediate(mSrc.gameObject);

@@ -24,7 +24,7 @@ return V";
     }
 
     [Fact]
-    public void A_change_on_an_active_object_runs_Refresh_then_the_draw_at_once()
+    public void AChangeOnAnActiveObjectRunsRefreshThenTheDrawAtOnce()
     {
         var v = Scripted();
         ViewWorld.Node("g.a").intValue = 2;
@@ -33,7 +33,7 @@ return V";
     }
 
     [Fact]
-    public void Changes_on_an_inactive_object_only_refresh_and_one_draw_without_Refresh_follows_on_enable()
+    public void ChangesOnAnInactiveObjectOnlyRefreshAndOneDrawWithoutRefreshFollowsOnEnable()
     {
         var v = Scripted();
         int draws = v.draws;
@@ -52,7 +52,7 @@ return V";
     }
 
     [Fact]
-    public void A_disabled_view_on_an_active_object_still_draws()
+    public void ADisabledViewOnAnActiveObjectStillDraws()
     {
         var v = ViewWorld.Probe("[g.a]");
         v.enabled = false;
@@ -62,7 +62,7 @@ return V";
     }
 
     [Fact]
-    public void A_view_without_a_source_draws_once_at_creation_through_its_own_drawing_alone()
+    public void AViewWithoutASourceDrawsOnceAtCreationThroughItsOwnDrawingAlone()
     {
         mWorld.scripts.Script("probe", Full);
         var v = ViewWorld.Probe("hp", new[] { "mp" }, script: "probe");
@@ -71,7 +71,7 @@ return V";
     }
 
     [Fact]
-    public void A_missing_script_function_is_skipped_silently_and_looked_up_once()
+    public void AMissingScriptFunctionIsSkippedSilentlyAndLookedUpOnce()
     {
         var v = Scripted(@"local V = setmetatable({}, { __index = function(_, k) note('miss:' .. k) end })
 function V:Refresh(view, p) note('Refresh') end
@@ -85,7 +85,7 @@ return V");
     }
 
     [Fact]
-    public void A_script_function_missing_at_the_first_draw_is_read_only_that_once()
+    public void AScriptFunctionMissingAtTheFirstDrawIsReadOnlyThatOnce()
     {
         mWorld.scripts.Script("probe", @"local V = setmetatable({}, { __index = function(_, k) note('miss:' .. k) end })
 return V");
@@ -102,7 +102,7 @@ return V");
     static int Occurrences(string calls, string word) => Array.FindAll(calls.Split(' '), c => c == word).Length;
 
     [Fact]
-    public void A_global_main_field_that_exists_refreshes_while_the_fields_are_made_and_the_draw_copes()
+    public void AGlobalMainFieldThatExistsRefreshesWhileTheFieldsAreMadeAndTheDrawCopes()
     {
         var seen = new List<string>();
         var v = ViewWorld.Probe("[g.a]", new[] { "[g.b]", "hp" }, setup: p => p.onDraw = d =>
@@ -113,7 +113,7 @@ return V");
     }
 
     [Fact]
-    public void After_destruction_changes_of_its_nodes_no_longer_reach_the_view()
+    public void AfterDestructionChangesOfItsNodesNoLongerReachTheView()
     {
         var src = ViewWorld.Source("rows");
         var v = ViewWorld.Probe("hp", new[] { "[g.a]" }, src);
@@ -133,7 +133,7 @@ return V");
     }
 
     [Fact]
-    public void A_field_whose_view_vanished_without_its_destruction_step_lets_go_one_frame_after_the_next_change()
+    public void AFieldWhoseViewVanishedWithoutItsDestructionStepLetsGoOneFrameAfterTheNextChange()
     {
         var go = new GameObject("ghost");
         go.SetActive(false);
@@ -156,7 +156,7 @@ return V");
     }
 
     [Fact]
-    public void A_failing_draw_is_logged_and_the_next_change_draws_again()
+    public void AFailingDrawIsLoggedAndTheNextChangeDrawsAgain()
     {
         var v = ViewWorld.Probe("[g.a]");
         v.onDraw = _ => throw new InvalidOperationException("draw");
@@ -169,7 +169,7 @@ return V");
     }
 
     [Fact]
-    public void A_view_failing_to_draw_a_change_leaves_the_other_views_of_the_node_drawing()
+    public void AViewFailingToDrawAChangeLeavesTheOtherViewsOfTheNodeDrawing()
     {
         var bad = ViewWorld.Probe("[g.a]");
         var good = ViewWorld.Probe("[g.a]");
@@ -183,7 +183,7 @@ return V");
     }
 
     [Fact]
-    public void PrintData_logs_each_path_with_its_node_or_null()
+    public void PrintDataLogsEachPathWithItsNodeOrNull()
     {
         var v = ViewWorld.Probe("[g.a]", new[] { "hp" });
         v.Print();

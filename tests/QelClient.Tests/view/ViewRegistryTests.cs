@@ -18,7 +18,7 @@ public class ViewRegistryTests : IDisposable
         }, parent);
 
     [Fact]
-    public void Global_uids_are_case_sensitive_and_an_empty_uid_is_never_registered()
+    public void GlobalUidsAreCaseSensitiveAndAnEmptyUidIsNeverRegistered()
     {
         int before = View.globalCount;
         var upper = Registered<View>("Hp", AddToContainerMode.global);
@@ -35,7 +35,7 @@ public class ViewRegistryTests : IDisposable
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]
-    public void The_newest_global_view_of_a_uid_wins_with_an_error_in_the_editor_only(bool editor, int errors)
+    public void TheNewestGlobalViewOfAUidWinsWithAnErrorInTheEditorOnly(bool editor, int errors)
     {
         Core.isEditor = editor;
         var older = Registered<View>("x", AddToContainerMode.global);
@@ -51,7 +51,7 @@ public class ViewRegistryTests : IDisposable
     }
 
     [Fact]
-    public void A_global_view_taken_over_registers_again_when_it_is_next_enabled()
+    public void AGlobalViewTakenOverRegistersAgainWhenItIsNextEnabled()
     {
         var first = Registered<View>("x", AddToContainerMode.global);
         var second = Registered<View>("x", AddToContainerMode.global);
@@ -62,7 +62,7 @@ public class ViewRegistryTests : IDisposable
     }
 
     [Fact]
-    public void ClearNull_drops_the_entries_of_views_gone_without_leaving()
+    public void ClearNullDropsTheEntriesOfViewsGoneWithoutLeaving()
     {
         var leaky = Registered<LeakyView>("gone", AddToContainerMode.global);
         int count = View.globalCount;
@@ -74,7 +74,7 @@ public class ViewRegistryTests : IDisposable
     }
 
     [Fact]
-    public void A_new_uid_moves_the_global_entry()
+    public void ANewUidMovesTheGlobalEntry()
     {
         var v = Registered<View>("a", AddToContainerMode.global);
         v._SetUID("b");
@@ -83,7 +83,7 @@ public class ViewRegistryTests : IDisposable
     }
 
     [Fact]
-    public void In_a_container_the_first_view_of_a_uid_stays_and_only_that_view_takes_it_away()
+    public void InAContainerTheFirstViewOfAUidStaysAndOnlyThatViewTakesItAway()
     {
         var box = Registered<ContainerView>("box", AddToContainerMode.nil);
         var first = Registered<View>("a", AddToContainerMode.container, box.transform);
@@ -101,7 +101,7 @@ public class ViewRegistryTests : IDisposable
     }
 
     [Fact]
-    public void A_container_in_container_mode_never_joins_an_outer_container()
+    public void AContainerInContainerModeNeverJoinsAnOuterContainer()
     {
         var outer = Registered<ContainerView>("outer", AddToContainerMode.nil);
         var inner = Registered<ContainerView>("inner", AddToContainerMode.container, outer.transform);
@@ -112,7 +112,7 @@ public class ViewRegistryTests : IDisposable
     }
 
     [Fact]
-    public void A_re_parented_view_moves_its_registration_even_under_an_inactive_container()
+    public void AReParentedViewMovesItsRegistrationEvenUnderAnInactiveContainer()
     {
         var a = Registered<ContainerView>("a", AddToContainerMode.nil);
         var b = Registered<ContainerView>("b", AddToContainerMode.nil);
@@ -128,7 +128,7 @@ public class ViewRegistryTests : IDisposable
     }
 
     [Fact]
-    public void A_broadcast_runs_the_action_on_every_live_view_held_with_its_parameter()
+    public void ABroadcastRunsTheActionOnEveryLiveViewHeldWithItsParameter()
     {
         mWorld.scripts.Script("hello", @"local V = {}
 function V:Hello(view, p) note('hello:' .. view.uid .. ':' .. p.strValue) end
@@ -157,7 +157,7 @@ return V");
     }
 
     [Fact]
-    public void A_root_view_keeps_the_record_it_holds_and_disposes_the_one_it_lets_go()
+    public void ARootViewKeepsTheRecordItHoldsAndDisposesTheOneItLetsGo()
     {
         var root = ViewWorld.Make<RootView>("win");
         var first = DataBase.FindOrCreateChild("intent.first")!;
@@ -177,7 +177,7 @@ return V");
     }
 
     [Fact]
-    public void Components_below_a_root_view_read_its_intent_inactive_objects_included()
+    public void ComponentsBelowARootViewReadItsIntentInactiveObjectsIncluded()
     {
         var root = ViewWorld.Make<RootView>("win", active: false);
         var record = DataBase.FindOrCreateChild("intent")!;
@@ -193,7 +193,7 @@ return V");
     }
 
     [Fact]
-    public void A_pooled_view_tells_its_parts_of_check_in_in_the_reverse_order_of_check_out()
+    public void APooledViewTellsItsPartsOfCheckInInTheReverseOrderOfCheckOut()
     {
         Pooled.calls.Clear();
         var view = ViewWorld.Make<CachedView>("pooled", active: false);
@@ -211,7 +211,7 @@ return V");
     }
 
     [Fact]
-    public void Scripts_find_a_global_view_by_uid_and_ask_it_to_refresh()
+    public void ScriptsFindAGlobalViewByUidAndAskItToRefresh()
     {
         DataBase.FindOrCreateChild("g.a")!.intValue = 1;
         var v = ViewWorld.Probe("[g.a]", setup: p =>
@@ -226,7 +226,7 @@ return V");
     }
 
     [Fact]
-    public void The_debug_mirror_lists_the_global_views_while_it_exists()
+    public void TheDebugMirrorListsTheGlobalViewsWhileItExists()
     {
         var mirror = ViewWorld.Make<GlobalViewDebuger>("mirror");
         var a = Registered<View>("a", AddToContainerMode.global);

@@ -12,7 +12,7 @@ namespace HU;
 /// </summary>
 public static class HUHelper
 {
-    static ZipFile? mZipFile;
+    static ZipFile? gZipFile;
 
     /// <summary>The entry <paramref name="fileName"/> with its extension made ".ab", found ignoring case, as text.</summary>
     public static string? LoadText(byte[]? data, string fileName) => LoadText(data, fileName, 0);
@@ -30,7 +30,7 @@ public static class HUHelper
         }
         try
         {
-            mZipFile = new ZipFile(new MemoryStream(data, false), false);
+            gZipFile = new ZipFile(new MemoryStream(data, false), false);
             var bytes = LoadBytes(fileName, maxBytes);
             return bytes == null ? null : Encoding.UTF8.GetString(bytes).TrimStart();
         }
@@ -43,7 +43,7 @@ public static class HUHelper
 
     static byte[]? LoadBytes(string file, long maxBytes)
     {
-        var zip = mZipFile;
+        var zip = gZipFile;
         if (zip == null || file == null) return null;
         var name = file.Replace('\\', '/').ToLowerInvariant();
         int slash = name.LastIndexOf('/');

@@ -36,52 +36,52 @@ public partial class HotUpdate
         }
     }
 
-    static RemainRun? mRun;
+    static RemainRun? gRun;
     /// <summary>The digest each remaining package must have, from its list entry's "md5" (none: not checked).</summary>
-    static readonly Dictionary<string, string> mRemainDigests = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, string> gRemainDigests = new(StringComparer.Ordinal);
 
-    public static bool isDowningRemain => mIsDowningRemain && !mInterruptDownRemain;
+    public static bool isDowningRemain => gIsDowningRemain && !gInterruptDownRemain;
 
     public static void UpdateRemainRes(string downLoadPath)
     {
-        mUpdatedCount = 0;
-        if (!as_notDownRemainResource)
+        gUpdatedCount = 0;
+        if (!gNotDownRemainResource)
         {
             Start(StartDownRemainCo(downLoadPath));
             return;
         }
         remainDownOver = true;
-        Raise(onFinishRemainResUpdate, mRemainDownPath);
+        Raise(onFinishRemainResUpdate, gRemainDownPath);
     }
 
     public static IEnumerator StartDownRemainCo(string downLoadPath)
     {
-        mRemainDownPath = downLoadPath;
+        gRemainDownPath = downLoadPath;
         var read = new Fetch();
-        yield return read.Run(FilePlatform.wwwStreamingPath + mStreamRemainList);
+        yield return read.Run(FilePlatform.wwwStreamingPath + gStreamRemainList);
         if (read.ok) SaveBytes(FilePlatform.sandPath + mFirstRemainFileList, read.data!);
         read = new Fetch();
-        yield return read.Run(FilePlatform.wwwStreamingPath + mStreamAheadRemainList);
-        if (read.ok) SaveBytes(FilePlatform.sandPath + mAheadRemainFileList, read.data!);
+        yield return read.Run(FilePlatform.wwwStreamingPath + gStreamAheadRemainList);
+        if (read.ok) SaveBytes(FilePlatform.sandPath + gAheadRemainFileList, read.data!);
         updateTotalCount = 0;
-        mUpdatedCount = 0;
+        gUpdatedCount = 0;
         remainDownOver = true;
         if (!CheckNeedRemainRes(downLoadPath))
         {
-            Raise(onFinishRemainResUpdate, mRemainDownPath);
+            Raise(onFinishRemainResUpdate, gRemainDownPath);
             yield break;
         }
         remainDownOver = false;
-        mCurrState = 2;
-        Raise(onStartRemainResUpdate, mRemainDownPath);
+        gCurrState = 2;
+        Raise(onStartRemainResUpdate, gRemainDownPath);
         if (onWifi || downOutWifi)
         {
             ContinueDownRemainRes();
             yield break;
         }
         ContinueDownRemainRes();
-        mInterruptDownRemain = true;
-        mRemainCheckNetCo = Start(CheckNetToRestartRemain(downLoadPath));
+        gInterruptDownRemain = true;
+        gRemainCheckNetCo = Start(CheckNetToRestartRemain(downLoadPath));
         Raise(onOutWifiToBreakDown);
     }
 
@@ -90,11 +90,11 @@ public partial class HotUpdate
     /// <summary>Lists the packages still to download (those not in the done list); false when none is left.</summary>
     public static bool CheckNeedRemainRes(string? downLoadPath)
     {
-        if (as_notDownRemainResource) return false;
-        mUpdateRemainResList = new List<string>();
-        mRemainDigests.Clear();
+        if (gNotDownRemainResource) return false;
+        gUpdateRemainResList = new List<string>();
+        gRemainDigests.Clear();
         updateTotalCount = 0;
-        mUpdatedCount = 0;
+        gUpdatedCount = 0;
         var first = FilePlatform.sandPath + mFirstRemainFileList;
         if (File.Exists(first))
         {
@@ -102,7 +102,7 @@ public partial class HotUpdate
             {
                 if (JsonGraph.Read(File.ReadAllText(first, Encoding.UTF8)) is not Dictionary<string, object?> root) return false;
                 var done = new HashSet<string>(StringComparer.Ordinal);
-                var doneFile = FilePlatform.sandPath + mRemainFileList;
+                var doneFile = FilePlatform.sandPath + gRemainFileList;
                 if (File.Exists(doneFile))
                 {
                     var text = File.ReadAllText(doneFile, Encoding.UTF8).Trim('\n');
@@ -121,62 +121,62 @@ public partial class HotUpdate
                         Log.Error("Refused remaining package name: " + path);
                         continue;
                     }
-                    mUpdateRemainResList.Add(path);
+                    gUpdateRemainResList.Add(path);
                     updateTotalCount += HUHelper.DictTo(entry, "count", 0);
                     var md5 = HUHelper.DictTo<string?>(entry, "md5", null);
-                    if (!string.IsNullOrEmpty(md5)) mRemainDigests[path] = md5;
+                    if (!string.IsNullOrEmpty(md5)) gRemainDigests[path] = md5;
                 }
             }
             catch (Exception e)
             {
                 // A damaged list leaves nothing to download rather than ending the caller's routine.
                 Log.Exception(e);
-                mUpdateRemainResList.Clear();
-                mRemainDigests.Clear();
+                gUpdateRemainResList.Clear();
+                gRemainDigests.Clear();
                 updateTotalCount = 0;
             }
-            if (mUpdateRemainResList.Count > 0) return true;
+            if (gUpdateRemainResList.Count > 0) return true;
         }
-        mIsDowningRemain = false;
+        gIsDowningRemain = false;
         return false;
     }
 
     public static bool CheckDownOverRemainRes(string remainFilePath) => true;
 
-    public static void InterruptUpdateRemainResouce() => mInterruptDownRemain = true;
+    public static void InterruptUpdateRemainResouce() => gInterruptDownRemain = true;
 
-    public static void ContinueUpdateRemainResource() => mInterruptDownRemain = false;
+    public static void ContinueUpdateRemainResource() => gInterruptDownRemain = false;
 
     public static void ContinueDownRemainRes()
     {
-        if (EngineObject.IsNull(mInstance))
+        if (EngineObject.IsNull(gInstance))
         {
             Log.Error("HotUpdate is not registered");
             return;
         }
-        mInstance!.StopAllCoroutines();
-        mUpdateCo = null;
-        mRemainCheckNetCo = null;
+        gInstance!.StopAllCoroutines();
+        gUpdateCo = null;
+        gRemainCheckNetCo = null;
         Start(DownLoadThread());
     }
 
     public static void SetDownOutWifi(bool value)
     {
         downOutWifi = value;
-        if (!value || mCurrState != 2) return;
-        if (mRemainCheckNetCo != null && !EngineObject.IsNull(mInstance)) mInstance!.StopCoroutine(mRemainCheckNetCo);
-        mRemainCheckNetCo = null;
-        mInterruptDownRemain = false;
+        if (!value || gCurrState != 2) return;
+        if (gRemainCheckNetCo != null && !EngineObject.IsNull(gInstance)) gInstance!.StopCoroutine(gRemainCheckNetCo);
+        gRemainCheckNetCo = null;
+        gInterruptDownRemain = false;
     }
 
     static IEnumerator DownLoadThread()
     {
-        mInterruptDownRemain = false;
-        mIsDowningRemain = true;
-        var list = mUpdateRemainResList ?? new List<string>();
+        gInterruptDownRemain = false;
+        gIsDowningRemain = true;
+        var list = gUpdateRemainResList ?? new List<string>();
         yield return null;
         var run = new RemainRun(list);
-        mRun = run;
+        gRun = run;
         int failures = 0;
         float delay = remainRetryDelay;
         while (true)
@@ -189,8 +189,8 @@ public partial class HotUpdate
                 run.downOk = false;
                 run.failed = false;
             }
-            while (mInterruptDownRemain) yield return null;
-            yield return DownFileByWebRequest(mUpdatePath + list[i], list[i], run);
+            while (gInterruptDownRemain) yield return null;
+            yield return DownFileByWebRequest(gUpdatePath + list[i], list[i], run);
             bool failed;
             while (true)
             {
@@ -214,7 +214,7 @@ public partial class HotUpdate
             if (++failures > remainRetryCount)
             {
                 Log.Error("Remaining package failed: " + list[i]);
-                mIsDowningRemain = false;
+                gIsDowningRemain = false;
                 Raise(onHotUpdateError, remainPackageFailed);
                 yield break;
             }
@@ -230,10 +230,10 @@ public partial class HotUpdate
             yield return null;
         }
         yield return null;
-        mIsDowningRemain = false;
+        gIsDowningRemain = false;
         downOutWifi = false;
         remainDownOver = true;
-        Raise(onFinishRemainResUpdate, mRemainDownPath);
+        Raise(onFinishRemainResUpdate, gRemainDownPath);
     }
 
     static IEnumerator DownFileByWebRequest(string url, string fileName, RemainRun run)
@@ -249,7 +249,7 @@ public partial class HotUpdate
                 yield break;
             }
             var body = req.data;
-            if (mRemainDigests.TryGetValue(fileName, out var md5) && !string.Equals(CryptoUtility.GetMd5String(body), md5, StringComparison.OrdinalIgnoreCase))
+            if (gRemainDigests.TryGetValue(fileName, out var md5) && !string.Equals(CryptoUtility.GetMd5String(body), md5, StringComparison.OrdinalIgnoreCase))
             {
                 Log.Error("Remaining package does not match its digest: " + url);
                 Failed(run);
@@ -262,7 +262,7 @@ public partial class HotUpdate
                 refuseName = static name => IsBookkeeping(name),
             };
             FilePackageUtil.AsyncUnPackageBytes(body, FilePlatform.sandPath, () => Unpacked(run), _ => Failed(run), options);
-            mUpdatedCount += body.Length;
+            gUpdatedCount += body.Length;
         }
         finally
         {
@@ -306,7 +306,7 @@ public partial class HotUpdate
 
     static void CreateUpdatedRemainFileList(string bundleName)
     {
-        var file = FilePlatform.sandPath + mRemainFileList;
+        var file = FilePlatform.sandPath + gRemainFileList;
         EnsureFolder(file);
         File.AppendAllText(file, bundleName + "\n", new UTF8Encoding(false));
     }
@@ -315,11 +315,11 @@ public partial class HotUpdate
     {
         while (true)
         {
-            if (!mIsDowningRemain) yield break;
-            if (mInterruptDownRemain && (downOutWifi || onWifi)) break;
+            if (!gIsDowningRemain) yield break;
+            if (gInterruptDownRemain && (downOutWifi || onWifi)) break;
             yield return null;
         }
         Raise(onConnectWifiToContinueDown);
-        mInterruptDownRemain = false;
+        gInterruptDownRemain = false;
     }
 }

@@ -17,35 +17,35 @@ namespace HU;
 /// </summary>
 public partial class HotUpdate : Behaviour
 {
-    static HotUpdate? mInstance;
+    static HotUpdate? gInstance;
 
-    static string mPKGVersion = "PKGVersion";
-    static string fileList = "checksum";
-    static string mStreamRemainList = "remainFileList.json";
-    static string mUpdateFilelist = "updateFilelist.json";
-    static string mRemainFileList = "remainFileList.json";
+    static string gPKGVersion = "PKGVersion";
+    static string gFileList = "checksum";
+    static string gStreamRemainList = "remainFileList.json";
+    static string gUpdateFilelist = "updateFilelist.json";
+    static string gRemainFileList = "remainFileList.json";
     const string mFirstRemainFileList = "firstRemainFileList.json";
-    static string mStreamAheadRemainList = "AaheadRemainFileList.json";
-    static string mAheadRemainFileList = "aheadRemainFileList.json";
+    static string gStreamAheadRemainList = "AaheadRemainFileList.json";
+    static string gAheadRemainFileList = "aheadRemainFileList.json";
 
-    static bool mIsNeedUpdate;
-    static float mUpdatedCount;
-    static bool mIsDowningRemain;
-    static bool mInterruptDownRemain;
-    static bool mDownErrorInfo;
-    static string mUpdatePath = "";
-    static Coroutine? mRemainCheckNetCo;
-    static List<string>? mUpdateRemainResList;
-    static int mCurrState;
-    static string? mRemainDownPath;
-    static bool as_updateRes;
-    static bool as_notDownRemainResource;
+    static bool gIsNeedUpdate;
+    static float gUpdatedCount;
+    static bool gIsDowningRemain;
+    static bool gInterruptDownRemain;
+    static bool gDownErrorInfo;
+    static string gUpdatePath = "";
+    static Coroutine? gRemainCheckNetCo;
+    static List<string>? gUpdateRemainResList;
+    static int gCurrState;
+    static string? gRemainDownPath;
+    static bool gUpdateRes;
+    static bool gNotDownRemainResource;
 
-    static Coroutine? mUpdateCo;
+    static Coroutine? gUpdateCo;
     /// <summary>The server list of the last check; a changed file's digest is checked against it.</summary>
-    static FileMD5Info? mServerList;
+    static FileMD5Info? gServerList;
     /// <summary>Every folder the last server list implies ("a" and "a/b" for "a/b/c.txt"), to refuse a file listed where a folder must be.</summary>
-    static readonly HashSet<string> mServerFolders = new(StringComparer.OrdinalIgnoreCase);
+    static readonly HashSet<string> gServerFolders = new(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>The sandbox folder of the client's own bookkeeping that is not named by the Part's files (unpack journals).</summary>
     const string bookFolder = ".hu";
@@ -65,36 +65,36 @@ public partial class HotUpdate : Behaviour
     public static Action? onOutWifiToBreakDown;
     public static Action? onConnectWifiToContinueDown;
 
-    public static HotUpdate? instance => mInstance;
+    public static HotUpdate? instance => gInstance;
 
-    public static float updatedCount => Math.Min(mUpdatedCount, updateTotalCount);
+    public static float updatedCount => Math.Min(gUpdatedCount, updateTotalCount);
 
-    public static bool isNeedUpdate => mIsNeedUpdate;
+    public static bool isNeedUpdate => gIsNeedUpdate;
 
     /// <summary>A new object "HotUpdate", kept across scene loads, carrying the component.</summary>
     public static void Register()
     {
         var go = new GameObject("HotUpdate");
         GoHelper.DontDestroy(go);
-        mInstance = go.AddComponent<HotUpdate>();
+        gInstance = go.AddComponent<HotUpdate>();
     }
 
-    internal static void ResetInstance() => mInstance = null;
+    internal static void ResetInstance() => gInstance = null;
 
     /// <summary>Forgets the run: state, settings and callbacks back to their first values (a new world, a test).</summary>
     internal static void ResetState()
     {
-        mInstance = null;
-        mIsNeedUpdate = mIsDowningRemain = mInterruptDownRemain = mDownErrorInfo = false;
-        as_updateRes = as_notDownRemainResource = false;
-        mUpdatedCount = 0;
-        mUpdatePath = "";
-        mRemainCheckNetCo = mUpdateCo = null;
-        mUpdateRemainResList = null;
-        mCurrState = 0;
-        mRemainDownPath = null;
-        mServerList = null;
-        mServerFolders.Clear();
+        gInstance = null;
+        gIsNeedUpdate = gIsDowningRemain = gInterruptDownRemain = gDownErrorInfo = false;
+        gUpdateRes = gNotDownRemainResource = false;
+        gUpdatedCount = 0;
+        gUpdatePath = "";
+        gRemainCheckNetCo = gUpdateCo = null;
+        gUpdateRemainResList = null;
+        gCurrState = 0;
+        gRemainDownPath = null;
+        gServerList = null;
+        gServerFolders.Clear();
         updateTotalCount = 0;
         remainDownOver = downOutWifi = false;
         onFinishInit = null;
@@ -102,7 +102,7 @@ public partial class HotUpdate : Behaviour
         onStartRemainResUpdate = onFinishRemainResUpdate = null;
         onHotUpdateError = null;
         onOutWifiToBreakDown = onConnectWifiToContinueDown = null;
-        mRun = null;
+        gRun = null;
     }
 
     // ---- callbacks: a missing one is skipped, a throwing one is logged --------------------------------------------
@@ -123,12 +123,12 @@ public partial class HotUpdate : Behaviour
 
     static Coroutine? Start(IEnumerator routine)
     {
-        if (EngineObject.IsNull(mInstance))
+        if (EngineObject.IsNull(gInstance))
         {
             Log.Error("HotUpdate is not registered");
             return null;
         }
-        return mInstance!.StartCoroutine(routine);
+        return gInstance!.StartCoroutine(routine);
     }
 
     // ---- set-up -----------------------------------------------------------------------------------------------------
@@ -145,17 +145,17 @@ public partial class HotUpdate : Behaviour
     {
         if (JsonGraph.Read(jsonStr ?? "") is not Dictionary<string, object?> settings)
             throw new FormatException("Hot update settings are not a JSON object");
-        mUpdatePath = HUHelper.DictTo(settings, "updateInfoUrl", "");
-        as_updateRes = HUHelper.DictTo(settings, "updateRes", false);
-        as_notDownRemainResource = HUHelper.DictTo(settings, "notDownExtraResource", false);
+        gUpdatePath = HUHelper.DictTo(settings, "updateInfoUrl", "");
+        gUpdateRes = HUHelper.DictTo(settings, "updateRes", false);
+        gNotDownRemainResource = HUHelper.DictTo(settings, "notDownExtraResource", false);
     }
 
     static bool CheckGameVersion(string newVersion)
     {
-        var old = Prefs.GetString(mPKGVersion, "");
+        var old = Prefs.GetString(gPKGVersion, "");
         if (old == newVersion) return false;
         DeleteAllSandResource();
-        Prefs.SetString(mPKGVersion, newVersion ?? "");
+        Prefs.SetString(gPKGVersion, newVersion ?? "");
         return true;
     }
 
@@ -179,24 +179,24 @@ public partial class HotUpdate : Behaviour
 
     static bool CheckNeedFirst()
     {
-        if (!as_updateRes) return false;
+        if (!gUpdateRes) return false;
         FreeUpdateFile();
-        return !File.Exists(FilePlatform.sandPath + fileList);
+        return !File.Exists(FilePlatform.sandPath + gFileList);
     }
 
     static void FreeUpdateFile()
     {
-        var file = FilePlatform.sandPath + mUpdateFilelist;
+        var file = FilePlatform.sandPath + gUpdateFilelist;
         if (File.Exists(file)) File.Delete(file);
     }
 
     static IEnumerator ExportResources()
     {
         var read = new Fetch();
-        yield return read.Run(FilePlatform.wwwStreamingPath + fileList);
-        if (read.ok) SaveBytes(FilePlatform.sandPath + fileList, read.data!);
+        yield return read.Run(FilePlatform.wwwStreamingPath + gFileList);
+        if (read.ok) SaveBytes(FilePlatform.sandPath + gFileList, read.data!);
         read = new Fetch();
-        yield return read.Run(FilePlatform.wwwStreamingPath + mStreamRemainList);
+        yield return read.Run(FilePlatform.wwwStreamingPath + gStreamRemainList);
         if (read.ok) SaveBytes(FilePlatform.sandPath + mFirstRemainFileList, read.data!);
         yield return null;
         Raise(onFinishInit);
@@ -208,7 +208,7 @@ public partial class HotUpdate : Behaviour
 
     static IEnumerator CheckResources()
     {
-        if (!as_updateRes)
+        if (!gUpdateRes)
         {
             remainDownOver = !CheckNeedRemainRes(null);
             Raise(onFinishResCheck, false);
@@ -218,16 +218,16 @@ public partial class HotUpdate : Behaviour
         }
         // Each check starts clean: the flags of an earlier check or a failed update would mislead this one.
         updateTotalCount = 0;
-        mDownErrorInfo = false;
-        mIsNeedUpdate = false;
+        gDownErrorInfo = false;
+        gIsNeedUpdate = false;
         var changed = new List<string>();
-        if (!File.Exists(FilePlatform.sandPath + fileList))
+        if (!File.Exists(FilePlatform.sandPath + gFileList))
         {
             Raise(onHotUpdateError, 1);
             yield break;
         }
         var server = new Fetch();
-        yield return server.Run(mUpdatePath + fileList, DownloadSettings.current.maxChecksumBytes);
+        yield return server.Run(gUpdatePath + gFileList, DownloadSettings.current.maxChecksumBytes);
         var serverList = server.isError ? null : ReadChecksum(server.data);
         if (serverList == null)
         {
@@ -236,7 +236,7 @@ public partial class HotUpdate : Behaviour
             yield break;
         }
         var local = new Fetch();
-        yield return local.Run("file://" + FilePlatform.sandPath + fileList);
+        yield return local.Run("file://" + FilePlatform.sandPath + gFileList);
         if (local.isError)
         {
             Raise(onHotUpdateError, 6);
@@ -244,11 +244,11 @@ public partial class HotUpdate : Behaviour
         }
         // A damaged local list only makes every file count as changed.
         var localList = ReadChecksum(local.data) ?? new FileMD5Info(null);
-        mServerList = serverList;
-        mServerFolders.Clear();
+        gServerList = serverList;
+        gServerFolders.Clear();
         foreach (var key in serverList.fileDic.Keys)
         {
-            for (int slash = key.IndexOf('/'); slash > 0; slash = key.IndexOf('/', slash + 1)) mServerFolders.Add(key.Substring(0, slash));
+            for (int slash = key.IndexOf('/'); slash > 0; slash = key.IndexOf('/', slash + 1)) gServerFolders.Add(key.Substring(0, slash));
         }
         foreach (var pair in serverList.fileDic)
         {
@@ -261,7 +261,7 @@ public partial class HotUpdate : Behaviour
             var json = JsonGraph.Write(new Dictionary<string, object?> { ["files"] = changed.ConvertAll(static n => (object?)n) });
             CreateUpdateResourceFileList(json ?? "");
         }
-        if (mIsNeedUpdate)
+        if (gIsNeedUpdate)
         {
             Raise(onFinishResCheck, true);
             yield break;
@@ -275,7 +275,7 @@ public partial class HotUpdate : Behaviour
     /// <summary>The checksum list inside a checksum archive, or null when the archive or its list cannot be read.</summary>
     static FileMD5Info? ReadChecksum(byte[]? archive)
     {
-        var text = HUHelper.LoadText(archive, fileList, DownloadSettings.current.maxChecksumTextBytes);
+        var text = HUHelper.LoadText(archive, gFileList, DownloadSettings.current.maxChecksumTextBytes);
         if (text == null) return null;
         try
         {
@@ -293,8 +293,8 @@ public partial class HotUpdate : Behaviour
 
     static void CreateUpdateResourceFileList(string json)
     {
-        mIsNeedUpdate = true;
-        var file = FilePlatform.sandPath + mUpdateFilelist;
+        gIsNeedUpdate = true;
+        var file = FilePlatform.sandPath + gUpdateFilelist;
         EnsureFolder(file);
         File.WriteAllText(file, json + "\n", new UTF8Encoding(false));
     }
@@ -303,32 +303,32 @@ public partial class HotUpdate : Behaviour
 
     public static void UpdateRes()
     {
-        if (mUpdateCo != null && !EngineObject.IsNull(mInstance)) mInstance!.StopCoroutine(mUpdateCo);
-        mUpdateCo = Start(UpdateResource());
+        if (gUpdateCo != null && !EngineObject.IsNull(gInstance)) gInstance!.StopCoroutine(gUpdateCo);
+        gUpdateCo = Start(UpdateResource());
     }
 
     static IEnumerator UpdateResource()
     {
-        mUpdatedCount = 0;
-        mCurrState = 1;
+        gUpdatedCount = 0;
+        gCurrState = 1;
         // A retried update starts clean; an earlier failure must not end it after its first download.
-        mDownErrorInfo = false;
-        if (mIsNeedUpdate)
+        gDownErrorInfo = false;
+        if (gIsNeedUpdate)
         {
             var files = ReadUpdateFileList();
             if (files == null)
             {
                 // An update must end in its success or its error; a silent stop would leave the scripts waiting.
-                FailDownload(mUpdateFilelist);
+                FailDownload(gUpdateFilelist);
                 yield break;
             }
             foreach (var file in files)
             {
                 yield return DownloadResource(file.Trim(), null);
-                if (mDownErrorInfo) yield break;
+                if (gDownErrorInfo) yield break;
             }
-            yield return DownloadResource(fileList, null);
-            if (mDownErrorInfo) yield break;
+            yield return DownloadResource(gFileList, null);
+            if (gDownErrorInfo) yield break;
             yield return new WaitForSeconds(0.1f);
             FreeUpdateFile();
             downOutWifi = false;
@@ -348,7 +348,7 @@ public partial class HotUpdate : Behaviour
     {
         try
         {
-            var text = File.ReadAllText(FilePlatform.sandPath + mUpdateFilelist, Encoding.UTF8);
+            var text = File.ReadAllText(FilePlatform.sandPath + gUpdateFilelist, Encoding.UTF8);
             if (JsonGraph.Read(text) is not Dictionary<string, object?> root || !root.TryGetValue("files", out var value) || value is not List<object?> list)
                 throw new FormatException("updateFilelist.json holds no file list");
             var files = new List<string>(list.Count);
@@ -372,14 +372,14 @@ public partial class HotUpdate : Behaviour
             FailDownload(fileName);
             yield break;
         }
-        var limit = fileName == fileList ? DownloadSettings.current.maxChecksumBytes : DownloadSettings.current.maxFileBytes;
-        var req = DownloadSettings.current.Get(mUpdatePath + EscapeAddress(fileName), limit).Send();
-        float o = mUpdatedCount;
+        var limit = fileName == gFileList ? DownloadSettings.current.maxChecksumBytes : DownloadSettings.current.maxFileBytes;
+        var req = DownloadSettings.current.Get(gUpdatePath + EscapeAddress(fileName), limit).Send();
+        float o = gUpdatedCount;
         try
         {
             while (!req.isDone)
             {
-                mUpdatedCount = o + req.downloadedBytes;
+                gUpdatedCount = o + req.downloadedBytes;
                 yield return null;
             }
             if (req.isError || req.data == null || !Verified(fileName, req.data))
@@ -419,7 +419,7 @@ public partial class HotUpdate : Behaviour
             if (seg.EndsWith(FilePackageUtil.partSuffix, StringComparison.OrdinalIgnoreCase)) return "a name the unpacker uses";
         }
         if (IsBookkeeping(norm)) return "a file the client keeps for itself";
-        if (mServerFolders.Contains(norm)) return "a folder of another listed file";
+        if (gServerFolders.Contains(norm)) return "a folder of another listed file";
         return null;
     }
 
@@ -430,10 +430,10 @@ public partial class HotUpdate : Behaviour
         var first = slash < 0 ? name : name.Substring(0, slash);
         if (string.Equals(first, bookFolder, StringComparison.OrdinalIgnoreCase)) return true;
         if (slash >= 0) return false;
-        return string.Equals(name, mUpdateFilelist, StringComparison.OrdinalIgnoreCase) ||
-               string.Equals(name, mRemainFileList, StringComparison.OrdinalIgnoreCase) ||
+        return string.Equals(name, gUpdateFilelist, StringComparison.OrdinalIgnoreCase) ||
+               string.Equals(name, gRemainFileList, StringComparison.OrdinalIgnoreCase) ||
                string.Equals(name, mFirstRemainFileList, StringComparison.OrdinalIgnoreCase) ||
-               string.Equals(name, mAheadRemainFileList, StringComparison.OrdinalIgnoreCase);
+               string.Equals(name, gAheadRemainFileList, StringComparison.OrdinalIgnoreCase);
     }
 
     // Names come from the server: keep control characters out of the log.
@@ -459,25 +459,25 @@ public partial class HotUpdate : Behaviour
     {
         Raise(onHotUpdateError, 8);
         Log.Error("错误资源" + fileName);
-        mDownErrorInfo = true;
+        gDownErrorInfo = true;
     }
 
     // A listed file must match its digest. The checksum archive fetched last must list exactly what was compared:
     // a release published meanwhile would otherwise be recorded over files of the old one, and stay stale for good.
     static bool Verified(string fileName, byte[] body)
     {
-        if (fileName == fileList)
+        if (fileName == gFileList)
         {
             var list = ReadChecksum(body);
             if (list == null) return false;
-            if (mServerList != null && !list.SameFilesAs(mServerList))
+            if (gServerList != null && !list.SameFilesAs(gServerList))
             {
                 Log.Error("The release changed during the update; it must be checked again");
                 return false;
             }
             return true;
         }
-        if (mServerList == null || !mServerList.fileDic.TryGetValue(fileName, out var info)) return true;
+        if (gServerList == null || !gServerList.fileDic.TryGetValue(fileName, out var info)) return true;
         return string.Equals(CryptoUtility.GetMd5String(body), info.md5, StringComparison.OrdinalIgnoreCase);
     }
 

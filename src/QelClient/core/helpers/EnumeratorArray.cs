@@ -5,18 +5,18 @@ namespace QelClient;
 /// <summary>Walks an array it does not copy; the length is read at every step.</summary>
 public class EnumeratorArray<T> : IEnumerator<T>
 {
-    readonly T[] _list;
-    int position = -1;
+    readonly T[] mList;
+    int mPosition = -1;
 
-    public EnumeratorArray(T[] list) => _list = list;
+    public EnumeratorArray(T[] list) => mList = list;
 
-    public virtual bool MoveNext() => ++position < _list.Length;
+    public virtual bool MoveNext() => ++mPosition < mList.Length;
 
-    public virtual T Current => _list[position];
+    public virtual T Current => mList[mPosition];
 
     object? IEnumerator.Current => Current;
 
-    public virtual void Reset() => position = -1;
+    public virtual void Reset() => mPosition = -1;
 
     public void Dispose() { }
 }

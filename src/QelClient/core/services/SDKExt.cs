@@ -12,7 +12,7 @@ public class SDKExt : Behaviour, SDKInterface
     /// <summary>The host's player; null where no host application runs the client.</summary>
     public static IHostPlayer? hostPlayer;
 
-    IHostActivity? currentActivity;
+    IHostActivity? mCurrentActivity;
     Action<string>? mSDKCBAction;
 
     public void SetCallBack(Action<string>? cb) => mSDKCBAction = cb;
@@ -21,13 +21,13 @@ public class SDKExt : Behaviour, SDKInterface
     {
         try
         {
-            if (currentActivity == null)
+            if (mCurrentActivity == null)
             {
                 var player = hostPlayer ?? throw new InvalidOperationException("No host activity on this platform");
-                currentActivity = player.currentActivity;
-                if (currentActivity == null) return null;
+                mCurrentActivity = player.currentActivity;
+                if (mCurrentActivity == null) return null;
             }
-            return currentActivity.Call("OnUnityMessage", fun, param);
+            return mCurrentActivity.Call("OnUnityMessage", fun, param);
         }
         catch (Exception e)
         {

@@ -32,24 +32,9 @@ public static class Convert
 
     public static int ConvertToInt(object? obj, int def)
     {
-        switch (obj)
-        {
-            case null: return 0;
-            case int i: return i;
-            case double d: return RoundToInt(d, def);
-            case string s: return ConvertToInt(s, def);
-            case bool b: return b ? 1 : 0;
-            case float f: return RoundToInt(f, def);
-            case decimal m:
-                m = Math.Round(m, MidpointRounding.ToEven);
-                return m >= int.MinValue && m <= int.MaxValue ? (int)m : def;
-        }
-        if (TryInteger(obj, out long l, out ulong ul, out bool unsigned))
-        {
-            if (unsigned) return ul <= int.MaxValue ? (int)ul : def;
-            return l >= int.MinValue && l <= int.MaxValue ? (int)l : def;
-        }
-        return def;
+        // Every kind reads as it would for a 64-bit integer; what does not fit 32 bits gives the default.
+        long v = ConvertToLong(obj, def);
+        return v >= int.MinValue && v <= int.MaxValue ? (int)v : def;
     }
 
     public static long ConvertToLong(object? obj, long def)
@@ -181,12 +166,6 @@ public static class Convert
     /// <summary>Writes the general text form into a caller's buffer, for comparisons that must not allocate.</summary>
     public static bool TryFormatNum(double d, Span<char> dest, out int written) =>
         d.TryFormat(dest, out written, "G15", gInv);
-
-    static int RoundToInt(double d, int def)
-    {
-        double r = Math.Round(d, MidpointRounding.ToEven);
-        return r >= int.MinValue && r <= int.MaxValue ? (int)r : def;
-    }
 
     static long RoundToLong(double d, long def)
     {

@@ -16,10 +16,10 @@ public class ProfilerImpl : Behaviour, ProfilerInterface
     /// <summary>Where the memory figures come from; the runtime's collector unless a test puts its own.</summary>
     public static IMemoryCounters memory = new GcMemoryCounters();
     // Declared first: static fields are set in the order they are written.
-    static readonly Func<int> DefaultLuaUpdaterCount = static () => LuaUpdateBehaviour.gLuaUpdateCount;
+    static readonly Func<int> gDefaultLuaUpdaterCount = static () => LuaUpdateBehaviour.gLuaUpdateCount;
 
     /// <summary>The number of script updaters of the Lua host, for the overlay (a test may put its own).</summary>
-    public static Func<int>? gLuaUpdaterCount = DefaultLuaUpdaterCount;
+    public static Func<int>? gLuaUpdaterCount = gDefaultLuaUpdaterCount;
     /// <summary>Logs the Lua host's list of script updaters.</summary>
     public static Action? gReportLuaUpdater = LuaUpdateBehaviour.Report;
 
@@ -169,7 +169,7 @@ public class ProfilerImpl : Behaviour, ProfilerInterface
         gEvtReport = null;
         gLastCondition = null;
         memory = new GcMemoryCounters();
-        gLuaUpdaterCount = DefaultLuaUpdaterCount;
+        gLuaUpdaterCount = gDefaultLuaUpdaterCount;
         gReportLuaUpdater = LuaUpdateBehaviour.Report;
     }
 }

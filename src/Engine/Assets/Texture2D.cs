@@ -1,0 +1,76 @@
+namespace Engine;
+
+/// <summary>An image. Headless runs keep only its size and file; the desktop host uploads the pixels when it draws.</summary>
+public sealed class Texture2D : EngineObject
+{
+    public Texture2D(int width, int height, byte[]? encoded = null, string? sourcePath = null)
+    {
+        this.width = width;
+        this.height = height;
+        this.encoded = encoded;
+        this.sourcePath = sourcePath;
+    }
+
+    public int width { get; }
+    public int height { get; }
+    /// <summary>The PNG or JPEG bytes the image was read from, when known.</summary>
+    public byte[]? encoded { get; }
+    public string? sourcePath { get; }
+    /// <summary>Set by the host once the pixels are on the graphics device.</summary>
+    public object? deviceHandle { get; set; }
+
+    /// <summary>Reads the size from PNG bytes; null when they are not a PNG.</summary>
+    public static Texture2D? FromPng(byte[] data, string name = "", string? path = null)
+    {
+        if (data.Length < 24 || data[0] != 0x89 || data[1] != (byte)'P' || data[2] != (byte)'N' || data[3] != (byte)'G') return null;
+        int w = (data[16] << 24) | (data[17] << 16) | (data[18] << 8) | data[19];
+        int h = (data[20] << 24) | (data[21] << 16) | (data[22] << 8) | data[23];
+        return new Texture2D(w, h, data, path) { name = name };
+    }
+
+    /// <summary>Reads the size from JPEG bytes (the first frame header); null when they are not a JPEG.</summary>
+    public static Texture2D? FromJpeg(byte[] data, string name = "", string? path = null)
+    {
+        if (!JpegSize(data, out int w, out int h)) return null;
+        return new Texture2D(w, h, data, path) { name = name };
+    }
+
+    /// <summary>A PNG or a JPEG, sized from its header; null for bytes of neither format.</summary>
+    public static Texture2D? FromEncoded(byte[] data, string name = "", string? path = null) =>
+        FromPng(data, name, path) ?? FromJpeg(data, name, path);
+
+    // Walks the marker segments up to the first start-of-frame, whose header holds the height and the width.
+    static bool JpegSize(byte[] d, out int w, out int h)
+    {
+        w = h = 0;
+        if (d.Length < 4 || d[0] != 0xFF || d[1] != 0xD8) return false;
+        int i = 2;
+        while (i + 1 < d.Length)
+        {
+            if (d[i] != 0xFF) return false;
+            byte m = d[i + 1];
+            if (m == 0xFF)
+            {
+                i++;
+                continue;
+            }
+            i += 2;
+            if (m == 0x01 || m == 0xD8 || (m >= 0xD0 && m <= 0xD7)) continue;
+            if (m == 0xD9 || m == 0xDA || i + 1 >= d.Length) return false;
+            int len = (d[i] << 8) | d[i + 1];
+            if (len < 2) return false;
+            bool frame = m >= 0xC0 && m <= 0xCF && m != 0xC4 && m != 0xC8 && m != 0xCC;
+            if (frame)
+            {
+                if (i + 6 >= d.Length) return false;
+                h = (d[i + 3] << 8) | d[i + 4];
+                w = (d[i + 5] << 8) | d[i + 6];
+                return w > 0 && h > 0;
+            }
+            i += len;
+        }
+        return false;
+    }
+
+    internal override void DestroyNow() => mDestroyed = true;
+}

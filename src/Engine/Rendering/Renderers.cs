@@ -1,0 +1,23 @@
+namespace Engine;
+
+/// <summary>What the host draws: enabled renderers and labels, in the order they came.</summary>
+public static class Renderers
+{
+    static readonly List<Renderer> gRenderers = new();
+    static readonly List<ScreenLabel> gLabels = new();
+
+    public static IReadOnlyList<Renderer> all => gRenderers;
+    public static IReadOnlyList<ScreenLabel> labels => gLabels;
+
+    internal static void Add(Renderer r) => gRenderers.Add(r);
+    internal static void Remove(Renderer r) => gRenderers.Remove(r);
+    internal static void AddLabel(ScreenLabel l) => gLabels.Add(l);
+    internal static void RemoveLabel(ScreenLabel l) => gLabels.Remove(l);
+
+    internal static void Clear()
+    {
+        gRenderers.Clear();
+        gLabels.Clear();
+        Camera.ClearAll();
+    }
+}
