@@ -47,6 +47,7 @@ public static class DemoCanvas
         label.alignment = TextAnchor.middleLeft;
         label.color = new Color(1f, 0.93f, 0.7f);
         DemoTextPanel.Build(root.transform);
+        DemoLists.Attach(root.transform);
 
         // A second canvas seen through the main camera: its units are the camera's view, placed in front of it.
         var view = Camera.main;

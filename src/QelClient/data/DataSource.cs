@@ -109,6 +109,17 @@ public class DataSource : RowCursor, IDataSource
         }
     }
 
+    /// <summary>Redraws every view bound to this source without rebinding them (its current row changed inside).</summary>
+    protected void RefreshBoundViews()
+    {
+        int n = mViews.Count;
+        for (int i = 0; i < n && i < mViews.Count; i++)
+        {
+            try { mViews[i].__Refresh(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
     public void Refresh()
     {
         UpdateViews();

@@ -9,7 +9,8 @@ namespace QelClient.DBVC;
 /// </summary>
 static class EventList
 {
-    public static T[]? Add<T>(T[]? cur, T act, bool first) where T : Delegate => Join(cur, Flatten(act), first);
+    public static T[]? Add<T>(T[]? cur, T act, bool first) where T : Delegate =>
+        (cur == null || cur.Length == 0) && act.HasSingleTarget ? Single(act) : Join(cur, Flatten(act), first);
 
     /// <summary>A new array with the added entries before or after the current ones.</summary>
     public static T[] Join<T>(T[]? cur, T[] add, bool first)
@@ -33,6 +34,19 @@ static class EventList
     public static T[]? Remove<T>(T[]? cur, T act) where T : Delegate
     {
         if (cur == null) return null;
+        if (act.HasSingleTarget)
+        {
+            for (int i = cur.Length - 1; i >= 0; i--)
+            {
+                if (!cur[i].Equals(act)) continue;
+                if (cur.Length == 1) return null;
+                var left = new T[cur.Length - 1];
+                Array.Copy(cur, 0, left, 0, i);
+                Array.Copy(cur, i + 1, left, i, cur.Length - i - 1);
+                return left;
+            }
+            return cur;
+        }
         var rm = Flatten(act);
         for (int start = cur.Length - rm.Length; start >= 0; start--)
         {
@@ -46,6 +60,18 @@ static class EventList
             return r;
         }
         return cur;
+    }
+
+    // A listener that keeps its delegate for life (a view field, a data source) joins and leaves nodes as rows
+    // scroll by; the one-listener array of that delegate is made once, which is safe as arrays never change.
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Delegate, Array> gSingles = new();
+
+    static T[] Single<T>(T act) where T : Delegate
+    {
+        if (gSingles.TryGetValue(act, out var held)) return (T[])held;
+        var r = new[] { act };
+        gSingles.AddOrUpdate(act, r);
+        return r;
     }
 
     static T[] Flatten<T>(T act) where T : Delegate

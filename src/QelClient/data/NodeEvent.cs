@@ -14,7 +14,9 @@ public sealed class NodeEvent
     /// <summary>The delegate's listeners run after the existing ones.</summary>
     public void AddEvent(Action? act)
     {
-        if (act != null) mListeners = EventList.Join(mListeners, Wrap(act), false);
+        if (act == null) return;
+        if (act.HasSingleTarget && (mListeners == null || mListeners.Length == 0)) mListeners = Alone(Carrier(act));
+        else mListeners = EventList.Join(mListeners, Wrap(act), false);
     }
 
     /// <summary>The delegate's listeners run before the existing ones.</summary>
@@ -40,7 +42,22 @@ public sealed class NodeEvent
 
     public void AddListener(NodeListener? l)
     {
-        if (l != null) mListeners = EventList.Join(mListeners, new[] { l }, false);
+        if (l == null) return;
+        mListeners = mListeners == null || mListeners.Length == 0 ? Alone(l) : EventList.Join(mListeners, new[] { l }, false);
+    }
+
+    static NodeListener[] Alone(NodeListener l) => l.mAlone ??= new[] { l };
+
+    // One carrier per delegate, so a long-lived delegate (a data source's current-row listener) that moves from row
+    // to row subscribes without allocating; a carrier holds nothing but its delegate, so nodes may share it.
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Action, NodeListener> gCarriers = new();
+
+    static NodeListener Carrier(Action act)
+    {
+        if (gCarriers.TryGetValue(act, out var held)) return held;
+        var made = new ActionListener(act);
+        gCarriers.AddOrUpdate(act, made);
+        return made;
     }
 
     /// <summary>Removes the last occurrence of the listener.</summary>
@@ -94,7 +111,7 @@ public sealed class NodeEvent
 
     static NodeListener[] Wrap(Action act)
     {
-        if (act.HasSingleTarget) return new NodeListener[] { new ActionListener(act) };
+        if (act.HasSingleTarget) return new NodeListener[] { Carrier(act) };
         var parts = act.GetInvocationList();
         var r = new NodeListener[parts.Length];
         for (int i = 0; i < parts.Length; i++) r[i] = new ActionListener((Action)parts[i]);

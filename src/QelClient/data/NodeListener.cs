@@ -9,6 +9,9 @@ public abstract class NodeListener
     // Set only for the listener that carries a plain delegate: the event calls the delegate itself, one indirect
     // call instead of two.
     internal readonly Action? mAct;
+    // The one-listener array of this listener, made once: a listener that moves from node to node (a view field
+    // of a reused list item) joins an empty event without allocating. Arrays of an event never change, so sharing is safe.
+    internal NodeListener[]? mAlone;
 
     protected NodeListener() { }
 

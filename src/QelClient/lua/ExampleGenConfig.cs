@@ -226,6 +226,13 @@ public static class ExampleGenConfig
         typeof(VornImpl.UI.RemainTimeView), typeof(VornImpl.UI.CustomRemainTimeView),
         typeof(ExtendUI.ExtendImage), typeof(ExtendUI.ExtendText), typeof(UIBody), typeof(QelClient.UI.Window),
         typeof(QelClient.UI.UIHandler), typeof(QelClient.UI.UINotifier), typeof(QelClient.UI.UINotifier.EventMask),
+        // Data-driven lists, their kinds, items, selectors and menu rows.
+        typeof(VornImpl.UI.BaseListView), typeof(VornImpl.UI.BaseListView.SelectionUpdateMode), typeof(VornImpl.UI.IListView),
+        typeof(VornImpl.UI.ListItem), typeof(VornImpl.UI.ScrollViewPos), typeof(VornImpl.UI.FixedListView),
+        typeof(VornImpl.UI.StaticListView), typeof(VornImpl.UI.ListView), typeof(VornImpl.UI.GridView),
+        typeof(VornImpl.UI.BaseListSelectorView), typeof(VornImpl.UI.ListSelectorDef), typeof(VornImpl.UI.ListSelectorScriptView),
+        typeof(VornImpl.UI.ListSelectorMenuView), typeof(VornImpl.UI.WorkClientItem), typeof(VornImpl.UI.SelectableView),
+        typeof(VornImpl.UI.MainMenuListItem), typeof(VornImpl.UI.SelectableListItem),
     };
 
     public static readonly List<Type> HostCallLua = new()

@@ -16,7 +16,9 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
 
     static readonly Vector3[] gCorners = new Vector3[4];
 
-    RectTransform? mContent, mViewport;
+    // Saved, so a copy of a scroll view (a list row holding a sub-list) scrolls its own content.
+    [Serialized] RectTransform? mContent;
+    [Serialized] RectTransform? mViewport;
     Scrollbar? mHorizontalScrollbar, mVerticalScrollbar;
     readonly Action<float> mOnHorizontalBar, mOnVerticalBar;
     Rect mViewBounds, mContentBounds, mPrevViewBounds, mPrevContentBounds;

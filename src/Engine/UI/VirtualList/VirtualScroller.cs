@@ -25,7 +25,8 @@ public abstract class VirtualScroller : UIBehaviour
     protected VirtualScroller() => mOnScrolled = _ => UpdateShownItemsNow();
 
     /// <summary>The templates items are made from (inactive objects); the first one's name is the default.</summary>
-    public readonly List<VirtualListItem> itemTemplates = new();
+    // Not read-only: a saved field, so a copied list (a sub-list inside a row) keeps its own templates.
+    public List<VirtualListItem> itemTemplates = new();
     /// <summary>Distances beyond the viewport's ends within which shown items are kept, and within which new ones are made, in the automatic update each frame.</summary>
     public float recycleDistanceBefore, recycleDistanceAfter, newItemDistanceBefore, newItemDistanceAfter;
     public bool snapEnabled;
