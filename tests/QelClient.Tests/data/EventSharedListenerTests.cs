@@ -5,7 +5,7 @@ namespace QelClient.Tests.Data;
 public class EventSharedListenerTests
 {
     [Fact]
-    public void One_listener_on_two_events_leaves_one_without_touching_the_other()
+    public void OneListenerOnTwoEventsLeavesOneWithoutTouchingTheOther()
     {
         int heard = 0;
         Action a = () => heard++;
@@ -23,7 +23,7 @@ public class EventSharedListenerTests
     }
 
     [Fact]
-    public void Removing_a_single_listener_takes_its_last_place_and_keeps_the_order()
+    public void RemovingASingleListenerTakesItsLastPlaceAndKeepsTheOrder()
     {
         var order = new List<string>();
         Action a = () => order.Add("a"), b = () => order.Add("b"), c = () => order.Add("c");
@@ -42,7 +42,7 @@ public class EventSharedListenerTests
 public class NodeEventSharedListenerTests
 {
     [Fact]
-    public void A_delegate_on_two_nodes_leaves_one_and_still_hears_the_other()
+    public void ADelegateOnTwoNodesLeavesOneAndStillHearsTheOther()
     {
         int heard = 0;
         Action a = () => heard++;

@@ -11,7 +11,7 @@ public class DemoListsTests : IDisposable
     public void Dispose() => mWorld.Dispose();
 
     [Fact]
-    public void The_demo_lists_show_their_rows_and_default_selections()
+    public void TheDemoListsShowTheirRowsAndDefaultSelections()
     {
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
         var demo = App.DemoLists.Attach(canvas.transform);

@@ -33,7 +33,7 @@ public class ListDefaultSelectionTests : IDisposable
     void NewRows(BaseListView list, string path) => list.src!.dbs = new List<DataBase>(ViewWorld.Node(path).containerValue!);
 
     [Fact]
-    public void Mode_first_on_a_list_made_empty_selects_at_the_first_redraw_with_rows_and_never_again()
+    public void ModeFirstOnAListMadeEmptySelectsAtTheFirstRedrawWithRowsAndNeverAgain()
     {
         var list = Make("none", BaseListView.SelectionUpdateMode.first, 1);
         mWorld.Step(2);
@@ -51,7 +51,7 @@ public class ListDefaultSelectionTests : IDisposable
     }
 
     [Fact]
-    public void Mode_enable_selects_at_start_and_enabling_but_never_after_a_redraw()
+    public void ModeEnableSelectsAtStartAndEnablingButNeverAfterARedraw()
     {
         var list = Make("rows", BaseListView.SelectionUpdateMode.enable, 2);
         mWorld.Step(2);
@@ -66,7 +66,7 @@ public class ListDefaultSelectionTests : IDisposable
     }
 
     [Fact]
-    public void Mode_update_selects_after_every_redraw_with_rows()
+    public void ModeUpdateSelectsAfterEveryRedrawWithRows()
     {
         var list = Make("rows", BaseListView.SelectionUpdateMode.update, 0);
         mWorld.Step(2);
@@ -76,7 +76,7 @@ public class ListDefaultSelectionTests : IDisposable
     }
 
     [Fact]
-    public void A_default_index_past_the_rows_makes_no_default_selection()
+    public void ADefaultIndexPastTheRowsMakesNoDefaultSelection()
     {
         var list = Make("rows", BaseListView.SelectionUpdateMode.update, 5);
         mWorld.Step(3);
@@ -85,7 +85,7 @@ public class ListDefaultSelectionTests : IDisposable
     }
 
     [Fact]
-    public void The_default_selection_waits_for_the_end_of_the_frame()
+    public void TheDefaultSelectionWaitsForTheEndOfTheFrame()
     {
         var list = Make("rows", BaseListView.SelectionUpdateMode.update, 0);
         mWorld.Step(2);
@@ -97,7 +97,7 @@ public class ListDefaultSelectionTests : IDisposable
     }
 
     [Fact]
-    public void Click_last_when_data_change_re_clicks_one_frame_after_the_redraw()
+    public void ClickLastWhenDataChangeReClicksOneFrameAfterTheRedraw()
     {
         var list = Make("rows", BaseListView.SelectionUpdateMode.first, -1, l => l.clickLastWhenDataChange = true);
         mWorld.Step(2);
@@ -111,7 +111,7 @@ public class ListDefaultSelectionTests : IDisposable
     }
 
     [Fact]
-    public void Rows_emptied_clear_the_view_index_so_nothing_is_re_clicked()
+    public void RowsEmptiedClearTheViewIndexSoNothingIsReClicked()
     {
         var list = Make("rows", BaseListView.SelectionUpdateMode.first, -1, l => l.clickLastWhenDataChange = true);
         mWorld.Step(2);
@@ -124,7 +124,7 @@ public class ListDefaultSelectionTests : IDisposable
     }
 
     [Fact]
-    public void When_null_data_keeps_the_old_items_hidden_with_the_container()
+    public void WhenNullDataKeepsTheOldItemsHiddenWithTheContainer()
     {
         var empty = new GameObject("empty");
         var list = Make("rows", BaseListView.SelectionUpdateMode.first, -1, l => l.whenNullData = empty);
@@ -140,7 +140,7 @@ public class ListDefaultSelectionTests : IDisposable
     }
 
     [Fact]
-    public void Without_when_null_data_the_items_go_with_the_rows()
+    public void WithoutWhenNullDataTheItemsGoWithTheRows()
     {
         var list = Make("rows", BaseListView.SelectionUpdateMode.first, -1);
         mWorld.Step();

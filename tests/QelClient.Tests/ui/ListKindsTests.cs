@@ -25,7 +25,7 @@ public class ListKindsTests : IDisposable
     }
 
     [Fact]
-    public void A_fixed_list_recycles_the_last_items_and_checks_out_only_what_it_needs()
+    public void AFixedListRecyclesTheLastItemsAndChecksOutOnlyWhatItNeeds()
     {
         var list = mWorld.List<FixedListView>(mWorld.Source("five"));
         Assert.Equal("a,b,c,d,e", Labels(list));
@@ -45,7 +45,7 @@ public class ListKindsTests : IDisposable
     }
 
     [Fact]
-    public void A_change_reported_by_the_row_itself_redraws_the_items_views_and_not_the_list()
+    public void AChangeReportedByTheRowItselfRedrawsTheItemsViewsAndNotTheList()
     {
         var list = mWorld.List<FixedListView>(mWorld.Source("three"));
         var probe = (ProbeView)list.items[1].GetView("label")!;
@@ -61,7 +61,7 @@ public class ListKindsTests : IDisposable
     [Theory]
     [InlineData(true, 0.75f)]
     [InlineData(false, 0.25f)]
-    public void A_fixed_list_scrolls_to_a_selection_by_its_share_of_the_items(bool vertical, float expected)
+    public void AFixedListScrollsToASelectionByItsShareOfTheItems(bool vertical, float expected)
     {
         var list = mWorld.List<FixedListView>(mWorld.Source("five"), l =>
         {
@@ -86,7 +86,7 @@ public class ListKindsTests : IDisposable
     }
 
     [Fact]
-    public void A_static_list_binds_rows_in_order_and_keeps_an_items_row_past_the_last_row()
+    public void AStaticListBindsRowsInOrderAndKeepsAnItemsRowPastTheLastRow()
     {
         var items = new List<ListItem?>();
         var holder = new GameObject("holder").transform;
@@ -131,7 +131,7 @@ public class ListKindsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Indicators))]
-    public void The_indicator_tests_of_the_four_arrangements(VirtualListArrangement a, float c, float view, bool front, bool rear)
+    public void TheIndicatorTestsOfTheFourArrangements(VirtualListArrangement a, float c, float view, bool front, bool rear)
     {
         var p = a is VirtualListArrangement.topToBottom or VirtualListArrangement.bottomToTop ? new Vector3(0, c, 0) : new Vector3(c, 0, 0);
         var vp = new Vector2(view, view);
@@ -140,7 +140,7 @@ public class ListKindsTests : IDisposable
     }
 
     [Fact]
-    public void All_rows_gone_hide_both_indicators_at_the_next_scroll_change()
+    public void AllRowsGoneHideBothIndicatorsAtTheNextScrollChange()
     {
         var src = mWorld.Source("seven");
         var front = new GameObject("front");

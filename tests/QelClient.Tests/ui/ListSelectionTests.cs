@@ -19,7 +19,7 @@ public class ListSelectionTests : IDisposable
     }
 
     [Fact]
-    public void One_select_fires_current_index_then_the_listeners_inside_a_simulated_click()
+    public void OneSelectFiresCurrentIndexThenTheListenersInsideASimulatedClick()
     {
         var list = Make();
         mWorld.Step();
@@ -35,7 +35,7 @@ public class ListSelectionTests : IDisposable
     [InlineData(7, 2)]
     [InlineData(-1, -1)]
     [InlineData(-9, -1)]
-    public void A_select_is_clamped_and_minus_one_clears_and_still_fires(int asked, int got)
+    public void ASelectIsClampedAndMinusOneClearsAndStillFires(int asked, int got)
     {
         var list = Make();
         list.SelectByIndex(0);
@@ -47,7 +47,7 @@ public class ListSelectionTests : IDisposable
     }
 
     [Fact]
-    public void A_select_from_inside_the_selection_returns_null_and_does_nothing()
+    public void ASelectFromInsideTheSelectionReturnsNullAndDoesNothing()
     {
         var list = Make();
         ListItem? inner = null;
@@ -65,7 +65,7 @@ public class ListSelectionTests : IDisposable
     }
 
     [Fact]
-    public void Locating_by_value_moves_the_cursor_without_selection_events()
+    public void LocatingByValueMovesTheCursorWithoutSelectionEvents()
     {
         var list = Make();
         var item = list.LocateByValue("name", "r2");
@@ -78,7 +78,7 @@ public class ListSelectionTests : IDisposable
     }
 
     [Fact]
-    public void An_outside_cursor_write_moves_the_visual_selection_without_on_set_select()
+    public void AnOutsideCursorWriteMovesTheVisualSelectionWithoutOnSetSelect()
     {
         var list = Make(toggle: true);
         list.src!.index = 2;
@@ -91,7 +91,7 @@ public class ListSelectionTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_simulated_click_fires_the_selection_once_whatever_the_items_control(bool toggle)
+    public void ASimulatedClickFiresTheSelectionOnceWhateverTheItemsControl(bool toggle)
     {
         var list = Make(toggle: toggle);
         list.SimulateClickByIndex(1);
@@ -101,7 +101,7 @@ public class ListSelectionTests : IDisposable
     }
 
     [Fact]
-    public void The_players_click_on_an_item_selects_its_row()
+    public void ThePlayersClickOnAnItemSelectsItsRow()
     {
         var list = Make();
         list.items[2].GetComponent<Engine.UI.Button>()!.onClick.Invoke();
@@ -110,7 +110,7 @@ public class ListSelectionTests : IDisposable
     }
 
     [Fact]
-    public void A_detached_item_click_warns_and_selects_nothing()
+    public void ADetachedItemClickWarnsAndSelectsNothing()
     {
         var list = Make();
         var item = list.items[0];
@@ -121,7 +121,7 @@ public class ListSelectionTests : IDisposable
     }
 
     [Fact]
-    public void A_script_part_hears_on_set_select_before_the_listeners()
+    public void AScriptPartHearsOnSetSelectBeforeTheListeners()
     {
         mWorld.w.scripts.Script("listscript", "local M = {} function M:onSetSelect() note('script') end return M");
         var container = new GameObject("c").transform;
@@ -142,7 +142,7 @@ public class ListSelectionTests : IDisposable
     }
 
     [Fact]
-    public void The_window_service_locates_an_item_by_value_and_clicks_it_as_the_list_would()
+    public void TheWindowServiceLocatesAnItemByValueAndClicksItAsTheListWould()
     {
         var list = Make(toggle: true);
         list.uid = "bag";

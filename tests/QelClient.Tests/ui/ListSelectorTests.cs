@@ -38,7 +38,7 @@ public class ListSelectorTests : IDisposable
     [InlineData(1, "m1")]
     [InlineData(-1, "m1")]
     [InlineData(8, "m0")]
-    public void The_point_mask_default_takes_the_first_row_whose_low_five_bits_name_an_accepted_bit(int mask, string picked)
+    public void ThePointMaskDefaultTakesTheFirstRowWhoseLowFiveBitsNameAnAcceptedBit(int mask, string picked)
     {
         // 33 names bit 1, like 1; m0 has no mask at all, so nothing matching falls back to row 0.
         Assert.Equal(picked, DefaultPick<ListSelectorDefPointMask>("masks", s => s.pointMaskValue = mask));
@@ -48,13 +48,13 @@ public class ListSelectorTests : IDisposable
     [InlineData("points", 0, "p2")]
     [InlineData("nopoints", 1, "n1")]
     [InlineData("nopoints", 0, "n0")]
-    public void The_point_default_takes_the_first_true_point_or_clicks_def_idx_when_null(string rows, int defIdx, string picked)
+    public void ThePointDefaultTakesTheFirstTruePointOrClicksDefIdxWhenNull(string rows, int defIdx, string picked)
     {
         Assert.Equal(picked, DefaultPick<ListSelectorDefPoint>(rows, s => s.defIdxWhenNull = defIdx));
     }
 
     [Fact]
-    public void An_empty_list_attempts_no_default_selection()
+    public void AnEmptyListAttemptsNoDefaultSelection()
     {
         var list = List("none");
         int asked = 0;
@@ -72,7 +72,7 @@ public class ListSelectorTests : IDisposable
     [InlineData(CmdExecuteMode.auto, 2, "str:open_bag")]
     [InlineData(CmdExecuteMode.byId, 0, "id:7")]
     [InlineData(CmdExecuteMode.byStr, 0, "str:7")]
-    public void A_command_selector_runs_the_rows_command_by_its_mode(CmdExecuteMode mode, int row, string expected)
+    public void ACommandSelectorRunsTheRowsCommandByItsMode(CmdExecuteMode mode, int row, string expected)
     {
         var cmd = new GameObject("cmd").AddComponent<CmdImpl>();
         Core.cmd = cmd;
@@ -89,7 +89,7 @@ public class ListSelectorTests : IDisposable
     }
 
     [Fact]
-    public void A_details_selector_keeps_the_last_row_when_the_selection_clears()
+    public void ADetailsSelectorKeepsTheLastRowWhenTheSelectionClears()
     {
         var list = List("points");
         var details = ViewWorld.Make<DataSource>("details");
@@ -101,7 +101,7 @@ public class ListSelectorTests : IDisposable
     }
 
     [Fact]
-    public void A_menu_row_shows_the_work_area_whose_cfg_is_its_cmd_type()
+    public void AMenuRowShowsTheWorkAreaWhoseCfgIsItsCmdType()
     {
         var list = List("menus");
         var bag = ViewWorld.Make<ProbeView>("bag", v => v.cfg = "3");
@@ -124,7 +124,7 @@ public class ListSelectorTests : IDisposable
     }
 
     [Fact]
-    public void A_work_client_makes_its_work_area_on_the_first_row_of_its_kind_only()
+    public void AWorkClientMakesItsWorkAreaOnTheFirstRowOfItsKindOnly()
     {
         ResImpl.SetResMode(RawResMode.file, InnerResMode.resources);
         var res = mWorld.pool.gameObject.AddComponent<ResImpl>();
@@ -170,7 +170,7 @@ public class ListSelectorTests : IDisposable
     }
 
     [Fact]
-    public void A_multi_query_by_index_with_no_selection_logs_the_index()
+    public void AMultiQueryByIndexWithNoSelectionLogsTheIndex()
     {
         var list = List("items");
         var qs = ViewWorld.Make<RecordingQuerySet>("qs");
@@ -184,7 +184,7 @@ public class ListSelectorTests : IDisposable
     }
 
     [Fact]
-    public void A_script_selector_calls_its_script_only_with_a_current_row()
+    public void AScriptSelectorCallsItsScriptOnlyWithACurrentRow()
     {
         mWorld.w.scripts.Script("selscript", "local M = {} function M:onSelIndexChanged() note('sel') end function M:onCurrentChanged() note('cur') end return M");
         var list = List("points");

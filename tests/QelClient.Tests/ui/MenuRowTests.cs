@@ -54,14 +54,14 @@ public class MenuRowTests : IDisposable
     [InlineData(10, 3, 128f)]
     [InlineData(2, 3, 84f)]
     [InlineData(3, 0, 128f)]
-    public void The_sub_list_height_is_n_minus_one_padded_sizes_and_one_size(int rows, int show, float height)
+    public void TheSubListHeightIsNMinusOnePaddedSizesAndOneSize(int rows, int show, float height)
     {
         var menu = Row(rows, show, out _);
         Assert.Equal(height, menu.subListHeight);
     }
 
     [Fact]
-    public void Opening_animates_the_row_to_header_spacing_and_sub_list_then_closing_back()
+    public void OpeningAnimatesTheRowToHeaderSpacingAndSubListThenClosingBack()
     {
         var menu = Row(10, 3, out _);
         var rt = menu.GetComponent<RectTransform>()!;
@@ -76,7 +76,7 @@ public class MenuRowTests : IDisposable
     }
 
     [Fact]
-    public void A_redraw_of_the_sub_list_under_an_open_row_re_opens_it_at_once()
+    public void ARedrawOfTheSubListUnderAnOpenRowReOpensItAtOnce()
     {
         var menu = Row(2, 3, out var sub);
         menu.SetSelectedStatus(true, true);
@@ -87,7 +87,7 @@ public class MenuRowTests : IDisposable
     }
 
     [Fact]
-    public void New_rows_of_a_sub_list_view_under_an_open_row_re_open_it_at_once()
+    public void NewRowsOfASubListViewUnderAnOpenRowReOpenItAtOnce()
     {
         var menu = Row(0, 3, out var sub);
         var src = mWorld.Source("menus");
@@ -133,7 +133,7 @@ public class MenuRowTests : IDisposable
         new(null) { pointerPressRaycast = new RaycastResult { gameObject = pressed } };
 
     [Fact]
-    public void With_collapse_sel_none_a_click_on_the_open_row_clears_the_selection()
+    public void WithCollapseSelNoneAClickOnTheOpenRowClearsTheSelection()
     {
         var (list, rows) = Accordion();
         rows[1].OnPointerClick(Click(rows[1]._mainMenuRect!.gameObject));
@@ -149,7 +149,7 @@ public class MenuRowTests : IDisposable
     }
 
     [Fact]
-    public void A_press_that_began_in_the_sub_list_does_not_toggle()
+    public void APressThatBeganInTheSubListDoesNotToggle()
     {
         var (list, rows) = Accordion();
         rows[0].OnPointerClick(Click(rows[0]._subListRect!.gameObject));
@@ -158,7 +158,7 @@ public class MenuRowTests : IDisposable
     }
 
     [Fact]
-    public void Another_arrangement_skips_the_scroll_into_view_logging_once_and_still_sizes_the_row()
+    public void AnotherArrangementSkipsTheScrollIntoViewLoggingOnceAndStillSizesTheRow()
     {
         var (_, rows) = Accordion(VirtualListArrangement.bottomToTop);
         rows[0].SetSelectedStatus(true, true);

@@ -20,7 +20,7 @@ public class QueryLiteralTests : IDisposable
     [InlineData("it's", "\"it's\"")]
     [InlineData("a, b", "\"a, b\"")]
     [InlineData("", "\"\"")]
-    public void Values_become_literals_of_the_query_language(object? value, string literal)
+    public void ValuesBecomeLiteralsOfTheQueryLanguage(object? value, string literal)
     {
         Assert.Equal(literal, QueryLiteral.Of(value, out _));
     }
@@ -30,7 +30,7 @@ public class QueryLiteralTests : IDisposable
     [InlineData(" lead")]
     [InlineData("trail,")]
     [InlineData(double.NaN)]
-    public void Values_without_a_safe_literal_are_refused(object value)
+    public void ValuesWithoutASafeLiteralAreRefused(object value)
     {
         Assert.Null(QueryLiteral.Of(value, out var why));
         Assert.False(string.IsNullOrEmpty(why));
@@ -54,7 +54,7 @@ public class QueryLiteralTests : IDisposable
     }
 
     [Fact]
-    public void A_query_selector_finds_the_row_of_a_plain_value()
+    public void AQuerySelectorFindsTheRowOfAPlainValue()
     {
         var qs = Run(0, "select * from bag where name = {0} and lv = {1}");
         Assert.Equal(1, qs.count);
@@ -62,14 +62,14 @@ public class QueryLiteralTests : IDisposable
     }
 
     [Fact]
-    public void A_clause_inside_a_value_stays_a_text_and_matches_nothing()
+    public void AClauseInsideAValueStaysATextAndMatchesNothing()
     {
         var qs = Run(1, "select * from bag where name = {0}");
         Assert.Equal(0, qs.count);
     }
 
     [Fact]
-    public void A_value_holding_a_quote_runs_no_query()
+    public void AValueHoldingAQuoteRunsNoQuery()
     {
         var qs = Run(2, "select * from bag where name = {0}");
         Assert.Equal(0, qs.count);

@@ -27,7 +27,7 @@ public class SelectableRowTests : IDisposable
     [InlineData("off", false, false)]
     [InlineData("off", true, true)]
     [InlineData("on", true, false)]
-    public void The_control_is_interactable_from_the_bound_value_and_grey_when_not(string field, bool flip, bool interactable)
+    public void TheControlIsInteractableFromTheBoundValueAndGreyWhenNot(string field, bool flip, bool interactable)
     {
         var v = View(field, flip);
         Assert.Equal(interactable, v.target!.interactable);
@@ -35,7 +35,7 @@ public class SelectableRowTests : IDisposable
     }
 
     [Fact]
-    public void An_early_release_plays_the_press_back_and_drops_the_tween()
+    public void AnEarlyReleasePlaysThePressBackAndDropsTheTween()
     {
         var scale = new GameObject("scaled").transform;
         var v = View("on", false, scale);
@@ -55,7 +55,7 @@ public class SelectableRowTests : IDisposable
     }
 
     [Fact]
-    public void Enabling_a_fixed_menu_row_of_the_current_index_switches_it_on_and_selects_without_a_sound()
+    public void EnablingAFixedMenuRowOfTheCurrentIndexSwitchesItOnAndSelectsWithoutASound()
     {
         var audio = new CountingAudio();
         Core.audio = audio;

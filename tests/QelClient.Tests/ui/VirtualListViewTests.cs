@@ -34,7 +34,7 @@ public class VirtualListViewTests : IDisposable
     }
 
     [Fact]
-    public void Only_the_shown_rows_of_ten_thousand_are_bound()
+    public void OnlyTheShownRowsOfTenThousandAreBound()
     {
         var list = Make();
         mWorld.Step();
@@ -46,7 +46,7 @@ public class VirtualListViewTests : IDisposable
     }
 
     [Fact]
-    public void The_selection_survives_recycling()
+    public void TheSelectionSurvivesRecycling()
     {
         var list = Make();
         mWorld.Step();
@@ -69,7 +69,7 @@ public class VirtualListViewTests : IDisposable
     }
 
     [Fact]
-    public void Selecting_minus_one_in_a_virtualised_list_returns_no_item()
+    public void SelectingMinusOneInAVirtualisedListReturnsNoItem()
     {
         var list = Make(2);
         mWorld.Step();
@@ -78,7 +78,7 @@ public class VirtualListViewTests : IDisposable
     }
 
     [Fact]
-    public void Appending_a_row_binds_it_through_the_factory_without_a_redraw()
+    public void AppendingARowBindsItThroughTheFactoryWithoutARedraw()
     {
         var list = Make();
         mWorld.Step();
