@@ -69,6 +69,17 @@ local function withplan(m, p)
   end
 end
 
+-- a method bound natively: its native side answers its result, (nil, true) to take the reflection member, or
+-- (nil, message) to raise at the caller
+local function hot(f, slow)
+  return function(...)
+    local r, e = f(...)
+    if e == nil then return r end
+    if e == true then return slow(...) end
+    error(e, 2)
+  end
+end
+
 -- the full lookup of a member not yet cached: closed names raise; methods are cached on the type's metatable
 local function lookup(obj, name, meta, cache, level)
   local shut = shutof(meta, obj)
@@ -79,9 +90,8 @@ local function lookup(obj, name, meta, cache, level)
   if isFunc then
     local p = plan(obj, name)
     if p ~= nil then v = withplan(v, p) end
-    -- a method bound natively replaces its reflection member, and calls it for argument shapes it does not know
     local h = hotof and hotof(obj, name, v)
-    if h ~= nil then v = h end
+    if h ~= nil then v = hot(h, v) end
     cache[name] = v
   end
   return v

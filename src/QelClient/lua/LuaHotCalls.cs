@@ -158,49 +158,35 @@ internal sealed class LuaHotCalls
             b = new Bound(this, type, name!, fn);
             mBound.Add((type, name!), b);
         }
-        // the reflection member rides along as the function's one upvalue
-        s.PushCopy(3);
-        s.PushCClosure(b.native, 1);
+        s.PushCFunction(b.native);
         return 1;
     }
 
-    // Answers the method's result; hands a call it does not know the shape of to the reflection member (its upvalue);
-    // raises a failure at the caller. The raise is the last thing the callback does, as the binding's own callbacks
-    // do, so no managed frame is left with work pending when the machine unwinds.
+    // Answers the method's result, (nil, true) to take the reflection member, or (nil, message) to raise at the
+    // caller. The raise is left to the script wrapper: unwinding the machine from inside a callback would skip the
+    // managed frames under it, which the runtime does not survive once an exception has passed through them.
     int Run(IntPtr l, Bound b)
     {
         var s = l == mMainPtr ? mMain : LuaState.FromIntPtr(l);
         int args = s.GetTop();
         var self = args >= 1 ? SelfOf(s, b) : null;
+        if (self == null) return Refuse(s, args, b.badSelf);
         int n;
-        if (self == null) n = Refuse(s, args, b.badSelf);
-        else
-        {
-            try { n = b.fn(this, s, self, args); }
-            catch (Exception e) { n = Refuse(s, args, b.name + ": " + e.Message); }
-            if (n == Slow) n = Reflect(s, args);
-        }
-        return n == Raise ? s.Error() : n;
+        try { n = b.fn(this, s, self, args); }
+        catch (Exception e) { return Refuse(s, args, b.name + ": " + e.Message); }
+        if (n != Slow) return n;
+        s.SetTop(args);
+        s.PushNil();
+        s.PushBoolean(true);
+        return 2;
     }
-
-    const int Raise = -2;
 
     static int Refuse(LuaState s, int args, string message)
     {
         s.SetTop(args);
-        s.Where(1);
+        s.PushNil();
         s.PushString(message);
-        s.Concat(2);
-        return Raise;
-    }
-
-    static int Reflect(LuaState s, int args)
-    {
-        s.SetTop(args);
-        s.PushCopy(LuaState.UpValueIndex(1));
-        s.Insert(1);
-        if (s.PCall(args, -1, 0) != LuaStatus.OK) return Raise;
-        return s.GetTop();
+        return 2;
     }
 
     // The receiver when it is the binding's object of the bound type. The binding gives each type one metatable for

@@ -149,7 +149,7 @@ public class LuaHotCallTests
             var r = lua.DoString(@"
                 local fails = 0
                 for i = 1, 2000 do
-                  local ok, e = pcall(thrower.Boom, thrower, i)
+                  local ok, e = pcall(function() thrower:Boom(i) end)
                   if not ok then fails = fails + 1 last = e end
                 end
                 local co = coroutine.wrap(function() return pcall(thrower.Boom, thrower, 9) end)
