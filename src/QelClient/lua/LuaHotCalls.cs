@@ -41,6 +41,8 @@ internal sealed class LuaHotCalls
     readonly Dictionary<int, object>? mObjects;
     readonly Dictionary<object, int>? mIds;
     int mLive;
+    IntPtr mThreadPtr;
+    LuaState? mThread;
     readonly Dictionary<(Type, string), Bound> mBound = new();
     readonly Dictionary<IntPtr, string> mKeys = new();
     readonly int mAnchors;
@@ -132,7 +134,7 @@ internal sealed class LuaHotCalls
     // (object, name) -> the bound method's native function, or nothing when the member is not bound.
     int Lookup(IntPtr l)
     {
-        var s = l == mMainPtr ? mMain : LuaState.FromIntPtr(l);
+        var s = StateOf(l);
         try { return Find(s); }
         catch (Exception e)
         {
@@ -167,7 +169,7 @@ internal sealed class LuaHotCalls
     // managed frames under it, which the runtime does not survive once an exception has passed through them.
     int Run(IntPtr l, Bound b)
     {
-        var s = l == mMainPtr ? mMain : LuaState.FromIntPtr(l);
+        var s = StateOf(l);
         int args = s.GetTop();
         var self = args >= 1 ? SelfOf(s, b) : null;
         if (self == null) return Refuse(s, args, b.badSelf);
@@ -179,6 +181,19 @@ internal sealed class LuaHotCalls
         s.PushNil();
         s.PushBoolean(true);
         return 2;
+    }
+
+    // A coroutine's stack is wrapped once for as long as calls keep coming from it; a wrapper holds nothing but the
+    // address, so one kept for an address the machine has since given to another coroutine still reaches the right stack.
+    LuaState StateOf(IntPtr l)
+    {
+        if (l == mMainPtr) return mMain;
+        if (l != mThreadPtr || mThread == null)
+        {
+            mThread = LuaState.FromIntPtr(l);
+            mThreadPtr = l;
+        }
+        return mThread;
     }
 
     static int Refuse(LuaState s, int args, string message)
