@@ -22,6 +22,8 @@ local luanet, reg = luanet, debug.getregistry()
 local gom, imp, loadasm = luanet.get_object_member, luanet.import_type, luanet.load_assembly
 local plan, mkdel, mkco, types, shutnames = __qel_plan, __qel_mkdel, __qel_mkco, __qel_types, __qel_shut
 __qel_plan, __qel_mkdel, __qel_mkco, __qel_types, __qel_shut = nil, nil, nil, nil, nil
+local hotof = __qel_hot
+__qel_hot = nil
 local dgetmt, traceback, getinfo = debug.getmetatable, debug.traceback, debug.getinfo
 local rawset, type, error, tostring, pack, unpack = rawset, type, error, tostring, table.pack, table.unpack
 local cocreate, coresume, costatus = coroutine.create, coroutine.resume, coroutine.status
@@ -67,23 +69,50 @@ local function withplan(m, p)
   end
 end
 
+-- a method bound natively: its native side answers its result, (nil, true) to take the reflection member, or
+-- (nil, message) to raise at the caller
+local function hot(f, slow)
+  return function(...)
+    local r, e = f(...)
+    if e == nil then return r end
+    if e == true then return slow(...) end
+    error(e, 2)
+  end
+end
+
+-- the full lookup of a member not yet cached: closed names raise; methods are cached on the type's metatable
+local function lookup(obj, name, meta, cache, level)
+  local shut = shutof(meta, obj)
+  if closed[name] or shut == true or (shut and shut[name]) then
+    error(""'"" .. tostring(name) .. ""' is closed to scripts"", level)
+  end
+  local v, isFunc = gom(obj, name)
+  if isFunc then
+    local p = plan(obj, name)
+    if p ~= nil then v = withplan(v, p) end
+    local h = hotof and hotof(obj, name, v)
+    if h ~= nil then v = hot(h, v) end
+    cache[name] = v
+  end
+  return v
+end
+
+-- once a type's metatable has been used, its own index function holds the cache, so a cached member is one read
+local function indexer(meta, cache)
+  return function(obj, name)
+    local v = cache[name]
+    if v ~= nil then return v end
+    return lookup(obj, name, meta, cache, 2)
+  end
+end
+
 reg.luaNet_indexfunction = function(obj, name)
   local meta = dgetmt(obj)
   local cache = meta.cache
   local v = cache[name]
-  if v ~= nil then return v end
-  local shut = shutof(meta, obj)
-  if closed[name] or shut == true or (shut and shut[name]) then
-    error(""'"" .. tostring(name) .. ""' is closed to scripts"", 2)
-  end
-  local isFunc
-  v, isFunc = gom(obj, name)
-  if isFunc then
-    local p = plan(obj, name)
-    if p ~= nil then v = withplan(v, p) end
-    cache[name] = v
-  end
+  if v == nil then v = lookup(obj, name, meta, cache, 3) end
   rawset(meta, '__metatable', false)
+  if rawget(meta, '__index') == reg.luaNet_indexfunction then rawset(meta, '__index', indexer(meta, cache)) end
   return v
 end
 
@@ -178,6 +207,7 @@ for n in ('_G package coroutine table string math utf8 os debug'):gmatch('%S+') 
         env.RegisterFunction("__qel_mkco", null, typeof(LuaRoutine).GetMethod(nameof(LuaRoutine.Create)));
         env.RegisterFunction("__qel_shut", bridge, typeof(Bridge).GetMethod(nameof(Bridge.Shut)));
         env["__qel_types"] = TypeList();
+        LuaHotCalls.Open(env);
         env.DoString(Bootstrap, "binding");
     }
 

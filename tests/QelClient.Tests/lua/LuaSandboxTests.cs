@@ -96,6 +96,11 @@ public class LuaSandboxTests
         "return require('nonexistent.native')",
         "local ok, e = pcall(function() boom() end) assert(not ok) return assert(e.TargetSite)",
         "local ok, e = pcall(function() boom() end) assert(not ok) return assert(e:GetType())",
+        "return tree.Get(this_lua, 'x')",
+        "return tree.Set(d, 'x', 1)",
+        "return tree:GetType()",
+        "return assert(tree.Get.Method)",
+        "return assert(getmetatable(tree))",
     };
 
     static object?[] RunIn(LuaInterface lua, string attempt) =>
@@ -112,6 +117,7 @@ public class LuaSandboxTests
         lua.g!.Set("t", typeof(string));
         lua.g!.Set("m", typeof(string).GetMethod("Trim", Type.EmptyTypes));
         lua.g!.Set("boom", new Action(() => throw new InvalidOperationException("boom")));
+        lua.g!.Set("tree", QelClient.DBVC.DataBase.CreateInst());
         try
         {
             var r = RunIn(lua, attempt);
