@@ -63,6 +63,7 @@ public static class DemoScene
         MoveDemo.Build();
         DemoCanvas.Build();
         DemoControls.Build(SpriteAtlas.LoadFromResources("UI/demo"));
+        DemoPanelsToggle.Create();
     }
 
     static GameObject Place(PrimitiveType type, Color color, Vector3 position, string name)

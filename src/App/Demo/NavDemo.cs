@@ -97,7 +97,7 @@ public sealed class NavDemo : Behaviour
         mLabel = gameObject.AddComponent<ScreenLabel>();
         mLabel.position = new Vector2(12, 12);
         mLabel.fontSize = 20;
-        mLabel.text = "navigation mesh: " + data.polygonCount + " polygons - click the ground to send the walker, wheel to zoom";
+        mLabel.text = "navigation mesh: " + data.polygonCount + " polygons - click the ground to send the walker, wheel to zoom, F1 hides the panels";
 
         if (walker == null) return;
         walker.radius = 0.3f;
