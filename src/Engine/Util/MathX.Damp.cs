@@ -36,7 +36,7 @@ public static partial class MathX
         if (goal - current > 0f == output > goal)
         {
             output = goal;
-            currentVelocity = (output - goal) / deltaTime;
+            currentVelocity = 0f;
         }
         return output;
     }

@@ -47,7 +47,7 @@ public partial class HotUpdate : Behaviour
     /// <summary>Every folder the last server list implies ("a" and "a/b" for "a/b/c.txt"), to refuse a file listed where a folder must be.</summary>
     static readonly HashSet<string> gServerFolders = new(StringComparer.OrdinalIgnoreCase);
 
-    /// <summary>The sandbox folder of the client's own bookkeeping that is not named by the Part's files (unpack journals).</summary>
+    /// <summary>The sandbox folder for the client's own bookkeeping beyond its update lists: the journals of unfinished packages.</summary>
     const string bookFolder = ".hu";
     /// <summary>The longest path segment accepted, in UTF-8 bytes (what common file systems hold).</summary>
     const int maxSegmentBytes = 255;
