@@ -49,7 +49,20 @@ public class ViewChangeBench
         }
         mNode.numValue = 1;
         if (mViews[gViews - 1].draws != 3) throw new InvalidOperationException("views are not bound: " + mViews[gViews - 1].draws);
+
+        // The fixed share of a change: the write and the event with nobody and with one view listening.
+        mLone = DataBase.FindOrCreateChild("bench.none")!;
+        mLone.numValue = 0;
+        mOne = DataBase.FindOrCreateChild("bench.one")!;
+        mOne.numValue = 0;
+        var oneGo = new GameObject("one view");
+        oneGo.SetActive(false);
+        oneGo.AddComponent<CountingView>().field = "[bench.one]";
+        oneGo.SetActive(true);
     }
+
+    DataBase mLone = null!;
+    DataBase mOne = null!;
 
     [Benchmark(Baseline = true)]
     public void HundredVirtualCalls()
@@ -60,6 +73,12 @@ public class ViewChangeBench
 
     [Benchmark]
     public void OneChangeOfANodeBoundByHundredViews() => mNode.numValue = ++mValue;
+
+    [Benchmark]
+    public void OneChangeOfANodeNobodyListensTo() => mLone.numValue = ++mValue;
+
+    [Benchmark]
+    public void OneChangeOfANodeBoundByOneView() => mOne.numValue = ++mValue;
 
     // The data tree's own share: the same change heard by 100 listeners that only count.
     DataBase mPlain = null!;

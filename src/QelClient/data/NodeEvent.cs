@@ -8,8 +8,12 @@ namespace QelClient.DBVC;
 public sealed class NodeEvent
 {
     NodeListener[]? mListeners;
+    int mFired;
 
     public int count => mListeners?.Length ?? 0;
+
+    /// <summary>How many times the event fired with listeners; it wraps, so only compare two readings for equality.</summary>
+    internal int fired => mFired;
 
     /// <summary>The delegate's listeners run after the existing ones.</summary>
     public void AddEvent(Action? act)
@@ -79,12 +83,16 @@ public sealed class NodeEvent
     {
         var a = mListeners;
         if (a == null) return;
+        mFired++;
+        // Once the app quits every listener takes its own hook, which knows what to skip then: a direct call is only
+        // a shortcut for a running app.
+        bool hooksOnly = Core.appQuited;
         int at = 0;
         while (true)
         {
             try
             {
-                Run(a, ref at);
+                Run(a, ref at, hooksOnly);
                 return;
             }
             catch (Exception e)
@@ -98,13 +106,14 @@ public sealed class NodeEvent
     // Outside the protected region, so the loop keeps its index in a register; the index is only stored for the
     // caller to resume after a listener that threw.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    static void Run(NodeListener[] a, ref int at)
+    static void Run(NodeListener[] a, ref int at, bool hooksOnly)
     {
         for (int i = at; i < a.Length; i++)
         {
             at = i;
             var l = a[i];
-            if (l.mAct != null) l.mAct();
+            var act = l.mAct;
+            if (act != null && !hooksOnly) act();
             else l.OnNodeChange();
         }
     }
