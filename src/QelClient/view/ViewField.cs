@@ -115,6 +115,8 @@ public class ViewField : NodeListener, IDisposable
     /// </summary>
     internal void DrawDirectly(Action? draw)
     {
+        // A field let go of keeps no draw, though its former owner may still hold it.
+        if (mOwner == null) draw = null;
         if (draw == null) StopCounting();
         else if (mAct == null) StartCounting();
         AnswerDirectly(draw);

@@ -86,6 +86,22 @@ return V");
         Assert.Equal(draws + 1, v.draws);
     }
 
+    [Fact]
+    public void AFieldLetGoOfNeverDrawsItsFormerViewAgain()
+    {
+        var v = ViewWorld.Probe("[g.a]");
+        var f = v.fieldDB!;
+        f.Dispose();
+        v.gameObject.SetActive(false);
+        v.gameObject.SetActive(true);
+        f.SetFieldDB(A);
+        int draws = v.draws;
+
+        A.intValue = 2;
+
+        Assert.Equal(draws, v.draws);
+    }
+
     public class SkipsDisableStep : ProbeView
     {
         protected override void OnDisable() { }
