@@ -9,6 +9,8 @@ namespace QelClient.Bench;
 /// call on the behaviours themselves from an array, which parts the loop's own cost from what comes of behaviours
 /// living apart in memory (each sits among its object, transform and lists, some hundred bytes from the next). The
 /// empty frame is the loop's fixed cost: every phase with an empty queue. A steady frame should allocate nothing.
+/// Two more cases part what the behaviours cost in memory: plain objects as large as a behaviour, packed, and the
+/// behaviours themselves made one after another once their objects exist, so they too lie packed.
 /// </summary>
 /// <remarks>
 /// The pilot stage picks the invocation count, so each case runs long enough to reach its optimised code; the
@@ -47,6 +49,19 @@ public class StepBenchmarks
         public override void Update() => updates++;
     }
 
+    // As large as a Counter: a behaviour's own state (its object, id, flags, list slots and routines) is what it adds.
+    public sealed class SizedCounter : PlainUpdater
+    {
+#pragma warning disable CS0169, IDE0051 // never read: they only give the object a behaviour's size
+        long mPad0, mPad1, mPad2, mPad3, mPad4, mPad5, mPad6;
+#pragma warning restore CS0169, IDE0051
+        public int updates;
+        public override void Update() => updates++;
+    }
+
+    PlainUpdater[] mSized = Array.Empty<PlainUpdater>();
+    Ticker[] mPacked = Array.Empty<Ticker>();
+
     [GlobalSetup]
     public void Setup()
     {
@@ -67,6 +82,40 @@ public class StepBenchmarks
     {
         var items = mPlain;
         for (int i = 0; i < items.Length; i++) items[i].Update();
+    }
+
+    [GlobalSetup(Target = nameof(PlainLoopBehaviourSized))]
+    public void SetupSized()
+    {
+        Setup();
+        mSized = new PlainUpdater[count];
+        for (int i = 0; i < count; i++) mSized[i] = new SizedCounter();
+    }
+
+    [Benchmark]
+    public void PlainLoopBehaviourSized()
+    {
+        var items = mSized;
+        for (int i = 0; i < items.Length; i++) items[i].Update();
+    }
+
+    [GlobalSetup(Target = nameof(PackedBehavioursInAnArray))]
+    public void SetupPacked()
+    {
+        Log.echoToConsole = false;
+        Player.Reset(new ManualClock());
+        var objects = new GameObject[count];
+        for (int i = 0; i < count; i++) objects[i] = new GameObject("counter " + i);
+        mPacked = new Ticker[count];
+        for (int i = 0; i < count; i++) mPacked[i] = objects[i].AddComponent<Counter>();
+        Player.Run(3, frame);
+    }
+
+    [Benchmark]
+    public void PackedBehavioursInAnArray()
+    {
+        var items = mPacked;
+        for (int i = 0; i < items.Length; i++) items[i].Tick();
     }
 
     [Benchmark]
