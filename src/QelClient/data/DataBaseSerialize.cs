@@ -314,22 +314,26 @@ public partial class DataBaseSerialize
         // Children gather in a reused buffer so that each container gets a list of its exact size.
         var buf = gBuffers.Count > 0 ? gBuffers.Pop() : new List<DataBase>();
         Dictionary<int, DataBase>? map = null;
+        // One bit per key id seen in this map: a key whose bit is clear is new, with no search for it. Ids
+        // are handed out in order, so the keys of one record rarely share a bit.
+        ulong seen = 0;
         try
         {
             while (true)
             {
-                r.Read();
-                var tt = r.tokenType;
-                if (tt == JsonTokenType.EndObject || tt == JsonTokenType.EndArray) return true;
                 int hk = 0;
                 DataBase? existing = null;
                 if (isDict)
                 {
+                    if (!r.NextMember()) return true;
                     hk = InternKey(ref r);
-                    existing = FindMember(buf, hk, ref map);
-                    r.Read();
-                    tt = r.tokenType;
+                    ulong bit = 1UL << (hk & 63);
+                    if ((seen & bit) != 0) existing = FindMember(buf, hk, ref map);
+                    seen |= bit;
+                    r.ReadMemberValue();
                 }
+                else if (!r.NextElement()) return true;
+                var tt = r.tokenType;
                 if (tt == JsonTokenType.StartObject || tt == JsonTokenType.StartArray)
                 {
                     bool childDict = tt == JsonTokenType.StartObject;
@@ -457,53 +461,18 @@ public partial class DataBaseSerialize
     };
 
     /// <summary>
-    /// An integer of more than 15 digits that fits 64 bits is kept exactly, as the writer writes exact integers:
-    /// a double would round it past 2^53.
+    /// Plain numbers come summed from the scanner. An integer of more than 15 digits that fits 64 bits is
+    /// kept exactly, as the writer writes exact integers: a double would round it past 2^53. Anything else
+    /// goes to the full parser; past the range of a double it reads as an infinity of its sign.
     /// </summary>
     static Scalar ReadNumberScalar(ref JsonScanner r)
     {
+        if (r.TryGetPlainNumber(out double plain)) return Scalar.Of(plain);
         var raw = r.rawValue;
         if (raw.Length > 15 && long.TryParse(raw, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long exact)
             && raw.Length - (exact < 0 ? 1 : 0) > 15) return Scalar.Of(exact);
-        return Scalar.Of(ParseNumber(raw));
+        return Scalar.Of(double.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) ? d : 0);
     }
-
-    /// <summary>
-    /// Plain integers and decimals of up to 15 digits, the bulk of configuration numbers, are read digit
-    /// by digit. Such a decimal is its digits divided by a power of ten; both are exact doubles, so the
-    /// one rounding of the division gives the very double the full parser gives.
-    /// </summary>
-    static double ParseNumber(ReadOnlySpan<char> raw)
-    {
-        bool neg = raw[0] == '-';
-        long v = 0;
-        int digits = 0;
-        int scale = -1; // digits after the point; -1 while there is none
-        for (int i = neg ? 1 : 0; i < raw.Length; i++)
-        {
-            int dgt = raw[i] - '0';
-            if ((uint)dgt <= 9)
-            {
-                v = v * 10 + dgt;
-                digits++;
-                if (scale >= 0) scale++;
-            }
-            else if (raw[i] == '.' && scale < 0) scale = 0;
-            else return SlowNumber(raw);
-        }
-        if (digits > 15) return SlowNumber(raw);
-        // An integer is negated as an integer, so a minus zero reads as zero.
-        if (scale < 0) return neg ? -v : v;
-        double d = v / gPowersOfTen[scale];
-        return neg ? -d : d;
-    }
-
-    /// <summary>The full parser; a number past the range of a double reads as an infinity of its sign.</summary>
-    static double SlowNumber(ReadOnlySpan<char> raw) =>
-        double.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) ? d : 0;
-
-    static readonly double[] gPowersOfTen =
-        { 1, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10, 1e11, 1e12, 1e13, 1e14, 1e15 };
 
     static bool StopEmptyKey(DataBase node)
     {

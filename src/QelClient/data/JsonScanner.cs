@@ -16,7 +16,7 @@ internal ref struct JsonScanner
 
     enum Next : byte
     {
-        topValue,
+        value,
         nameOrClose,
         valueOrClose,
         colon,
@@ -39,11 +39,14 @@ internal ref struct JsonScanner
     int mTokenStart;
     int mTokenLength;
     bool mNeedsDecoding;
+    bool mIsPlainNumber;
+    int mPlainScale;
+    long mPlainDigits;
 
     public JsonScanner(ReadOnlySpan<char> text)
     {
         mText = text;
-        mNext = Next.topValue;
+        mNext = Next.value;
     }
 
     public JsonTokenType tokenType { get; private set; }
@@ -61,12 +64,12 @@ internal ref struct JsonScanner
         if (mPos >= mText.Length)
         {
             if (mNext == Next.end) return false;
-            throw Fault(mNext == Next.topValue && mPos == 0 ? "the text holds no JSON value" : "the text ends inside a value");
+            throw Fault(mNext == Next.value && mPos == 0 ? "the text holds no JSON value" : "the text ends inside a value");
         }
         char c = mText[mPos];
         switch (mNext)
         {
-            case Next.topValue:
+            case Next.value:
                 return ReadValue(c);
             case Next.valueOrClose:
                 return c == ']' ? Close() : ReadValue(c);
@@ -91,6 +94,57 @@ internal ref struct JsonScanner
             default:
                 throw Fault("more text follows the end of the JSON value");
         }
+    }
+
+    /// <summary>
+    /// In an open object: steps over the next member's name and its colon, the name then being the current
+    /// string; false, with the object closed, at its closing brace. <see cref="ReadMemberValue"/> reads the value.
+    /// </summary>
+    public bool NextMember()
+    {
+        char c = NextChar();
+        if (mNext == Next.commaOrClose)
+        {
+            if (c == '}') return !Close();
+            if (c != ',') throw Fault("expected ',' or '}'");
+            mPos++;
+            c = NextChar();
+        }
+        else if (c == '}') return !Close();
+        ReadName(c);
+        if (NextChar() != ':') throw Fault("expected ':' after a member name");
+        mPos++;
+        mNext = Next.value;
+        return true;
+    }
+
+    /// <summary>The value token of the member <see cref="NextMember"/> stepped to.</summary>
+    public void ReadMemberValue() => ReadValue(NextChar());
+
+    /// <summary>In an open array: reads the next element's first token; false, with the array closed, at its closing bracket.</summary>
+    public bool NextElement()
+    {
+        char c = NextChar();
+        if (mNext == Next.commaOrClose)
+        {
+            if (c == ']') return !Close();
+            if (c != ',') throw Fault("expected ',' or ']'");
+            mPos++;
+            c = NextChar();
+        }
+        else if (c == ']') return !Close();
+        return ReadValue(c);
+    }
+
+    /// <summary>The number just read as a double when it has at most 15 digits and no exponent, the bulk of configuration numbers.</summary>
+    public readonly bool TryGetPlainNumber(out double value)
+    {
+        value = 0;
+        if (!mIsPlainNumber) return false;
+        // The digits carry the sign, so an integer minus zero reads as zero and a decimal one keeps its sign.
+        value = mPlainScale == 0 ? mPlainDigits : mPlainDigits / gPowersOfTen[mPlainScale];
+        if (mPlainScale != 0 && mPlainDigits == 0 && mText[mTokenStart] == '-') value = -0.0;
+        return true;
     }
 
     /// <summary>The current string's text: its raw characters when nothing needs decoding.</summary>
@@ -118,6 +172,15 @@ internal ref struct JsonScanner
     }
 
     // ---------------------------------------------------------------- tokens
+
+    /// <summary>The first character past blanks; the text may not end there.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    char NextChar()
+    {
+        SkipWhite();
+        if ((uint)mPos >= (uint)mText.Length) throw Fault("the text ends inside a value");
+        return mText[mPos];
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void SkipWhite()
@@ -272,39 +335,67 @@ internal ref struct JsonScanner
         mPos += word.Length;
     }
 
+    // The digits are summed while they are checked. A number of up to 15 digits is its digits divided by a
+    // power of ten, both exact doubles, so the one rounding of the division gives the very double a full
+    // parse gives; any other number is left to the full parser. Past 18 digits the sum wraps, unused.
     void ScanNumber()
     {
         var t = mText;
         int start = mPos;
         int p = start;
-        if (t[p] == '-') p++;
-        if (p >= t.Length || (uint)(t[p] - '0') > 9) throw FaultAt(p, "expected a digit");
+        bool neg = t[p] == '-';
+        if (neg) p++;
+        if ((uint)p >= (uint)t.Length || (uint)(t[p] - '0') > 9) throw FaultAt(p, "expected a digit");
+        long v = 0;
+        int first = p;
         if (t[p] == '0') p++;
-        else p = SkipDigits(t, p);
-        if (p < t.Length && t[p] == '.')
+        else
+        {
+            while ((uint)p < (uint)t.Length)
+            {
+                uint d = (uint)(t[p] - '0');
+                if (d > 9) break;
+                v = v * 10 + d;
+                p++;
+            }
+        }
+        int digits = p - first;
+        int scale = 0;
+        bool plain = true;
+        if ((uint)p < (uint)t.Length && t[p] == '.')
         {
             p++;
-            if (p >= t.Length || (uint)(t[p] - '0') > 9) throw FaultAt(p, "expected a digit after the decimal point");
-            p = SkipDigits(t, p);
+            if ((uint)p >= (uint)t.Length || (uint)(t[p] - '0') > 9) throw FaultAt(p, "expected a digit after the decimal point");
+            int from = p;
+            while ((uint)p < (uint)t.Length)
+            {
+                uint d = (uint)(t[p] - '0');
+                if (d > 9) break;
+                v = v * 10 + d;
+                p++;
+            }
+            scale = p - from;
+            digits += scale;
         }
-        if (p < t.Length && (t[p] | 0x20) == 'e')
+        if ((uint)p < (uint)t.Length && (t[p] | 0x20) == 'e')
         {
             p++;
-            if (p < t.Length && (t[p] == '+' || t[p] == '-')) p++;
-            if (p >= t.Length || (uint)(t[p] - '0') > 9) throw FaultAt(p, "expected a digit in the exponent");
-            p = SkipDigits(t, p);
+            if ((uint)p < (uint)t.Length && (t[p] == '+' || t[p] == '-')) p++;
+            if ((uint)p >= (uint)t.Length || (uint)(t[p] - '0') > 9) throw FaultAt(p, "expected a digit in the exponent");
+            while ((uint)p < (uint)t.Length && (uint)(t[p] - '0') <= 9) p++;
+            plain = false;
         }
+        mIsPlainNumber = plain && digits <= 15;
+        mPlainDigits = neg ? -v : v;
+        mPlainScale = scale;
         mTokenStart = start;
         mTokenLength = p - start;
         mNeedsDecoding = false;
         mPos = p;
     }
 
-    static int SkipDigits(ReadOnlySpan<char> t, int p)
-    {
-        while (p < t.Length && (uint)(t[p] - '0') <= 9) p++;
-        return p;
-    }
+    static readonly double[] gPowersOfTen =
+        { 1, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10, 1e11, 1e12, 1e13, 1e14, 1e15 };
 
     // ---------------------------------------------------------------- decoding
 

@@ -91,6 +91,46 @@ public class JsonScannerTests
     }
 
     [Theory]
+    [InlineData("-0.0")]
+    [InlineData("-0")]
+    [InlineData("0.1")]
+    [InlineData("-1.5")]
+    [InlineData("123456789012345")]
+    [InlineData("1234567890.12345")]
+    [InlineData("0.30000000000000004")]
+    [InlineData("0.000000000000001")]
+    [InlineData("1E2")]
+    [InlineData("12345678901234567890")]
+    public void NumbersReadAsTheFullParserReadsThem(string token)
+    {
+        var d = DataBase.CreateInst();
+        d.FromJson("[" + token + "]");
+        double expected = double.Parse(token, System.Globalization.CultureInfo.InvariantCulture);
+        if (token == "-0") expected = 0;
+        Assert.Equal(BitConverter.DoubleToInt64Bits(expected), BitConverter.DoubleToInt64Bits(d[0]!.numValue));
+    }
+
+    // Past 64 keys the ids share bits of the seen-key mask; a repeat must still find its first occurrence.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(15)]
+    [InlineData(16)]
+    [InlineData(100)]
+    public void AKeyMetAgainInOneMapMergesIntoItsFirstOccurrence(int keys)
+    {
+        var sb = new System.Text.StringBuilder("{");
+        for (int i = 0; i < keys; i++) sb.Append("\"rk").Append(i).Append("\":").Append(i).Append(',');
+        sb.Append("\"rk0\":-1,\"RK").Append(keys - 1).Append("\":-2,\"rk1\":{\"x\":1}}");
+        var d = DataBase.CreateInst();
+        d.FromJson(sb.ToString());
+        Assert.Equal(keys, d.count);
+        Assert.Equal(-1, d.containerValue![0].intValue);
+        Assert.Equal(-2, d.containerValue![keys - 1].intValue);
+        Assert.Equal(1, d.Get("rk1")!.Get("x")!.intValue);
+        Assert.Equal("rk1", d.containerValue![1].keyStr);
+    }
+
+    [Theory]
     [InlineData(256, 0)]
     [InlineData(257, 1)]
     public void NestingStopsPastTheDepthLimit(int depth, int logged)
