@@ -293,7 +293,7 @@ public partial class DataBaseSerialize
         if (r.tokenType == JsonTokenType.StartObject || r.tokenType == JsonTokenType.StartArray)
         {
             staged = new DataBase();
-            StageChildren(ref r, staged, r.tokenType == JsonTokenType.StartObject);
+            StageChildren(ref r, staged, r.tokenType == JsonTokenType.StartObject, 0);
         }
         try
         {
@@ -308,11 +308,21 @@ public partial class DataBaseSerialize
         return staged;
     }
 
+    // Containers at one depth tend to be alike (the records of a table), so each is first given a list the size of
+    // the last one completed at its depth and filled in place. One that outgrows it, or that has no such guide,
+    // gathers in a reused buffer instead; either way each container ends with a list of its exact size.
+    static readonly int[] gSizeHints = new int[JsonScanner.gMaxDepth + 1];
+    const int gInPlaceUpTo = 64;
+
     /// <summary>False when staging stopped at a list or map under an empty key.</summary>
-    static bool StageChildren(ref JsonScanner r, DataBase node, bool isDict)
+    static bool StageChildren(ref JsonScanner r, DataBase node, bool isDict, int depth)
     {
-        // Children gather in a reused buffer so that each container gets a list of its exact size.
-        var buf = gBuffers.Count > 0 ? gBuffers.Pop() : new List<DataBase>();
+        var kind = isDict ? DataBase.ContainerType.dict : DataBase.ContainerType.list;
+        int hint = gSizeHints[depth];
+        List<DataBase>? buf = null;
+        List<DataBase> list;
+        if (hint > 0 && hint <= gInPlaceUpTo) list = node.InitContainerRaw(kind, hint);
+        else list = buf = RentBuffer();
         Dictionary<int, DataBase>? map = null;
         // One bit per key id seen in this map: a key whose bit is clear is new, with no search for it. Ids
         // are handed out in order, so the keys of one record rarely share a bit.
@@ -328,7 +338,7 @@ public partial class DataBaseSerialize
                     if (!r.NextMember()) return true;
                     hk = InternKey(ref r);
                     ulong bit = 1UL << (hk & 63);
-                    if ((seen & bit) != 0) existing = FindMember(buf, hk, ref map);
+                    if ((seen & bit) != 0) existing = FindMember(list, hk, ref map);
                     seen |= bit;
                     r.ReadMemberValue();
                 }
@@ -340,25 +350,38 @@ public partial class DataBaseSerialize
                     if (isDict && hk == 0) return StopEmptyKey(node);
                     if (existing != null)
                     {
-                        if (!StageRepeated(ref r, existing, childDict)) return Stopped(node);
+                        if (!StageRepeated(ref r, existing, childDict, depth + 1)) return Stopped(node);
                         continue;
                     }
-                    var child = NewChild(buf, isDict ? hk : buf.Count, map);
-                    if (!StageChildren(ref r, child, childDict)) return Stopped(node);
+                    if (buf == null && list.Count == list.Capacity) list = buf = Spill(list);
+                    var child = NewChild(list, isDict ? hk : list.Count, map);
+                    if (!StageChildren(ref r, child, childDict, depth + 1)) return Stopped(node);
                     continue;
                 }
                 var v = ReadScalar(ref r);
                 if (isDict && hk == 0) continue;
-                if (existing != null) existing.SetMemberValue(v);
-                else NewChild(buf, isDict ? hk : buf.Count, map).WriteScalarRaw(v);
+                if (existing != null)
+                {
+                    existing.SetMemberValue(v);
+                    continue;
+                }
+                if (buf == null && list.Count == list.Capacity) list = buf = Spill(list);
+                NewChild(list, isDict ? hk : list.Count, map).WriteScalarRaw(v);
             }
         }
         finally
         {
-            var kind = isDict ? DataBase.ContainerType.dict : DataBase.ContainerType.list;
-            node.InitContainerRaw(kind, buf.Count).AddRange(buf);
-            buf.Clear();
-            gBuffers.Push(buf);
+            gSizeHints[depth] = list.Count;
+            if (buf != null)
+            {
+                node.InitContainerRaw(kind, buf.Count).AddRange(buf);
+                buf.Clear();
+                gBuffers.Push(buf);
+            }
+            else if (list.Count != list.Capacity)
+            {
+                list.Capacity = list.Count;
+            }
             if (map != null)
             {
                 map.Clear();
@@ -367,11 +390,21 @@ public partial class DataBaseSerialize
         }
     }
 
+    static List<DataBase> RentBuffer() => gBuffers.Count > 0 ? gBuffers.Pop() : new List<DataBase>();
+
+    /// <summary>A container that outgrew its guessed size moves to a buffer; its first list is dropped at the end.</summary>
+    static List<DataBase> Spill(List<DataBase> list)
+    {
+        var buf = RentBuffer();
+        buf.AddRange(list);
+        return buf;
+    }
+
     /// <summary>A key met again in one map merges into the member its first occurrence made.</summary>
-    static bool StageRepeated(ref JsonScanner r, DataBase existing, bool childDict)
+    static bool StageRepeated(ref JsonScanner r, DataBase existing, bool childDict, int depth)
     {
         var dup = new DataBase();
-        bool ok = StageChildren(ref r, dup, childDict);
+        bool ok = StageChildren(ref r, dup, childDict, depth);
         existing.AsContainerValueWithCapcity(childDict ? DataBase.ContainerType.dict : DataBase.ContainerType.list, 0);
         try { MergeChildren(existing, dup); }
         catch (Exception) when (!ok) { }

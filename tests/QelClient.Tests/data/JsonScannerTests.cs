@@ -130,6 +130,37 @@ public class JsonScannerTests
         Assert.Equal("rk1", d.containerValue![1].keyStr);
     }
 
+    // Records of one table are filled in lists sized as the one before; a record that is larger, smaller or
+    // empty must still end with a list of its own exact size and all its members in order.
+    [Fact]
+    public void EveryLoadedContainerHasItsExactSize()
+    {
+        int[] sizes = { 3, 3, 8, 2, 0, 70, 5, 5, 1 };
+        var sb = new System.Text.StringBuilder("[");
+        foreach (int n in sizes)
+        {
+            sb.Append(sb.Length > 1 ? ",{" : "{");
+            for (int i = 0; i < n; i++) sb.Append(i > 0 ? "," : "").Append("\"f").Append(i).Append("\":[").Append(i).Append(']');
+            sb.Append('}');
+        }
+        var d = DataBase.CreateInst();
+        d.FromJson(sb.Append(']').ToString());
+        var rows = d.containerValue!;
+        Assert.Equal(sizes.Length, rows.Count);
+        for (int r = 0; r < sizes.Length; r++)
+        {
+            var members = rows[r].containerValue!;
+            Assert.Equal(sizes[r], members.Count);
+            Assert.Equal(sizes[r], members.Capacity);
+            for (int i = 0; i < sizes[r]; i++)
+            {
+                Assert.Equal("f" + i, members[i].keyStr);
+                Assert.Equal(1, members[i].containerValue!.Capacity);
+                Assert.Equal(i, members[i][0]!.intValue);
+            }
+        }
+    }
+
     [Theory]
     [InlineData(256, 0)]
     [InlineData(257, 1)]
