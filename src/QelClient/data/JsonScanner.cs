@@ -64,7 +64,7 @@ internal ref struct JsonScanner
         if (mPos >= mText.Length)
         {
             if (mNext == Next.end) return false;
-            throw Fault(mNext == Next.value && mPos == 0 ? "the text holds no JSON value" : "the text ends inside a value");
+            throw Fault(mNext == Next.value && mDepth == 0 ? "the text holds no JSON value" : "the text ends inside a value");
         }
         char c = mText[mPos];
         switch (mNext)

@@ -176,6 +176,8 @@ public class JsonScannerTests
     [InlineData("[1,\n  2,\n  x]", "line 3, column 3")]
     [InlineData("{\"a\":1 \"b\"}", "line 1, column 8")]
     [InlineData("[\"abc", "line 1, column 6")]
+    [InlineData(" \r\n ", "line 2, column 2: the text holds no JSON value")]
+    [InlineData("{\"a\":", "line 1, column 6: the text ends inside a value")]
     public void AFaultNamesItsLineAndColumn(string text, string where)
     {
         var r = new JsonScanner(text);
