@@ -228,7 +228,6 @@ public partial class DataBaseSerialize
     static readonly Stack<List<DataBase>> gBuffers = new();
     const int gMapFrom = 16;
 
-
     /// <summary>
     /// Merges the text into the node. Text that does not parse merges nothing and is logged; merging
     /// never removes members or elements the text lacks.
