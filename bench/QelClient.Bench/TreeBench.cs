@@ -63,17 +63,14 @@ public class JsonLoadBench
         return doc.RootElement.GetProperty("items").GetArrayLength();
     }
 
-    // The tokenizer's share of the load: the same text made into UTF-8 and read token by token, keys and values
+    // The tokenizer's share of the load: the same text read token by token as the load reads it, keys and values
     // only stepped over.
     [Benchmark]
     public int TokensOnly()
     {
-        var bytes = System.Buffers.ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(mText.Length));
-        int n = Encoding.UTF8.GetBytes(mText, bytes);
-        var r = new Utf8JsonReader(bytes.AsSpan(0, n));
+        var r = new JsonScanner(mText);
         int tokens = 0;
         while (r.Read()) tokens++;
-        System.Buffers.ArrayPool<byte>.Shared.Return(bytes);
         return tokens;
     }
 

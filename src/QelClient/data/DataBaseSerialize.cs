@@ -1,6 +1,5 @@
-using System.Buffers;
 using System.Collections;
-using System.Runtime.CompilerServices;
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Engine;
@@ -229,8 +228,6 @@ public partial class DataBaseSerialize
     static readonly Stack<List<DataBase>> gBuffers = new();
     const int gMapFrom = 16;
 
-    static readonly JsonReaderOptions gReaderOptions = new() { MaxDepth = 256 };
-
     /// <summary>
     /// Merges the text into the node. Text that does not parse merges nothing and is logged; merging
     /// never removes members or elements the text lacks.
@@ -245,11 +242,9 @@ public partial class DataBaseSerialize
     internal static bool FromJsonText(DataBase db, string json)
     {
         DataBase? staged;
-        byte[] bytes = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(json.Length));
         try
         {
-            int n = Encoding.UTF8.GetBytes(json, bytes);
-            staged = Stage(bytes.AsSpan(0, n));
+            staged = Stage(json);
         }
         catch (Exception e)
         {
@@ -259,7 +254,6 @@ public partial class DataBaseSerialize
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(bytes);
             Array.Clear(gValueTexts);
         }
         Commit(db, staged);
@@ -289,16 +283,16 @@ public partial class DataBaseSerialize
     /// Reads the whole text into detached nodes first, so a text that does not parse leaves the target
     /// untouched, exactly as a parse before the merge would.
     /// </summary>
-    static DataBase? Stage(ReadOnlySpan<byte> utf8)
+    static DataBase? Stage(ReadOnlySpan<char> text)
     {
         ResetStop();
-        var r = new Utf8JsonReader(utf8, gReaderOptions);
+        var r = new JsonScanner(text);
         r.Read();
         DataBase? staged = null;
-        if (r.TokenType == JsonTokenType.StartObject || r.TokenType == JsonTokenType.StartArray)
+        if (r.tokenType == JsonTokenType.StartObject || r.tokenType == JsonTokenType.StartArray)
         {
             staged = new DataBase();
-            StageChildren(ref r, staged, r.TokenType == JsonTokenType.StartObject);
+            StageChildren(ref r, staged, r.tokenType == JsonTokenType.StartObject, 0);
         }
         try
         {
@@ -313,53 +307,80 @@ public partial class DataBaseSerialize
         return staged;
     }
 
+    // Containers at one depth tend to be alike (the records of a table), so each is first given a list the size of
+    // the last one completed at its depth and filled in place. One that outgrows it, or that has no such guide,
+    // gathers in a reused buffer instead; either way each container ends with a list of its exact size.
+    static readonly int[] gSizeHints = new int[JsonScanner.gMaxDepth + 1];
+    const int gInPlaceUpTo = 64;
+
     /// <summary>False when staging stopped at a list or map under an empty key.</summary>
-    static bool StageChildren(ref Utf8JsonReader r, DataBase node, bool isDict)
+    static bool StageChildren(ref JsonScanner r, DataBase node, bool isDict, int depth)
     {
-        // Children gather in a reused buffer so that each container gets a list of its exact size.
-        var buf = gBuffers.Count > 0 ? gBuffers.Pop() : new List<DataBase>();
+        var kind = isDict ? DataBase.ContainerType.dict : DataBase.ContainerType.list;
+        int hint = gSizeHints[depth];
+        List<DataBase>? buf = null;
+        List<DataBase> list;
+        if (hint > 0 && hint <= gInPlaceUpTo) list = node.InitContainerRaw(kind, hint);
+        else list = buf = RentBuffer();
         Dictionary<int, DataBase>? map = null;
+        // One bit per key id seen in this map: a key whose bit is clear is new, with no search for it. Ids
+        // are handed out in order, so the keys of one record rarely share a bit.
+        ulong seen = 0;
         try
         {
             while (true)
             {
-                r.Read();
-                var tt = r.TokenType;
-                if (tt == JsonTokenType.EndObject || tt == JsonTokenType.EndArray) return true;
                 int hk = 0;
                 DataBase? existing = null;
                 if (isDict)
                 {
+                    if (!r.NextMember()) return true;
                     hk = InternKey(ref r);
-                    existing = FindMember(buf, hk, ref map);
-                    r.Read();
-                    tt = r.TokenType;
+                    ulong bit = 1UL << (hk & 63);
+                    if ((seen & bit) != 0) existing = FindMember(list, hk, ref map);
+                    seen |= bit;
+                    r.ReadMemberValue();
                 }
+                else if (!r.NextElement()) return true;
+                var tt = r.tokenType;
                 if (tt == JsonTokenType.StartObject || tt == JsonTokenType.StartArray)
                 {
                     bool childDict = tt == JsonTokenType.StartObject;
                     if (isDict && hk == 0) return StopEmptyKey(node);
                     if (existing != null)
                     {
-                        if (!StageRepeated(ref r, existing, childDict)) return Stopped(node);
+                        if (!StageRepeated(ref r, existing, childDict, depth + 1)) return Stopped(node);
                         continue;
                     }
-                    var child = NewChild(buf, isDict ? hk : buf.Count, map);
-                    if (!StageChildren(ref r, child, childDict)) return Stopped(node);
+                    if (buf == null && list.Count == list.Capacity) list = buf = Spill(list);
+                    var child = NewChild(list, isDict ? hk : list.Count, map);
+                    if (!StageChildren(ref r, child, childDict, depth + 1)) return Stopped(node);
                     continue;
                 }
                 var v = ReadScalar(ref r);
                 if (isDict && hk == 0) continue;
-                if (existing != null) existing.SetMemberValue(v);
-                else NewChild(buf, isDict ? hk : buf.Count, map).WriteScalarRaw(v);
+                if (existing != null)
+                {
+                    existing.SetMemberValue(v);
+                    continue;
+                }
+                if (buf == null && list.Count == list.Capacity) list = buf = Spill(list);
+                NewChild(list, isDict ? hk : list.Count, map).WriteScalarRaw(v);
             }
         }
         finally
         {
-            var kind = isDict ? DataBase.ContainerType.dict : DataBase.ContainerType.list;
-            node.InitContainerRaw(kind, buf.Count).AddRange(buf);
-            buf.Clear();
-            gBuffers.Push(buf);
+            gSizeHints[depth] = list.Count;
+            if (buf != null)
+            {
+                node.InitContainerRaw(kind, buf.Count).AddRange(buf);
+                buf.Clear();
+                gBuffers.Push(buf);
+            }
+            else if (list.Count != list.Capacity)
+            {
+                list.Capacity = list.Count;
+            }
             if (map != null)
             {
                 map.Clear();
@@ -368,11 +389,21 @@ public partial class DataBaseSerialize
         }
     }
 
+    static List<DataBase> RentBuffer() => gBuffers.Count > 0 ? gBuffers.Pop() : new List<DataBase>();
+
+    /// <summary>A container that outgrew its guessed size moves to a buffer; its first list is dropped at the end.</summary>
+    static List<DataBase> Spill(List<DataBase> list)
+    {
+        var buf = RentBuffer();
+        buf.AddRange(list);
+        return buf;
+    }
+
     /// <summary>A key met again in one map merges into the member its first occurrence made.</summary>
-    static bool StageRepeated(ref Utf8JsonReader r, DataBase existing, bool childDict)
+    static bool StageRepeated(ref JsonScanner r, DataBase existing, bool childDict, int depth)
     {
         var dup = new DataBase();
-        bool ok = StageChildren(ref r, dup, childDict);
+        bool ok = StageChildren(ref r, dup, childDict, depth);
         existing.AsContainerValueWithCapcity(childDict ? DataBase.ContainerType.dict : DataBase.ContainerType.list, 0);
         try { MergeChildren(existing, dup); }
         catch (Exception) when (!ok) { }
@@ -404,32 +435,26 @@ public partial class DataBaseSerialize
         return map.TryGetValue(hk, out var found) ? found : null;
     }
 
-    // Tables repeat the same keys row after row: a key seen before is recognised by its bytes alone.
-    static readonly byte[]?[] gKeyBytes = new byte[256][];
+    // Tables repeat the same keys row after row: a key seen before is recognised by its characters alone.
+    static readonly string?[] gKeyTexts = new string?[256];
     static readonly int[] gKeyIds = new int[256];
 
-    static int InternKey(ref Utf8JsonReader r) =>
-        r.HasValueSequence || r.ValueIsEscaped ? InternSlow(ref r) : InternRaw(r.ValueSpan, ref r);
+    static int InternKey(ref JsonScanner r) => r.needsDecoding ? InternSlow(ref r) : InternRaw(r.rawValue);
 
-    // The bytes come in as an argument: read from the reader they would be copied through memory first.
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    static int InternRaw(ReadOnlySpan<byte> raw, ref Utf8JsonReader r)
+    static int InternRaw(ReadOnlySpan<char> raw)
     {
-        int slot = raw.Length == 0 ? 0 : (raw.Length * 31 + raw[0] * 7 + raw[^1]) & 255;
-        var known = gKeyBytes[slot];
-        // Only static helpers see the span, so it stays in registers here.
-        if (known != null && MemoryExtensions.SequenceEqual(known.AsSpan(), raw)) return gKeyIds[slot];
-        int id = InternSlow(ref r);
-        gKeyBytes[slot] = CopyOf(raw);
+        int slot = raw.Length == 0 ? 0 : (raw.Length * 31 + raw[0] * 7 + raw[^1]) & (gKeyTexts.Length - 1);
+        var known = gKeyTexts[slot];
+        if (known != null && raw.SequenceEqual(known)) return gKeyIds[slot];
+        int id = DataBase.StringToHash(raw);
+        gKeyTexts[slot] = raw.ToString();
         gKeyIds[slot] = id;
         return id;
     }
 
-    static byte[] CopyOf(ReadOnlySpan<byte> raw) => raw.ToArray();
-
-    static int InternSlow(ref Utf8JsonReader r)
+    static int InternSlow(ref JsonScanner r)
     {
-        int max = r.HasValueSequence ? checked((int)r.ValueSequence.Length) : r.ValueSpan.Length;
+        int max = r.rawValue.Length;
         Span<char> buf = max <= 256 ? stackalloc char[max] : new char[max];
         int n = r.CopyString(buf);
         return DataBase.StringToHash(buf.Slice(0, n));
@@ -441,26 +466,24 @@ public partial class DataBaseSerialize
     static readonly string?[] gValueTexts = new string?[512];
     const int gShareUpTo = 32;
 
-    static string ReadText(ref Utf8JsonReader r)
+    static string ReadText(ref JsonScanner r)
     {
-        if (r.HasValueSequence || r.ValueIsEscaped || r.ValueSpan.Length > gShareUpTo) return r.GetString()!;
-        return ShareText(r.ValueSpan, ref r);
+        if (r.needsDecoding || r.rawValue.Length > gShareUpTo) return r.GetString();
+        return ShareText(r.rawValue);
     }
 
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    static string ShareText(ReadOnlySpan<byte> raw, ref Utf8JsonReader r)
+    static string ShareText(ReadOnlySpan<char> raw)
     {
         if (raw.Length == 0) return "";
         int slot = (raw.Length * 31 + raw[0] * 7 + raw[raw.Length >> 1] * 13 + raw[^1]) & (gValueTexts.Length - 1);
-        // Only ASCII compares equal here; any other text is simply decoded each time.
         var known = gValueTexts[slot];
-        if (known != null && Ascii.Equals(raw, known)) return known;
-        var text = r.GetString()!;
+        if (known != null && raw.SequenceEqual(known)) return known;
+        var text = raw.ToString();
         gValueTexts[slot] = text;
         return text;
     }
 
-    static Scalar ReadScalar(ref Utf8JsonReader r) => r.TokenType switch
+    static Scalar ReadScalar(ref JsonScanner r) => r.tokenType switch
     {
         JsonTokenType.String => Scalar.Str(ReadText(ref r)),
         JsonTokenType.Number => ReadNumberScalar(ref r),
@@ -470,53 +493,18 @@ public partial class DataBaseSerialize
     };
 
     /// <summary>
-    /// An integer of more than 15 digits that fits 64 bits is kept exactly, as the writer writes exact integers:
-    /// a double would round it past 2^53.
+    /// Plain numbers come summed from the scanner. An integer of more than 15 digits that fits 64 bits is
+    /// kept exactly, as the writer writes exact integers: a double would round it past 2^53. Anything else
+    /// goes to the full parser; past the range of a double it reads as an infinity of its sign.
     /// </summary>
-    static Scalar ReadNumberScalar(ref Utf8JsonReader r)
+    static Scalar ReadNumberScalar(ref JsonScanner r)
     {
-        int length = r.HasValueSequence ? (int)Math.Min(r.ValueSequence.Length, int.MaxValue) : r.ValueSpan.Length;
-        if (length > 15 && r.TryGetInt64(out long exact) && length - (exact < 0 ? 1 : 0) > 15) return Scalar.Of(exact);
-        return Scalar.Of(ReadNumber(ref r));
+        if (r.TryGetPlainNumber(out double plain)) return Scalar.Of(plain);
+        var raw = r.rawValue;
+        if (raw.Length > 15 && long.TryParse(raw, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long exact)
+            && raw.Length - (exact < 0 ? 1 : 0) > 15) return Scalar.Of(exact);
+        return Scalar.Of(double.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) ? d : 0);
     }
-
-    /// <summary>
-    /// Plain integers and decimals of up to 15 digits, the bulk of configuration numbers, are read digit
-    /// by digit. Such a decimal is its digits divided by a power of ten; both are exact doubles, so the
-    /// one rounding of the division gives the very double the full parser gives.
-    /// </summary>
-    static double ReadNumber(ref Utf8JsonReader r) => r.HasValueSequence ? SlowNumber(ref r) : ParseNumber(r.ValueSpan, ref r);
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    static double ParseNumber(ReadOnlySpan<byte> raw, ref Utf8JsonReader r)
-    {
-        bool neg = raw[0] == (byte)'-';
-        long v = 0;
-        int digits = 0;
-        int scale = -1; // digits after the point; -1 while there is none
-        for (int i = neg ? 1 : 0; i < raw.Length; i++)
-        {
-            int dgt = raw[i] - '0';
-            if ((uint)dgt <= 9)
-            {
-                v = v * 10 + dgt;
-                digits++;
-                if (scale >= 0) scale++;
-            }
-            else if (raw[i] == (byte)'.' && scale < 0) scale = 0;
-            else return SlowNumber(ref r);
-        }
-        if (digits > 15) return SlowNumber(ref r);
-        // An integer is negated as an integer, so a minus zero reads as zero.
-        if (scale < 0) return neg ? -v : v;
-        double d = v / gPowersOfTen[scale];
-        return neg ? -d : d;
-    }
-
-    static double SlowNumber(ref Utf8JsonReader r) => r.TryGetDouble(out double d) ? d : 0;
-
-    static readonly double[] gPowersOfTen =
-        { 1, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10, 1e11, 1e12, 1e13, 1e14, 1e15 };
 
     static bool StopEmptyKey(DataBase node)
     {
@@ -563,8 +551,8 @@ public partial class DataBaseSerialize
     // A graph built in code or by a script may nest without end (or hold itself): it gets the text reader's depth.
     static bool StageGraph(object obj, DataBase node, int depth)
     {
-        if (depth > gReaderOptions.MaxDepth)
-            throw new InvalidDataException("The object graph nests deeper than " + gReaderOptions.MaxDepth + " levels!");
+        if (depth > JsonScanner.gMaxDepth)
+            throw new InvalidDataException("The object graph nests deeper than " + JsonScanner.gMaxDepth + " levels!");
         if (obj is IList items)
         {
             var list = node.InitContainerRaw(DataBase.ContainerType.list, items.Count);
