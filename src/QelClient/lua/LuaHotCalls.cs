@@ -13,16 +13,17 @@ namespace QelClient;
 /// closed names), and then called through a thin script wrapper: the native side checks that the receiver is an
 /// object of the bound type and reads the arguments straight off the stack; when they are not the shape it knows, it
 /// hands the call to the reflection member unchanged, so overloads, conversions and their errors stay as they were.
-/// A failure inside the method is raised as a script error at the caller. One instance per machine.
+/// A failure inside the method is raised as a script error at the caller. The native side is one entry the machine
+/// calls straight (no delegate), reading the stack through <see cref="LuaNative"/>. One instance per machine.
 /// </summary>
-internal sealed class LuaHotCalls
+internal sealed unsafe class LuaHotCalls
 {
     /// <summary>
     /// A bound method: reads its arguments at stack positions 2.. (the receiver is 1, <paramref name="args"/> counts
     /// both), pushes at most one result and answers how many, or <see cref="Slow"/> (having pushed nothing) to take the
     /// reflection member.
     /// </summary>
-    internal delegate int Fn(LuaHotCalls h, LuaState s, object self, int args);
+    internal delegate int Fn(LuaHotCalls h, IntPtr l, object self, int args);
 
     internal const int Slow = -1;
     const int MaxKeys = 4096;
@@ -160,26 +161,45 @@ internal sealed class LuaHotCalls
             b = new Bound(this, type, name!, fn);
             mBound.Add((type, name!), b);
         }
-        s.PushCFunction(b.native);
+        LuaNative.PushLightUserData(s.Handle, b.handle);
+        LuaNative.PushCClosure(s.Handle, &Entry, 1);
         return 1;
+    }
+
+    // Every bound method's native function: the closure's one upvalue names its bound method. Nothing may escape
+    // from here into the machine, so whatever goes wrong is answered as a refusal the script wrapper raises.
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    static int Entry(IntPtr l)
+    {
+        try
+        {
+            var handle = LuaNative.ToUserData(l, LuaNative.FirstUpvalue);
+            if (handle != IntPtr.Zero && GCHandle.FromIntPtr(handle).Target is Bound b) return b.owner.Run(l, b);
+            return Refuse(l, "a framework method was called after its state closed");
+        }
+        catch (Exception e)
+        {
+            try { return Refuse(l, e.Message); }
+            catch (Exception) { return 0; }
+        }
     }
 
     // Answers the method's result, (nil, true) to take the reflection member, or (nil, message) to raise at the
     // caller. The raise is left to the script wrapper: unwinding the machine from inside a callback would skip the
     // managed frames under it, which the runtime does not survive once an exception has passed through them.
+    // What a bound method pushed is answered from the top of the stack, so whatever lies under it (the receiver's
+    // metatable, a table read on the way) needs no clearing.
     int Run(IntPtr l, Bound b)
     {
-        var s = StateOf(l);
-        int args = s.GetTop();
-        var self = args >= 1 ? SelfOf(s, b) : null;
-        if (self == null) return Refuse(s, args, b.badSelf);
+        int args = LuaNative.GetTop(l);
+        var self = args >= 1 ? SelfOf(l, b) : null;
+        if (self == null) return Refuse(l, b.badSelf);
         int n;
-        try { n = b.fn(this, s, self, args); }
-        catch (Exception e) { return Refuse(s, args, b.name + ": " + e.Message); }
+        try { n = b.fn(this, l, self, args); }
+        catch (Exception e) { return Refuse(l, b.name + ": " + e.Message); }
         if (n != Slow) return n;
-        s.SetTop(args);
-        s.PushNil();
-        s.PushBoolean(true);
+        LuaNative.PushNil(l);
+        LuaNative.PushBoolean(l, 1);
         return 2;
     }
 
@@ -196,59 +216,70 @@ internal sealed class LuaHotCalls
         return mThread;
     }
 
-    static int Refuse(LuaState s, int args, string message)
+    static int Refuse(IntPtr l, string message)
     {
-        s.SetTop(args);
-        s.PushNil();
-        s.PushString(message);
+        LuaNative.PushNil(l);
+        LuaState.FromIntPtr(l).PushString(message);
         return 2;
     }
 
     // The receiver when it is the binding's object of the bound type. The binding gives each type one metatable for
     // good, so once a metatable is known to be the bound type's, a receiver carrying it is read without asking the
-    // binding; anything else (another type, a table, a foreign userdata) is asked about in full.
-    object? SelfOf(LuaState s, Bound b)
+    // binding; anything else (another type, a table, a foreign userdata) is asked about in full. The last receiver is
+    // known by its block and the number the binding wrote in it: the binding never gives a number twice, so a block
+    // that still holds that number is still that object's userdata. Holding the last receiver keeps at most one object
+    // per bound method alive a little longer.
+    object? SelfOf(IntPtr l, Bound b)
     {
-        var ud = s.ToUserData(1);
-        if (ud == IntPtr.Zero || !s.GetMetaTable(1)) return null;
+        if (LuaNative.Type(l, 1) != LuaNative.TypeUserData) return null;
+        var ud = LuaNative.ToUserData(l, 1);
+        if (ud == IntPtr.Zero) return null;
+        if (ud == b.lastBlock && *(int*)ud == b.lastId) return b.lastSelf;
+        if (LuaNative.GetMetaTable(l, 1) == 0) return null;
         // the metatable stays above the arguments: a bound method reads by position and answers from the top
-        var meta = s.ToPointer(-1);
+        var meta = LuaNative.ToPointer(l, -1);
+        object? obj;
         if (meta == b.knownMeta && mObjects != null)
-            return mObjects.TryGetValue(Marshal.ReadInt32(ud), out var known) ? known : null;
-        var obj = mObjectAt(s, 1);
-        if (obj == null || !b.type.IsInstanceOfType(obj)) return null;
-        if (b.knownMeta == IntPtr.Zero && obj.GetType() == b.type) b.knownMeta = meta;
+        {
+            if (!mObjects.TryGetValue(*(int*)ud, out obj)) return null;
+        }
+        else
+        {
+            obj = mObjectAt(StateOf(l), 1);
+            if (obj == null || !b.type.IsInstanceOfType(obj)) return null;
+            if (b.knownMeta == IntPtr.Zero && obj.GetType() == b.type) b.knownMeta = meta;
+            if (meta != b.knownMeta) return obj;
+        }
+        b.lastBlock = ud;
+        b.lastId = *(int*)ud;
+        b.lastSelf = obj;
         return obj;
     }
 
     // ---- what bound methods read and push ------------------------------------------------------------------------------
 
     /// <summary>The argument as an int when it is a whole number in range, or text of one (as the reflection member takes it).</summary>
-    internal static bool Int(LuaState s, int i, out int v)
-    {
-        var l = s.ToIntegerX(i);
-        bool ok = l.HasValue && l.GetValueOrDefault() >= int.MinValue && l.GetValueOrDefault() <= int.MaxValue;
-        v = ok ? (int)l.GetValueOrDefault() : 0;
-        return ok;
-    }
+    internal static bool Int(IntPtr l, int i, out int v) => LuaNative.Int(l, i, out v);
 
     /// <summary>The argument as a number when it is one (a numeric string is not).</summary>
-    internal static bool Number(LuaState s, int i, out double v)
-    {
-        bool ok = s.Type(i) == LuaType.Number;
-        v = ok ? s.ToNumber(i) : 0;
-        return ok;
-    }
+    internal static bool Number(IntPtr l, int i, out double v) => LuaNative.Number(l, i, out v);
+
+    /// <summary>The argument as a boolean (nil and false are false, anything else true).</summary>
+    internal static bool Boolean(IntPtr l, int i) => LuaNative.ToBoolean(l, i) != 0;
+
+    /// <summary>The argument's type, one of the <see cref="LuaNative"/> type numbers.</summary>
+    internal static int TypeOf(IntPtr l, int i) => LuaNative.Type(l, i);
 
     /// <summary>
     /// The argument as text when it is a string. Strings seen before come back as the same .NET string without a copy:
     /// the machine keeps each such string alive (up to a few thousand), so its address names it for good.
     /// </summary>
-    internal string? Text(LuaState s, int i)
+    internal string? Text(IntPtr l, int i)
     {
-        if (s.Type(i) != LuaType.String) return null;
-        var p = s.ToPointer(i);
+        if (LuaNative.Type(l, i) != LuaNative.TypeString) return null;
+        var p = LuaNative.ToPointer(l, i);
         if (mKeys.TryGetValue(p, out var known)) return known;
+        var s = StateOf(l);
         var text = s.ToString(i, false);
         if (text == null || mKeys.Count >= MaxKeys) return text;
         s.RawGetInteger(LuaRegistry.Index, mAnchors);
@@ -261,20 +292,22 @@ internal sealed class LuaHotCalls
     }
 
     /// <summary>Pushes a framework object (nil for null) through the binding; answers the count pushed.</summary>
-    internal int Push(LuaState s, object? o)
+    internal int Push(IntPtr l, object? o)
     {
-        if (o == null) s.PushNil();
-        else if (!PushLive(s, o)) mPush(s, o);
+        if (o == null) LuaNative.PushNil(l);
+        else if (!PushLive(l, o)) mPush(StateOf(l), o);
         return 1;
     }
 
     // An object scripts already hold is pushed from the binding's weak table of live userdata, found by the number
     // the binding gave it; a new object, or one whose userdata is being collected, goes through the binding.
-    bool PushLive(LuaState s, object o)
+    // The weak table is read raw and left under the value: the result is taken from the top.
+    bool PushLive(IntPtr l, object o)
     {
         if (mIds == null || o.GetType().IsValueType || !mIds.TryGetValue(o, out var id)) return false;
         if (mLive == 0)
         {
+            var s = StateOf(l);
             s.GetField(LuaRegistry.Index, "luaNet_objects");
             if (s.Type(-1) != LuaType.Table)
             {
@@ -283,36 +316,35 @@ internal sealed class LuaHotCalls
             }
             mLive = s.Ref(LuaRegistry.Index);
         }
-        s.RawGetInteger(LuaRegistry.Index, mLive);
-        if (s.RawGetInteger(-1, id) == LuaType.Nil)
-        {
-            s.Pop(2);
-            return false;
-        }
-        s.Replace(-2);
-        return true;
+        LuaNative.RawGetI(l, LuaNative.RegistryIndex, mLive);
+        return LuaNative.RawGetI(l, -1, id) != LuaNative.TypeNil;
     }
 
+    // The machine's closures name a bound method by a weak handle: the method lives as long as its machine does,
+    // and the handle goes with it.
     sealed class Bound
     {
+        public readonly LuaHotCalls owner;
         public readonly Type type;
         public readonly string name;
         public readonly Fn fn;
         public readonly string badSelf;
-        public readonly KeraLua.LuaFunction native;
+        public readonly IntPtr handle;
         public IntPtr knownMeta;
-        readonly LuaHotCalls mOwner;
+        public IntPtr lastBlock;
+        public int lastId;
+        public object? lastSelf;
 
         public Bound(LuaHotCalls owner, Type type, string name, Fn fn)
         {
-            mOwner = owner;
+            this.owner = owner;
             this.type = type;
             this.name = name;
             this.fn = fn;
             badSelf = "'" + name + "' needs a " + type.Name + " before the colon";
-            native = Call;
+            handle = GCHandle.ToIntPtr(GCHandle.Alloc(this, GCHandleType.Weak));
         }
 
-        int Call(IntPtr l) => mOwner.Run(l, this);
+        ~Bound() => GCHandle.FromIntPtr(handle).Free();
     }
 }

@@ -1,5 +1,4 @@
 using QelClient.DBVC;
-using LuaState = KeraLua.Lua;
 
 namespace QelClient;
 
@@ -20,64 +19,64 @@ internal static class LuaHotEntries
         LuaHotCalls.Bind(typeof(View), "__Refresh", Refresh);
     }
 
-    static int Get(LuaHotCalls h, LuaState s, object self, int args)
+    static int Get(LuaHotCalls h, IntPtr l, object self, int args)
     {
         if (args != 2) return LuaHotCalls.Slow;
         var db = (DataBase)self;
-        var key = h.Text(s, 2);
-        if (key != null) return h.Push(s, db.Get(key));
-        return LuaHotCalls.Int(s, 2, out var idx) ? h.Push(s, db.Get(idx)) : LuaHotCalls.Slow;
+        var key = h.Text(l, 2);
+        if (key != null) return h.Push(l, db.Get(key));
+        return LuaHotCalls.Int(l, 2, out var idx) ? h.Push(l, db.Get(idx)) : LuaHotCalls.Slow;
     }
 
-    static int Set(LuaHotCalls h, LuaState s, object self, int args)
+    static int Set(LuaHotCalls h, IntPtr l, object self, int args)
     {
         if (args != 3) return LuaHotCalls.Slow;
         var db = (DataBase)self;
         // a key that is text is read as text, as the reflection member would, even when it looks like a number
-        var key = h.Text(s, 2);
+        var key = h.Text(l, 2);
         int idx = 0;
-        bool byIndex = key == null && LuaHotCalls.Int(s, 2, out idx);
+        bool byIndex = key == null && LuaHotCalls.Int(l, 2, out idx);
         if (!byIndex && key == null) return LuaHotCalls.Slow;
-        switch (s.Type(3))
+        switch (LuaHotCalls.TypeOf(l, 3))
         {
-            case KeraLua.LuaType.Number:
-                double d = s.ToNumber(3);
-                return h.Push(s, byIndex ? db.Set(idx, d) : db.Set(key, d));
-            case KeraLua.LuaType.Boolean:
-                bool b = s.ToBoolean(3);
-                return h.Push(s, byIndex ? db.Set(idx, b) : db.Set(key, b));
-            case KeraLua.LuaType.String:
-                var text = h.Text(s, 3);
-                return h.Push(s, byIndex ? db.Set(idx, text) : db.Set(key, text));
+            case LuaNative.TypeNumber:
+                LuaHotCalls.Number(l, 3, out var d);
+                return h.Push(l, byIndex ? db.Set(idx, d) : db.Set(key, d));
+            case LuaNative.TypeBoolean:
+                bool b = LuaHotCalls.Boolean(l, 3);
+                return h.Push(l, byIndex ? db.Set(idx, b) : db.Set(key, b));
+            case LuaNative.TypeString:
+                var text = h.Text(l, 3);
+                return h.Push(l, byIndex ? db.Set(idx, text) : db.Set(key, text));
             default:
                 return LuaHotCalls.Slow;
         }
     }
 
-    static int Find(LuaHotCalls h, LuaState s, object self, int args)
+    static int Find(LuaHotCalls h, IntPtr l, object self, int args)
     {
-        var path = args == 2 ? h.Text(s, 2) : null;
-        return path == null ? LuaHotCalls.Slow : h.Push(s, ((DataBase)self).Find(path));
+        var path = args == 2 ? h.Text(l, 2) : null;
+        return path == null ? LuaHotCalls.Slow : h.Push(l, ((DataBase)self).Find(path));
     }
 
-    static int NewTimer(LuaHotCalls h, LuaState s, object self, int args)
+    static int NewTimer(LuaHotCalls h, IntPtr l, object self, int args)
     {
         if (args != 4) return LuaHotCalls.Slow;
-        var fun = h.Text(s, 2);
-        if (fun == null || !LuaHotCalls.Number(s, 3, out var delay) || !LuaHotCalls.Number(s, 4, out var first)) return LuaHotCalls.Slow;
+        var fun = h.Text(l, 2);
+        if (fun == null || !LuaHotCalls.Number(l, 3, out var delay) || !LuaHotCalls.Number(l, 4, out var first)) return LuaHotCalls.Slow;
         ((LuaBehaviour)self).NewTimer(fun, (float)delay, (float)first);
         return 0;
     }
 
-    static int DelTimer(LuaHotCalls h, LuaState s, object self, int args)
+    static int DelTimer(LuaHotCalls h, IntPtr l, object self, int args)
     {
-        var fun = args == 2 ? h.Text(s, 2) : null;
+        var fun = args == 2 ? h.Text(l, 2) : null;
         if (fun == null) return LuaHotCalls.Slow;
         ((LuaBehaviour)self).DelTimer(fun);
         return 0;
     }
 
-    static int Refresh(LuaHotCalls h, LuaState s, object self, int args)
+    static int Refresh(LuaHotCalls h, IntPtr l, object self, int args)
     {
         if (args != 1) return LuaHotCalls.Slow;
         ((View)self).__Refresh();

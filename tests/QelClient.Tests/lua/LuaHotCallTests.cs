@@ -40,7 +40,7 @@ public class LuaHotCallTests
         return (w, lua, root);
     }
 
-    static object?[] Try(LuaInterface lua, string attempt) =>
+    internal static object?[] Try(LuaInterface lua, string attempt) =>
         lua.DoString("local ok, e = pcall(function() " + attempt + " end) return ok, tostring(e)", "c")!;
 
     [Theory]
@@ -76,6 +76,10 @@ public class LuaHotCallTests
     [InlineData("return root:Get(math.maxinteger)", true, "nil")]
     [InlineData("return root:Get(-1)", true, "nil")]
     [InlineData("return root:Get(0/0)", true, "nil")]
+    [InlineData("return root:Get('a', nil)", false, "Invalid arguments to method: DataBase.Get")]
+    [InlineData("return root:Set('k', 1, nil)", false, "Invalid arguments to method: DataBase.Set")]
+    [InlineData("return root:Get(nil)", true, "nil")]
+    [InlineData("return root:Find(nil)", true, "nil")]
     [InlineData("return root:Set('k', 5):GetValue()", true, "5")]
     [InlineData("return root:Set('k', true):GetValue()", true, "true")]
     [InlineData("return root:Set('k', 'text'):GetValue()", true, "text")]
