@@ -431,11 +431,12 @@ internal ref struct JsonScanner
                 }
                 // An escaped surrogate must be a high one followed by an escaped low one.
                 // The text was checked when scanned, so an escape found here has its four digits.
-                if (!char.IsHighSurrogate(u) || i + 2 >= raw.Length || raw[i + 1] != '\\' || raw[i + 2] != 'u'
-                    || !char.IsLowSurrogate(Hex4(raw.Slice(i + 3))))
+                char low = char.IsHighSurrogate(u) && i + 6 < raw.Length && raw[i + 1] == '\\' && raw[i + 2] == 'u'
+                    ? Hex4(raw.Slice(i + 3)) : '\0';
+                if (!char.IsLowSurrogate(low))
                     throw new InvalidDataException("A JSON string holds an escaped surrogate that forms no pair.");
                 buf[n++] = u;
-                buf[n++] = Hex4(raw.Slice(i + 3));
+                buf[n++] = low;
                 i += 6;
                 continue;
             }

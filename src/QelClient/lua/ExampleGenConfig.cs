@@ -14,8 +14,39 @@ namespace QelClient;
 /// </summary>
 public static class ExampleGenConfig
 {
-    public static readonly List<Type> LuaCallHost = new()
-    {
+    // The callback and function shapes that cross both ways: scripts hand them to framework methods, and the
+    // framework calls scripts through them. Declared first, as both lists below are built from it.
+    static readonly Type[] gCallbacks =
+    [
+        // callbacks without result
+        typeof(Action),
+        typeof(Action<object>),
+        typeof(Action<bool>),
+        typeof(Action<int>),
+        typeof(Action<float>),
+        typeof(Action<double>),
+        typeof(Action<string>),
+        typeof(Action<int, int>),
+        typeof(Action<int, string>),
+        typeof(Action<string, string>),
+        typeof(Action<Vector2>),
+        typeof(Action<Vector3>),
+        typeof(Action<Vector2[]>),
+        typeof(Action<Vector3[]>),
+        typeof(Action<GameObject>),
+        // functions without arguments
+        typeof(Func<bool>),
+        typeof(Func<int>),
+        typeof(Func<float>),
+        typeof(Func<double>),
+        typeof(Func<string>),
+        typeof(Func<Vector2>),
+        typeof(Func<Vector3>),
+        typeof(Func<GameObject>),
+    ];
+
+    public static readonly List<Type> LuaCallHost =
+    [
         // the root object and the engine's base object
         typeof(object),
         typeof(EngineObject),
@@ -46,31 +77,7 @@ public static class ExampleGenConfig
         typeof(Dictionary<string, string>),
         typeof(Dictionary<int, GameObject>),
         typeof(Dictionary<string, GameObject>),
-        // callbacks without result
-        typeof(Action),
-        typeof(Action<object>),
-        typeof(Action<bool>),
-        typeof(Action<int>),
-        typeof(Action<float>),
-        typeof(Action<double>),
-        typeof(Action<string>),
-        typeof(Action<int, int>),
-        typeof(Action<int, string>),
-        typeof(Action<string, string>),
-        typeof(Action<Vector2>),
-        typeof(Action<Vector3>),
-        typeof(Action<Vector2[]>),
-        typeof(Action<Vector3[]>),
-        typeof(Action<GameObject>),
-        // functions without arguments
-        typeof(Func<bool>),
-        typeof(Func<int>),
-        typeof(Func<float>),
-        typeof(Func<double>),
-        typeof(Func<string>),
-        typeof(Func<Vector2>),
-        typeof(Func<Vector3>),
-        typeof(Func<GameObject>),
+        .. gCallbacks,
         // posted and web callbacks
         typeof(SendOrPostCallback),
         typeof(Action<WebRequestResult>),
@@ -233,10 +240,10 @@ public static class ExampleGenConfig
         typeof(VornImpl.UI.BaseListSelectorView), typeof(VornImpl.UI.ListSelectorDef), typeof(VornImpl.UI.ListSelectorScriptView),
         typeof(VornImpl.UI.ListSelectorMenuView), typeof(VornImpl.UI.WorkClientItem), typeof(VornImpl.UI.SelectableView),
         typeof(VornImpl.UI.MainMenuListItem), typeof(VornImpl.UI.SelectableListItem),
-    };
+    ];
 
-    public static readonly List<Type> HostCallLua = new()
-    {
+    public static readonly List<Type> HostCallLua =
+    [
         // callbacks and functions of the scripts' own services
         typeof(Action),
         typeof(Action<bool>),
@@ -251,29 +258,7 @@ public static class ExampleGenConfig
         typeof(Dictionary<string, string>),
         typeof(Action<WebRequestResult>),
         // the callbacks and functions the scripts call, again
-        typeof(Action),
-        typeof(Action<object>),
-        typeof(Action<bool>),
-        typeof(Action<int>),
-        typeof(Action<float>),
-        typeof(Action<double>),
-        typeof(Action<string>),
-        typeof(Action<int, int>),
-        typeof(Action<int, string>),
-        typeof(Action<string, string>),
-        typeof(Action<Vector2>),
-        typeof(Action<Vector3>),
-        typeof(Action<Vector2[]>),
-        typeof(Action<Vector3[]>),
-        typeof(Action<GameObject>),
-        typeof(Func<bool>),
-        typeof(Func<int>),
-        typeof(Func<float>),
-        typeof(Func<double>),
-        typeof(Func<string>),
-        typeof(Func<Vector2>),
-        typeof(Func<Vector3>),
-        typeof(Func<GameObject>),
+        .. gCallbacks,
         // comparisons, routines and posted callbacks
         typeof(Comparison<DataBase>),
         typeof(System.Collections.IEnumerator),
@@ -302,7 +287,7 @@ public static class ExampleGenConfig
         // A custom remaining-time text and the pointer functions of a UI handler.
         typeof(Func<long, string>),
         typeof(Func<Engine.UI.PointerEventData, bool>),
-    };
+    ];
 
     /// <summary>
     /// Members left out of the bindings: the type's full name, the member, and for an overload its parameter types.

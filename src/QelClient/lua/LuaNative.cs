@@ -24,7 +24,7 @@ internal static unsafe partial class LuaNative
     // These run without leaving the runtime's cooperative mode, which is sound only for functions that finish at once,
     // never allocate inside the machine (so never start its collector, whose finalizers call back into .NET), never call
     // a metamethod and never raise: reading a slot, its type, number, boolean, pointer or metatable, reading a table
-    // slot raw, and pushing a number, boolean or nil into the free slots every native function is given.
+    // slot raw, and pushing a boolean, nil or light userdata into the free slots every native function is given.
 
     [LibraryImport(Lib, EntryPoint = "lua_gettop"), SuppressGCTransition, UnmanagedCallConv(CallConvs = new[] { typeof(CallConvCdecl) })]
     internal static partial int GetTop(IntPtr l);
@@ -60,23 +60,14 @@ internal static unsafe partial class LuaNative
     [LibraryImport(Lib, EntryPoint = "lua_pushboolean"), SuppressGCTransition, UnmanagedCallConv(CallConvs = new[] { typeof(CallConvCdecl) })]
     internal static partial void PushBoolean(IntPtr l, int b);
 
-    [LibraryImport(Lib, EntryPoint = "lua_pushinteger"), SuppressGCTransition, UnmanagedCallConv(CallConvs = new[] { typeof(CallConvCdecl) })]
-    internal static partial void PushInteger(IntPtr l, long n);
-
-    [LibraryImport(Lib, EntryPoint = "lua_pushnumber"), SuppressGCTransition, UnmanagedCallConv(CallConvs = new[] { typeof(CallConvCdecl) })]
-    internal static partial void PushNumber(IntPtr l, double n);
-
     [LibraryImport(Lib, EntryPoint = "lua_pushlightuserdata"), SuppressGCTransition, UnmanagedCallConv(CallConvs = new[] { typeof(CallConvCdecl) })]
     internal static partial void PushLightUserData(IntPtr l, IntPtr p);
 
-    // These keep the ordinary transition: making a closure allocates inside the machine, and setting the top can close
-    // to-be-closed values; either may run the collector or a metamethod, which calls back into .NET.
+    // This keeps the ordinary transition: making a closure allocates inside the machine, which may run the collector,
+    // whose finalizers call back into .NET.
 
     [LibraryImport(Lib, EntryPoint = "lua_pushcclosure"), UnmanagedCallConv(CallConvs = new[] { typeof(CallConvCdecl) })]
     internal static partial void PushCClosure(IntPtr l, delegate* unmanaged[Cdecl]<IntPtr, int> fn, int n);
-
-    [LibraryImport(Lib, EntryPoint = "lua_settop"), UnmanagedCallConv(CallConvs = new[] { typeof(CallConvCdecl) })]
-    internal static partial void SetTop(IntPtr l, int idx);
 
     /// <summary>The slot as a whole number that fits an int (a float with an integral value counts, as a numeric string does).</summary>
     internal static bool Int(IntPtr l, int idx, out int v)
