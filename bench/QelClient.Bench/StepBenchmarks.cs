@@ -87,7 +87,6 @@ public class StepBenchmarks
     [GlobalSetup(Target = nameof(PlainLoopBehaviourSized))]
     public void SetupSized()
     {
-        Setup();
         mSized = new PlainUpdater[count];
         for (int i = 0; i < count; i++) mSized[i] = new SizedCounter();
     }
