@@ -289,6 +289,7 @@ public static partial class Player
         Log.ResetHooks();
         Application.ResetState();
         Prefs.Reload();
+        ResetRegistry.RunAll();
     }
 
     /// <summary>Runs one frame of <paramref name="dt"/> seconds of real time.</summary>
