@@ -71,6 +71,7 @@ public sealed partial class DataBase : IDisposable, IComparable
 
     /// <summary>The global root; null before it is created and after it is destroyed.</summary>
     public static DataBase? root { get; private set; }
+    static readonly int gRootResetToken = ResetRegistry.Register(ResetPhase.framework, DestroyRoot);
 
     internal DataBase() { }
 

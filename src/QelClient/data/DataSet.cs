@@ -11,6 +11,7 @@ namespace QelClient.DBVC;
 public class DataSet : RowCursor, IDataSet
 {
     static readonly Dictionary<string, DataSet> gDataSets = new(StringComparer.Ordinal);
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.framework, gDataSets.Clear, typeof(DataSet).FullName);
 
     public bool addToContainer;
     public DataSource? parentSrc;

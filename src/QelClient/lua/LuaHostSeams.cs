@@ -22,6 +22,7 @@ public static class LuaHostSeams
     public static Action<List<string>> setLuaSearchPath = null!;
     public static LuaThreadStarter runThread = null!;
     public static Action<float>? setLoadingProgress;
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.framework, UseServices);
 
     static LuaHostSeams() => UseServices();
 
@@ -53,6 +54,7 @@ public static class LuaHostSeams
 internal static class LooseFileLoader
 {
     static string[] gPatterns = { "?" };
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.framework, static () => gPatterns = new[] { "?" }, typeof(LooseFileLoader).FullName);
 
     public static void SetSearchPath(List<string> patterns)
     {

@@ -13,6 +13,7 @@ public class LuasImplExt : Behaviour, LuasInterface
 
     // Shared by every state and registry; workers of thread states read it, so it is locked.
     static readonly Dictionary<string, byte[]?> gPrevLua = new(StringComparer.Ordinal);
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.framework, ClearPreloads);
 
     internal IReadOnlyDictionary<string, LuaRec> luas => mLuas;
 

@@ -20,6 +20,13 @@ public class FilePlatform
     internal static readonly Func<string, Task<byte[]?>> DefaultWebGet = ReadFileAddress;
     /// <summary>How the streaming read waits between polls.</summary>
     internal static Action<int> sleep = Thread.Sleep;
+    // The folders are taken again from the engine's, which a host or test may have re-pointed before the reset.
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.framework, static () =>
+    {
+        Recompute();
+        webGet = DefaultWebGet;
+        sleep = Thread.Sleep;
+    }, typeof(FilePlatform).FullName);
 
     static FilePlatform() => Recompute();
 

@@ -9,6 +9,7 @@ namespace QelClient.UI;
 public class FullScreenWindowBoard : BaseSubCachedRes
 {
     static int gFullScreenCount;
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.framework, ResetCount);
 
     public static int fullScreenCount => gFullScreenCount;
 

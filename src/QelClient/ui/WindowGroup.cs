@@ -10,6 +10,7 @@ namespace QelClient.UI;
 public class WindowGroup : Behaviour
 {
     static WindowGroup? gCurrent;
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.framework, ResetCurrent);
 
     public int id;
     public RectTransform? rect;

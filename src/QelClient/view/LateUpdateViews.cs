@@ -13,6 +13,7 @@ public class LateUpdateViews : Behaviour
     static LateUpdateViews? gInst;
     static readonly LateUpdateQueue<StrictView> gStrictViews = new();
     static readonly LateUpdateQueue<ILateUpdateViewer> gLateUpdateViewers = new();
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.framework, ClearQueues);
 
     List<StrictView?> mStrictScratch = new();
     List<ILateUpdateViewer?> mViewerScratch = new();

@@ -9,6 +9,7 @@ public partial class View
 {
     static readonly Dictionary<string, View> gViews = new(StringComparer.Ordinal);
     static readonly List<string> gGoneUids = new();
+    static readonly int gRegistryResetToken = ResetRegistry.Register(ResetPhase.framework, gViews.Clear, typeof(View).FullName);
 
     // The intent lookup of the script components and commands reaches root views only through this seam.
     static View() => IntentLookup.rootIntentOf = RootView.IntentOf;

@@ -22,6 +22,7 @@ public class ProfilerImpl : Behaviour, ProfilerInterface
     public static Func<int>? gLuaUpdaterCount = gDefaultLuaUpdaterCount;
     /// <summary>Logs the Lua host's list of script updaters.</summary>
     public static Action? gReportLuaUpdater = LuaUpdateBehaviour.Report;
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.framework, ResetStatics);
 
 
     GameObject? mProfileView;

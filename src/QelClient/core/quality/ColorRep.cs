@@ -23,6 +23,7 @@ public static class ColorRep
     static readonly int gRepHash = DataBase.StringToHash("col_rep");
 
     public static readonly List<ColorRepCfg> cfgs = new();
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.framework, cfgs.Clear, typeof(ColorRep).FullName);
 
     /// <summary>
     /// Rebuilds the list. Unreadable source colours fall back to the colour table's default normal colour, and

@@ -20,6 +20,7 @@ public interface IDetailQuality : IQuality
 public class QualityItem : Behaviour, IQuality
 {
     public static readonly List<QualityItem> gQualities = new();
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.framework, gQualities.Clear, typeof(QualityItem).FullName);
 
     /// <summary>The live items that implement <typeparamref name="T"/>, in list order, as a new array.</summary>
     public static T[] GetQualities<T>() where T : class

@@ -16,6 +16,7 @@ public class AppInit : Behaviour
     public CoreInitCfg coreInitCfg = new();
 
     static AppInit? gInstance;
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.framework, ResetInstance);
     bool mReinit;
 
     public static AppInit? instance => gInstance;

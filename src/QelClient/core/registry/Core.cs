@@ -74,12 +74,17 @@ public static partial class Core
     public static SynchronizationContext? syncContext => Player.syncContext;
     public static IEditor? gEditor;
 
+    static readonly int gResetToken;
+
     static Core()
     {
         InitStatics();
+        // Joins the world reset only now: the first initialisation has made the data root, so the root's own reset
+        // (which destroys it) runs before this one and this one makes the fresh root the registry serves.
+        gResetToken = ResetRegistry.Register(ResetPhase.framework, ResetState, typeof(Core).FullName);
     }
 
-    /// <summary>The first-use initialisation; a test calls it again after starting a fresh world.</summary>
+    /// <summary>The first-use initialisation; the world reset runs it again once the engine's state is fresh.</summary>
     internal static void InitStatics()
     {
         dataPath = Application.dataPath;
@@ -93,30 +98,59 @@ public static partial class Core
     }
 
     /// <summary>
-    /// Back to the state before the first start: no services, nothing started or quitted, no recording. Tests call it
-    /// after they start a fresh world, as the running client never starts twice.
+    /// Back to the state before the first start: no services, nothing started or quitted, no recording. The world
+    /// reset runs it; running it again straight after is harmless, as every line only sets a first value.
     /// </summary>
     internal static void ResetState()
     {
         CloseLog();
-        foreach (var f in typeof(Core).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
-        {
-            if (f.IsLiteral || f.IsInitOnly) continue;
-            var t = f.FieldType;
-            if (t.IsInterface || t.IsClass && t != typeof(string)) f.SetValue(null, null);
-        }
         launchCount = 0;
         inited = unitTesting = appQuited = false;
         isWin = isAndroid = isIOS = isPhone = false;
+        coreInitCfg = null;
+        cfgDB = null;
+        profiler = null;
+        res = null;
+        resLife = null;
+        pool = null;
+        prefab = null;
+        updater = null;
+        systemSettings = null;
+        artResSettings = null;
+        tools = null;
+        json = null;
+        thread = null;
+        loading = null;
+        quality = null;
+        audio = null;
+        camera = null;
+        scene = null;
+        actor = null;
+        assist = null;
+        input = null;
+        async = null;
+        lua = null;
+        luas = null;
+        tcp = null;
+        http = null;
+        ui = null;
+        uiBinder = null;
+        text = null;
+        cmd = null;
+        sysTimer = null;
+        sceneTimer = null;
+        sdk = null;
+        story = null;
+        fsm = null;
+        goCore = null;
+        coRunner = null;
+        onAppQuitedFun = null;
+        gEditor = null;
+        gLogDB = null;
+        gSpecialLogHandler = null;
         gLastCond = gLastStack = null;
-        GlobalSettings<SystemSettings>.ResetInst();
-        GlobalSettings<ArtResSettings>.ResetInst();
-        CorePlatformSetting.SetInst(null);
-        CoreInitCfg.ResetInst();
-        CoreImpl.ResetInst();
-        ResImpl.SetResMode(RawResMode.file, InnerResMode.resources);
-        AppInit.ResetInstance();
-        HU.HotUpdate.ResetInstance();
+        randomSeeds = null;
+        // The root may hold nodes of the services just dropped; it goes after them and InitStatics makes a new one.
         DataBase.DestroyRoot();
         InitStatics();
     }

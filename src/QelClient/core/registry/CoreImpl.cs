@@ -16,6 +16,7 @@ public class CoreImpl : Behaviour
     public CoreInitCfg? cfg;
 
     static CoreImpl? gInst;
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.framework, ResetInst);
 
     public static CoreImpl? inst => gInst;
 

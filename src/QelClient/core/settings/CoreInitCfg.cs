@@ -44,6 +44,7 @@ public class CoreInitCfg
     public bool debugFirst;
 
     static CoreInitCfg? gInst;
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.framework, ResetInst);
 
     /// <summary>The configuration in force; the same object as <see cref="Core.coreInitCfg"/>.</summary>
     public static CoreInitCfg? inst => gInst;

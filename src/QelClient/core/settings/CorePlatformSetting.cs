@@ -14,6 +14,7 @@ public class CorePlatformSetting
     public int winCachedCount = 5;
 
     static CorePlatformSetting? gInst;
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.framework, static () => SetInst(null), typeof(CorePlatformSetting).FullName);
 
     /// <summary>The record chosen for the running platform by <see cref="SystemSettings.Init"/>.</summary>
     public static CorePlatformSetting? inst => gInst;

@@ -9,6 +9,7 @@ namespace QelClient;
 public abstract class GlobalSettings<T> : DataAsset where T : GlobalSettings<T>
 {
     static T? gInst;
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.framework, ResetInst, "QelClient.GlobalSettings<" + typeof(T).Name + ">");
 
     public static T? inst => gInst;
 

@@ -18,6 +18,7 @@ namespace HU;
 public partial class HotUpdate : Behaviour
 {
     static HotUpdate? gInstance;
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.framework, ResetState);
 
     static string gPKGVersion = "PKGVersion";
     static string gFileList = "checksum";

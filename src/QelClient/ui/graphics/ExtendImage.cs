@@ -21,6 +21,7 @@ public class ExtendImage : Image, ILocalizable
     [Serialized] bool m_Localiable;
     public RectTransform? m_HandleRect;
     static Material? m_GreyMaterial;
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.framework, ResetGreyMaterial);
     [Serialized] Mirror m_Mirror;
 
     /// <summary>The grey material shared by every image; null when it cannot be loaded (then grey draws normally).</summary>
