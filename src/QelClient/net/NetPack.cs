@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using Engine;
 using Sproto;
 
 namespace QelClient.Net;
@@ -106,6 +107,16 @@ public class NetPack : INetPack, IDisposable
     public static int gPkgSize = 65536;
     public static readonly List<NetPack> gDeadPkgs = new();
     static readonly object gPoolLock = new();
+    // The net service sets the sizes when it is made; the dead packages are only a cache of buffers.
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.framework, static () =>
+    {
+        SetPkgSize(2, 65536);
+        lock (gPoolLock)
+        {
+            foreach (var pkg in gDeadPkgs) pkg.Dispose();
+            gDeadPkgs.Clear();
+        }
+    }, typeof(NetPack).FullName);
     const int DefaultMaxPackCount = 50;
 
     public NetPackHeader mHeader;

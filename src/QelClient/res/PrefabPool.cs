@@ -11,6 +11,7 @@ public class PrefabPool : Behaviour, IPrefabPool
 {
     /// <summary>The random starts of the two routines; tests seed it.</summary>
     internal static System.Random gRandom = new();
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.framework, static () => gRandom = new(), typeof(PrefabPool).FullName);
 
     internal PoolImpl? owner;
     PrefabPoolByPrefabContainer mByPrefabs = null!;

@@ -17,15 +17,16 @@ public partial class ResImpl : Behaviour, ResInterface, IResLife
     public static InnerResMode gInnerResMode = InnerResMode.resources;
     public static Transform? gResDebugerRoot;
     public static readonly List<string> gLoadedScene = new();
+
+    /// <summary>The random start of the sweep; tests seed it.</summary>
+    internal static System.Random gRandom = new();
     static readonly int gResetToken = ResetRegistry.Register(ResetPhase.framework, static () =>
     {
         SetResMode(RawResMode.file, InnerResMode.resources);
         gResDebugerRoot = null;
         gLoadedScene.Clear();
+        gRandom = new();
     }, typeof(ResImpl).FullName);
-
-    /// <summary>The random start of the sweep; tests seed it.</summary>
-    internal static System.Random gRandom = new();
     const float defaultDisposeDelay = 5f;
 
     IRawResInterface? mRawRes;
