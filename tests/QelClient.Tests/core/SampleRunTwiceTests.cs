@@ -20,16 +20,20 @@ public class SampleRunTwiceTests
         var first = RunSample();
         var second = RunSample();
 
-        Assert.Contains("log game: entered", first);
-        Assert.Equal(first, second);
+        Assert.Contains("log game: entered", first.log);
+        Assert.Equal(first.log, second.log);
+        // What the scripts wrote into the data tree is the same too.
+        Assert.Contains("\"state\":\"game\"", first.tree);
+        Assert.Equal(first.tree, second.tree);
     }
 
     /// <summary>One run from a fresh install: its own folders, the world reset once, the first scene stepped.</summary>
-    static List<string> RunSample()
+    static (List<string> log, string tree) RunSample()
     {
         var root = Path.Combine(Path.GetTempPath(), "qel-twice-" + Guid.NewGuid().ToString("N"));
         var content = Path.Combine(root, "Content");
         var lines = new List<string>();
+        string tree;
         try
         {
             Directory.CreateDirectory(content);
@@ -45,6 +49,7 @@ public class SampleRunTwiceTests
 
             lock (raw)
                 foreach (var (msg, type) in raw) lines.Add(type + " " + Normalise(msg, root));
+            tree = gMemoryFigure.Replace(Normalise(Core.root!.ToJson(true, 1), root), "$1<bytes>");
         }
         finally
         {
@@ -52,7 +57,7 @@ public class SampleRunTwiceTests
             try { Directory.Delete(root, true); }
             catch (IOException) { }
         }
-        return lines;
+        return (lines, tree);
     }
 
     // Each run installs under its own new folder, so the folder's name differs from run to run; the log file is
@@ -62,6 +67,9 @@ public class SampleRunTwiceTests
         var s = msg.Replace(root, "<root>").Replace(root.Replace('\\', '/'), "<root>");
         return gWallClockStamp.Replace(s, "<time>");
     }
+
+    // The profiler's memory figures are the collector's live byte counts, which no two runs share.
+    static readonly Regex gMemoryFigure = new(@"(""(?:mono_m|heap_m|max_m)"":)\d+", RegexOptions.CultureInvariant);
 
     static readonly Regex gWallClockStamp = new(@"\d{4}_\d{2}_\d{2}__\d{2}_\d{2}_\d{2}", RegexOptions.CultureInvariant);
 }
