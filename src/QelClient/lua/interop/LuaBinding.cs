@@ -10,7 +10,7 @@ namespace QelClient;
 
 /// <summary>
 /// Our one binding layer over the machine. A new machine is closed down before any script runs: scripts reach the
-/// framework types that <see cref="ExampleGenConfig.LuaCallHost"/> lists (as fields of the global "CS") and the
+/// framework types that <see cref="Core.scriptCallHost"/> lists (as fields of the global "CS") and the
 /// services through <c>CS.Core</c>, and nothing else of .NET; the shell and exit functions, native library loading
 /// and the default file searchers are gone, and chunks load as text only. A script function handed to a framework
 /// method as a callback becomes one delegate per (function, delegate type), so a listener can be removed again.
@@ -255,7 +255,7 @@ for n in ('_G package coroutine table string math utf8 os debug'):gmatch('%S+') 
             if (gTypeList != null) return gTypeList;
             var sb = new StringBuilder();
             var seen = new HashSet<string>();
-            foreach (var t in ExampleGenConfig.LuaCallHost)
+            foreach (var t in Core.scriptCallHost)
             {
                 if (t.IsGenericType || !seen.Add(t.Name)) continue;
                 sb.Append(t.Name).Append('=').Append(t.FullName).Append(',').Append(t.Assembly.GetName().Name).Append(';');

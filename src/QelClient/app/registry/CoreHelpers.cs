@@ -17,6 +17,14 @@ public interface IEditor
 
 public static partial class Core
 {
+    // ---- scripts --------------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The types a script finds in its global "CS" (<see cref="ExampleGenConfig.LuaCallHost"/>, the same list): the
+    /// binding reads them here, as the list names types of every layer above the script host.
+    /// </summary>
+    internal static List<Type> scriptCallHost => ExampleGenConfig.LuaCallHost;
+
     // ---- paths ----------------------------------------------------------------------------------------------------
 
     /// <summary>Slashes forward and ASCII letters lower-cased: the key form of every resource path.</summary>
