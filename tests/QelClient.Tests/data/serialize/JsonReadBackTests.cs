@@ -1,0 +1,83 @@
+using Engine;
+using QelClient.DBVC;
+
+namespace QelClient.Tests.data.serialize;
+
+/// <summary>Graphs handed over in code meet the text reader's depth limit; long integers read back as written.</summary>
+public class JsonReadBackTests
+{
+    static object Nested(string kind, int depth)
+    {
+        object inner = 1.0;
+        for (int i = 0; i < depth; i++)
+            inner = kind == "list" ? new List<object?> { inner } : new Dictionary<string, object?> { ["k"] = inner };
+        return inner;
+    }
+
+    [Theory]
+    [InlineData("list", 257)]
+    [InlineData("dict", 257)]
+    [InlineData("list", 100_000)]
+    [InlineData("dict", 100_000)]
+    [InlineData("self", 0)]
+    public void AGraphPastTheDepthLimitMergesNothingAndIsLogged(string kind, int depth)
+    {
+        object graph;
+        if (kind == "self")
+        {
+            var loop = new List<object?> { 1.0 };
+            loop.Add(loop);
+            graph = loop;
+        }
+        else graph = Nested(kind, depth);
+        var d = DataBase.CreateInst();
+        d.FromJson("{\"a\":1}");
+        using var log = new LogCapture();
+        d.FromJsonObj(graph);
+        Assert.Equal("{\"a\":1}", d.ToJson(false, 1));
+        Assert.Contains(log.entries, e => e.type == LogType.exception && e.msg.Contains("deeper than 256 levels"));
+    }
+
+    [Theory]
+    [InlineData("list", 256)]
+    [InlineData("dict", 256)]
+    public void AGraphAtTheDepthLimitMerges(string kind, int depth)
+    {
+        var d = DataBase.CreateInst();
+        using var log = new LogCapture();
+        d.FromJsonObj(Nested(kind, depth));
+        Assert.Empty(log.entries);
+        var text = d.ToJson(false, 1);
+        var again = DataBase.CreateInst();
+        again.FromJson(text);
+        Assert.Equal(text, again.ToJson(false, 1));
+        Assert.Empty(log.entries);
+    }
+
+    [Theory]
+    [InlineData("9007199254740993")]
+    [InlineData("-9007199254740993")]
+    [InlineData("1234567890123456789")]
+    [InlineData("9223372036854775807")]
+    [InlineData("-9223372036854775808")]
+    [InlineData("1000000000000001")]
+    public void LongIntegersReadBackExactly(string literal)
+    {
+        var d = DataBase.CreateInst();
+        d.FromJson("{\"v\":" + literal + "}");
+        Assert.Equal(long.Parse(literal, System.Globalization.CultureInfo.InvariantCulture), d.Find("v")!.longValue);
+        Assert.Equal("{\"v\":" + literal + "}", d.ToJson(false, 1));
+    }
+
+    [Theory]
+    [InlineData("18446744073709551616", 1.8446744073709552E+19)]
+    [InlineData("12345678901234567.5", 12345678901234568.0)]
+    [InlineData("1e300", 1e300)]
+    [InlineData("123456789012345", 123456789012345.0)]
+    public void OtherNumbersStayDoubles(string literal, double expected)
+    {
+        var d = DataBase.CreateInst();
+        d.FromJson("{\"v\":" + literal + "}");
+        Assert.Equal(expected, d.Find("v")!.numValue);
+    }
+}

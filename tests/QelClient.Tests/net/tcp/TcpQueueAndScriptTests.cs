@@ -1,0 +1,99 @@
+using Engine;
+using QelClient.Net;
+using QelClient.Tests.Lua;
+using QelClient.Tests.Net;
+
+namespace QelClient.Tests.net.tcp;
+
+/// <summary>The waiting frames are bounded by what they hold, not by how many one read brings; scripts read frames.</summary>
+public class TcpQueueAndScriptTests
+{
+    static TcpClientImpl Client()
+    {
+        Core.systemSettings = null;
+        Core.appQuited = false;
+        return new GameObject("func").AddComponent<TcpClientImpl>();
+    }
+
+    static LoopbackPeer Connect(TcpClientImpl client)
+    {
+        var peer = new LoopbackPeer();
+        client.SetHost("127.0.0.1", peer.port);
+        client.Open();
+        Assert.True(Pump.Until(() => client.state == ClientState.connected), "not connected");
+        _ = peer.peer;
+        return peer;
+    }
+
+    [Fact]
+    public void ABurstOfSmallFramesInOneReadReachesAnEnabledClient()
+    {
+        Player.Reset(new ManualClock());
+        var log = new LogTrap();
+        var client = Client();
+        int got = 0;
+        client.BindPostEvent(_ => got++);
+        using var peer = Connect(client);
+        const int n = 30_000;
+        var bodies = new byte[n][];
+        for (int i = 0; i < n; i++) bodies[i] = new byte[] { 0x00 };
+        peer.Write(LoopbackPeer.Frames(bodies));
+        Assert.True(Pump.Until(() => got == n || client.state != ClientState.connected, 20));
+        Assert.Equal(n, got);
+        Assert.Equal(ClientState.connected, client.state);
+        Assert.DoesNotContain(log.entries, e => e.msg.StartsWith("Too many frames waiting", StringComparison.Ordinal));
+        client.Close();
+    }
+
+    [Fact]
+    public void SmallFramesHoldSmallBuffers()
+    {
+        var pkg = new NetPack(65536);
+        Assert.Equal(NetPackBuff.startCapacity, pkg.buff.Length);
+        var frame = LoopbackPeer.Frame(new byte[1000]);
+        Assert.Equal(frame.Length, pkg.ReceiveMsg(frame, 0, frame.Length));
+        Assert.True(pkg.completed);
+        Assert.Equal(1000, pkg.buff.Length);
+        var tooBig = new NetPack(512);
+        Assert.Throws<InvalidDataException>(() => tooBig.ReceiveMsg(frame, 0, frame.Length));
+    }
+
+    [Fact]
+    public void TheServiceDoesNotPublishItself()
+    {
+        Player.Reset(new ManualClock());
+        Core.tcp = null;
+        Client();
+        Assert.Null(Core.tcp);
+    }
+
+    [Fact]
+    public void AScriptSubscriberReadsAFramesUnpackedBytes()
+    {
+        using var w = new LuaWorld();
+        var client = Client();
+        Core.tcp = client;
+        try
+        {
+            var lua = w.luas.CreateBackLua("net", false, @"
+                got = {}
+                CS.Core.tcp:BindPostEvent(function(pkg)
+                  local bytes = {}
+                  for i = 0, pkg.unbuffLen - 1 do bytes[#bytes + 1] = tostring(pkg.unbuff[i]) end
+                  got[#got + 1] = table.concat(bytes, ',')
+                end)");
+            using var peer = Connect(client);
+            // zero-packed: a mask of the bytes present, then those bytes, eight at a time
+            peer.Write(LoopbackPeer.Frames(new byte[] { 0x05, 7, 9 }, new byte[] { 0x01, 3 }));
+            string Got() => (string)lua.DoString("return table.concat(got, ';')", "c")![0];
+            Assert.True(Pump.Until(() => Got().Contains(';')));
+            Assert.Equal("7,0,9,0,0,0,0,0;3,0,0,0,0,0,0,0", Got());
+            Assert.False(w.Logged("", LogType.exception));
+        }
+        finally
+        {
+            client.Close();
+            Core.tcp = null;
+        }
+    }
+}

@@ -1,0 +1,181 @@
+using Engine;
+using QelClient.DBVC;
+using QelClient.Tests.Views;
+
+namespace QelClient.Tests.view.views;
+
+/// <summary>
+/// A script-less widget is drawn by its nodes' events themselves while nothing stands in the way; every condition
+/// that stands in the way must still give the full refresh's result, in the middle of a firing too.
+/// </summary>
+public class ViewDirectDrawTests : IDisposable
+{
+    readonly ViewWorld mWorld = new("{\"g\":{\"a\":1,\"b\":2}}");
+
+    public void Dispose() => mWorld.Dispose();
+
+    static DataBase A => ViewWorld.Node("g.a");
+
+    [Fact]
+    public void AViewLeavesDirectDrawingWithItsObjectAndTakesItUpAgainAfterItsOwedDraw()
+    {
+        var v = ViewWorld.Probe("[g.a]", new[] { "[g.a]" });
+        int draws = v.draws;
+        A.intValue = 2;
+        Assert.Equal(draws + 2, v.draws);
+
+        v.gameObject.SetActive(false);
+        for (int i = 3; i <= 5; i++) A.intValue = i;
+        Assert.Equal(draws + 2, v.draws);
+        Assert.True(v.isDirty);
+
+        v.gameObject.SetActive(true);
+        Assert.Equal(draws + 3, v.draws);
+        Assert.False(v.isDirty);
+        A.intValue = 6;
+        Assert.Equal(draws + 5, v.draws);
+    }
+
+    [Fact]
+    public void ADrawThatTurnsOffALaterViewOfTheSameNodeLeavesThatViewOwingItsDraw()
+    {
+        var later = ViewWorld.Probe("[g.a]");
+        ViewWorld.Probe("[g.a]", setup: p => p.onDraw = _ => later.gameObject.SetActive(false));
+        // The first view listens first; order them by binding the later one again after it.
+        later.fieldDB!.SetFieldDB(null);
+        later.fieldDB.SetFieldDB(A);
+        int draws = later.draws;
+
+        A.intValue = 2;
+
+        Assert.Equal(draws, later.draws);
+        Assert.True(later.isDirty);
+    }
+
+    [Fact]
+    public void AScriptJoiningTheViewTakesItsChangesThroughTheScript()
+    {
+        var v = ViewWorld.Probe("[g.a]");
+        mWorld.scripts.Script("probe", @"local V = {}
+function V:Refresh(view, p) note('Refresh') end
+function V:OnUpdateView(view, p) note('OnUpdateView') end
+return V");
+        v.gameObject.SetActive(false);
+        v.gameObject.AddComponent<LuaViewHelper>().scriptPath = "probe";
+        v.gameObject.SetActive(true);
+        mWorld.scripts.Calls();
+        int draws = v.draws;
+
+        A.intValue = 2;
+
+        Assert.Equal("Refresh OnUpdateView", mWorld.scripts.Calls());
+        Assert.Equal(draws + 1, v.draws);
+    }
+
+    [Fact]
+    public void NoChangeDrawsAViewOnceTheAppQuits()
+    {
+        var v = ViewWorld.Probe("[g.a]");
+        int draws = v.draws;
+
+        Core.appQuited = true;
+        A.intValue = 2;
+        Assert.Equal(draws, v.draws);
+
+        Core.appQuited = false;
+        A.intValue = 3;
+        Assert.Equal(draws + 1, v.draws);
+    }
+
+    [Fact]
+    public void AFieldLetGoOfNeverDrawsItsFormerViewAgain()
+    {
+        var v = ViewWorld.Probe("[g.a]");
+        var f = v.fieldDB!;
+        f.Dispose();
+        v.gameObject.SetActive(false);
+        v.gameObject.SetActive(true);
+        f.SetFieldDB(A);
+        int draws = v.draws;
+
+        A.intValue = 2;
+
+        Assert.Equal(draws, v.draws);
+    }
+
+    public class SkipsDisableStep : ProbeView
+    {
+        protected override void OnDisable() { }
+    }
+
+    [Fact]
+    public void AWidgetWhoseDisableHookSkipsTheBaseOneIsStillNotDrawnWhileOff()
+    {
+        var v = ViewWorld.Make<SkipsDisableStep>("skipper", p => p.field = "[g.a]");
+        A.intValue = 2;
+        int draws = v.draws;
+
+        v.gameObject.SetActive(false);
+        A.intValue = 3;
+
+        Assert.Equal(draws, v.draws);
+        Assert.True(v.isDirty);
+    }
+
+    [Fact]
+    public void AFieldCountsTheChangesOfItsNodeWhileItsViewIsDrawnDirectly()
+    {
+        var v = ViewWorld.Probe("[g.a]");
+        var f = v.fieldDB!;
+        f.ResetChange();
+        ViewWorld.Node("g.b").intValue = 5;
+        Assert.False(f.changed);
+
+        A.intValue = 2;
+        Assert.True(f.changed);
+        // Still counted once the view no longer draws directly.
+        v.gameObject.SetActive(false);
+        Assert.True(f.changed);
+
+        f.ResetChange();
+        Assert.False(f.changed);
+        v.gameObject.SetActive(true);
+        Assert.False(f.changed);
+        A.intValue = 3;
+        Assert.True(f.changed);
+    }
+
+    public class CallsBase : View
+    {
+        protected override void OnDisable() => base.OnDisable();
+    }
+
+    public class SkipsBase : View
+    {
+        protected override void OnDisable() { }
+    }
+
+    public class CallsBaseAboveASkipper : SkipsBase
+    {
+        protected override void OnDisable() => base.OnDisable();
+    }
+
+    public class CallsBaseAboveACaller : CallsBase
+    {
+        protected override void OnDisable()
+        {
+            if (enabled) Log.Info("off");
+            base.OnDisable();
+        }
+    }
+
+    [Theory]
+    [InlineData(typeof(View), true)]
+    [InlineData(typeof(ProbeView), true)]
+    [InlineData(typeof(CallsBase), true)]
+    [InlineData(typeof(CallsBaseAboveACaller), true)]
+    [InlineData(typeof(SkipsBase), false)]
+    [InlineData(typeof(CallsBaseAboveASkipper), false)]
+    public void AHookReachesTheViewsOneOnlyWhenEveryReplacementCallsItsBase(Type t, bool reaches) =>
+        Assert.Equal(reaches, BaseHookCheck.Reaches(t, typeof(View), "OnDisable"));
+}
