@@ -2,69 +2,6 @@ using Engine;
 
 namespace QelClient.DBVC;
 
-public enum Logic
-{
-    and = 0,
-    or = 1,
-}
-
-public enum SqlObjFun
-{
-    max = 0,
-    min = 1,
-    sum = 2,
-    avg = 3,
-}
-
-/// <summary>A term list: predicates joined by and (all hold; an empty list holds) or or (any holds).</summary>
-public class SqlObjLogic
-{
-    public Logic mLogic = Logic.and;
-    public readonly List<Func<DataBase, bool>> mCmds = new();
-
-    public bool Test(DataBase row)
-    {
-        if (mLogic == Logic.and)
-        {
-            for (int i = 0; i < mCmds.Count; i++)
-                if (!mCmds[i](row)) return false;
-            return true;
-        }
-        for (int i = 0; i < mCmds.Count; i++)
-            if (mCmds[i](row)) return true;
-        return false;
-    }
-}
-
-/// <summary>A bracket of term lists joined by and (an empty bracket passes every row) or or.</summary>
-public class SqlObjBracket
-{
-    public Logic mLogic = Logic.and;
-    public readonly List<SqlObjLogic> mLogics = new();
-
-    public bool Test(DataBase row)
-    {
-        if (mLogic == Logic.and)
-        {
-            for (int i = 0; i < mLogics.Count; i++)
-                if (!mLogics[i].Test(row)) return false;
-            return true;
-        }
-        for (int i = 0; i < mLogics.Count; i++)
-            if (mLogics[i].Test(row)) return true;
-        return false;
-    }
-}
-
-/// <summary>One aggregate of the last run: the row of a max or min, the number of a sum or average.</summary>
-public class SqlObjFunResult
-{
-    public SqlObjFun fun;
-    public string field = "";
-    public DataBase? vDB;
-    public double vNum;
-}
-
 /// <summary>
 /// A query built by chained calls: each call records a step (or adds a predicate) and returns the query;
 /// <see cref="Execute"/> runs the steps in order and publishes the rows. A query made by

@@ -1,7 +1,6 @@
 using System.Collections;
 using Engine;
 using QelClient.Res;
-using QelClient.DBVC;
 
 namespace QelClient;
 
@@ -516,42 +515,4 @@ public partial class ResImpl : Behaviour, ResInterface, IResLife
         Scenes.sceneLoaded -= OnSceneLoaded;
         Scenes.sceneUnloaded -= OnSceneUnloaded;
     }
-}
-
-/// <summary>Ties a request to the object made from it: destroying the object disposes the request.</summary>
-public class ResRequesterAutoLife : Behaviour
-{
-    IResRequester? mReq;
-
-    public void SetReq(IResRequester? value) => mReq = value;
-
-    protected override void OnDestroy()
-    {
-        var r = mReq;
-        mReq = null;
-        r?.Dispose();
-    }
-}
-
-/// <summary>Puts authored parts back to their rest pose every late pass (pooled objects reused by others).</summary>
-public class ResRestorer : Behaviour
-{
-    public Transform? posRestore;
-    public Transform? rotRestore;
-    public Transform? scaleRestore;
-    public GameObject? visibleRestore;
-
-    protected override void LateUpdate()
-    {
-        if (posRestore.IsAlive()) posRestore!.localPosition = System.Numerics.Vector3.Zero;
-        if (rotRestore.IsAlive()) rotRestore!.localRotation = System.Numerics.Quaternion.Identity;
-        if (scaleRestore.IsAlive()) scaleRestore!.localScale = System.Numerics.Vector3.One;
-        if (visibleRestore.IsAlive()) visibleRestore!.SetActive(true);
-    }
-}
-
-/// <summary>Authored references that keep assets alive together; the code never reads them.</summary>
-public class ResContainer : Behaviour
-{
-    public EngineObject[]? objects;
 }

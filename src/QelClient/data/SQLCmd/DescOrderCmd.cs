@@ -1,0 +1,8 @@
+using System.Text;
+
+namespace QelClient.DBVC;
+
+public class DescOrderCmd : OrderCmd
+{
+    public DescOrderCmd() => desc = true;
+}

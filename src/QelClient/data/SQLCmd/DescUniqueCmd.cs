@@ -1,0 +1,8 @@
+using System.Text;
+
+namespace QelClient.DBVC;
+
+public class DescUniqueCmd : UniqueCmd
+{
+    public DescUniqueCmd() => desc = true;
+}

@@ -1,0 +1,14 @@
+using System.Text;
+
+namespace QelClient.DBVC;
+
+public class LimitCmd : SQLCmd
+{
+    public override void DoExecute()
+    {
+        var src = rows;
+        if (src == null) return;
+        int n = Count(param);
+        if (n < src.Count) SetRows(src.GetRange(0, n));
+    }
+}

@@ -1,0 +1,5 @@
+using System.Text;
+
+namespace QelClient.DBVC;
+
+public class RootSqlCmd : SQLCmd { }

@@ -1,0 +1,8 @@
+using System.Text;
+
+namespace QelClient.DBVC;
+
+public class SelectCmd : SQLCmd
+{
+    public override void DoExecute() { }
+}

@@ -1,0 +1,9 @@
+using Engine;
+using QelClient.DBVC;
+
+namespace QelClient;
+
+/// <summary>An item that holds an engine asset bundle.</summary>
+public interface IABResItem : IResItem
+{
+}

@@ -1,0 +1,12 @@
+using System.Security.Cryptography;
+using System.Text;
+using Engine;
+
+namespace QelClient.Res;
+
+/// <summary>What a download is made into.</summary>
+public enum NetAssetType
+{
+    texture = 0,
+    audio = 1,
+}

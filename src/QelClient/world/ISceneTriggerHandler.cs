@@ -1,0 +1,8 @@
+using Engine;
+
+namespace QelClient;
+
+/// <summary>The scripts' handler of scene-trigger events.</summary>
+public interface ISceneTriggerHandler
+{
+}
