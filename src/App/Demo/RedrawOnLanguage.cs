@@ -1,6 +1,4 @@
 using Engine;
-using QelClient.DBVC;
-using QelClient.UI;
 using VornImpl.UI;
 
 namespace App;

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Engine;
-using Engine.UI;
-using QelClient;
 using QelClient.DBVC;
 
 namespace App;

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace QelClient.DBVC;
 
 /// <summary>The listener list shared by the event forms: adds, inserts and removals build a new array.</summary>

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace QelClient;
 
 /// <summary>The script's instance factory, handed to the framework with <see cref="LuaInterface.SetCreateInstFun"/>.</summary>

@@ -1,6 +1,3 @@
-using KeraLua;
-using NLua;
-
 namespace QelClient;
 
 /// <summary>A script function failed; the message holds the script's own error and traceback.</summary>

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace QelClient;
 
 /// <summary>The error a thread state raises to its script when it is asked to wait on the main thread.</summary>

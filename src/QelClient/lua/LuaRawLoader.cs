@@ -1,5 +1,3 @@
-using Engine;
-
 namespace QelClient;
 
 /// <summary>Reads the source of a script module; may rewrite <paramref name="path"/> to the normalised path.</summary>

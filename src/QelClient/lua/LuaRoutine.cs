@@ -1,8 +1,3 @@
-using System.Text;
-using Engine;
-using KeraLua;
-using NLua;
-using LuaState = KeraLua.Lua;
 using LuaFunction = NLua.LuaFunction;
 
 namespace QelClient;

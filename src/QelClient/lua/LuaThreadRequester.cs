@@ -1,5 +1,3 @@
-using Engine;
-
 namespace QelClient;
 
 /// <summary>The stand-in thread requester: progress in nested ranges, done when its worker ends.</summary>

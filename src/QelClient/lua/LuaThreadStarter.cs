@@ -1,5 +1,3 @@
-using Engine;
-
 namespace QelClient;
 
 /// <summary>Starts a worker that runs <paramref name="job"/> and returns its requester at once.</summary>

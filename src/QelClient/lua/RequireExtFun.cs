@@ -1,5 +1,3 @@
-using Engine;
-
 namespace QelClient;
 
 /// <summary>The script's require function, handed to the framework with <see cref="LuaInterface.SetRequireExtFun"/>.</summary>

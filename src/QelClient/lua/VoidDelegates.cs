@@ -1,7 +1,4 @@
-using System.Text;
 using Engine;
-using NLua;
-using LuaState = KeraLua.Lua;
 using LuaFunction = NLua.LuaFunction;
 
 namespace QelClient;

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace QelClient;
 
 /// <summary>Waits exactly n frames; none for n of 0 or less.</summary>

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace QelClient;
 
 /// <summary>Yields one wait object once (end of frame, seconds), then ends.</summary>

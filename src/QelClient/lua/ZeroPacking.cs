@@ -1,6 +1,3 @@
-using KeraLua;
-using LuaState = KeraLua.Lua;
-
 namespace QelClient;
 
 /// <summary>

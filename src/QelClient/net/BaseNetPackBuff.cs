@@ -1,6 +1,3 @@
-using System.Text;
-using Sproto;
-
 namespace QelClient.Net;
 
 /// <summary>A byte buffer of fixed capacity that fills from a stream until it holds the expected length.</summary>

@@ -1,6 +1,3 @@
-using Engine;
-using QelClient.DBVC;
-
 namespace QelClient;
 
 /// <summary>Kind of a loaded asset, the first that matches in this order.</summary>

@@ -1,6 +1,3 @@
-using Engine;
-using QelClient.DBVC;
-
 namespace QelClient;
 
 /// <summary>An item that holds an engine asset bundle.</summary>

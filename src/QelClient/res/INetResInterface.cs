@@ -1,6 +1,3 @@
-using Engine;
-using QelClient.DBVC;
-
 namespace QelClient;
 
 /// <summary>Reader of textures and sounds fetched by address.</summary>

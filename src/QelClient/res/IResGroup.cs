@@ -1,6 +1,3 @@
-using Engine;
-using QelClient.DBVC;
-
 namespace QelClient;
 
 /// <summary>One asset group: the bundles its manifest lists and the full dependency list of each.</summary>

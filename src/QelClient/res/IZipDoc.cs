@@ -1,6 +1,3 @@
-using Engine;
-using QelClient.DBVC;
-
 namespace QelClient;
 
 /// <summary>An open raw archive (password zip or enciphered package) as the raw readers hand it out.</summary>

@@ -1,7 +1,3 @@
-using System.Security.Cryptography;
-using System.Text;
-using Engine;
-
 namespace QelClient.Res;
 
 /// <summary>What a download is made into.</summary>

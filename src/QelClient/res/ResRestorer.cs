@@ -1,5 +1,4 @@
 using Engine;
-using QelClient.DBVC;
 
 namespace QelClient;
 

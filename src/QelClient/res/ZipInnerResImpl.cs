@@ -1,5 +1,3 @@
-using Engine;
-
 namespace QelClient.Res;
 
 /// <summary>The bundle reader under the zip inner mode: the same reader.</summary>

@@ -1,5 +1,3 @@
-using QelClient.DBVC;
-
 namespace QelClient.UI;
 
 /// <summary>What the window system asks of a window beyond a view: its text ids and closing itself.</summary>

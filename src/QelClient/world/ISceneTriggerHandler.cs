@@ -1,5 +1,3 @@
-using Engine;
-
 namespace QelClient;
 
 /// <summary>The scripts' handler of scene-trigger events.</summary>

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace QelClient;
 
 /// <summary>A rectangle on the screen in pixels, origin top left.</summary>

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace QelClient;
 
 /// <summary>The shape of a random point: inside the unit sphere, cube, circle (x-y plane) or square (x-y plane).</summary>

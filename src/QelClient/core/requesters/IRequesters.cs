@@ -1,5 +1,3 @@
-using Engine;
-
 namespace QelClient;
 
 /// <summary>A weighted set of requesters; it holds its members, it does not own them.</summary>

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace QelClient;
 
 /// <summary>A requester whose progress is built from nested ranges; each <see cref="PushRate"/> is closed by one <see cref="PopRate"/>.</summary>

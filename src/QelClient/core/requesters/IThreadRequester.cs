@@ -1,5 +1,3 @@
-using Engine;
-
 namespace QelClient;
 
 /// <summary>A stack requester of a worker thread that can be aborted.</summary>

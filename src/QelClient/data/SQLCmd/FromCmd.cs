@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace QelClient.DBVC;
 
 /// <summary>The source node; its own child list becomes the rows when it is a list.</summary>

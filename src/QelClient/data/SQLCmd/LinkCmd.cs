@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace QelClient.DBVC;
 
 /// <summary>Writes into each row a link (or with all, a list of links) to the rows of a global list whose key equals the row's source field.</summary>

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace QelClient.DBVC;
 
 /// <summary>A page: a count of 0 or less keeps every row.</summary>

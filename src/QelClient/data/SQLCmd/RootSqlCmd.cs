@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace QelClient.DBVC;
 
 public class RootSqlCmd : SQLCmd { }

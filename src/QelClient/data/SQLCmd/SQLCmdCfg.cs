@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace QelClient.DBVC;
 
 /// <summary>One entry of the command table: the clause it belongs to (empty for a clause command), its word and maker.</summary>

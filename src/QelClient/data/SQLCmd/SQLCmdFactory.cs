@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace QelClient.DBVC;
 
 /// <summary>Makes the commands of clauses and operators by their words.</summary>

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace QelClient.DBVC;
 
 /// <summary>Keeps the rows for which the expression reads true; a row that fails is logged and left out.</summary>
