@@ -1,7 +1,3 @@
-using System.Globalization;
-using System.Runtime.CompilerServices;
-using Engine;
-
 namespace QelClient.DBVC;
 
 // Key texts interned as ids, shared by every node for the life of the process.

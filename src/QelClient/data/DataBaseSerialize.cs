@@ -1,8 +1,4 @@
-using System.Collections;
-using System.Globalization;
 using System.Text;
-using System.Text.Json;
-using Engine;
 
 namespace QelClient.DBVC;
 
