@@ -290,26 +290,3 @@ public sealed class DemoLists : Behaviour
         };
     }
 }
-
-/// <summary>Writes the bound text into a label.</summary>
-public sealed class RowLabel : View
-{
-    public Text? label;
-
-    protected override void OnUpdateView()
-    {
-        if (label != null) label.text = fieldDB?.strValue ?? "";
-    }
-}
-
-/// <summary>Hands the rows of the bound list field to a source: an accordion row's sub-list follows its row.</summary>
-public sealed class SubRows : View
-{
-    public DataSource? target;
-
-    protected override void OnUpdateView()
-    {
-        var rows = fieldDB?.fieldDB?.containerValue;
-        if (target != null) target.dbs = rows == null ? null : new List<DataBase>(rows);
-    }
-}

@@ -3,29 +3,6 @@ using Engine;
 
 namespace QelClient;
 
-/// <summary>A rectangle on the screen in pixels, origin top left.</summary>
-[Serializable]
-public struct ScreenRect
-{
-    public float x, y, width, height;
-
-    public ScreenRect(float x, float y, float width, float height)
-    {
-        this.x = x;
-        this.y = y;
-        this.width = width;
-        this.height = height;
-    }
-}
-
-/// <summary>The look of the overlay's lines.</summary>
-[Serializable]
-public struct LabelStyle
-{
-    public int fontSize;
-    public Color color;
-}
-
 /// <summary>
 /// The built-in overlay of the profiler's counters: one screen label per line inside <see cref="viewPos"/>. A line's
 /// text is made again only when the figure it shows changes, so a steady frame allocates nothing.

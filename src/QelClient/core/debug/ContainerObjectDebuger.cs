@@ -2,11 +2,6 @@ using Engine;
 
 namespace QelClient;
 
-/// <summary>The base of the small records that an inspector list makes and shows.</summary>
-public class DebugerObjectItem
-{
-}
-
 /// <summary>
 /// Makes and lists small record objects for the inspector. One instance per item type is in force; without a live
 /// instance <see cref="CreateItem"/> gives null and callers go on without a record.

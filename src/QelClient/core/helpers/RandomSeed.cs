@@ -3,15 +3,6 @@ using Engine;
 
 namespace QelClient;
 
-/// <summary>The shape of a random point: inside the unit sphere, cube, circle (x-y plane) or square (x-y plane).</summary>
-public enum RandomMode
-{
-    sphere = 0,
-    cube = 1,
-    circle = 2,
-    rect = 3,
-}
-
 /// <summary>
 /// An authored set of points (its child transforms) that <see cref="next"/> cycles through in order, so repeated
 /// effects look varied but stable. With no points it gives fresh points inside the unit sphere. Main thread only.

@@ -3,13 +3,6 @@ using Engine;
 
 namespace QelClient;
 
-/// <summary>The child objects that belong to one detail level.</summary>
-[Serializable]
-public class NodeLevel
-{
-    public Transform?[]? transforms;
-}
-
 /// <summary>
 /// Shows the children of each detail level from that level up: level i's objects are active while the detail level
 /// is at least i. Children are sorted into levels at edit time by the "lv_N" in their names.

@@ -3,15 +3,6 @@ using Engine;
 namespace QelClient;
 
 /// <summary>
-/// The actor service's hook for the shadow level. The actor service implements it next to its contract; the
-/// quality service finds it on <c>Core.actor</c>, so the two need not be built together.
-/// </summary>
-public interface IShaderLevelReceiver
-{
-    void UpdateShaderLevel(int level);
-}
-
-/// <summary>
 /// The quality service on "tools". A new detail level is pushed to every live detail item in creation order, one
 /// item's failure not stopping the rest; the quality level is only recorded; the shadow level goes to the actor service.
 /// </summary>

@@ -2,17 +2,6 @@ using Engine;
 
 namespace QelClient;
 
-/// <summary>Something that follows a quality level.</summary>
-public interface IQuality
-{
-    void UpdateQuality(int level);
-}
-
-/// <summary>Marks the quality items that follow the detail level.</summary>
-public interface IDetailQuality : IQuality
-{
-}
-
 /// <summary>
 /// Base of the scene's quality items: every live item is listed in <see cref="gQualities"/> from its creation to its
 /// destruction, in creation order.

@@ -1,20 +1,5 @@
 namespace QelClient;
 
-/// <summary>One member of a weighted set of requesters.</summary>
-public class RequesterRec
-{
-    public readonly IRequester req;
-    public float weight;
-
-    public RequesterRec(IRequester req, float weight)
-    {
-        this.req = req;
-        this.weight = weight;
-    }
-
-    public float reallyWeight => req.progress * weight;
-}
-
 /// <summary>
 /// A weighted set of requesters: its progress is the weighted mean of its members' progress, and it is done when
 /// every member is. An empty set is done with progress 1; weights summing to 0 give 0 until every member is done.

@@ -2,35 +2,6 @@ using Engine;
 
 namespace QelClient;
 
-/// <summary>One delayed action, measured on scaled game time (<see cref="scene"/>) or on real time since start-up.</summary>
-public class HangEvent
-{
-    public bool scene;
-    // the timers count in double too: a float start loses the short delays of a game that has run for long
-    public double startTime;
-    public float time;
-    public Action act;
-
-    public HangEvent(float time, Action act, bool scene)
-    {
-        this.scene = scene;
-        this.time = time;
-        this.act = act;
-        startTime = Now(scene);
-    }
-
-    /// <summary>The delay has passed.</summary>
-    public bool valid => time <= Now(scene) - startTime;
-
-    public void Execute()
-    {
-        try { act(); }
-        catch (Exception e) { Log.Exception(e); }
-    }
-
-    static double Now(bool scene) => scene ? Time.timeAsDouble : Time.realtimeSinceStartupAsDouble;
-}
-
 /// <summary>
 /// The deferred-action service. Per frame it runs the next-frame actions in queueing order, then the due delayed
 /// actions newest first; in the late pass it runs the late actions. Equal next-frame or late actions (same function

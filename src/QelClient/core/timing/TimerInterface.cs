@@ -1,28 +1,5 @@
 namespace QelClient;
 
-/// <summary>What server times are counted in: seconds or milliseconds.</summary>
-public enum TimeUnit
-{
-    sec = 0,
-    msec = 1,
-}
-
-/// <summary>The clock timers run on: scaled game time, or real time since start-up (neither scaled nor paused).</summary>
-public enum TimeMode
-{
-    time = 0,
-    realTime = 1,
-}
-
-/// <summary>
-/// The handle of a timer. <see cref="completed"/> turns true once it has fired for the last time or was deleted;
-/// writing true stops it, writing false on a timer still listed makes it run again from its next check.
-/// </summary>
-public interface ITimer
-{
-    bool completed { get; set; }
-}
-
 /// <summary>
 /// Named timers and the client's server time. Timer delays are always seconds; the unit applies only to server
 /// times, which <see cref="SyncTime"/> gives in milliseconds since 1970-01-01 whatever the unit.

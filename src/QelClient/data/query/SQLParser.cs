@@ -127,9 +127,3 @@ public class SQLParser : IDisposable
     /// <summary>Stops listening to the global operands; the cached tree stays.</summary>
     public void Dispose() => SetGlobalParams(null);
 }
-
-/// <summary>A failure inside the query layer, caught and logged by the layer's entry points.</summary>
-public class SQLException : Exception
-{
-    public SQLException(string message, Exception? inner = null) : base(message, inner) { }
-}

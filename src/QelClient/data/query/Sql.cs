@@ -1,12 +1,5 @@
 namespace QelClient.DBVC;
 
-/// <summary>How a plain address that names a list yields rows.</summary>
-public enum SqlArrayAddressMode
-{
-    array = 0,
-    node = 1,
-}
-
 /// <summary>
 /// A text query: runs a query text (or a plain address) through its parser, and runs it again when the
 /// node it read from, or a global operand node of its text, fires its change. While disabled a due

@@ -3,12 +3,6 @@ using Engine;
 
 namespace QelClient;
 
-/// <summary>The script's require function, handed to the framework with <see cref="LuaInterface.SetRequireExtFun"/>.</summary>
-public delegate void RequireExtFun(string path, bool reload);
-
-/// <summary>The script's instance factory, handed to the framework with <see cref="LuaInterface.SetCreateInstFun"/>.</summary>
-public delegate object? CreateInstFun(string path, bool reload);
-
 /// <summary>
 /// One named Lua state: its machine, the scripts' require function and instance factory, the final and destroy
 /// texts, and the waiting helpers. Everything runs on the main thread; a thread state's helpers refuse to wait.

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace QelClient;
 
 /// <summary>Small list helpers for scripts, which cannot name a generic method themselves.</summary>
@@ -7,10 +5,4 @@ public static class LuaAdapter
 {
     /// <summary>The index of the first element equal to <paramref name="item"/>, or -1.</summary>
     public static int ListIndexOf<T>(List<T>? list, T item) => list == null ? -1 : list.IndexOf(item);
-}
-
-/// <summary>The engine's notion of null for scripts: a destroyed object is null although a script still holds it.</summary>
-public static class EngineObjectExtention
-{
-    public static bool IsNull(EngineObject? obj) => EngineObject.IsNull(obj);
 }

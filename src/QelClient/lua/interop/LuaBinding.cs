@@ -1,8 +1,6 @@
 using System.Reflection;
 using System.Text;
-using Engine;
 using KeraLua;
-using NLua;
 using LuaState = KeraLua.Lua;
 using LuaFunction = NLua.LuaFunction;
 
@@ -356,94 +354,5 @@ for n in ('_G package coroutine table string math utf8 os debug'):gmatch('%S+') 
                 fn.Dispose();
             }
         }
-    }
-}
-
-/// <summary>A script's resumable function run as an engine routine: each step resumes it; what it yields is the wait.</summary>
-public sealed class LuaRoutine : System.Collections.IEnumerator
-{
-    readonly LuaFunction mStep;
-    object? mCurrent;
-    bool mDone;
-
-    LuaRoutine(LuaFunction step) { mStep = step; }
-
-    public static LuaRoutine Create(LuaFunction step) => new(step);
-
-    public object? Current => mCurrent;
-
-    public bool MoveNext()
-    {
-        if (mDone) return false;
-        var r = mStep.Call();
-        bool alive = r.Length > 0 && r[0] is true;
-        mCurrent = r.Length > 1 ? r[1] : null;
-        if (!alive)
-        {
-            mDone = true;
-            mStep.Dispose();
-        }
-        return alive;
-    }
-
-    public void Reset() => throw new NotSupportedException();
-}
-
-/// <summary>Delegates that return nothing over script functions, whatever the functions return.</summary>
-internal static class VoidDelegates
-{
-    /// <summary>
-    /// Holds the script function a delegate calls. A machine is used by one thread only: a call from another thread
-    /// (a framework method that runs its callback on a worker) goes to the main thread when the machine lives
-    /// there, and is refused otherwise, instead of running the machine on two threads at once.
-    /// </summary>
-    public sealed class Target
-    {
-        readonly LuaFunction mFn;
-        readonly int mOwner = Environment.CurrentManagedThreadId;
-        readonly bool mOwnerIsMain = Core.isMainThread;
-
-        public Target(LuaFunction fn) { mFn = fn; }
-
-        public void Run(object?[] args)
-        {
-            if (Environment.CurrentManagedThreadId == mOwner) mFn.Call(args);
-            else if (mOwnerIsMain) Core.SynchronizationPost(() => mFn.Call(args));
-            else Log.Error("A script function was called from a thread other than its state's: refused");
-        }
-    }
-
-    static readonly Dictionary<Type, Func<Target, Delegate>?> gMakers = new();
-
-    /// <summary>A maker of delegates of this type, or null when the type returns a value or passes by reference.</summary>
-    public static Func<Target, Delegate>? MakerFor(Type delegateType)
-    {
-        lock (gMakers)
-        {
-            if (gMakers.TryGetValue(delegateType, out var made)) return made;
-            made = Build(delegateType);
-            gMakers[delegateType] = made;
-            return made;
-        }
-    }
-
-    static Func<Target, Delegate>? Build(Type t)
-    {
-        var invoke = t.GetMethod("Invoke");
-        if (invoke == null || invoke.ReturnType != typeof(void)) return null;
-        var ps = invoke.GetParameters();
-        var parameters = new System.Linq.Expressions.ParameterExpression[ps.Length];
-        var boxed = new System.Linq.Expressions.Expression[ps.Length];
-        for (int i = 0; i < ps.Length; i++)
-        {
-            if (ps[i].ParameterType.IsByRef) return null;
-            parameters[i] = System.Linq.Expressions.Expression.Parameter(ps[i].ParameterType, ps[i].Name);
-            boxed[i] = System.Linq.Expressions.Expression.Convert(parameters[i], typeof(object));
-        }
-        var target = System.Linq.Expressions.Expression.Parameter(typeof(Target), "target");
-        var call = System.Linq.Expressions.Expression.Call(target, typeof(Target).GetMethod(nameof(Target.Run))!,
-            System.Linq.Expressions.Expression.NewArrayInit(typeof(object), boxed));
-        var inner = System.Linq.Expressions.Expression.Lambda(t, call, parameters);
-        return System.Linq.Expressions.Expression.Lambda<Func<Target, Delegate>>(inner, target).Compile();
     }
 }

@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using KeraLua;
-using NLua;
 
 namespace QelClient;
 
@@ -132,10 +131,4 @@ internal sealed class LuaFnRef : IDisposable
 
     /// <summary>Raises the error on top of the stack (a traceback) as a <see cref="LuaCallException"/>, restoring the stack.</summary>
     internal static void Check(KeraLua.Lua s, int top, LuaStatus status) => Finish(s, top, status);
-}
-
-/// <summary>A script function failed; the message holds the script's own error and traceback.</summary>
-public sealed class LuaCallException : Exception
-{
-    public LuaCallException(string message) : base(message) { }
 }

@@ -11,6 +11,3 @@ public interface INetPack
     int buffLen { get; }
     int unbuffLen { get; }
 }
-
-/// <summary>Receives every incoming frame, on the main thread, in arrival order.</summary>
-public delegate void PostNetPackageEvent(INetPack pkg);

@@ -26,27 +26,3 @@ public interface PoolInterface
     void ClearPoolInst(float percent);
     void ClearInvalidPool();
 }
-
-public interface IPrefabPoolByPrefab
-{
-    IPrefabPoolItem? GetPoolByPrefab(GameObject? template);
-    GameObject? CheckOutGO(GameObject? template, Transform? parent);
-    T? CheckOut<T>(GameObject? template, Transform? parent) where T : class;
-    void ClearInst(float percent);
-}
-
-public interface IPrefabPoolByPath
-{
-    IPrefabPoolItem? GetPoolByPath(string path);
-    IPrefabPoolItem? GetPoolByPrefabFromPathPool(GameObject? template);
-    GameObject? CheckOutGOByPath(string path, Transform? parent);
-    void CheckOutByPath<T>(string path, Transform? parent, Action<T?>? onLoaded) where T : class;
-    void ClearInst(float percent);
-    void ClearInvalidPool();
-}
-
-public interface IPrefabPool : IPrefabPoolByPrefab, IPrefabPoolByPath
-{
-    void CheckInGO(GameObject? template, GameObject? inst, bool keepActive);
-    void CheckInGOByPath(string path, GameObject? inst, bool keepActive);
-}

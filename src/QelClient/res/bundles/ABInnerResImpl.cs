@@ -372,8 +372,3 @@ public class ABInnerResImpl : Behaviour, IInnerResInterface, IResLife
         if (inst == this) inst = null;
     }
 }
-
-/// <summary>The bundle reader under the zip inner mode: the same reader.</summary>
-public class ZipInnerResImpl : ABInnerResImpl
-{
-}

@@ -2,16 +2,6 @@ using Engine;
 
 namespace QelClient.Res;
 
-/// <summary>Steps of an asynchronous bundle loader: waiting for its bundles, then for the asset.</summary>
-public enum ABResLoaderState
-{
-    packLoading = 0,
-    resLoading = 1,
-}
-
-/// <summary>Called once every bundle of the loader's package is in; it loads the asset or starts its load.</summary>
-public delegate void OnLoadedEvt(ABResLoader loader);
-
 /// <summary>
 /// The loader of one asset out of bundles: it holds the package of its bundles (the asset's own one last) for as
 /// long as it lives. A synchronous loader is done when made; an asynchronous one waits for its package, runs its

@@ -1,7 +1,6 @@
 using System.Collections;
 using Engine;
 using QelClient.Res;
-using QelClient.DBVC;
 
 namespace QelClient;
 
@@ -330,103 +329,6 @@ public partial class ResImpl : Behaviour, ResInterface, IResLife
         catch (Exception e) { Log.Exception(e); }
     }
 
-    // ---- global requests -----------------------------------------------------------------------------------------
-
-    public virtual EngineObject? LoadGlobalObject(string path)
-    {
-        var norm = ResSettings.Norm(path);
-        if (!mGlobalRequester.TryGetValue(norm, out var req))
-        {
-            req = RequestObject(norm);
-            mGlobalRequester[norm] = req;
-        }
-        return req.asset;
-    }
-
-    public virtual T? LoadGlobal<T>(string path) where T : EngineObject
-    {
-        var norm = ResSettings.Norm(path);
-        if (!mGlobalRequester.TryGetValue(norm, out var req))
-        {
-            req = Request<T>(norm);
-            mGlobalRequester[norm] = req;
-        }
-        return req.asset as T;
-    }
-
-    public virtual IResRequester LoadGlobalObjectAsync(string path)
-    {
-        var norm = ResSettings.Norm(path);
-        if (!mGlobalRequester.TryGetValue(norm, out var req))
-        {
-            req = RequestObjectAsync(norm, true);
-            mGlobalRequester[norm] = req;
-        }
-        return req;
-    }
-
-    public virtual IResRequester LoadGlobalAsync<T>(string path) where T : EngineObject
-    {
-        var norm = ResSettings.Norm(path);
-        if (!mGlobalRequester.TryGetValue(norm, out var req))
-        {
-            req = RequestAsync<T>(norm, false);
-            mGlobalRequester[norm] = req;
-        }
-        return req;
-    }
-
-    public virtual GameObject? LoadAndInstGlobalGO(string path, Transform? parent)
-    {
-        if (string.IsNullOrEmpty(path)) return null;
-        // A global asset that is not a scene object cannot be copied as one.
-        if (LoadGlobalObject(ResSettings.Norm(path)) is not GameObject template) return null;
-        var inst = EngineObject.Instantiate(template, parent, false);
-        inst.name = template.name;
-        if (parent == null) GoHelper.DontDestroy(inst);
-        return inst;
-    }
-
-    public virtual T? LoadAndInstGlobal<T>(string path, Transform? parent) where T : class =>
-        LoadAndInstGlobalGO(ResSettings.Norm(path), parent)?.GetComponent<T>();
-
-    public virtual IEnumerator InitGlobalObjectAsync(string path, Transform? parent)
-    {
-        var norm = ResSettings.Norm(path);
-        if (!mGlobalRequester.TryGetValue(norm, out var req))
-        {
-            req = RequestObjectAsync(norm, true);
-            mGlobalRequester[norm] = req;
-        }
-        while (!req.isDone)
-        {
-            yield return null;
-            Core.loading?.SetProgress(req.assetProgress);
-        }
-        var asset = req.asset;
-        if (asset == null)
-        {
-            Log.Error("Can't find global object: " + norm);
-            yield break;
-        }
-        var inst = EngineObject.Instantiate(asset, parent, false);
-        if (parent == null && inst is GameObject go) GoHelper.DontDestroy(go);
-    }
-
-    public virtual void ClearInvalidRes()
-    {
-        mScratch.Clear();
-        foreach (var kv in mAllResLoaders)
-            if (kv.Value.isDone && kv.Value.asset == null) mScratch.Add(kv.Value);
-        for (int i = 0; i < mScratch.Count; i++)
-        {
-            var loader = mScratch[i];
-            mGlobalRequester.Remove(loader.path);
-            DisposeLoader(loader);
-        }
-        mScratch.Clear();
-    }
-
     // ---- life ----------------------------------------------------------------------------------------------------
 
     void IResLife.AddResItemToRelease(IResItem item) => mResLife?.AddResItemToRelease(item);
@@ -523,42 +425,4 @@ public partial class ResImpl : Behaviour, ResInterface, IResLife
         Scenes.sceneLoaded -= OnSceneLoaded;
         Scenes.sceneUnloaded -= OnSceneUnloaded;
     }
-}
-
-/// <summary>Ties a request to the object made from it: destroying the object disposes the request.</summary>
-public class ResRequesterAutoLife : Behaviour
-{
-    IResRequester? mReq;
-
-    public void SetReq(IResRequester? value) => mReq = value;
-
-    protected override void OnDestroy()
-    {
-        var r = mReq;
-        mReq = null;
-        r?.Dispose();
-    }
-}
-
-/// <summary>Puts authored parts back to their rest pose every late pass (pooled objects reused by others).</summary>
-public class ResRestorer : Behaviour
-{
-    public Transform? posRestore;
-    public Transform? rotRestore;
-    public Transform? scaleRestore;
-    public GameObject? visibleRestore;
-
-    protected override void LateUpdate()
-    {
-        if (posRestore.IsAlive()) posRestore!.localPosition = System.Numerics.Vector3.Zero;
-        if (rotRestore.IsAlive()) rotRestore!.localRotation = System.Numerics.Quaternion.Identity;
-        if (scaleRestore.IsAlive()) scaleRestore!.localScale = System.Numerics.Vector3.One;
-        if (visibleRestore.IsAlive()) visibleRestore!.SetActive(true);
-    }
-}
-
-/// <summary>Authored references that keep assets alive together; the code never reads them.</summary>
-public class ResContainer : Behaviour
-{
-    public EngineObject[]? objects;
 }

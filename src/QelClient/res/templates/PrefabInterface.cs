@@ -16,11 +16,3 @@ public interface PrefabInterface
     Component? CheckOutCo(string name, Transform? parent, Type type);
     T? CheckOut<T>(string name, Transform? parent) where T : class;
 }
-
-/// <summary>One (name, template) record placed by designers.</summary>
-[Serializable]
-public class PrefabItem
-{
-    public string? name;
-    public GameObject? prefab;
-}

@@ -3,18 +3,6 @@ using QelClient.DBVC;
 
 namespace QelClient.UI;
 
-/// <summary>What the window system asks of a window beyond a view: its text ids and closing itself.</summary>
-public interface IWindow
-{
-    int titleId { get; }
-    int helpId { get; }
-    int currencyId { get; }
-    void SetTitleId(int id);
-    void SetHelpId(int id);
-    void SetCurrencyId(int id);
-    void CloseSelf();
-}
-
 /// <summary>
 /// The root view of one screen of the UI, made and driven by the window service and placed by its group's stack.
 /// It carries the window's identity and placement, runs the open and close protocol with its script, owns the

@@ -1,11 +1,5 @@
 namespace QelClient.DBVC;
 
-/// <summary>A condition view's test of one field against its own item (an operand or a mask).</summary>
-internal interface IFieldCondition<T>
-{
-    bool Check(ViewField? field, T item);
-}
-
 /// <summary>
 /// The and/or of a condition view: the main field with its item first, then the sub fields paired with their items by
 /// position, up to the smaller of the two counts. Without pairs, "and" is the main test and "or" fails unless the

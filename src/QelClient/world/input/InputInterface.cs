@@ -6,8 +6,3 @@ public interface InputInterface
     void ClearHotKey();
     void SetInputCmdHandler(IInputCmdHandler? handler);
 }
-
-/// <summary>The scripts' handler of input commands.</summary>
-public interface IInputCmdHandler
-{
-}

@@ -36,8 +36,3 @@ public interface SceneInterface
     SceneCmd PlayActionByPrefab(ActionAsset? template, float time);
     List<Vector3>? GeneratePosArray(Vector3 origin, float yaw, int count, float rate);
 }
-
-/// <summary>The scripts' handler of scene-trigger events.</summary>
-public interface ISceneTriggerHandler
-{
-}

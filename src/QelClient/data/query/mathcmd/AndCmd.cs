@@ -1,0 +1,6 @@
+namespace QelClient.DBVC;
+
+public class AndCmd : BoolCmd
+{
+    protected override SQLCmdParam DoExecute(DataBase row, SQLCmdParam? l, SQLCmdParam? r) => Result(Bool(row, l) && Bool(row, r));
+}

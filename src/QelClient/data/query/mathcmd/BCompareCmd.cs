@@ -1,0 +1,10 @@
+namespace QelClient.DBVC;
+
+public class BCompareCmd : CompareCmd
+{
+    protected override SQLCmdParam DoExecute(DataBase row, SQLCmdParam? l, SQLCmdParam? r)
+    {
+        var (a, b) = Both(row, l, r);
+        return Result(Greater(a, b));
+    }
+}

@@ -1,0 +1,6 @@
+namespace QelClient.DBVC;
+
+public class ByteAndCmd : NumCmd
+{
+    protected override SQLCmdParam DoExecute(DataBase row, SQLCmdParam? l, SQLCmdParam? r) => Result(Int(row, l) & Int(row, r));
+}

@@ -1,0 +1,6 @@
+namespace QelClient.DBVC;
+
+public class ECompareCmd : CompareCmd
+{
+    protected override SQLCmdParam DoExecute(DataBase row, SQLCmdParam? l, SQLCmdParam? r) => Result(Same(Node(row, l), Node(row, r)));
+}

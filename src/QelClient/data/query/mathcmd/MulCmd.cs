@@ -1,0 +1,6 @@
+namespace QelClient.DBVC;
+
+public class MulCmd : NumCmd
+{
+    protected override SQLCmdParam DoExecute(DataBase row, SQLCmdParam? l, SQLCmdParam? r) => Result(Num(row, l) * Num(row, r));
+}

@@ -1,0 +1,6 @@
+namespace QelClient.DBVC;
+
+public class LinkAllClause : LinkClause
+{
+    protected override bool all => true;
+}

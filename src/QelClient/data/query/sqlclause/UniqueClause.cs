@@ -1,0 +1,6 @@
+namespace QelClient.DBVC;
+
+public class UniqueClause : SQLClause
+{
+    protected override void ParseSubClause() => ParseFieldPairs("unique", () => new AscUniqueCmd());
+}

@@ -1,0 +1,6 @@
+namespace QelClient.DBVC;
+
+public class DescOrderCmd : OrderCmd
+{
+    public DescOrderCmd() => desc = true;
+}

@@ -1,0 +1,6 @@
+namespace QelClient.DBVC;
+
+public class DescUniqueCmd : UniqueCmd
+{
+    public DescUniqueCmd() => desc = true;
+}

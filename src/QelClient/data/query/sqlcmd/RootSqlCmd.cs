@@ -1,0 +1,3 @@
+namespace QelClient.DBVC;
+
+public class RootSqlCmd : SQLCmd { }

@@ -1,0 +1,6 @@
+namespace QelClient.DBVC;
+
+public class SelectCmd : SQLCmd
+{
+    public override void DoExecute() { }
+}

@@ -1,0 +1,4 @@
+namespace QelClient;
+
+/// <summary>Reads the source of a script module; may rewrite <paramref name="path"/> to the normalised path.</summary>
+public delegate byte[]? LuaRawLoader(ref string path);

@@ -1,0 +1,63 @@
+using Engine;
+using LuaFunction = NLua.LuaFunction;
+
+namespace QelClient;
+
+/// <summary>Delegates that return nothing over script functions, whatever the functions return.</summary>
+internal static class VoidDelegates
+{
+    /// <summary>
+    /// Holds the script function a delegate calls. A machine is used by one thread only: a call from another thread
+    /// (a framework method that runs its callback on a worker) goes to the main thread when the machine lives
+    /// there, and is refused otherwise, instead of running the machine on two threads at once.
+    /// </summary>
+    public sealed class Target
+    {
+        readonly LuaFunction mFn;
+        readonly int mOwner = Environment.CurrentManagedThreadId;
+        readonly bool mOwnerIsMain = Core.isMainThread;
+
+        public Target(LuaFunction fn) { mFn = fn; }
+
+        public void Run(object?[] args)
+        {
+            if (Environment.CurrentManagedThreadId == mOwner) mFn.Call(args);
+            else if (mOwnerIsMain) Core.SynchronizationPost(() => mFn.Call(args));
+            else Log.Error("A script function was called from a thread other than its state's: refused");
+        }
+    }
+
+    static readonly Dictionary<Type, Func<Target, Delegate>?> gMakers = new();
+
+    /// <summary>A maker of delegates of this type, or null when the type returns a value or passes by reference.</summary>
+    public static Func<Target, Delegate>? MakerFor(Type delegateType)
+    {
+        lock (gMakers)
+        {
+            if (gMakers.TryGetValue(delegateType, out var made)) return made;
+            made = Build(delegateType);
+            gMakers[delegateType] = made;
+            return made;
+        }
+    }
+
+    static Func<Target, Delegate>? Build(Type t)
+    {
+        var invoke = t.GetMethod("Invoke");
+        if (invoke == null || invoke.ReturnType != typeof(void)) return null;
+        var ps = invoke.GetParameters();
+        var parameters = new System.Linq.Expressions.ParameterExpression[ps.Length];
+        var boxed = new System.Linq.Expressions.Expression[ps.Length];
+        for (int i = 0; i < ps.Length; i++)
+        {
+            if (ps[i].ParameterType.IsByRef) return null;
+            parameters[i] = System.Linq.Expressions.Expression.Parameter(ps[i].ParameterType, ps[i].Name);
+            boxed[i] = System.Linq.Expressions.Expression.Convert(parameters[i], typeof(object));
+        }
+        var target = System.Linq.Expressions.Expression.Parameter(typeof(Target), "target");
+        var call = System.Linq.Expressions.Expression.Call(target, typeof(Target).GetMethod(nameof(Target.Run))!,
+            System.Linq.Expressions.Expression.NewArrayInit(typeof(object), boxed));
+        var inner = System.Linq.Expressions.Expression.Lambda(t, call, parameters);
+        return System.Linq.Expressions.Expression.Lambda<Func<Target, Delegate>>(inner, target).Compile();
+    }
+}

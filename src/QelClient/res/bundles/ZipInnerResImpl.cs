@@ -1,0 +1,6 @@
+namespace QelClient.Res;
+
+/// <summary>The bundle reader under the zip inner mode: the same reader.</summary>
+public class ZipInnerResImpl : ABInnerResImpl
+{
+}

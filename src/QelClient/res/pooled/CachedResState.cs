@@ -1,0 +1,7 @@
+namespace QelClient;
+
+public enum CachedResState
+{
+    idle = 0,
+    inUse = 1,
+}

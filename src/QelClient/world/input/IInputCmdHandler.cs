@@ -1,0 +1,6 @@
+namespace QelClient;
+
+/// <summary>The scripts' handler of input commands.</summary>
+public interface IInputCmdHandler
+{
+}

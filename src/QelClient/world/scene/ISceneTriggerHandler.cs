@@ -1,0 +1,6 @@
+namespace QelClient;
+
+/// <summary>The scripts' handler of scene-trigger events.</summary>
+public interface ISceneTriggerHandler
+{
+}
