@@ -5,14 +5,14 @@ namespace QelClient.Tests.core;
 public class AsyncImplTests
 {
     readonly ManualClock mClock = new();
-    readonly LogProbe mLog;
+    readonly LogCapture mLog;
     readonly AsyncImpl mAsync;
     readonly List<string> mRan = new();
 
     public AsyncImplTests()
     {
         Player.Reset(mClock);
-        mLog = new LogProbe();
+        mLog = new LogCapture();
         mAsync = new GameObject("func").AddComponent<AsyncImpl>();
     }
 
@@ -139,7 +139,7 @@ public class AsyncImplTests
         mAsync.Hang(0f, F);
         Player.Step(0.1f);
         Assert.Equal("g,f", string.Join(",", mRan));
-        Assert.True(mLog.Has(LogType.exception, "bad next"));
-        Assert.True(mLog.Has(LogType.exception, "bad hang"));
+        Assert.True(mLog.HasPart(LogType.exception, "bad next"));
+        Assert.True(mLog.HasPart(LogType.exception, "bad hang"));
     }
 }

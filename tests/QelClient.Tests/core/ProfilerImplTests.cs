@@ -241,7 +241,7 @@ public class ProfilerImplTests : IDisposable
             calls++;
             throw new InvalidOperationException("reporter");
         });
-        var log = new LogProbe();
+        var log = new LogCapture();
         Log.Error("first");
         Log.Error("second");
         Assert.Equal(2, calls);

@@ -6,12 +6,12 @@ namespace QelClient.Tests.core;
 public class TimerImplTests
 {
     readonly ManualClock mClock = new();
-    readonly LogProbe mLog;
+    readonly LogCapture mLog;
 
     public TimerImplTests()
     {
         Player.Reset(mClock);
-        mLog = new LogProbe();
+        mLog = new LogCapture();
         TimerImpl.wallClock = SystemWallClock.instance;
     }
 
@@ -133,7 +133,7 @@ public class TimerImplTests
         Player.Run(2, 0.25f);
         Assert.Equal(2, n);
         Assert.Equal(2, mLog.Count(LogType.exception));
-        Assert.True(mLog.Has(LogType.exception, "boom"));
+        Assert.True(mLog.HasPart(LogType.exception, "boom"));
     }
 
     [Fact]
@@ -189,7 +189,7 @@ public class TimerImplTests
         Player.Run(3, 0.25f);
         timer.SyncTime(2500, 0);
         Assert.Equal(expected, timer.now);
-        Assert.True(mLog.Has(LogType.log, "SyncTime:\n2500\n" + expected));
+        Assert.True(mLog.HasPart(LogType.log, "SyncTime:\n2500\n" + expected));
         Player.Step(0.25f);
         Assert.Equal(unit == TimeUnit.sec ? 2L : 2750L, timer.now);
     }

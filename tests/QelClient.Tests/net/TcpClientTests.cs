@@ -7,7 +7,7 @@ namespace QelClient.Tests.Net;
 
 public class TcpClientTests : IDisposable
 {
-    readonly LogTrap mLog;
+    readonly LogCapture mLog;
     readonly TcpClientImpl mClient;
     readonly List<(byte[] packed, byte[] unpacked, int frame)> mGot = new();
 
@@ -16,7 +16,7 @@ public class TcpClientTests : IDisposable
         Player.Reset(new ManualClock());
         Core.systemSettings = null;
         Core.appQuited = false;
-        mLog = new LogTrap();
+        mLog = new LogCapture();
         mClient = new GameObject("func").AddComponent<TcpClientImpl>();
     }
 
@@ -25,9 +25,9 @@ public class TcpClientTests : IDisposable
     void Record(INetPack p) =>
         mGot.Add((p.buff.AsSpan(0, p.buffLen).ToArray(), p.unbuff.AsSpan(0, p.unbuffLen).ToArray(), Time.frameCount));
 
-    LoopbackPeer Connect(bool bind = true)
+    LoopbackServer Connect(bool bind = true)
     {
-        var peer = new LoopbackPeer();
+        var peer = new LoopbackServer();
         if (bind) mClient.BindPostEvent(Record);
         mClient.SetHost("127.0.0.1", peer.port);
         mClient.Open();
@@ -71,7 +71,7 @@ public class TcpClientTests : IDisposable
     {
         using var peer = Connect();
         mClient.Send(new byte[65536]);
-        Assert.True(mLog.Has(LogType.error, "Send data is too long:65536"));
+        Assert.True(mLog.HasPart(LogType.error, "Send data is too long:65536"));
         Assert.Equal(0, mClient.sendPkgCount);
         Assert.Equal(0, mClient.sendTotal);
         mClient.Send(new byte[] { 7 });
@@ -120,7 +120,7 @@ public class TcpClientTests : IDisposable
     public void ThreeFramesInOneWriteReachTheSubscribersInOnePassInOrder()
     {
         using var peer = Connect();
-        peer.Write(LoopbackPeer.Frames(new byte[] { 0x01, 0x0A }, new byte[] { 0x01, 0x0B }, new byte[] { 0x01, 0x0C }));
+        peer.Write(LoopbackServer.Frames(new byte[] { 0x01, 0x0A }, new byte[] { 0x01, 0x0B }, new byte[] { 0x01, 0x0C }));
         Assert.True(Pump.Until(() => mGot.Count > 0));
         Assert.Equal(3, mGot.Count);
         Assert.Equal(new byte[] { 0x0A, 0x0B, 0x0C }, new[] { mGot[0].unpacked[0], mGot[1].unpacked[0], mGot[2].unpacked[0] });
@@ -133,7 +133,7 @@ public class TcpClientTests : IDisposable
     public void AHeaderSplitAfterOneByteAndABodyInLaterWritesMakeOneFrame()
     {
         using var peer = Connect();
-        var frame = LoopbackPeer.Frame(new byte[] { 0xFF, 0x00, 1, 2, 3, 4, 5, 6, 7, 8 });
+        var frame = LoopbackServer.Frame(new byte[] { 0xFF, 0x00, 1, 2, 3, 4, 5, 6, 7, 8 });
         peer.Write(frame[0]);
         Pump.Frames(20);
         peer.Write(frame[1], frame[2], frame[3]);
@@ -150,7 +150,7 @@ public class TcpClientTests : IDisposable
     public void AnEmptyBodyIsAFrameOfItsOwn()
     {
         using var peer = Connect();
-        peer.Write(LoopbackPeer.Frames(Array.Empty<byte>(), new byte[] { 0x00 }));
+        peer.Write(LoopbackServer.Frames(Array.Empty<byte>(), new byte[] { 0x00 }));
         Assert.True(Pump.Until(() => mGot.Count == 2));
         Assert.Empty(mGot[0].packed);
         Assert.Empty(mGot[0].unpacked);
@@ -161,7 +161,7 @@ public class TcpClientTests : IDisposable
     public void A65535ByteBodyOfZerosUnpacksTo524280Bytes()
     {
         using var peer = Connect();
-        peer.Write(LoopbackPeer.Frame(new byte[65535]));
+        peer.Write(LoopbackServer.Frame(new byte[65535]));
         Assert.True(Pump.Until(() => mGot.Count > 0));
         Assert.Equal(65535, mGot[0].packed.Length);
         Assert.Equal(524280, mGot[0].unpacked.Length);
@@ -172,7 +172,7 @@ public class TcpClientTests : IDisposable
     public void AMalformedPackedBodyClosesTheConnection()
     {
         using var peer = Connect();
-        peer.Write(LoopbackPeer.Frame(new byte[] { 0x03, 0x07 }));
+        peer.Write(LoopbackServer.Frame(new byte[] { 0x03, 0x07 }));
         Assert.True(Pump.Until(() => mClient.state == ClientState.closed));
         Assert.Empty(mGot);
         Assert.True(peer.ReadsEnd());
@@ -210,7 +210,7 @@ public class TcpClientTests : IDisposable
         mClient.Open();
         Assert.Equal(ClientState.closed, mClient.state);
         Assert.Contains(mLog.entries, e => e.type == LogType.exception);
-        if (string.IsNullOrEmpty(host)) Assert.True(mLog.Has(LogType.exception, "Invalid address!"));
+        if (string.IsNullOrEmpty(host)) Assert.True(mLog.HasPart(LogType.exception, "Invalid address!"));
     }
 
     [Fact]
@@ -218,7 +218,7 @@ public class TcpClientTests : IDisposable
     {
         using var peer = Connect();
         mClient.enabled = false;
-        peer.Write(LoopbackPeer.Frames(new byte[] { 0x01, 1 }, new byte[] { 0x01, 2 }, new byte[] { 0x01, 3 }));
+        peer.Write(LoopbackServer.Frames(new byte[] { 0x01, 1 }, new byte[] { 0x01, 2 }, new byte[] { 0x01, 3 }));
         Assert.True(Pump.Until(() => mClient.queuedPkgCount == 3));
         mClient.Close();
         Assert.Equal(ClientState.closed, mClient.state);
@@ -229,7 +229,7 @@ public class TcpClientTests : IDisposable
         mGot.Clear();
         using var peer2 = Connect(bind: false);
         mClient.enabled = false;
-        peer2.Write(LoopbackPeer.Frame(new byte[] { 0x01, 4 }));
+        peer2.Write(LoopbackServer.Frame(new byte[] { 0x01, 4 }));
         Assert.True(Pump.Until(() => mClient.queuedPkgCount == 1));
         mClient.ClearMsg();
         mClient.enabled = true;
@@ -246,10 +246,10 @@ public class TcpClientTests : IDisposable
             Record(p);
             if (p.unbuff[0] == 1) mClient.enabled = false;
         });
-        peer.Write(LoopbackPeer.Frames(new byte[] { 0x01, 1 }, new byte[] { 0x01, 2 }, new byte[] { 0x01, 3 }));
+        peer.Write(LoopbackServer.Frames(new byte[] { 0x01, 1 }, new byte[] { 0x01, 2 }, new byte[] { 0x01, 3 }));
         Assert.True(Pump.Until(() => mGot.Count > 0));
         Assert.Single(mGot);
-        peer.Write(LoopbackPeer.Frame(new byte[] { 0x01, 4 }));
+        peer.Write(LoopbackServer.Frame(new byte[] { 0x01, 4 }));
         Assert.True(Pump.Until(() => mClient.queuedPkgCount == 1));
         mClient.enabled = true;
         Assert.True(Pump.Until(() => mGot.Count == 4));
@@ -268,10 +268,10 @@ public class TcpClientTests : IDisposable
             if (p.unbuff[0] == 1) throw new InvalidOperationException("boom");
         });
         mClient.BindPostEvent(p => calls.Add("b" + p.unbuff[0]));
-        peer.Write(LoopbackPeer.Frames(new byte[] { 0x01, 1 }, new byte[] { 0x01, 2 }));
+        peer.Write(LoopbackServer.Frames(new byte[] { 0x01, 1 }, new byte[] { 0x01, 2 }));
         Assert.True(Pump.Until(() => calls.Count >= 3));
         Assert.Equal(new[] { "a1", "a2", "b2" }, calls);
-        Assert.True(mLog.Has(LogType.exception, "boom"));
+        Assert.True(mLog.HasPart(LogType.exception, "boom"));
     }
 
     [Fact]
@@ -282,11 +282,11 @@ public class TcpClientTests : IDisposable
         PostNetPackageEvent count = _ => n++;
         mClient.BindPostEvent(count);
         mClient.BindPostEvent(count);
-        peer.Write(LoopbackPeer.Frame(new byte[] { 0x00 }));
+        peer.Write(LoopbackServer.Frame(new byte[] { 0x00 }));
         Assert.True(Pump.Until(() => n > 0));
         Assert.Equal(2, n);
         mClient.UnbindPostEvent(count);
-        peer.Write(LoopbackPeer.Frame(new byte[] { 0x00 }));
+        peer.Write(LoopbackServer.Frame(new byte[] { 0x00 }));
         Assert.True(Pump.Until(() => n > 2));
         Assert.Equal(3, n);
     }
@@ -295,7 +295,7 @@ public class TcpClientTests : IDisposable
     public void WithoutSubscribersFramesAreDroppedUncounted()
     {
         using var peer = Connect(bind: false);
-        peer.Write(LoopbackPeer.Frame(new byte[] { 0x00 }));
+        peer.Write(LoopbackServer.Frame(new byte[] { 0x00 }));
         // Wait for this frame's own drop; the pool's idle count is process-wide and may be above 0 already.
         Assert.True(Pump.Until(() => mClient.droppedPkgCount == 1));
         Assert.Equal(0, mClient.queuedPkgCount);
@@ -315,7 +315,7 @@ public class TcpClientTests : IDisposable
             Record(p);
             mClient.ClearMsg();
         });
-        peer.Write(LoopbackPeer.Frames(new byte[] { 0x01, 1 }, new byte[] { 0x01, 2 }));
+        peer.Write(LoopbackServer.Frames(new byte[] { 0x01, 1 }, new byte[] { 0x01, 2 }));
         Assert.True(Pump.Until(() => mGot.Count > 0));
         Pump.Frames(3);
         Assert.Single(mGot);
@@ -330,9 +330,9 @@ public class TcpClientTests : IDisposable
         mClient.enabled = false;
         var bodies = new byte[10][];
         for (int i = 0; i < 10; i++) bodies[i] = new byte[] { 0x00 };
-        peer.Write(LoopbackPeer.Frames(bodies));
+        peer.Write(LoopbackServer.Frames(bodies));
         Assert.True(Pump.Until(() => mClient.state == ClientState.closed));
-        Assert.True(mLog.Has(LogType.error, "Too many frames waiting:5"));
+        Assert.True(mLog.HasPart(LogType.error, "Too many frames waiting:5"));
         Assert.Equal(5, mClient.queuedPkgCount);
     }
 
@@ -343,7 +343,7 @@ public class TcpClientTests : IDisposable
     {
         using var peer = Connect();
         mClient.Send(new byte[] { 1, 2, 3 });
-        peer.Write(LoopbackPeer.Frame(new byte[] { 0x01, 9 }));
+        peer.Write(LoopbackServer.Frame(new byte[] { 0x01, 9 }));
         Assert.True(Pump.Until(() => mGot.Count == 1));
         mClient.Close();
         Assert.Equal((1, 5L, 1, 2L), (mClient.sendPkgCount, mClient.sendTotal, mClient.recvPkgCount, mClient.recvTotal));
@@ -359,15 +359,15 @@ public class TcpClientTests : IDisposable
     [Fact]
     public void ASecondOpenTakesOverFromTheFirst()
     {
-        using var first = new LoopbackPeer();
-        using var second = new LoopbackPeer();
+        using var first = new LoopbackServer();
+        using var second = new LoopbackServer();
         mClient.BindPostEvent(Record);
         mClient.SetHost("127.0.0.1", first.port);
         mClient.Open();
         mClient.SetHost("127.0.0.1", second.port);
         mClient.Open();
         Assert.True(Pump.Until(() => mClient.state == ClientState.connected));
-        second.Write(LoopbackPeer.Frame(new byte[] { 0x01, 2 }));
+        second.Write(LoopbackServer.Frame(new byte[] { 0x01, 2 }));
         Assert.True(Pump.Until(() => mGot.Count > 0));
         Assert.Equal(2, mGot[0].unpacked[0]);
         Assert.Equal(second.port, mClient.port);
@@ -377,7 +377,7 @@ public class TcpClientTests : IDisposable
     [Fact]
     public void OpenCoWaitsWhileConnecting()
     {
-        using var peer = new LoopbackPeer();
+        using var peer = new LoopbackServer();
         mClient.SetHost("127.0.0.1", peer.port);
         var co = mClient.StartCoroutine(mClient.OpenCo());
         Assert.True(Pump.Until(() => co!.finished));

@@ -10,7 +10,7 @@ public partial class HotUpdateTests : IDisposable
 {
     readonly ResTestWorld mWorld = new(false);
     readonly LoopbackServer mServer;
-    readonly HostileHttpServer mHostile;
+    readonly LoopbackServer mHostile;
     readonly string mServerDir;
     readonly List<string> mEvents = new();
 
@@ -19,7 +19,7 @@ public partial class HotUpdateTests : IDisposable
         mServerDir = Path.Combine(mWorld.root, "server");
         Directory.CreateDirectory(mServerDir);
         mServer = new LoopbackServer(mServerDir);
-        mHostile = new HostileHttpServer(mServerDir);
+        mHostile = new LoopbackServer(mServerDir);
         HotUpdate.ResetState();
         HotUpdate.Register();
         HotUpdate.onFinishInit = () => mEvents.Add("init");
