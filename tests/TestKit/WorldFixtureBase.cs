@@ -6,9 +6,9 @@ namespace TestKit;
 /// Base of every world fixture: a fresh engine world on a <see cref="ManualClock"/>, its own temporary content and
 /// persistent folders, the log captured from the reset on, frame-stepping helpers, and cleanup. The folders are
 /// set before the reset, so the reset's settings reload reads the fixture's own. A reset drops every log hook, so
-/// <see cref="ResetWorld"/> makes a new capture each time; a fixture that resets again calls it. Dispose resets the
-/// world once more, drops the capture and deletes the folders; an override cleans its own state and calls it
-/// where its order wants it.
+/// <see cref="ResetWorld"/> makes a new capture each time; a fixture that resets again calls it. Dispose runs
+/// <see cref="Cleanup"/>, resets the world once more, runs <see cref="AfterReset"/>, drops the capture and deletes
+/// the folders: a fixture puts its own clearing in whichever of the two its order needs.
 /// </summary>
 public abstract class WorldFixtureBase : IDisposable
 {
@@ -18,7 +18,7 @@ public abstract class WorldFixtureBase : IDisposable
     public readonly string content;
     public readonly string persistent;
     /// <summary>The length of one frame of <see cref="Step"/>.</summary>
-    public float frame = 1f / 60;
+    public float stepTime = 1f / 60;
     bool mDisposed;
 
     protected WorldFixtureBase(string contentFolder = "content")
@@ -42,8 +42,8 @@ public abstract class WorldFixtureBase : IDisposable
         log = new LogCapture();
     }
 
-    /// <summary>Runs frames of <see cref="frame"/> seconds.</summary>
-    public void Step(int frames = 1) => StepFrames(frames, frame);
+    /// <summary>Runs frames of <see cref="stepTime"/> seconds.</summary>
+    public void Step(int frames = 1) => StepFrames(frames, stepTime);
 
     public static void StepFrames(int frames, float dt)
     {
@@ -86,11 +86,19 @@ public abstract class WorldFixtureBase : IDisposable
         return file;
     }
 
+    /// <summary>Clears the fixture's own state while the world it made still stands.</summary>
+    protected virtual void Cleanup() { }
+
+    /// <summary>Clears what must go after the world's objects are destroyed.</summary>
+    protected virtual void AfterReset() { }
+
     public virtual void Dispose()
     {
         if (mDisposed) return;
         mDisposed = true;
+        Cleanup();
         Player.Reset(new ManualClock());
+        AfterReset();
         log.Dispose();
         try { Directory.Delete(root, true); }
         catch (IOException) { }
