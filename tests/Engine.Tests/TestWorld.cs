@@ -5,8 +5,6 @@ namespace Engine.Tests;
 /// <summary>A fresh engine world on a manual clock, with log entries captured instead of echoed.</summary>
 public sealed class TestWorld : WorldFixtureBase
 {
-    public string folder => root;
-
     /// <summary>The captured entries as (message, kind) pairs.</summary>
     public List<(string msg, LogType type)> logs => log.pairs;
 

@@ -14,7 +14,7 @@ public abstract class WorldFixtureBase : IDisposable
 {
     public readonly ManualClock clock = new();
     /// <summary>The temporary folder holding <see cref="content"/> and <see cref="persistent"/>.</summary>
-    public readonly string root;
+    public readonly string folder;
     public readonly string content;
     public readonly string persistent;
     /// <summary>The length of one frame of <see cref="Step"/>.</summary>
@@ -23,9 +23,9 @@ public abstract class WorldFixtureBase : IDisposable
 
     protected WorldFixtureBase(string contentFolder = "content")
     {
-        root = Path.Combine(Path.GetTempPath(), "qel-tests", Guid.NewGuid().ToString("N"));
-        content = Path.Combine(root, contentFolder);
-        persistent = Path.Combine(root, "persistent");
+        folder = Path.Combine(Path.GetTempPath(), "qel-tests", Guid.NewGuid().ToString("N"));
+        content = Path.Combine(folder, contentFolder);
+        persistent = Path.Combine(folder, "persistent");
         Directory.CreateDirectory(content);
         Application.UseFolders(content, persistent);
         ResetWorld();
@@ -69,10 +69,10 @@ public abstract class WorldFixtureBase : IDisposable
         return t;
     }
 
-    /// <summary>Writes a text file below <see cref="root"/>, making its folders; the full path.</summary>
+    /// <summary>Writes a text file below <see cref="folder"/>, making its folders; the full path.</summary>
     public string Write(string relative, string text)
     {
-        var file = Path.Combine(root, relative);
+        var file = Path.Combine(folder, relative);
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllText(file, text);
         return file;
@@ -80,7 +80,7 @@ public abstract class WorldFixtureBase : IDisposable
 
     public string WriteBytes(string relative, byte[] bytes)
     {
-        var file = Path.Combine(root, relative);
+        var file = Path.Combine(folder, relative);
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllBytes(file, bytes);
         return file;
@@ -100,7 +100,7 @@ public abstract class WorldFixtureBase : IDisposable
         Player.Reset(new ManualClock());
         AfterReset();
         log.Dispose();
-        try { Directory.Delete(root, true); }
+        try { Directory.Delete(folder, true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
         GC.SuppressFinalize(this);

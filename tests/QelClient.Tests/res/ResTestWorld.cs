@@ -6,6 +6,8 @@ namespace QelClient.Tests.Res;
 /// <summary>A fresh engine world with temp folders and the resource service on "res", as the root object makes it.</summary>
 public class ResTestWorld : WorldFixtureBase
 {
+    /// <summary>The temporary folder the content and persistent folders are in.</summary>
+    public string root => folder;
     public GameObject resGo = null!;
     public ResImpl res = null!;
 
