@@ -69,13 +69,7 @@ internal class ViewWorld : ScriptWorld
     /// <summary>The scripts world the views run in.</summary>
     public ScriptWorld scripts => this;
 
-    public int Errors(string prefix)
-    {
-        int n = 0;
-        foreach (var e in log.entries)
-            if (e.type == LogType.error && e.msg.StartsWith(prefix, StringComparison.Ordinal)) n++;
-        return n;
-    }
+    public int Errors(string prefix) => log.CountPrefix(prefix, LogType.error);
 
     protected override void Cleanup()
     {
