@@ -2,17 +2,13 @@ using Engine;
 
 namespace QelClient.Tests.core;
 
-public class AsyncImplTests
+public class AsyncImplTests : WorldFixtureBase
 {
-    readonly ManualClock mClock = new();
-    readonly LogCapture mLog;
     readonly AsyncImpl mAsync;
     readonly List<string> mRan = new();
 
     public AsyncImplTests()
     {
-        Player.Reset(mClock);
-        mLog = new LogCapture();
         mAsync = new GameObject("func").AddComponent<AsyncImpl>();
     }
 
@@ -139,7 +135,7 @@ public class AsyncImplTests
         mAsync.Hang(0f, F);
         Player.Step(0.1f);
         Assert.Equal("g,f", string.Join(",", mRan));
-        Assert.True(mLog.HasPart(LogType.exception, "bad next"));
-        Assert.True(mLog.HasPart(LogType.exception, "bad hang"));
+        Assert.True(log.HasPart(LogType.exception, "bad next"));
+        Assert.True(log.HasPart(LogType.exception, "bad hang"));
     }
 }

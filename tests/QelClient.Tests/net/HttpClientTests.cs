@@ -3,25 +3,18 @@ using QelClient.Net;
 
 namespace QelClient.Tests.Net;
 
-public class HttpClientTests : IDisposable
+public class HttpClientTests : WorldFixtureBase
 {
-    readonly LogCapture mLog;
     readonly HttpClientImpl mHttp;
     readonly List<(WebRequestResult result, int frame)> mResults = new();
 
     public HttpClientTests()
     {
-        Player.Reset(new ManualClock());
         Core.systemSettings = null;
-        mLog = new LogCapture();
         mHttp = new GameObject("func").AddComponent<HttpClientImpl>();
     }
 
-    public void Dispose()
-    {
-        Core.systemSettings = null;
-        Player.Reset(new ManualClock());
-    }
+    protected override void Cleanup() => Core.systemSettings = null;
 
     void Keep(WebRequestResult r) => mResults.Add((r, Time.frameCount));
 
@@ -124,7 +117,7 @@ public class HttpClientTests : IDisposable
         Assert.True(r.isError);
         Assert.False(string.IsNullOrEmpty(r.error));
         Assert.StartsWith("Error: ", r.ToString());
-        Assert.Contains(mLog.entries, e => e.type == LogType.exception);
+        Assert.Contains(log.entries, e => e.type == LogType.exception);
     }
 
     [Fact]
@@ -152,7 +145,7 @@ public class HttpClientTests : IDisposable
         });
         Assert.True(Pump.Until(() => called));
         Pump.Frames(1);
-        Assert.True(mLog.HasPart(LogType.exception, "bad callback"));
+        Assert.True(log.HasPart(LogType.exception, "bad callback"));
     }
 
     [Fact]

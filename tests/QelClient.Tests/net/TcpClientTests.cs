@@ -5,22 +5,17 @@ using Engine;
 
 namespace QelClient.Tests.Net;
 
-public class TcpClientTests : IDisposable
+public class TcpClientTests : WorldFixtureBase
 {
-    readonly LogCapture mLog;
     readonly TcpClientImpl mClient;
     readonly List<(byte[] packed, byte[] unpacked, int frame)> mGot = new();
 
     public TcpClientTests()
     {
-        Player.Reset(new ManualClock());
         Core.systemSettings = null;
         Core.appQuited = false;
-        mLog = new LogCapture();
         mClient = new GameObject("func").AddComponent<TcpClientImpl>();
     }
-
-    public void Dispose() => Player.Reset(new ManualClock());
 
     void Record(INetPack p) =>
         mGot.Add((p.buff.AsSpan(0, p.buffLen).ToArray(), p.unbuff.AsSpan(0, p.unbuffLen).ToArray(), Time.frameCount));
@@ -71,7 +66,7 @@ public class TcpClientTests : IDisposable
     {
         using var peer = Connect();
         mClient.Send(new byte[65536]);
-        Assert.True(mLog.HasPart(LogType.error, "Send data is too long:65536"));
+        Assert.True(log.HasPart(LogType.error, "Send data is too long:65536"));
         Assert.Equal(0, mClient.sendPkgCount);
         Assert.Equal(0, mClient.sendTotal);
         mClient.Send(new byte[] { 7 });
@@ -209,8 +204,8 @@ public class TcpClientTests : IDisposable
         mClient.SetHost(host, port);
         mClient.Open();
         Assert.Equal(ClientState.closed, mClient.state);
-        Assert.Contains(mLog.entries, e => e.type == LogType.exception);
-        if (string.IsNullOrEmpty(host)) Assert.True(mLog.HasPart(LogType.exception, "Invalid address!"));
+        Assert.Contains(log.entries, e => e.type == LogType.exception);
+        if (string.IsNullOrEmpty(host)) Assert.True(log.HasPart(LogType.exception, "Invalid address!"));
     }
 
     [Fact]
@@ -271,7 +266,7 @@ public class TcpClientTests : IDisposable
         peer.Write(LoopbackServer.Frames(new byte[] { 0x01, 1 }, new byte[] { 0x01, 2 }));
         Assert.True(Pump.Until(() => calls.Count >= 3));
         Assert.Equal(new[] { "a1", "a2", "b2" }, calls);
-        Assert.True(mLog.HasPart(LogType.exception, "boom"));
+        Assert.True(log.HasPart(LogType.exception, "boom"));
     }
 
     [Fact]
@@ -332,7 +327,7 @@ public class TcpClientTests : IDisposable
         for (int i = 0; i < 10; i++) bodies[i] = new byte[] { 0x00 };
         peer.Write(LoopbackServer.Frames(bodies));
         Assert.True(Pump.Until(() => mClient.state == ClientState.closed));
-        Assert.True(mLog.HasPart(LogType.error, "Too many frames waiting:5"));
+        Assert.True(log.HasPart(LogType.error, "Too many frames waiting:5"));
         Assert.Equal(5, mClient.queuedPkgCount);
     }
 

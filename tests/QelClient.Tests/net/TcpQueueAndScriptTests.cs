@@ -5,7 +5,7 @@ using QelClient.Tests.Lua;
 namespace QelClient.Tests.Net;
 
 /// <summary>The waiting frames are bounded by what they hold, not by how many one read brings; scripts read frames.</summary>
-public class TcpQueueAndScriptTests
+public class TcpQueueAndScriptTests : WorldFixtureBase
 {
     static TcpClientImpl Client()
     {
@@ -27,8 +27,6 @@ public class TcpQueueAndScriptTests
     [Fact]
     public void ABurstOfSmallFramesInOneReadReachesAnEnabledClient()
     {
-        Player.Reset(new ManualClock());
-        var log = new LogCapture();
         var client = Client();
         int got = 0;
         client.BindPostEvent(_ => got++);
@@ -60,7 +58,6 @@ public class TcpQueueAndScriptTests
     [Fact]
     public void TheServiceDoesNotPublishItself()
     {
-        Player.Reset(new ManualClock());
         Core.tcp = null;
         Client();
         Assert.Null(Core.tcp);
