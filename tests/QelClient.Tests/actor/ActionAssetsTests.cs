@@ -1,6 +1,6 @@
 using Engine;
 
-namespace QelClient.Tests.Actor;
+namespace QelClient.Tests.actor;
 
 public class ActionAssetsTests
 {

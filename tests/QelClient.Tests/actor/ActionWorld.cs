@@ -3,7 +3,7 @@ using System.Numerics;
 using Engine;
 using QelClient.Pool;
 
-namespace QelClient.Tests.Actor;
+namespace QelClient.Tests.actor;
 
 public static class StrictExt
 {

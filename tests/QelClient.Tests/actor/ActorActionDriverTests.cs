@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace QelClient.Tests.Actor;
+namespace QelClient.Tests.actor;
 
 /// <summary>A model whose on-demand loads wait until the test hands them an instance.</summary>
 public class LateModel : ModelView

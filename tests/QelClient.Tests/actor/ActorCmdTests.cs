@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using QelClient.Actor;
 
-namespace QelClient.Tests.Actor;
+namespace QelClient.Tests.actor;
 
 public class ActorCmdTests
 {

@@ -1,7 +1,7 @@
 using Engine;
-using QelClient.Tests.Lua;
+using QelClient.Tests.lua;
 
-namespace QelClient.Tests.Actor;
+namespace QelClient.Tests.actor;
 
 public class ActorScriptTests
 {

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace QelClient.Tests.Actor;
+namespace QelClient.Tests.actor;
 
 /// <summary>A screen-wide kind that writes its hooks into the world's record.</summary>
 public class RecGlobal : GlobalAction

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace QelClient.Tests.Actor;
+namespace QelClient.Tests.actor;
 
 public class MoveKindsTests
 {

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 
-namespace QelClient.Tests.Actor;
+namespace QelClient.Tests.actor;
 
 /// <summary>The scene service with every point grounded on the plane y = 0; triggers stay the service's own registry.</summary>
 public sealed class PlaneScene : SceneImpl, SceneInterface

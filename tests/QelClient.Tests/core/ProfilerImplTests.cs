@@ -1,7 +1,7 @@
 using Engine;
 using QelClient.DBVC;
 using QelClient.Net;
-using QelClient.Tests.Res;
+using QelClient.Tests.res;
 
 namespace QelClient.Tests.core;
 

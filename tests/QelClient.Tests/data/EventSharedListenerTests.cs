@@ -1,6 +1,6 @@
 using QelClient.DBVC;
 
-namespace QelClient.Tests.Data;
+namespace QelClient.Tests.data;
 
 public class EventSharedListenerTests
 {

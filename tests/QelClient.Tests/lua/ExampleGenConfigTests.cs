@@ -1,6 +1,6 @@
 using QelClient;
 
-namespace QelClient.Tests.Lua;
+namespace QelClient.Tests.lua;
 
 public class ExampleGenConfigTests
 {

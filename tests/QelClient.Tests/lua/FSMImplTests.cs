@@ -2,7 +2,7 @@ using Engine;
 using QelClient;
 using QelClient.Tests.core;
 
-namespace QelClient.Tests.Lua;
+namespace QelClient.Tests.lua;
 
 public class FSMImplTests
 {

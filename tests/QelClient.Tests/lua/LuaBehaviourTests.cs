@@ -2,7 +2,7 @@ using Engine;
 using QelClient;
 using QelClient.DBVC;
 
-namespace QelClient.Tests.Lua;
+namespace QelClient.Tests.lua;
 
 public class LuaBehaviourTests
 {

@@ -1,7 +1,7 @@
 using QelClient;
 using QelClient.DBVC;
 
-namespace QelClient.Tests.Lua;
+namespace QelClient.Tests.lua;
 
 /// <summary>
 /// The framework methods bound as native calls: they read and write what the reflection member would, refuse a

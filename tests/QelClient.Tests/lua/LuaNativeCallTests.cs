@@ -1,7 +1,7 @@
 using QelClient;
 using QelClient.DBVC;
 
-namespace QelClient.Tests.Lua;
+namespace QelClient.Tests.lua;
 
 /// <summary>
 /// The native entry of bound methods: it is the path scripts take, it knows a receiver it has seen only while that

@@ -1,6 +1,6 @@
 using QelClient;
 
-namespace QelClient.Tests.Lua;
+namespace QelClient.Tests.lua;
 
 /// <summary>
 /// Attempts to leave a state's sandbox. Each attempt raises when the sandbox holds; the attempts written in plain Lua

@@ -1,7 +1,7 @@
 using NLua;
 using QelClient;
 
-namespace QelClient.Tests.Lua;
+namespace QelClient.Tests.lua;
 
 public class LuaStackTests
 {

@@ -1,7 +1,7 @@
 using Engine;
 using QelClient;
 
-namespace QelClient.Tests.Lua;
+namespace QelClient.Tests.lua;
 
 /// <summary>How states end: a thread state's machine stays its worker's, and a disposed state keeps no script function.</summary>
 public class LuaStateEndTests

@@ -2,7 +2,7 @@ using System.Collections;
 using Engine;
 using QelClient;
 
-namespace QelClient.Tests.Lua;
+namespace QelClient.Tests.lua;
 
 public class LuaWaitTests
 {

@@ -1,7 +1,7 @@
 using Engine;
 using QelClient;
 
-namespace QelClient.Tests.Lua;
+namespace QelClient.Tests.lua;
 
 /// <summary>A fresh engine world with a state registry on "func-ext", a content folder and a log recorder.</summary>
 internal class LuaWorld : WorldFixtureBase

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace QelClient.Tests.Lua;
+namespace QelClient.Tests.lua;
 
 /// <summary>A script function handed to a framework method that calls it on a worker runs on its state's thread.</summary>
 public class ScriptCallbackThreadTests

@@ -1,7 +1,7 @@
 using Engine;
 using QelClient;
 
-namespace QelClient.Tests.Lua;
+namespace QelClient.Tests.lua;
 
 /// <summary>
 /// A <see cref="LuaWorld"/> whose front state has an instance factory (a fresh table over the module's table,

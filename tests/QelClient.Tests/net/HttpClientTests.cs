@@ -1,7 +1,7 @@
 using Engine;
 using QelClient.Net;
 
-namespace QelClient.Tests.Net;
+namespace QelClient.Tests.net;
 
 public class HttpClientTests : WorldFixtureBase
 {

@@ -1,6 +1,6 @@
 using QelClient.Net;
 
-namespace QelClient.Tests.Net;
+namespace QelClient.Tests.net;
 
 public class NetPackTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using Sproto;
 
-namespace QelClient.Tests.Net;
+namespace QelClient.Tests.net;
 
 public class SprotoUnpackTests
 {

@@ -3,7 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using Engine;
 
-namespace QelClient.Tests.Net;
+namespace QelClient.Tests.net;
 
 public class TcpClientTests : WorldFixtureBase
 {

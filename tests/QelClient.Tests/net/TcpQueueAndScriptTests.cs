@@ -1,8 +1,8 @@
 using Engine;
 using QelClient.Net;
-using QelClient.Tests.Lua;
+using QelClient.Tests.lua;
 
-namespace QelClient.Tests.Net;
+namespace QelClient.Tests.net;
 
 /// <summary>The waiting frames are bounded by what they hold, not by how many one read brings; scripts read frames.</summary>
 public class TcpQueueAndScriptTests : WorldFixtureBase

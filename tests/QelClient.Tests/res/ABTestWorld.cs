@@ -4,7 +4,7 @@ using System.Text;
 using Engine;
 using QelClient.Res;
 
-namespace QelClient.Tests.Res;
+namespace QelClient.Tests.res;
 
 /// <summary>A resource service on the bundle reader, with helpers that write bundles and group manifests into the sandbox or the streaming area.</summary>
 public sealed class ABTestWorld : ResTestWorld

@@ -3,7 +3,7 @@ using ContentWriters;
 using HU;
 using ICSharpCode.SharpZipLib.Zip;
 
-namespace QelClient.Tests.Res;
+namespace QelClient.Tests.res;
 
 public class FilePackageUtilTests : IDisposable
 {

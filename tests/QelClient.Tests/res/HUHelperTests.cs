@@ -2,7 +2,7 @@ using System.Text;
 using ContentWriters;
 using HU;
 
-namespace QelClient.Tests.Res;
+namespace QelClient.Tests.res;
 
 public class HUHelperTests : IDisposable
 {

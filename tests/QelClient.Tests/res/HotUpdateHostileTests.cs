@@ -3,7 +3,7 @@ using ContentWriters;
 using Engine;
 using HU;
 
-namespace QelClient.Tests.Res;
+namespace QelClient.Tests.res;
 
 // The hot update against servers that stall, lie and send names meant to break the client: every operation must
 // end in its success or its error, in bounded time, and a later good run must repair everything.

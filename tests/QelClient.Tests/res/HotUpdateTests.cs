@@ -4,7 +4,7 @@ using ContentWriters;
 using Engine;
 using HU;
 
-namespace QelClient.Tests.Res;
+namespace QelClient.Tests.res;
 
 public partial class HotUpdateTests : IDisposable
 {

@@ -3,7 +3,7 @@ using ContentWriters;
 using Engine;
 using QelClient.Res;
 
-namespace QelClient.Tests.Res;
+namespace QelClient.Tests.res;
 
 /// <summary>How failed loads report: a script read that throws is an error entry with its cause; a failed instance is done at 1.</summary>
 public class LoadFailureReportTests

@@ -1,7 +1,7 @@
 using System.Text;
 using Engine;
 
-namespace QelClient.Tests.Res;
+namespace QelClient.Tests.res;
 
 /// <summary>Script search patterns come from the scripts: those that climb out of the script roots are refused.</summary>
 public class LuaSearchPatternTests

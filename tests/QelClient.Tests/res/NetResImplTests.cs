@@ -4,7 +4,7 @@ using System.Text.RegularExpressions;
 using Engine;
 using QelClient.Res;
 
-namespace QelClient.Tests.Res;
+namespace QelClient.Tests.res;
 
 /// <summary>An HTTP server on 127.0.0.1 that answers fixed replies by path and counts the requests it served.</summary>
 sealed class LoopbackFiles : IDisposable

@@ -3,7 +3,7 @@ using System.Resources;
 using System.Text;
 using QelClient.Res;
 
-namespace QelClient.Tests.Res;
+namespace QelClient.Tests.res;
 
 /// <summary>A damaged package is refused by its opener; no size read from the file makes the reader allocate past the file.</summary>
 public class PkgDocSizesTests

@@ -1,7 +1,7 @@
 using Engine;
 using QelClient.Pool;
 
-namespace QelClient.Tests.Res;
+namespace QelClient.Tests.res;
 
 /// <summary>The pool's trim and dead-copy sweeps wait on real time: a paused game trims as a running one does.</summary>
 public class PoolRealTimeTests

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using QelClient.Pool;
 
-namespace QelClient.Tests.Res;
+namespace QelClient.Tests.res;
 
 public class Pooled : BaseCachedRes
 {

@@ -3,7 +3,7 @@ using Engine;
 using QelClient.DBVC;
 using QelClient.Res;
 
-namespace QelClient.Tests.Res;
+namespace QelClient.Tests.res;
 
 public class RawAndLoadingTests
 {

@@ -1,7 +1,7 @@
 using Engine;
 using QelClient.Res;
 
-namespace QelClient.Tests.Res;
+namespace QelClient.Tests.res;
 
 public class ResDiagnosticsTests
 {

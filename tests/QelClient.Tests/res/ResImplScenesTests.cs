@@ -1,6 +1,6 @@
 using Engine;
 
-namespace QelClient.Tests.Res;
+namespace QelClient.Tests.res;
 
 public class ResImplScenesTests
 {

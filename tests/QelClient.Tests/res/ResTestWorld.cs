@@ -1,7 +1,7 @@
 using Engine;
 using QelClient.Res;
 
-namespace QelClient.Tests.Res;
+namespace QelClient.Tests.res;
 
 /// <summary>A fresh engine world with temp folders and the resource service on "res", as the root object makes it.</summary>
 public class ResTestWorld : WorldFixtureBase

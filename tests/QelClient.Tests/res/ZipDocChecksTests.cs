@@ -2,7 +2,7 @@ using System.Text;
 using ContentWriters;
 using QelClient.Res;
 
-namespace QelClient.Tests.Res;
+namespace QelClient.Tests.res;
 
 /// <summary>A password zip never hands out bytes other than those stored: wrong passwords and damage fail the read.</summary>
 public class ZipDocChecksTests

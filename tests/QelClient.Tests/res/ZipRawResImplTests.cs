@@ -3,7 +3,7 @@ using ContentWriters;
 using Engine;
 using QelClient.Res;
 
-namespace QelClient.Tests.Res;
+namespace QelClient.Tests.res;
 
 public class ZipRawResImplTests : IDisposable
 {

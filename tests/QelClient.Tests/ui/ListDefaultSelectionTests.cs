@@ -1,9 +1,9 @@
 using Engine;
 using QelClient.DBVC;
-using QelClient.Tests.Views;
+using QelClient.Tests.view;
 using VornImpl.UI;
 
-namespace QelClient.Tests.UI;
+namespace QelClient.Tests.ui;
 
 public class ListDefaultSelectionTests : IDisposable
 {

@@ -2,10 +2,10 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using QelClient.DBVC;
-using QelClient.Tests.Views;
+using QelClient.Tests.view;
 using VornImpl.UI;
 
-namespace QelClient.Tests.UI;
+namespace QelClient.Tests.ui;
 
 public class ListKindsTests : IDisposable
 {

@@ -2,7 +2,7 @@ using Engine;
 using QelClient.DBVC;
 using VornImpl.UI;
 
-namespace QelClient.Tests.UI;
+namespace QelClient.Tests.ui;
 
 public class ListSelectionTests : IDisposable
 {

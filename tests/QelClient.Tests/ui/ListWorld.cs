@@ -3,10 +3,10 @@ using Engine;
 using Engine.UI;
 using QelClient.DBVC;
 using QelClient.Pool;
-using QelClient.Tests.Views;
+using QelClient.Tests.view;
 using VornImpl.UI;
 
-namespace QelClient.Tests.UI;
+namespace QelClient.Tests.ui;
 
 /// <summary>
 /// A view world with a pool service and builders of lists over rows of the global tree: item templates with a

@@ -1,8 +1,8 @@
 using QelClient.DBVC;
-using QelClient.Tests.Views;
+using QelClient.Tests.view;
 using VornImpl.UI;
 
-namespace QelClient.Tests.UI;
+namespace QelClient.Tests.ui;
 
 public class QueryLiteralTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using VornImpl.UI;
 
-namespace QelClient.Tests.UI;
+namespace QelClient.Tests.ui;
 
 public class TextFormatsTests : IDisposable
 {

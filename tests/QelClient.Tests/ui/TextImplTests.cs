@@ -1,6 +1,6 @@
 using Engine;
 
-namespace QelClient.Tests.UI;
+namespace QelClient.Tests.ui;
 
 public class TextImplTests : IDisposable
 {

@@ -4,7 +4,7 @@ using ExtendUI;
 using QelClient.Timer;
 using VornImpl.UI;
 
-namespace QelClient.Tests.UI;
+namespace QelClient.Tests.ui;
 
 public class TextWidgetsTests : IDisposable
 {

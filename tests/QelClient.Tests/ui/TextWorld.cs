@@ -1,7 +1,7 @@
 using Engine;
 using QelClient.DBVC;
 
-namespace QelClient.Tests.UI;
+namespace QelClient.Tests.ui;
 
 /// <summary>A fresh loop with a thread service and a text service, the language and colour tables emptied.</summary>
 internal sealed class TextWorld : WorldFixtureBase

@@ -2,7 +2,7 @@ using Engine;
 using Engine.UI;
 using VornImpl.UI;
 
-namespace QelClient.Tests.UI;
+namespace QelClient.Tests.ui;
 
 public class UIBinderTests : IDisposable
 {

@@ -2,11 +2,11 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using QelClient.DBVC;
-using QelClient.Tests.Views;
+using QelClient.Tests.view;
 using QelClient.UI;
 using VornImpl.UI;
 
-namespace QelClient.Tests.UI;
+namespace QelClient.Tests.ui;
 
 /// <summary>A player's click on a button, through its notifier and controller to a script command, back to a label.</summary>
 public class UIClickRoadTests : IDisposable

@@ -1,9 +1,9 @@
 using Engine;
 using Engine.UI;
-using QelClient.Tests.Views;
+using QelClient.Tests.view;
 using QelClient.UI;
 
-namespace QelClient.Tests.UI;
+namespace QelClient.Tests.ui;
 
 public class UICountDownTests : IDisposable
 {

@@ -3,7 +3,7 @@ using Engine;
 using Engine.UI;
 using ExtendUI;
 
-namespace QelClient.Tests.UI;
+namespace QelClient.Tests.ui;
 
 public class UIGraphicsTests : WorldFixtureBase
 {

@@ -1,7 +1,7 @@
 using Engine;
 using QelClient.UI;
 
-namespace QelClient.Tests.UI;
+namespace QelClient.Tests.ui;
 
 public class UIImplTests : WorldFixtureBase
 {

@@ -3,7 +3,7 @@ using Engine.UI;
 using QelClient.DBVC;
 using QelClient.UI;
 
-namespace QelClient.Tests.UI;
+namespace QelClient.Tests.ui;
 
 public class UINotifierTests : IDisposable
 {

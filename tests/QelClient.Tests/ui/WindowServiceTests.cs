@@ -1,10 +1,10 @@
 using Engine;
 using Engine.UI;
 using QelClient.DBVC;
-using QelClient.Tests.Views;
+using QelClient.Tests.view;
 using QelClient.UI;
 
-namespace QelClient.Tests.UI;
+namespace QelClient.Tests.ui;
 
 public class WindowServiceTests : IDisposable
 {

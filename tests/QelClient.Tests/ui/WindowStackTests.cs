@@ -1,10 +1,10 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using QelClient.Tests.Views;
+using QelClient.Tests.view;
 using QelClient.UI;
 
-namespace QelClient.Tests.UI;
+namespace QelClient.Tests.ui;
 
 public class WindowStackTests : IDisposable
 {

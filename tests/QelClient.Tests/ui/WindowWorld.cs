@@ -2,10 +2,10 @@ using Engine;
 using Engine.UI;
 using QelClient.DBVC;
 using QelClient.Res;
-using QelClient.Tests.Views;
+using QelClient.Tests.view;
 using QelClient.UI;
 
-namespace QelClient.Tests.UI;
+namespace QelClient.Tests.ui;
 
 /// <summary>
 /// A fresh view world with the resource service reading built-in resources, a UI root built in code (a normal

@@ -1,7 +1,7 @@
 using Engine;
 using QelClient.DBVC;
 
-namespace QelClient.Tests.Views;
+namespace QelClient.Tests.view;
 
 public class ControllerTests : IDisposable
 {

@@ -2,7 +2,7 @@ using Engine;
 using QelClient.DBVC;
 using static QelClient.Tests.data.Tree;
 
-namespace QelClient.Tests.Views;
+namespace QelClient.Tests.view;
 
 public class DBAlgTests
 {

@@ -1,9 +1,9 @@
 using Engine;
 using QelClient.DBVC;
 using QelClient.Pool;
-using QelClient.Tests.Res;
+using QelClient.Tests.res;
 
-namespace QelClient.Tests.Views;
+namespace QelClient.Tests.view;
 
 public class PoolViewTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using QelClient.DBVC;
 using static QelClient.Tests.data.Tree;
 
-namespace QelClient.Tests.Views;
+namespace QelClient.Tests.view;
 
 public class ProxyForwardingTests
 {

@@ -1,8 +1,8 @@
 using Engine;
 using QelClient.Net;
-using QelClient.Tests.Net;
+using QelClient.Tests.net;
 
-namespace QelClient.Tests.Views;
+namespace QelClient.Tests.view;
 
 public class ServerMessageRoadTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using Engine;
 using QelClient.DBVC;
 
-namespace QelClient.Tests.Views;
+namespace QelClient.Tests.view;
 
 /// <summary>
 /// A script-less widget is drawn by its nodes' events themselves while nothing stands in the way; every condition

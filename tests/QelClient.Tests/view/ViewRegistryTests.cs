@@ -1,8 +1,8 @@
 using Engine;
 using QelClient.DBVC;
-using QelClient.Tests.Res;
+using QelClient.Tests.res;
 
-namespace QelClient.Tests.Views;
+namespace QelClient.Tests.view;
 
 public class ViewRegistryTests : IDisposable
 {

@@ -1,8 +1,8 @@
 using Engine;
 using QelClient.DBVC;
-using QelClient.Tests.Lua;
+using QelClient.Tests.lua;
 
-namespace QelClient.Tests.Views;
+namespace QelClient.Tests.view;
 
 /// <summary>
 /// A fresh loop, global tree and Lua host for the view tests, with a global routine runner (fields that lost their

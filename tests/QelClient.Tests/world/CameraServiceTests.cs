@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine;
 using Xunit;
-using static QelClient.Tests.World.WorldFixture;
+using static QelClient.Tests.world.WorldFixture;
 
-namespace QelClient.Tests.World;
+namespace QelClient.Tests.world;
 
 public class CameraServiceTests
 {

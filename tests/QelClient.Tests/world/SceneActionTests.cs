@@ -1,8 +1,8 @@
 using Engine;
-using QelClient.Tests.Actor;
+using QelClient.Tests.actor;
 using Xunit;
 
-namespace QelClient.Tests.World;
+namespace QelClient.Tests.world;
 
 public class SceneActionTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using QelClient.Pool;
 
-namespace QelClient.Tests.World;
+namespace QelClient.Tests.world;
 
 /// <summary>
 /// A fresh engine on a manual clock with the pool service, settings whose terrain, scene and select masks are the
