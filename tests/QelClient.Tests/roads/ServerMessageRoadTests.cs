@@ -1,8 +1,8 @@
 using Engine;
 using QelClient.Net;
-using QelClient.Tests.net;
+using QelClient.Tests.view;
 
-namespace QelClient.Tests.view;
+namespace QelClient.Tests.roads;
 
 public class ServerMessageRoadTests : IDisposable
 {
