@@ -112,7 +112,7 @@ public class LuaBindingTests
     public void ZeroPackingRefusesTruncatedInput(byte[] bad) => Assert.Null(ZeroPacking.Unpack(bad));
 
     [Fact]
-    public void HelpersForScripts()
+    public void ScriptHelpersSeeDestroyedObjectsAsNullAndFindListIndexes()
     {
         Player.Reset(new ManualClock());
         var go = new GameObject("x");
