@@ -3,40 +3,14 @@ using Engine;
 namespace Engine.Tests;
 
 /// <summary>A fresh engine world on a manual clock, with log entries captured instead of echoed.</summary>
-public sealed class TestWorld : IDisposable
+public sealed class TestWorld : WorldFixtureBase
 {
-    public readonly ManualClock clock = new();
-    public readonly List<(string msg, LogType type)> logs = new();
-    public readonly string folder;
+    /// <summary>The captured entries as (message, kind) pairs.</summary>
+    public List<(string msg, LogType type)> logs => log.pairs;
 
-    public TestWorld()
-    {
-        folder = Path.Combine(Path.GetTempPath(), "engine-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        Application.UseFolders(Path.Combine(folder, "content"), Path.Combine(folder, "persistent"));
-        Player.Reset(clock);
-        Log.echoToConsole = false;
-        Log.messageReceived += (m, _, t) => logs.Add((m, t));
-    }
+    public void Step(float dt = 1f / 60, int frames = 1) => StepFrames(frames, dt);
 
-    public void Step(float dt = 1f / 60, int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Player.Step(dt);
-    }
-
-    public bool Logged(string part, LogType? type = null)
-    {
-        foreach (var (m, t) in logs)
-            if (m.Contains(part, StringComparison.Ordinal) && (type == null || t == type)) return true;
-        return false;
-    }
-
-    public void Dispose()
-    {
-        Player.Reset();
-        Log.echoToConsole = true;
-        try { Directory.Delete(folder, true); } catch (IOException) { }
-    }
+    public bool Logged(string part, LogType? type = null) => log.HasPart(part, type);
 }
 
 /// <summary>A behaviour that records every lifecycle call into a shared journal.</summary>

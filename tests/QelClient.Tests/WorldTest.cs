@@ -6,14 +6,7 @@ namespace QelClient.Tests;
 /// Base of a test class whose tests each need a fresh engine world on a manual clock; after each test the world
 /// is reset again and the core's process-wide state (services, settings, log recording) is cleared.
 /// </summary>
-public abstract class WorldTest : IDisposable
+public abstract class WorldTest : WorldFixtureBase
 {
-    protected WorldTest() => Player.Reset(new ManualClock());
-
-    public virtual void Dispose()
-    {
-        Player.Reset(new ManualClock());
-        Core.ResetState();
-        GC.SuppressFinalize(this);
-    }
+    protected override void AfterReset() => Core.ResetState();
 }

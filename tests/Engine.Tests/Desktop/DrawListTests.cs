@@ -2,21 +2,9 @@ using Engine.Desktop;
 
 namespace Engine.Tests.Desktop;
 
-public class DrawListTests : IDisposable
+public class DrawListTests : WorldFixtureBase
 {
     readonly DrawList mList = new();
-
-    public DrawListTests()
-    {
-        Log.echoToConsole = false;
-        Player.Reset(new ManualClock());
-    }
-
-    public void Dispose()
-    {
-        Player.Reset(new ManualClock());
-        Log.echoToConsole = true;
-    }
 
     static Camera MakeCamera(string name, float depth)
     {

@@ -3,19 +3,11 @@ using Engine.Desktop;
 
 namespace Engine.Tests.Desktop;
 
-public class ViewMathTests : IDisposable
+public class ViewMathTests : WorldFixtureBase
 {
     public ViewMathTests()
     {
-        Log.echoToConsole = false;
-        Player.Reset(new ManualClock());
         Screen.SetSize(800, 600);
-    }
-
-    public void Dispose()
-    {
-        Player.Reset(new ManualClock());
-        Log.echoToConsole = true;
     }
 
     static Camera MakeCamera(Vector3 position, Vector3 lookAt, bool orthographic = false)

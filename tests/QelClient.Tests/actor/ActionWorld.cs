@@ -3,7 +3,7 @@ using System.Numerics;
 using Engine;
 using QelClient.Pool;
 
-namespace QelClient.Tests.Actor;
+namespace QelClient.Tests.actor;
 
 public static class StrictExt
 {
@@ -74,17 +74,13 @@ public sealed class RecSync : IActorSyncHandler
 /// A fresh engine on a manual clock with the pool service, settings with the animation layers "base" (1) and
 /// "upper" (2), and action templates built in code and prepared as the template reader prepares them.
 /// </summary>
-public sealed class ActionWorld : IDisposable
+public class ActionWorld : WorldFixtureBase
 {
-    public readonly ManualClock clock = new();
-    public readonly LogCapture log;
     public readonly PoolImpl pool;
     public readonly List<string> rec = new();
 
     public ActionWorld()
     {
-        Player.Reset(clock);
-        log = new LogCapture();
         Core.appQuited = false;
         PrefabPool.gRandom = new System.Random(3);
         pool = new GameObject("res").AddComponent<PoolImpl>();
@@ -151,18 +147,12 @@ public sealed class ActionWorld : IDisposable
     public ActionDriver Driver() => new GameObject("driver").AddComponent<ActionDriver>();
 
     /// <summary>Steps whole frames of <paramref name="dt"/> until <paramref name="seconds"/> have passed.</summary>
-    public void Run(float seconds, float dt = 0.25f)
-    {
-        int n = (int)MathF.Round(seconds / dt);
-        for (int i = 0; i < n; i++) Player.Step(dt);
-    }
+    public void Run(float seconds, float dt = 0.25f) => StepFor(seconds, dt);
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         RecAction.record = null;
-        log.Dispose();
         Core.pool = null;
         Core.systemSettings = null;
-        Player.Reset(new ManualClock());
     }
 }

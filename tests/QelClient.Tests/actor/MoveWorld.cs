@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 
-namespace QelClient.Tests.Actor;
+namespace QelClient.Tests.actor;
 
 /// <summary>The scene service with every point grounded on the plane y = 0; triggers stay the service's own registry.</summary>
 public sealed class PlaneScene : SceneImpl, SceneInterface
@@ -47,18 +47,16 @@ public class EnterCounter : Behaviour
 /// 60 m of flat ground round the origin, a wall from x -5 to 5 at z 10, and a walled ring round (20, 20) whose inside is
 /// reached only through a one-way off-mesh link from (20, 0, 13) to (20, 0, 16).
 /// </summary>
-public sealed class MoveWorld : IDisposable
+public sealed class MoveWorld : ActionWorld
 {
     public const int all = 0b11111;
     static NavMeshData? gMesh;
 
-    public readonly ActionWorld w;
     public readonly PlaneScene scene;
     public readonly AsyncImpl async;
 
     public MoveWorld(int transMask = 0, int flyMask = 1 << (int)MoveFun.transTo)
     {
-        w = new ActionWorld();
         Core.systemSettings!.moveLayers = new[]
         {
             new LayerAndMask { name = "stand", breakMask = all },
@@ -117,26 +115,17 @@ public sealed class MoveWorld : IDisposable
     }
 
     /// <summary>Steps frames of <paramref name="dt"/> until the command ends or <paramref name="maxSeconds"/> pass; the seconds taken.</summary>
-    public float RunUntil(Func<bool> done, float maxSeconds = 20f, float dt = 0.02f)
-    {
-        float t = 0;
-        while (!done() && t < maxSeconds)
-        {
-            Player.Step(dt);
-            t += dt;
-        }
-        return t;
-    }
+    public float RunUntil(Func<bool> done, float maxSeconds = 20f, float dt = 0.02f) => StepUntil(done, maxSeconds, dt);
 
-    public void Steps(int n, float dt = 0.02f)
-    {
-        for (int i = 0; i < n; i++) Player.Step(dt);
-    }
+    public void Steps(int n, float dt = 0.02f) => StepFrames(n, dt);
 
-    public void Dispose()
+    /// <summary>The action world the moves stand on.</summary>
+    public ActionWorld w => this;
+
+    protected override void Cleanup()
     {
         Core.scene = null;
         Core.async = null;
-        w.Dispose();
+        base.Cleanup();
     }
 }

@@ -7,16 +7,12 @@ namespace QelClient.Tests.data;
 /// A fresh loop and global tree for the data-set and data-source tests, with helpers that set a component's
 /// fields before it wakes (as a scene does) and a view that records its refreshes.
 /// </summary>
-sealed class DataWorld : IDisposable
+sealed class DataWorld : WorldFixtureBase
 {
-    public readonly LogCapture log;
     public readonly List<string> order = new();
 
     public DataWorld(string json)
     {
-        Player.Reset(new ManualClock());
-        // Resetting the loop drops the log hooks, so the capture starts after it.
-        log = new LogCapture();
         Core.isEditor = false;
         Core.appQuited = false;
         DataBase.DestroyRoot();
@@ -46,14 +42,12 @@ sealed class DataWorld : IDisposable
         return string.Join(",", parts);
     }
 
-    public void Dispose()
+    protected override void AfterReset()
     {
-        Player.Reset(new ManualClock());
         DataSet.ClearNull();
         DataBase.DestroyRoot();
         Core.isEditor = false;
         Core.appQuited = false;
-        log.Dispose();
     }
 }
 

@@ -1,7 +1,7 @@
 using Engine;
 using QelClient;
 
-namespace QelClient.Tests.Lua;
+namespace QelClient.Tests.lua;
 
 public class LuaTweenTests
 {

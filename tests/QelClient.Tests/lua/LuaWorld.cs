@@ -1,23 +1,17 @@
 using Engine;
 using QelClient;
 
-namespace QelClient.Tests.Lua;
+namespace QelClient.Tests.lua;
 
 /// <summary>A fresh engine world with a state registry on "func-ext", a content folder and a log recorder.</summary>
-internal sealed class LuaWorld : IDisposable
+internal class LuaWorld : WorldFixtureBase
 {
-    public readonly string content;
     public readonly LuasImplExt luas;
-    public readonly List<(string text, LogType type)> logs = new();
-    readonly LogHandler mHandler;
 
     public LuaWorld()
     {
-        Player.Reset(new ManualClock());
-        Log.echoToConsole = false;
-        content = Path.Combine(Path.GetTempPath(), "qel-lua-" + Guid.NewGuid().ToString("N"));
+        stepTime = 0.02f;
         Directory.CreateDirectory(Path.Combine(content, "hf"));
-        Application.UseFolders(content, Path.Combine(content, "persist"));
         LuaHostSeams.loadRawLua = LooseFileLoader.Load;
         LuaHostSeams.setLuaSearchPath = LooseFileLoader.SetSearchPath;
         LuaHostSeams.runThread = PlainThreads.Run;
@@ -25,8 +19,6 @@ internal sealed class LuaWorld : IDisposable
         LooseFileLoader.SetSearchPath(new List<string> { "?" });
         LuasImplExt.ClearPreloads();
         Core.lua = null;
-        mHandler = (text, stack, type) => logs.Add((text, type));
-        Log.messageReceived += mHandler;
         var root = new GameObject("ClientCore");
         var ext = new GameObject("func-ext");
         ext.transform.SetParent(root.transform, false);
@@ -41,22 +33,18 @@ internal sealed class LuaWorld : IDisposable
         File.WriteAllText(file, text);
     }
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Player.Step(0.02f);
-    }
+    /// <summary>The captured entries as (text, kind) pairs.</summary>
+    public List<(string text, LogType type)> logs => log.pairs;
 
-    public bool Logged(string text, LogType type) => logs.Exists(l => l.type == type && l.text.Contains(text));
+    public bool Logged(string text, LogType type) => log.HasPart(text, type);
 
-    public void Dispose()
+    protected override void Cleanup()
     {
-        Log.messageReceived -= mHandler;
         luas.ClearLua();
         Player.Step(0.02f);
         Core.luas = null;
         Core.lua = null;
         LuaHostSeams.UseServices();
-        try { Directory.Delete(content, true); } catch (IOException) { }
     }
 }
 

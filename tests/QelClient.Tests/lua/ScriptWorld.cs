@@ -1,13 +1,13 @@
 using Engine;
 using QelClient;
 
-namespace QelClient.Tests.Lua;
+namespace QelClient.Tests.lua;
 
 /// <summary>
 /// A <see cref="LuaWorld"/> whose front state has an instance factory (a fresh table over the module's table,
 /// reloading the module on request) and a global "note" that records what the scripts did.
 /// </summary>
-internal sealed class ScriptWorld : IDisposable
+internal class ScriptWorld : LuaWorld
 {
     const string Launch = @"
 calls = {}
@@ -20,16 +20,16 @@ this_lua:SetCreateInstFun(function(path, reload)
   return setmetatable({}, { __index = cls })
 end)";
 
-    public readonly LuaWorld w = new();
     public readonly LuaInterface lua;
 
     public ScriptWorld()
     {
-        w.Script("launch", Launch);
-        lua = w.luas.CreateFrontLua("launch", false, "require 'launch'");
+        Script("launch", Launch);
+        lua = luas.CreateFrontLua("launch", false, "require 'launch'");
     }
 
-    public void Script(string module, string text) => w.Script(module, text);
+    /// <summary>The Lua world the front state runs in.</summary>
+    public LuaWorld w => this;
 
     /// <summary>What the scripts noted so far, space-separated; the record starts again empty.</summary>
     public string Calls()
@@ -50,14 +50,7 @@ end)";
         return c;
     }
 
-    public void Step(int frames = 1, float dt = 0.02f)
-    {
-        for (int i = 0; i < frames; i++) Player.Step(dt);
-    }
-
-    public bool Logged(string text, LogType type) => w.Logged(text, type);
-
-    public void Dispose() => w.Dispose();
+    public void Step(int frames = 1, float dt = 0.02f) => StepFrames(frames, dt);
 }
 
 /// <summary>A script component with one more invocation target of its own.</summary>

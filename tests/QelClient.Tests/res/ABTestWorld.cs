@@ -4,26 +4,25 @@ using System.Text;
 using Engine;
 using QelClient.Res;
 
-namespace QelClient.Tests.Res;
+namespace QelClient.Tests.res;
 
 /// <summary>A resource service on the bundle reader, with helpers that write bundles and group manifests into the sandbox or the streaming area.</summary>
-public sealed class ABTestWorld : IDisposable
+public sealed class ABTestWorld : ResTestWorld
 {
-    public readonly ResTestWorld w;
     public readonly ABInnerResImpl reader;
 
-    public ABTestWorld(InnerResMode mode = InnerResMode.assetBundle)
+    public ABTestWorld(InnerResMode mode = InnerResMode.assetBundle) : base(false)
     {
-        w = new ResTestWorld(false);
         ResImpl.gLoadedScene.Clear();
         ResImpl.SetResMode(RawResMode.file, mode);
-        w.MakeService();
+        MakeService();
         // As the root object of the client, the service outlives single scene loads.
-        Scenes.KeepAcrossLoads(w.resGo);
+        Scenes.KeepAcrossLoads(resGo);
         reader = ABInnerResImpl.inst!;
     }
 
-    public ResImpl res => w.res;
+    /// <summary>The resource world the bundles are read in.</summary>
+    public ResTestWorld w => this;
     public static string sand => FilePlatform.sandPath + "assetsres/";
     public static string streaming => FilePlatform.streamingPath + "assetsres/";
 
@@ -80,14 +79,14 @@ public sealed class ABTestWorld : IDisposable
     /// <summary>Lets the service dispose every loader nobody holds, as its sweep does after the idle delay.</summary>
     public void SweepIdle()
     {
-        w.clock.Advance(10);
+        clock.Advance(10);
         res.SweepPass(5);
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         ResImpl.SetResMode(RawResMode.file, InnerResMode.resources);
         ResImpl.gLoadedScene.Clear();
-        w.Dispose();
+        base.Cleanup();
     }
 }

@@ -1,26 +1,18 @@
 using Engine;
 using QelClient.Res;
 
-namespace QelClient.Tests.Res;
+namespace QelClient.Tests.res;
 
 /// <summary>A fresh engine world with temp folders and the resource service on "res", as the root object makes it.</summary>
-public sealed class ResTestWorld : IDisposable
+public class ResTestWorld : WorldFixtureBase
 {
-    public readonly string root;
-    public readonly ManualClock clock = new();
-    public readonly List<(string msg, LogType type)> logs = new();
+    /// <summary>The temporary folder the content and persistent folders are in.</summary>
+    public string root => folder;
     public GameObject resGo = null!;
     public ResImpl res = null!;
 
     public ResTestWorld(bool withService = true)
     {
-        Player.Reset(clock);
-        Log.echoToConsole = false;
-        Log.messageReceivedThreaded += OnLog;
-        root = Path.Combine(Path.GetTempPath(), "qel-res-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(root);
-        Application.UseFolders(Path.Combine(root, "content"), Path.Combine(root, "persistent"));
-        Directory.CreateDirectory(Application.dataPath);
         FilePlatform.Recompute();
         Core.systemSettings = null;
         Core.res = null;
@@ -45,57 +37,20 @@ public sealed class ResTestWorld : IDisposable
         Core.resLife = res;
     }
 
-    void OnLog(string condition, string stack, LogType type)
-    {
-        lock (logs) logs.Add((condition, type));
-    }
+    /// <summary>The captured entries as (message, kind) pairs.</summary>
+    public List<(string msg, LogType type)> logs => log.pairs;
 
-    public bool Logged(string msg)
-    {
-        lock (logs) foreach (var e in logs) if (e.msg == msg) return true;
-        return false;
-    }
+    public bool Logged(string msg) => log.Has(msg);
 
-    public int CountLogged(string msg)
-    {
-        int n = 0;
-        lock (logs) foreach (var e in logs) if (e.msg == msg) n++;
-        return n;
-    }
+    public int CountLogged(string msg) => log.Count(msg);
 
-    public bool LoggedPrefix(string prefix)
-    {
-        lock (logs) foreach (var e in logs) if (e.msg.StartsWith(prefix, StringComparison.Ordinal)) return true;
-        return false;
-    }
-
-    public string Write(string relative, string text)
-    {
-        var file = Path.Combine(root, relative);
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, text);
-        return file;
-    }
-
-    public string WriteBytes(string relative, byte[] bytes)
-    {
-        var file = Path.Combine(root, relative);
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllBytes(file, bytes);
-        return file;
-    }
+    public bool LoggedPrefix(string prefix) => log.HasPrefix(prefix);
 
     /// <summary>Steps whole frames until the real clock has moved on by <paramref name="seconds"/>.</summary>
-    public void RunFor(float seconds, float dt = 0.1f)
-    {
-        int frames = (int)MathF.Round(seconds / dt);
-        for (int i = 0; i < frames; i++) Player.Step(dt);
-    }
+    public void RunFor(float seconds, float dt = 0.1f) => StepFor(seconds, dt);
 
-    public void Dispose()
+    protected override void AfterReset()
     {
-        Log.messageReceivedThreaded -= OnLog;
-        Player.Reset(new ManualClock());
         Core.res = null;
         Core.resLife = null;
         Core.loading = null;
@@ -103,7 +58,6 @@ public sealed class ResTestWorld : IDisposable
         Core.prefab = null;
         FilePlatform.webGet = FilePlatform.DefaultWebGet;
         FilePlatform.sleep = Thread.Sleep;
-        try { Directory.Delete(root, true); } catch (IOException) { }
     }
 }
 

@@ -3,31 +3,29 @@ using Engine;
 using Engine.UI;
 using QelClient.DBVC;
 using QelClient.Pool;
-using QelClient.Tests.Views;
+using QelClient.Tests.view;
 using VornImpl.UI;
 
-namespace QelClient.Tests.UI;
+namespace QelClient.Tests.ui;
 
 /// <summary>
 /// A view world with a pool service and builders of lists over rows of the global tree: item templates with a
 /// button or a toggle and a probe view bound to the row's "name", fixed, static and virtualised lists.
 /// </summary>
-internal sealed class ListWorld : IDisposable
+internal sealed class ListWorld : ViewWorld
 {
-    public readonly ViewWorld w;
     public readonly PoolImpl pool;
     public readonly List<string> events = new();
 
-    public ListWorld(string json)
+    public ListWorld(string json) : base(json)
     {
-        w = new ViewWorld(json);
         Core.uiBinder = new GameObject("func").AddComponent<UIBinderImplExt>();
         pool = new GameObject("res").AddComponent<PoolImpl>();
         Core.pool = pool;
     }
 
-    public LogCapture log => w.log;
-    public void Step(int frames = 1) => w.Step(frames);
+    /// <summary>The view world the lists are bound in.</summary>
+    public new ViewWorld w => this;
 
     /// <summary>Rows "name" = r0, r1, ... as JSON text for the tree.</summary>
     public static string Rows(string key, int n, Func<int, string>? extra = null)
@@ -125,11 +123,11 @@ internal sealed class ListWorld : IDisposable
         }, scroll.transform);
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         Core.uiBinder = null;
         Core.audio = null;
         Core.pool = null;
-        w.Dispose();
+        base.Cleanup();
     }
 }

@@ -1,19 +1,16 @@
 using Engine;
 using QelClient.DBVC;
 
-namespace QelClient.Tests.UI;
+namespace QelClient.Tests.ui;
 
 /// <summary>A fresh loop with a thread service and a text service, the language and colour tables emptied.</summary>
-internal sealed class TextWorld : IDisposable
+internal sealed class TextWorld : WorldFixtureBase
 {
-    public readonly LogCapture log;
     public readonly TextImpl text;
     public readonly ThreadImpl threads;
 
     public TextWorld()
     {
-        Player.Reset(new ManualClock());
-        log = new LogCapture();
         LanguageText.Unload();
         ColorDef.Unload();
         ColorRep.cfgs.Clear();
@@ -79,14 +76,9 @@ internal sealed class TextWorld : IDisposable
         Assert.Fail("timed out waiting for " + what);
     }
 
-    public int Errors(string msg)
-    {
-        int n = 0;
-        foreach (var e in log.entries) if (e.type == LogType.error && e.msg == msg) n++;
-        return n;
-    }
+    public int Errors(string msg) => log.Count(msg, LogType.error);
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         LanguageText.Unload();
         ColorDef.Unload();
@@ -95,6 +87,5 @@ internal sealed class TextWorld : IDisposable
         Core.text = null;
         Core.sysTimer = null;
         DataBase.DestroyRoot();
-        log.Dispose();
     }
 }

@@ -2,10 +2,10 @@ using Engine;
 using Engine.UI;
 using QelClient.DBVC;
 using QelClient.Res;
-using QelClient.Tests.Views;
+using QelClient.Tests.view;
 using QelClient.UI;
 
-namespace QelClient.Tests.UI;
+namespace QelClient.Tests.ui;
 
 /// <summary>
 /// A fresh view world with the resource service reading built-in resources, a UI root built in code (a normal
@@ -13,7 +13,7 @@ namespace QelClient.Tests.UI;
 /// templates registered as built-in resources. Window scripts note "open:", "query:" and "close:" with the
 /// window's name; a window named in the global table refuse keeps itself open.
 /// </summary>
-internal sealed class WindowWorld : IDisposable
+internal sealed class WindowWorld : ViewWorld
 {
     public const string WinScript = @"local W = {}
 function W.OnOpen(t, v) note('open:' .. v.name) end
@@ -24,7 +24,6 @@ end
 function W.OnClose(t, v) note('close:' .. v.name) end
 return W";
 
-    public readonly ViewWorld views;
     public readonly UIImpl ui;
     public readonly UIRoot root;
     public readonly WindowGroup normal;
@@ -34,8 +33,7 @@ return W";
 
     public WindowWorld()
     {
-        views = new ViewWorld();
-        views.scripts.Script("win", WinScript);
+        Script("win", WinScript);
         CorePlatformSetting.SetInst(null);
         WindowGroup.ResetCurrent();
         FullScreenWindowBoard.ResetCount();
@@ -129,22 +127,18 @@ return W";
         return cam;
     }
 
-    public bool Logged(Func<string, bool> match)
-    {
-        foreach (var e in views.log.entries) if (match(e.msg)) return true;
-        return false;
-    }
+    /// <summary>The view world the windows are shown in.</summary>
+    public ViewWorld views => this;
 
-    public string Calls() => views.scripts.Calls();
-    public void Step(int frames = 1, float dt = 0.02f) => views.scripts.Step(frames, dt);
+    public bool Logged(Func<string, bool> match) => log.Has(e => match(e.msg));
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         foreach (var p in mRegistered) Resources.Unregister(p);
         Core.ui = null;
         Core.res = null;
         Core.resLife = null;
         WindowGroup.ResetCurrent();
-        views.Dispose();
+        base.Cleanup();
     }
 }

@@ -1,22 +1,19 @@
 using Engine;
 using QelClient.DBVC;
-using QelClient.Tests.Lua;
+using QelClient.Tests.lua;
 
-namespace QelClient.Tests.Views;
+namespace QelClient.Tests.view;
 
 /// <summary>
 /// A fresh loop, global tree and Lua host for the view tests, with a global routine runner (fields that lost their
 /// view let go a frame later through it) and helpers that set a component's fields before it wakes.
 /// </summary>
-internal sealed class ViewWorld : IDisposable
+internal class ViewWorld : ScriptWorld
 {
-    public readonly ScriptWorld scripts;
-    public readonly LogCapture log;
-
     public ViewWorld(string json = "{}")
     {
-        scripts = new ScriptWorld();
-        log = new LogCapture();
+        // The view tests read the entries from here on, not the ones the front state wrote as it started.
+        log.Clear();
         Core.isEditor = false;
         Core.appQuited = false;
         Core.systemSettings = null;
@@ -69,26 +66,20 @@ internal sealed class ViewWorld : IDisposable
         return src;
     }
 
-    public void Step(int frames = 1) => scripts.Step(frames);
+    /// <summary>The scripts world the views run in.</summary>
+    public ScriptWorld scripts => this;
 
-    public int Errors(string prefix)
-    {
-        int n = 0;
-        foreach (var e in log.entries)
-            if (e.type == LogType.error && e.msg.StartsWith(prefix, StringComparison.Ordinal)) n++;
-        return n;
-    }
+    public int Errors(string prefix) => log.CountPrefix(prefix, LogType.error);
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         LateUpdateViews.ClearQueues();
-        scripts.Dispose();
+        base.Cleanup();
         View.ClearNull();
         Core.coRunner = null;
         DataBase.DestroyRoot();
         Core.isEditor = false;
         Core.appQuited = false;
-        log.Dispose();
     }
 }
 

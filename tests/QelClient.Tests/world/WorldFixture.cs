@@ -2,28 +2,25 @@ using System.Numerics;
 using Engine;
 using QelClient.Pool;
 
-namespace QelClient.Tests.World;
+namespace QelClient.Tests.world;
 
 /// <summary>
 /// A fresh engine on a manual clock with the pool service, settings whose terrain, scene and select masks are the
 /// layers 8, 9 and 10, the camera and scene services on "scene", and helpers that build a camera rig, ground,
 /// walls and a navigation mesh in code.
 /// </summary>
-public sealed class WorldFixture : IDisposable
+public sealed class WorldFixture : WorldFixtureBase
 {
     public const int terrainLayer = 8, sceneLayer = 9, selectLayer = 10;
     public const float frame = 1f / 50f;
 
-    public readonly ManualClock clock = new();
-    public readonly LogCapture log;
     public readonly PoolImpl pool;
     public readonly CameraImpl camera;
     public readonly SceneImpl scene;
 
     public WorldFixture()
     {
-        Player.Reset(clock);
-        log = new LogCapture();
+        stepTime = frame;
         Core.appQuited = false;
         PrefabPool.gRandom = new System.Random(3);
         pool = new GameObject("res").AddComponent<PoolImpl>();
@@ -53,11 +50,6 @@ public sealed class WorldFixture : IDisposable
         var res = pool.gameObject.AddComponent<ResImpl>();
         Core.res = res;
         Core.resLife = res;
-    }
-
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Player.Step(frame);
     }
 
     /// <summary>A third-person configuration from (0, 2, -4) to (0, 6, -12), best half way.</summary>
@@ -131,9 +123,8 @@ public sealed class WorldFixture : IDisposable
     public static NavMeshBuildSource Wall(float x, float z, float sx, float sz) =>
         NavMeshBuildSource.Box(Matrix4x4.CreateTranslation(x, 1.5f, z), new Vector3(sx, 3, sz), NavMesh.notWalkableArea);
 
-    public void Dispose()
+    protected override void Cleanup()
     {
-        log.Dispose();
         Core.camera = null;
         Core.scene = null;
         Core.pool = null;

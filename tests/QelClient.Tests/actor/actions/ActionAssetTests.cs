@@ -1,5 +1,5 @@
 using Engine;
-using QelClient.Tests.Actor;
+using QelClient.Tests.actor;
 
 namespace QelClient.Tests.actor.actions;
 
@@ -236,8 +236,8 @@ public class ActionAssetTests
         using var w = new ActionWorld();
         const string json = @"{""name"": ""hit"", ""components"": [{""type"": ""QelClient.ActionAsset"", ""fields"": {""m_animLayerName"": ""upper""}}],
           ""children"": [
-            {""name"": ""fx"", ""components"": [{""type"": ""QelClient.Tests.Actor.RecAction"", ""fields"": {""label"": ""fx"", ""actionName"": ""fx"", ""actionTime"": {""time"": 0.2, ""duration"": 1}}}]},
-            {""name"": ""inner"", ""components"": [{""type"": ""QelClient.ActionAsset""}, {""type"": ""QelClient.Tests.Actor.RecAction"", ""fields"": {""label"": ""in""}}]},
+            {""name"": ""fx"", ""components"": [{""type"": ""QelClient.Tests.actor.RecAction"", ""fields"": {""label"": ""fx"", ""actionName"": ""fx"", ""actionTime"": {""time"": 0.2, ""duration"": 1}}}]},
+            {""name"": ""inner"", ""components"": [{""type"": ""QelClient.ActionAsset""}, {""type"": ""QelClient.Tests.actor.RecAction"", ""fields"": {""label"": ""in""}}]},
             {""name"": ""mark"", ""components"": [{""type"": ""QelClient.DynamicAction"", ""fields"": {""mode"": ""normal""}}]}
           ]}";
         var tpl = TemplateReader.Read(json, "hit")!;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine;
-using QelClient.Tests.Actor;
+using QelClient.Tests.actor;
 
 namespace QelClient.Tests.actor.commands;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 using QelClient.Actor;
-using QelClient.Tests.Actor;
+using QelClient.Tests.actor;
 
 namespace QelClient.Tests.actor.commands;
 

@@ -1,5 +1,5 @@
 using Engine;
-using QelClient.Tests.Actor;
+using QelClient.Tests.actor;
 
 namespace QelClient.Tests.actor.drivers;
 

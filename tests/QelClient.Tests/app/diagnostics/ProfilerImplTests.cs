@@ -1,7 +1,7 @@
 using Engine;
 using QelClient.DBVC;
 using QelClient.Net;
-using QelClient.Tests.Res;
+using QelClient.Tests.res;
 using QelClient.Tests.core;
 
 namespace QelClient.Tests.app.diagnostics;
@@ -242,7 +242,7 @@ public class ProfilerImplTests : IDisposable
             calls++;
             throw new InvalidOperationException("reporter");
         });
-        var log = new LogProbe();
+        var log = new LogCapture();
         Log.Error("first");
         Log.Error("second");
         Assert.Equal(2, calls);

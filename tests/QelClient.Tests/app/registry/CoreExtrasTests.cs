@@ -1,6 +1,6 @@
 using Engine;
 using QelClient.DBVC;
-using QelClient.Tests.Res;
+using QelClient.Tests.res;
 using QelClient.Tests.core;
 
 namespace QelClient.Tests.app.registry;
@@ -47,9 +47,9 @@ public class CoreExtrasTests : IDisposable
     {
         mWorld.Write("Raw/hf/item.csv", itemCsv);
         Core.LoadCfgFromCSV("item", "item", "id");
-        var log = new LogProbe();
+        var log = new LogCapture();
         Assert.False(Core.LoadCfgFromCSV("Missing/Item", "item", "id"));
-        Assert.True(log.Has(LogType.error, "Can't load csv Missing/Item"));
+        Assert.True(log.HasPart(LogType.error, "Can't load csv Missing/Item"));
         Assert.Equal(2, Core.cfgDB!.Get("item")!.count);
     }
 
@@ -58,9 +58,9 @@ public class CoreExtrasTests : IDisposable
     {
         mWorld.Write("Raw/hf/item.csv", itemCsv);
         Core.cfgDB = null;
-        var log = new LogProbe();
+        var log = new LogCapture();
         Assert.False(Core.LoadCfgFromCSV("item", "item", "id"));
-        Assert.True(log.Has(LogType.error, "Core.cfgDB is not set"));
+        Assert.True(log.HasPart(LogType.error, "Core.cfgDB is not set"));
     }
 
     [Fact]
@@ -92,7 +92,7 @@ public class CoreExtrasTests : IDisposable
     {
         var db = DataBase.CreateInst();
         db.Set("keep", 1.0);
-        var log = new LogProbe();
+        var log = new LogCapture();
         Assert.False(Core.FillDBFromRawJson(db, "No\\Such", new[] { "a" }));
         Assert.False(Core.FillDBFromRawCSV(db, "No\\Such"));
         Assert.False(Core.FillDBFromRawJson(null, "list", null));
@@ -145,7 +145,7 @@ public class CoreExtrasTests : IDisposable
         Assert.True(item.isList);
         Assert.Equal(0, item.count);
 
-        var log = new LogProbe();
+        var log = new LogCapture();
         var src = DataBase.CreateInst().FromJson("[{\"id\":4},{\"name\":\"x\"},{\"id\":5}]");
         Core.MergeItems(item, src, DataBase.StringToHash("id"), DataBase.StringToHash("cfg"));
         Assert.Equal("[4,5]", "[" + item.Get(0)!.Get("id")!.intValue + "," + item.Get(1)!.Get("id")!.intValue + "]");
@@ -173,7 +173,7 @@ public class CoreExtrasTests : IDisposable
     {
         Core.isEditor = false;
         DataBase.FindOrCreateChild("diag")!.Set("x", 1.0);
-        var log = new LogProbe();
+        var log = new LogCapture();
         Core.PrintDBInEditor("diag");
         Core.DumpDBInEditor(DataBase.FindChild("diag"));
         Assert.Empty(log.entries);

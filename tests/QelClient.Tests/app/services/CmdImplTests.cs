@@ -6,12 +6,12 @@ namespace QelClient.Tests.app.services;
 
 public class CmdImplTests : WorldTest
 {
-    readonly LogProbe mLog;
+    readonly LogCapture mLog;
     readonly CmdImpl mCmd;
 
     public CmdImplTests()
     {
-        mLog = new LogProbe();
+        mLog = new LogCapture();
         mCmd = new GameObject("func").AddComponent<CmdImpl>();
     }
 
@@ -40,7 +40,7 @@ public class CmdImplTests : WorldTest
         mCmd.SetExecuteCmdFun(null, (_, _) => n++);
         mCmd.ExecuteStrCmd(text, null);
         Assert.Equal(0, n);
-        Assert.True(mLog.Has(LogType.error, "ExecuteStrCmd is null!"));
+        Assert.True(mLog.HasPart(LogType.error, "ExecuteStrCmd is null!"));
     }
 
     [Fact]
@@ -49,7 +49,7 @@ public class CmdImplTests : WorldTest
         mCmd.SetExecuteCmdFun((_, _) => throw new InvalidOperationException("id failed"), (_, _) => throw new InvalidOperationException("str failed"));
         mCmd.ExecuteCmd(1, null);
         mCmd.ExecuteStrCmd("x", null);
-        Assert.True(mLog.Has(LogType.exception, "id failed"));
-        Assert.True(mLog.Has(LogType.exception, "str failed"));
+        Assert.True(mLog.HasPart(LogType.exception, "id failed"));
+        Assert.True(mLog.HasPart(LogType.exception, "str failed"));
     }
 }

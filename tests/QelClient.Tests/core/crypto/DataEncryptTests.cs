@@ -66,7 +66,7 @@ public class DataEncryptTests
     public void SettingsPutTheKeyInForceAndBadSettingsKeepThePreviousOneWithoutLoggingIt()
     {
         Player.Reset(new ManualClock());
-        var log = new LogProbe();
+        var log = new LogCapture();
         var defaults = new DataEncryptSettings();
         var before = DataEncrypt.EncryptStrToStr("x");
         try

@@ -70,6 +70,6 @@ public class StringExtTests
     {
         using var log = new LogCapture();
         Assert.Equal("", StringExt.ToHex(new byte[1], 2));
-        Assert.Contains(("Length is big than buff length!", LogType.error), log.entries);
+        Assert.Contains(("Length is big than buff length!", LogType.error), log.pairs);
     }
 }

@@ -4,12 +4,12 @@ namespace QelClient.Tests.core.json;
 
 public class JsonImplTests : WorldTest
 {
-    readonly LogProbe mLog;
+    readonly LogCapture mLog;
     readonly JsonImpl mJson;
 
     public JsonImplTests()
     {
-        mLog = new LogProbe();
+        mLog = new LogCapture();
         mJson = new GameObject("tools").AddComponent<JsonImpl>();
     }
 

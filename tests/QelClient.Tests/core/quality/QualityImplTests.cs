@@ -99,7 +99,7 @@ public class QualityImplTests : WorldTest
     [Fact]
     public void OnlyDetailItemsFollowAndAFailingItemDoesNotStopTheOthers()
     {
-        var log = new LogProbe();
+        var log = new LogCapture();
         var first = new GameObject("first").AddComponent<CountingItem>();
         first.fail = true;
         var plain = new GameObject("plain").AddComponent<PlainItem>();
@@ -108,7 +108,7 @@ public class QualityImplTests : WorldTest
         Assert.Equal(new[] { 1 }, first.seen);
         Assert.Equal(new[] { 1 }, last.seen);
         Assert.Equal(0, plain.calls);
-        Assert.True(log.Has(LogType.exception, "item failed"));
+        Assert.True(log.HasPart(LogType.exception, "item failed"));
     }
 
     [Fact]

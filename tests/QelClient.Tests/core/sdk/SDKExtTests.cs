@@ -4,13 +4,13 @@ namespace QelClient.Tests.core.sdk;
 
 public class SDKExtTests : WorldTest
 {
-    readonly LogProbe mLog;
+    readonly LogCapture mLog;
     readonly SDKExt mSdk;
     readonly TestHost mHost = new();
 
     public SDKExtTests()
     {
-        mLog = new LogProbe();
+        mLog = new LogCapture();
         SDKExt.hostPlayer = null;
         mSdk = new GameObject("SDKBack").AddComponent<SDKExt>();
     }

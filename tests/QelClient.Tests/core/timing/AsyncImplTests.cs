@@ -2,17 +2,13 @@ using Engine;
 
 namespace QelClient.Tests.core.timing;
 
-public class AsyncImplTests
+public class AsyncImplTests : WorldFixtureBase
 {
-    readonly ManualClock mClock = new();
-    readonly LogProbe mLog;
     readonly AsyncImpl mAsync;
     readonly List<string> mRan = new();
 
     public AsyncImplTests()
     {
-        Player.Reset(mClock);
-        mLog = new LogProbe();
         mAsync = new GameObject("func").AddComponent<AsyncImpl>();
     }
 
@@ -139,7 +135,7 @@ public class AsyncImplTests
         mAsync.Hang(0f, F);
         Player.Step(0.1f);
         Assert.Equal("g,f", string.Join(",", mRan));
-        Assert.True(mLog.Has(LogType.exception, "bad next"));
-        Assert.True(mLog.Has(LogType.exception, "bad hang"));
+        Assert.True(log.HasPart(LogType.exception, "bad next"));
+        Assert.True(log.HasPart(LogType.exception, "bad hang"));
     }
 }

@@ -3,7 +3,7 @@ using Engine;
 namespace QelClient.Tests.core.timing;
 
 /// <summary>Delayed actions count in double, as the timers do: a long-running game still runs a short delay on time.</summary>
-public class HangPrecisionTests
+public class HangPrecisionTests : WorldFixtureBase
 {
     [Theory]
     [InlineData(0.0)]
@@ -11,8 +11,6 @@ public class HangPrecisionTests
     [InlineData(1e7)]
     public void AShortRealTimeDelayRunsAfterItsTimeHowEverLongTheGameHasRun(double runFor)
     {
-        var clock = new ManualClock();
-        Player.Reset(clock);
         var async = new GameObject("func").AddComponent<AsyncImpl>();
         clock.seconds = runFor;
         int ran = 0;
@@ -27,8 +25,6 @@ public class HangPrecisionTests
     [Fact]
     public void TheStartIsKeptInDouble()
     {
-        var clock = new ManualClock();
-        Player.Reset(clock);
         clock.seconds = 1e7 + 0.25;
         var h = new HangEvent(1f, () => { }, false);
         Assert.Equal(Time.realtimeSinceStartupAsDouble, h.startTime);

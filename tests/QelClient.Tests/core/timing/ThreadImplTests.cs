@@ -4,12 +4,12 @@ namespace QelClient.Tests.core.timing;
 
 public class ThreadImplTests : WorldTest
 {
-    readonly LogProbe mLog;
+    readonly LogCapture mLog;
     readonly ThreadImpl mThreads;
 
     public ThreadImplTests()
     {
-        mLog = new LogProbe();
+        mLog = new LogCapture();
         mThreads = new GameObject("tools").AddComponent<ThreadImpl>();
     }
 
@@ -86,7 +86,7 @@ public class ThreadImplTests : WorldTest
         Assert.Equal(1f, req.progress);
         Assert.IsType<InvalidDataException>(seen);
         Assert.False(((ThreadJobRequester)req).succeeded);
-        Assert.True(mLog.Has(LogType.exception, "broken archive"));
+        Assert.True(mLog.HasPart(LogType.exception, "broken archive"));
     }
 
     [Fact]
@@ -102,7 +102,7 @@ public class ThreadImplTests : WorldTest
     {
         mThreads.Run(ThreadPriority.Normal, _ => { }, () => throw new InvalidOperationException("bad completion"));
         StepUntil(() => mThreads.runningCount == 0, "the completion");
-        Assert.True(mLog.Has(LogType.exception, "bad completion"));
+        Assert.True(mLog.HasPart(LogType.exception, "bad completion"));
     }
 
     [Fact]

@@ -3,15 +3,10 @@ using QelClient.Timer;
 
 namespace QelClient.Tests.core.timing;
 
-public class TimerImplTests
+public class TimerImplTests : WorldFixtureBase
 {
-    readonly ManualClock mClock = new();
-    readonly LogProbe mLog;
-
     public TimerImplTests()
     {
-        Player.Reset(mClock);
-        mLog = new LogProbe();
         TimerImpl.wallClock = SystemWallClock.instance;
     }
 
@@ -41,7 +36,7 @@ public class TimerImplTests
         timer.NewTimer("t", () => fired.Add(Time.frameCount), delay, firstDelay);
         for (int i = 1; i <= 12; i++)
         {
-            if (i == 2) mClock.Advance(stall);
+            if (i == 2) clock.Advance(stall);
             Player.Step(0.25f);
         }
         Assert.Equal(expected, string.Join(",", fired));
@@ -132,8 +127,8 @@ public class TimerImplTests
         timer.NewTimer("good", () => n++, 0f, 0.001f);
         Player.Run(2, 0.25f);
         Assert.Equal(2, n);
-        Assert.Equal(2, mLog.Count(LogType.exception));
-        Assert.True(mLog.Has(LogType.exception, "boom"));
+        Assert.Equal(2, log.Count(LogType.exception));
+        Assert.True(log.HasPart(LogType.exception, "boom"));
     }
 
     [Fact]
@@ -189,7 +184,7 @@ public class TimerImplTests
         Player.Run(3, 0.25f);
         timer.SyncTime(2500, 0);
         Assert.Equal(expected, timer.now);
-        Assert.True(mLog.Has(LogType.log, "SyncTime:\n2500\n" + expected));
+        Assert.True(log.HasPart(LogType.log, "SyncTime:\n2500\n" + expected));
         Player.Step(0.25f);
         Assert.Equal(unit == TimeUnit.sec ? 2L : 2750L, timer.now);
     }
@@ -207,7 +202,7 @@ public class TimerImplTests
     public void MillisecondClockKeepsItsStepAfterTwoDays()
     {
         var msec = MakeTimer(TimeUnit.msec, null);
-        mClock.Advance(172800.0015);
+        clock.Advance(172800.0015);
         Assert.Equal(172800001L, msec.now);
         Assert.Equal(172800001L, TimerImpl.LocalNow());
     }

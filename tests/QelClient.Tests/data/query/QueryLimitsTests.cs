@@ -63,7 +63,7 @@ public class QueryLimitsTests : IDisposable
         Assert.Equal("null", Ids(q.dbs));
         int at = mLog.entries.FindIndex(e => e.type == LogType.exception && e.msg.EndsWith("Exec SQL Error:" + text, StringComparison.Ordinal));
         Assert.True(at >= 0);
-        Assert.Contains(cause, mLog.stacks[at]);
+        Assert.Contains(cause, mLog.entries[at].stack);
     }
 
     [Theory]

@@ -1,7 +1,7 @@
 using QelClient.DBVC;
-using QelClient.Tests.Views;
+using QelClient.Tests.view;
 using VornImpl.UI;
-using QelClient.Tests.UI;
+using QelClient.Tests.ui;
 
 namespace QelClient.Tests.data.query;
 

@@ -93,7 +93,7 @@ public class IndexTests
         using var log = new LogCapture();
         var l = Table("[{\"id\":1},{\"other\":2}]");
         Assert.Equal(2, l.count);
-        Assert.Contains(("Key field is null id", LogType.error), log.entries);
+        Assert.Contains(("Key field is null id", LogType.error), log.pairs);
     }
 
     [Fact]

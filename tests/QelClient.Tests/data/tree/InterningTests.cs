@@ -57,7 +57,7 @@ public class InterningTests
     public void EmptyTextsAreNoKey(string? key, int expected) => Assert.Equal(expected, DataBase.StringToHash(key));
 
     [Fact]
-    public void HashTests()
+    public void OnlyInternedHashesCountAsHashesAndOthersNameNothing()
     {
         Assert.False(DataBase.isHash(""));
         Assert.True(DataBase.isHash(Fresh("x")));

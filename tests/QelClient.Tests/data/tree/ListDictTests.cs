@@ -205,7 +205,7 @@ public class ListDictTests
     }
 
     [Fact]
-    public void SearchHelpers()
+    public void ListsFindRowsByHashedPathsAndValuesAndThroughLinks()
     {
         var l = Json("[{\"a\":{\"b\":1}},{\"a\":{\"b\":2}},{\"c\":1}]");
         var path = DataBase.StringToHashes("a.b");

@@ -79,7 +79,7 @@ public class ValueTests
     }
 
     [Fact]
-    public void Readings()
+    public void ValuesReadAsOtherKindsRoundConvertAndFormatInvariantly()
     {
         Assert.Equal(2, Json("[2.5]")[0]!.intValue);
         Assert.Equal(4, Json("[3.5]")[0]!.intValue);
@@ -171,7 +171,7 @@ public class ValueTests
     }
 
     [Fact]
-    public void Order()
+    public void NullSortsFirstThenValuesCompareWithinTheirKind()
     {
         var nil = DataBase.CreateInst();
         var rows = Json("[1, 2, \"a\", \"b\", true]");

@@ -1,7 +1,7 @@
 using Engine;
 using QelClient;
 using QelClient.DBVC;
-using QelClient.Tests.Lua;
+using QelClient.Tests.lua;
 
 namespace QelClient.Tests.lua.components;
 

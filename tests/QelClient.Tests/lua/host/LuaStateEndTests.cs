@@ -1,6 +1,6 @@
 using Engine;
 using QelClient;
-using QelClient.Tests.Lua;
+using QelClient.Tests.lua;
 
 namespace QelClient.Tests.lua.host;
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using Engine;
 using QelClient;
-using QelClient.Tests.Lua;
+using QelClient.Tests.lua;
 
 namespace QelClient.Tests.lua.host;
 

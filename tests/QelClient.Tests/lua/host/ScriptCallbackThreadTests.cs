@@ -1,5 +1,5 @@
 using Engine;
-using QelClient.Tests.Lua;
+using QelClient.Tests.lua;
 
 namespace QelClient.Tests.lua.host;
 

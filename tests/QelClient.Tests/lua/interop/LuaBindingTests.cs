@@ -1,6 +1,6 @@
 using Engine;
 using QelClient;
-using QelClient.Tests.Lua;
+using QelClient.Tests.lua;
 
 namespace QelClient.Tests.lua.interop;
 
@@ -113,7 +113,7 @@ public class LuaBindingTests
     public void ZeroPackingRefusesTruncatedInput(byte[] bad) => Assert.Null(ZeroPacking.Unpack(bad));
 
     [Fact]
-    public void HelpersForScripts()
+    public void ScriptHelpersSeeDestroyedObjectsAsNullAndFindListIndexes()
     {
         Player.Reset(new ManualClock());
         var go = new GameObject("x");

@@ -1,6 +1,6 @@
 using QelClient;
 using QelClient.DBVC;
-using QelClient.Tests.Lua;
+using QelClient.Tests.lua;
 
 namespace QelClient.Tests.lua.interop;
 

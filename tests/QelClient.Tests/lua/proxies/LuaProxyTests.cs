@@ -1,6 +1,6 @@
 using Engine;
 using QelClient.DBVC;
-using QelClient.Tests.Views;
+using QelClient.Tests.view;
 
 namespace QelClient.Tests.lua.proxies;
 

@@ -1,28 +1,21 @@
 using Engine;
 using QelClient.Net;
-using QelClient.Tests.Net;
+using QelClient.Tests.net;
 
 namespace QelClient.Tests.net.http;
 
-public class HttpClientTests : IDisposable
+public class HttpClientTests : WorldFixtureBase
 {
-    readonly LogTrap mLog;
     readonly HttpClientImpl mHttp;
     readonly List<(WebRequestResult result, int frame)> mResults = new();
 
     public HttpClientTests()
     {
-        Player.Reset(new ManualClock());
         Core.systemSettings = null;
-        mLog = new LogTrap();
         mHttp = new GameObject("func").AddComponent<HttpClientImpl>();
     }
 
-    public void Dispose()
-    {
-        Core.systemSettings = null;
-        Player.Reset(new ManualClock());
-    }
+    protected override void Cleanup() => Core.systemSettings = null;
 
     void Keep(WebRequestResult r) => mResults.Add((r, Time.frameCount));
 
@@ -47,7 +40,7 @@ public class HttpClientTests : IDisposable
     [Fact]
     public void AGETThatSucceedsCallsBackWithItsBody()
     {
-        using var server = new LoopbackHttpServer(_ => (200, "hello"));
+        using var server = new LoopbackServer(_ => (200, "hello"));
         mHttp.Request(server.url + "a?x=1", Keep);
         var r = Await();
         Assert.False(r.isError);
@@ -63,7 +56,7 @@ public class HttpClientTests : IDisposable
     [Fact]
     public void ThreeFailuresGiveTheThirdAnswerWithItsErrorTwoFramesLater()
     {
-        using var server = new LoopbackHttpServer(n => (404, "answer " + n));
+        using var server = new LoopbackServer(n => (404, "answer " + n));
         mHttp.Request(server.url, Keep);
         var r = Await();
         Assert.True(r.isError);
@@ -79,7 +72,7 @@ public class HttpClientTests : IDisposable
     public void TheAttemptCountIsReadFromTheSettingsWithItsFloor()
     {
         Core.systemSettings = new SystemSettings { webRequestRetryCnt = 0, webRequestTimeOut = 5 };
-        using var server = new LoopbackHttpServer(n => (500, "no " + n));
+        using var server = new LoopbackServer(n => (500, "no " + n));
         mHttp.RequestWeb(server.url, Keep);
         var r = Await();
         Assert.Equal("no 2", r.text);
@@ -90,7 +83,7 @@ public class HttpClientTests : IDisposable
     public void ATimeOutThenASuccessGivesTheSuccess()
     {
         Core.systemSettings = new SystemSettings { webRequestTimeOut = 1, webRequestRetryCnt = 3 };
-        using var server = new LoopbackHttpServer(n => n == 1 ? null : (200, "second"));
+        using var server = new LoopbackServer(n => n == 1 ? null : (200, "second"));
         var sw = System.Diagnostics.Stopwatch.StartNew();
         mHttp.Request(server.url, Keep);
         var r = Await(15);
@@ -103,7 +96,7 @@ public class HttpClientTests : IDisposable
     [Fact]
     public void AFormIsPostedAndAnEmptyFormSendsAGET()
     {
-        using var server = new LoopbackHttpServer(_ => (200, "ok"));
+        using var server = new LoopbackServer(_ => (200, "ok"));
         mHttp.Request(server.url + "p", new Dictionary<string, string> { ["a"] = "1", ["b"] = "x y" }, Keep);
         Await();
         mHttp.RequestWeb(server.url + "g", new Dictionary<string, string>(), Keep);
@@ -125,7 +118,7 @@ public class HttpClientTests : IDisposable
         Assert.True(r.isError);
         Assert.False(string.IsNullOrEmpty(r.error));
         Assert.StartsWith("Error: ", r.ToString());
-        Assert.Contains(mLog.entries, e => e.type == LogType.exception);
+        Assert.Contains(log.entries, e => e.type == LogType.exception);
     }
 
     [Fact]
@@ -144,7 +137,7 @@ public class HttpClientTests : IDisposable
     [Fact]
     public void AThrowingCallbackIsLogged()
     {
-        using var server = new LoopbackHttpServer(_ => (200, "ok"));
+        using var server = new LoopbackServer(_ => (200, "ok"));
         bool called = false;
         mHttp.Request(server.url, _ =>
         {
@@ -153,13 +146,13 @@ public class HttpClientTests : IDisposable
         });
         Assert.True(Pump.Until(() => called));
         Pump.Frames(1);
-        Assert.True(mLog.Has(LogType.exception, "bad callback"));
+        Assert.True(log.HasPart(LogType.exception, "bad callback"));
     }
 
     [Fact]
     public void PutSendsItsTextAndReportsNothing()
     {
-        using var server = new LoopbackHttpServer(_ => (200, "ok"));
+        using var server = new LoopbackServer(_ => (200, "ok"));
         mHttp.Put(server.url + "put", "the body");
         Assert.True(Pump.Until(() => !server.requests.IsEmpty));
         Assert.True(server.requests.TryPeek(out var seen));
@@ -174,7 +167,7 @@ public class HttpClientTests : IDisposable
     public void APUTNobodyAnswersIsGivenUpAfterItsOwnTimeOut(int setting, int seconds)
     {
         Core.systemSettings = new SystemSettings { webPutTimeOut = setting };
-        using var server = new LoopbackHttpServer(_ => null);
+        using var server = new LoopbackServer(_ => null);
         mHttp.Put(server.url + "put", "the body");
         var put = mHttp.lastPut!;
         Assert.Equal(seconds, put.timeout);

@@ -1,5 +1,5 @@
 using QelClient.Net;
-using QelClient.Tests.Net;
+using QelClient.Tests.net;
 
 namespace QelClient.Tests.net.packs;
 
@@ -30,7 +30,7 @@ public class NetPackTests : IDisposable
     [InlineData(7)]
     public void AFrameFedInPiecesCompletesOnceWithItsBody(int piece)
     {
-        var wire = LoopbackPeer.Frame(new byte[] { 0x81, 0x01, 0x02, 0x00 });
+        var wire = LoopbackServer.Frame(new byte[] { 0x81, 0x01, 0x02, 0x00 });
         var pkg = new NetPack(65536);
         pkg.Reset();
         for (int at = 0; at < wire.Length; at += piece)
@@ -50,7 +50,7 @@ public class NetPackTests : IDisposable
     [Fact]
     public void OneReadWithSeveralFramesIsCutAtFrameEnds()
     {
-        var wire = LoopbackPeer.Frames(new byte[] { 0x00 }, Array.Empty<byte>(), new byte[] { 0x01, 0x05 });
+        var wire = LoopbackServer.Frames(new byte[] { 0x00 }, Array.Empty<byte>(), new byte[] { 0x01, 0x05 });
         var offsets = new List<int>();
         int begin = 0;
         while (begin < wire.Length)
@@ -69,7 +69,7 @@ public class NetPackTests : IDisposable
     {
         var pkg = new NetPack(4);
         pkg.Reset();
-        var wire = LoopbackPeer.Frame(new byte[5]);
+        var wire = LoopbackServer.Frame(new byte[5]);
         var e = Assert.Throws<InvalidDataException>(() => pkg.ReceiveMsg(wire, 0, wire.Length));
         Assert.Equal("Parse pkg error!", e.Message);
     }

@@ -2,33 +2,28 @@ using QelClient.Net;
 using System.Net;
 using System.Net.Sockets;
 using Engine;
-using QelClient.Tests.Net;
+using QelClient.Tests.net;
 
 namespace QelClient.Tests.net.tcp;
 
-public class TcpClientTests : IDisposable
+public class TcpClientTests : WorldFixtureBase
 {
-    readonly LogTrap mLog;
     readonly TcpClientImpl mClient;
     readonly List<(byte[] packed, byte[] unpacked, int frame)> mGot = new();
 
     public TcpClientTests()
     {
-        Player.Reset(new ManualClock());
         Core.systemSettings = null;
         Core.appQuited = false;
-        mLog = new LogTrap();
         mClient = new GameObject("func").AddComponent<TcpClientImpl>();
     }
-
-    public void Dispose() => Player.Reset(new ManualClock());
 
     void Record(INetPack p) =>
         mGot.Add((p.buff.AsSpan(0, p.buffLen).ToArray(), p.unbuff.AsSpan(0, p.unbuffLen).ToArray(), Time.frameCount));
 
-    LoopbackPeer Connect(bool bind = true)
+    LoopbackServer Connect(bool bind = true)
     {
-        var peer = new LoopbackPeer();
+        var peer = new LoopbackServer();
         if (bind) mClient.BindPostEvent(Record);
         mClient.SetHost("127.0.0.1", peer.port);
         mClient.Open();
@@ -72,7 +67,7 @@ public class TcpClientTests : IDisposable
     {
         using var peer = Connect();
         mClient.Send(new byte[65536]);
-        Assert.True(mLog.Has(LogType.error, "Send data is too long:65536"));
+        Assert.True(log.HasPart(LogType.error, "Send data is too long:65536"));
         Assert.Equal(0, mClient.sendPkgCount);
         Assert.Equal(0, mClient.sendTotal);
         mClient.Send(new byte[] { 7 });
@@ -121,7 +116,7 @@ public class TcpClientTests : IDisposable
     public void ThreeFramesInOneWriteReachTheSubscribersInOnePassInOrder()
     {
         using var peer = Connect();
-        peer.Write(LoopbackPeer.Frames(new byte[] { 0x01, 0x0A }, new byte[] { 0x01, 0x0B }, new byte[] { 0x01, 0x0C }));
+        peer.Write(LoopbackServer.Frames(new byte[] { 0x01, 0x0A }, new byte[] { 0x01, 0x0B }, new byte[] { 0x01, 0x0C }));
         Assert.True(Pump.Until(() => mGot.Count > 0));
         Assert.Equal(3, mGot.Count);
         Assert.Equal(new byte[] { 0x0A, 0x0B, 0x0C }, new[] { mGot[0].unpacked[0], mGot[1].unpacked[0], mGot[2].unpacked[0] });
@@ -134,7 +129,7 @@ public class TcpClientTests : IDisposable
     public void AHeaderSplitAfterOneByteAndABodyInLaterWritesMakeOneFrame()
     {
         using var peer = Connect();
-        var frame = LoopbackPeer.Frame(new byte[] { 0xFF, 0x00, 1, 2, 3, 4, 5, 6, 7, 8 });
+        var frame = LoopbackServer.Frame(new byte[] { 0xFF, 0x00, 1, 2, 3, 4, 5, 6, 7, 8 });
         peer.Write(frame[0]);
         Pump.Frames(20);
         peer.Write(frame[1], frame[2], frame[3]);
@@ -151,7 +146,7 @@ public class TcpClientTests : IDisposable
     public void AnEmptyBodyIsAFrameOfItsOwn()
     {
         using var peer = Connect();
-        peer.Write(LoopbackPeer.Frames(Array.Empty<byte>(), new byte[] { 0x00 }));
+        peer.Write(LoopbackServer.Frames(Array.Empty<byte>(), new byte[] { 0x00 }));
         Assert.True(Pump.Until(() => mGot.Count == 2));
         Assert.Empty(mGot[0].packed);
         Assert.Empty(mGot[0].unpacked);
@@ -162,7 +157,7 @@ public class TcpClientTests : IDisposable
     public void A65535ByteBodyOfZerosUnpacksTo524280Bytes()
     {
         using var peer = Connect();
-        peer.Write(LoopbackPeer.Frame(new byte[65535]));
+        peer.Write(LoopbackServer.Frame(new byte[65535]));
         Assert.True(Pump.Until(() => mGot.Count > 0));
         Assert.Equal(65535, mGot[0].packed.Length);
         Assert.Equal(524280, mGot[0].unpacked.Length);
@@ -173,7 +168,7 @@ public class TcpClientTests : IDisposable
     public void AMalformedPackedBodyClosesTheConnection()
     {
         using var peer = Connect();
-        peer.Write(LoopbackPeer.Frame(new byte[] { 0x03, 0x07 }));
+        peer.Write(LoopbackServer.Frame(new byte[] { 0x03, 0x07 }));
         Assert.True(Pump.Until(() => mClient.state == ClientState.closed));
         Assert.Empty(mGot);
         Assert.True(peer.ReadsEnd());
@@ -210,8 +205,8 @@ public class TcpClientTests : IDisposable
         mClient.SetHost(host, port);
         mClient.Open();
         Assert.Equal(ClientState.closed, mClient.state);
-        Assert.Contains(mLog.entries, e => e.type == LogType.exception);
-        if (string.IsNullOrEmpty(host)) Assert.True(mLog.Has(LogType.exception, "Invalid address!"));
+        Assert.Contains(log.entries, e => e.type == LogType.exception);
+        if (string.IsNullOrEmpty(host)) Assert.True(log.HasPart(LogType.exception, "Invalid address!"));
     }
 
     [Fact]
@@ -219,7 +214,7 @@ public class TcpClientTests : IDisposable
     {
         using var peer = Connect();
         mClient.enabled = false;
-        peer.Write(LoopbackPeer.Frames(new byte[] { 0x01, 1 }, new byte[] { 0x01, 2 }, new byte[] { 0x01, 3 }));
+        peer.Write(LoopbackServer.Frames(new byte[] { 0x01, 1 }, new byte[] { 0x01, 2 }, new byte[] { 0x01, 3 }));
         Assert.True(Pump.Until(() => mClient.queuedPkgCount == 3));
         mClient.Close();
         Assert.Equal(ClientState.closed, mClient.state);
@@ -230,7 +225,7 @@ public class TcpClientTests : IDisposable
         mGot.Clear();
         using var peer2 = Connect(bind: false);
         mClient.enabled = false;
-        peer2.Write(LoopbackPeer.Frame(new byte[] { 0x01, 4 }));
+        peer2.Write(LoopbackServer.Frame(new byte[] { 0x01, 4 }));
         Assert.True(Pump.Until(() => mClient.queuedPkgCount == 1));
         mClient.ClearMsg();
         mClient.enabled = true;
@@ -247,10 +242,10 @@ public class TcpClientTests : IDisposable
             Record(p);
             if (p.unbuff[0] == 1) mClient.enabled = false;
         });
-        peer.Write(LoopbackPeer.Frames(new byte[] { 0x01, 1 }, new byte[] { 0x01, 2 }, new byte[] { 0x01, 3 }));
+        peer.Write(LoopbackServer.Frames(new byte[] { 0x01, 1 }, new byte[] { 0x01, 2 }, new byte[] { 0x01, 3 }));
         Assert.True(Pump.Until(() => mGot.Count > 0));
         Assert.Single(mGot);
-        peer.Write(LoopbackPeer.Frame(new byte[] { 0x01, 4 }));
+        peer.Write(LoopbackServer.Frame(new byte[] { 0x01, 4 }));
         Assert.True(Pump.Until(() => mClient.queuedPkgCount == 1));
         mClient.enabled = true;
         Assert.True(Pump.Until(() => mGot.Count == 4));
@@ -269,10 +264,10 @@ public class TcpClientTests : IDisposable
             if (p.unbuff[0] == 1) throw new InvalidOperationException("boom");
         });
         mClient.BindPostEvent(p => calls.Add("b" + p.unbuff[0]));
-        peer.Write(LoopbackPeer.Frames(new byte[] { 0x01, 1 }, new byte[] { 0x01, 2 }));
+        peer.Write(LoopbackServer.Frames(new byte[] { 0x01, 1 }, new byte[] { 0x01, 2 }));
         Assert.True(Pump.Until(() => calls.Count >= 3));
         Assert.Equal(new[] { "a1", "a2", "b2" }, calls);
-        Assert.True(mLog.Has(LogType.exception, "boom"));
+        Assert.True(log.HasPart(LogType.exception, "boom"));
     }
 
     [Fact]
@@ -283,11 +278,11 @@ public class TcpClientTests : IDisposable
         PostNetPackageEvent count = _ => n++;
         mClient.BindPostEvent(count);
         mClient.BindPostEvent(count);
-        peer.Write(LoopbackPeer.Frame(new byte[] { 0x00 }));
+        peer.Write(LoopbackServer.Frame(new byte[] { 0x00 }));
         Assert.True(Pump.Until(() => n > 0));
         Assert.Equal(2, n);
         mClient.UnbindPostEvent(count);
-        peer.Write(LoopbackPeer.Frame(new byte[] { 0x00 }));
+        peer.Write(LoopbackServer.Frame(new byte[] { 0x00 }));
         Assert.True(Pump.Until(() => n > 2));
         Assert.Equal(3, n);
     }
@@ -296,7 +291,7 @@ public class TcpClientTests : IDisposable
     public void WithoutSubscribersFramesAreDroppedUncounted()
     {
         using var peer = Connect(bind: false);
-        peer.Write(LoopbackPeer.Frame(new byte[] { 0x00 }));
+        peer.Write(LoopbackServer.Frame(new byte[] { 0x00 }));
         // Wait for this frame's own drop; the pool's idle count is process-wide and may be above 0 already.
         Assert.True(Pump.Until(() => mClient.droppedPkgCount == 1));
         Assert.Equal(0, mClient.queuedPkgCount);
@@ -316,7 +311,7 @@ public class TcpClientTests : IDisposable
             Record(p);
             mClient.ClearMsg();
         });
-        peer.Write(LoopbackPeer.Frames(new byte[] { 0x01, 1 }, new byte[] { 0x01, 2 }));
+        peer.Write(LoopbackServer.Frames(new byte[] { 0x01, 1 }, new byte[] { 0x01, 2 }));
         Assert.True(Pump.Until(() => mGot.Count > 0));
         Pump.Frames(3);
         Assert.Single(mGot);
@@ -331,9 +326,9 @@ public class TcpClientTests : IDisposable
         mClient.enabled = false;
         var bodies = new byte[10][];
         for (int i = 0; i < 10; i++) bodies[i] = new byte[] { 0x00 };
-        peer.Write(LoopbackPeer.Frames(bodies));
+        peer.Write(LoopbackServer.Frames(bodies));
         Assert.True(Pump.Until(() => mClient.state == ClientState.closed));
-        Assert.True(mLog.Has(LogType.error, "Too many frames waiting:5"));
+        Assert.True(log.HasPart(LogType.error, "Too many frames waiting:5"));
         Assert.Equal(5, mClient.queuedPkgCount);
     }
 
@@ -344,7 +339,7 @@ public class TcpClientTests : IDisposable
     {
         using var peer = Connect();
         mClient.Send(new byte[] { 1, 2, 3 });
-        peer.Write(LoopbackPeer.Frame(new byte[] { 0x01, 9 }));
+        peer.Write(LoopbackServer.Frame(new byte[] { 0x01, 9 }));
         Assert.True(Pump.Until(() => mGot.Count == 1));
         mClient.Close();
         Assert.Equal((1, 5L, 1, 2L), (mClient.sendPkgCount, mClient.sendTotal, mClient.recvPkgCount, mClient.recvTotal));
@@ -360,15 +355,15 @@ public class TcpClientTests : IDisposable
     [Fact]
     public void ASecondOpenTakesOverFromTheFirst()
     {
-        using var first = new LoopbackPeer();
-        using var second = new LoopbackPeer();
+        using var first = new LoopbackServer();
+        using var second = new LoopbackServer();
         mClient.BindPostEvent(Record);
         mClient.SetHost("127.0.0.1", first.port);
         mClient.Open();
         mClient.SetHost("127.0.0.1", second.port);
         mClient.Open();
         Assert.True(Pump.Until(() => mClient.state == ClientState.connected));
-        second.Write(LoopbackPeer.Frame(new byte[] { 0x01, 2 }));
+        second.Write(LoopbackServer.Frame(new byte[] { 0x01, 2 }));
         Assert.True(Pump.Until(() => mGot.Count > 0));
         Assert.Equal(2, mGot[0].unpacked[0]);
         Assert.Equal(second.port, mClient.port);
@@ -378,7 +373,7 @@ public class TcpClientTests : IDisposable
     [Fact]
     public void OpenCoWaitsWhileConnecting()
     {
-        using var peer = new LoopbackPeer();
+        using var peer = new LoopbackServer();
         mClient.SetHost("127.0.0.1", peer.port);
         var co = mClient.StartCoroutine(mClient.OpenCo());
         Assert.True(Pump.Until(() => co!.finished));

@@ -1,12 +1,12 @@
 using Engine;
 using QelClient.Net;
-using QelClient.Tests.Lua;
-using QelClient.Tests.Net;
+using QelClient.Tests.lua;
+using QelClient.Tests.net;
 
 namespace QelClient.Tests.net.tcp;
 
 /// <summary>The waiting frames are bounded by what they hold, not by how many one read brings; scripts read frames.</summary>
-public class TcpQueueAndScriptTests
+public class TcpQueueAndScriptTests : WorldFixtureBase
 {
     static TcpClientImpl Client()
     {
@@ -15,9 +15,9 @@ public class TcpQueueAndScriptTests
         return new GameObject("func").AddComponent<TcpClientImpl>();
     }
 
-    static LoopbackPeer Connect(TcpClientImpl client)
+    static LoopbackServer Connect(TcpClientImpl client)
     {
-        var peer = new LoopbackPeer();
+        var peer = new LoopbackServer();
         client.SetHost("127.0.0.1", peer.port);
         client.Open();
         Assert.True(Pump.Until(() => client.state == ClientState.connected), "not connected");
@@ -28,8 +28,6 @@ public class TcpQueueAndScriptTests
     [Fact]
     public void ABurstOfSmallFramesInOneReadReachesAnEnabledClient()
     {
-        Player.Reset(new ManualClock());
-        var log = new LogTrap();
         var client = Client();
         int got = 0;
         client.BindPostEvent(_ => got++);
@@ -37,7 +35,7 @@ public class TcpQueueAndScriptTests
         const int n = 30_000;
         var bodies = new byte[n][];
         for (int i = 0; i < n; i++) bodies[i] = new byte[] { 0x00 };
-        peer.Write(LoopbackPeer.Frames(bodies));
+        peer.Write(LoopbackServer.Frames(bodies));
         Assert.True(Pump.Until(() => got == n || client.state != ClientState.connected, 20));
         Assert.Equal(n, got);
         Assert.Equal(ClientState.connected, client.state);
@@ -50,7 +48,7 @@ public class TcpQueueAndScriptTests
     {
         var pkg = new NetPack(65536);
         Assert.Equal(NetPackBuff.startCapacity, pkg.buff.Length);
-        var frame = LoopbackPeer.Frame(new byte[1000]);
+        var frame = LoopbackServer.Frame(new byte[1000]);
         Assert.Equal(frame.Length, pkg.ReceiveMsg(frame, 0, frame.Length));
         Assert.True(pkg.completed);
         Assert.Equal(1000, pkg.buff.Length);
@@ -61,7 +59,6 @@ public class TcpQueueAndScriptTests
     [Fact]
     public void TheServiceDoesNotPublishItself()
     {
-        Player.Reset(new ManualClock());
         Core.tcp = null;
         Client();
         Assert.Null(Core.tcp);
@@ -84,7 +81,7 @@ public class TcpQueueAndScriptTests
                 end)");
             using var peer = Connect(client);
             // zero-packed: a mask of the bytes present, then those bytes, eight at a time
-            peer.Write(LoopbackPeer.Frames(new byte[] { 0x05, 7, 9 }, new byte[] { 0x01, 3 }));
+            peer.Write(LoopbackServer.Frames(new byte[] { 0x05, 7, 9 }, new byte[] { 0x01, 3 }));
             string Got() => (string)lua.DoString("return table.concat(got, ';')", "c")![0];
             Assert.True(Pump.Until(() => Got().Contains(';')));
             Assert.Equal("7,0,9,0,0,0,0,0;3,0,0,0,0,0,0,0", Got());

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 using QelClient.Pool;
-using QelClient.Tests.Res;
+using QelClient.Tests.res;
 
 namespace QelClient.Tests.pool.service;
 
@@ -32,15 +32,14 @@ public class Part : BaseSubCachedRes
 
 public class PoolTests
 {
-    sealed class PoolWorld : IDisposable
+    sealed class PoolWorld : ResTestWorld
     {
-        public readonly ResTestWorld w = new();
         public readonly PoolImpl pool;
 
         public PoolWorld()
         {
             PrefabPool.gRandom = new System.Random(3);
-            pool = w.resGo.AddComponent<PoolImpl>();
+            pool = resGo.AddComponent<PoolImpl>();
             Core.pool = pool;
             Pooled.calls.Clear();
         }
@@ -62,7 +61,8 @@ public class PoolTests
             return list;
         }
 
-        public void Dispose() => w.Dispose();
+        /// <summary>The resource world the pool stands in.</summary>
+        public ResTestWorld w => this;
     }
 
     [Fact]

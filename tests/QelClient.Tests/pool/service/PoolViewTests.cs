@@ -1,7 +1,7 @@
 using Engine;
 using QelClient.DBVC;
 using QelClient.Pool;
-using QelClient.Tests.Res;
+using QelClient.Tests.res;
 
 namespace QelClient.Tests.pool.service;
 

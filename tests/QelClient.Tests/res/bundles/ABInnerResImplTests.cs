@@ -1,7 +1,7 @@
 using Engine;
 using QelClient.Res;
 
-namespace QelClient.Tests.Res;
+namespace QelClient.Tests.res;
 
 public class ABInnerResImplTests
 {
@@ -215,7 +215,7 @@ public class ABInnerResImplTests
         ABTestWorld.Manifest(ABTestWorld.streaming, Group, ("ui/panel.ab", new[] { "tex/shared.ab" }), ("tex/shared.ab", Array.Empty<string>()));
         ABTestWorld.Bundle(ABTestWorld.streaming, "tex/shared.ab", ("shared.txt", "S"));
         ABTestWorld.Bundle(ABTestWorld.streaming, "ui/panel.ab", ("Panel.prefab.json",
-            """{ "name": "Panel", "components": [ { "type": "QelClient.Tests.Res.TextHolder", "fields": { "text": { "asset": "Tex/Shared" } } } ] }"""));
+            """{ "name": "Panel", "components": [ { "type": "QelClient.Tests.res.TextHolder", "fields": { "text": { "asset": "Tex/Shared" } } } ] }"""));
         t.res.AddGroup("system", Group);
         var go = t.res.LoadAndInstGO("ui/panel", null)!;
         Assert.Equal("S", go.GetComponent<TextHolder>()!.text!.text);

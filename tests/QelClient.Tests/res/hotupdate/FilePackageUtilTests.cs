@@ -2,7 +2,7 @@ using System.Text;
 using ContentWriters;
 using HU;
 using ICSharpCode.SharpZipLib.Zip;
-using QelClient.Tests.Res;
+using QelClient.Tests.res;
 
 namespace QelClient.Tests.res.hotupdate;
 

@@ -1,7 +1,7 @@
 using System.Text;
 using ContentWriters;
 using HU;
-using QelClient.Tests.Res;
+using QelClient.Tests.res;
 
 namespace QelClient.Tests.res.hotupdate;
 

@@ -3,7 +3,7 @@ using System.Text;
 using ContentWriters;
 using Engine;
 using HU;
-using QelClient.Tests.Res;
+using QelClient.Tests.res;
 
 namespace QelClient.Tests.res.hotupdate;
 
@@ -11,7 +11,7 @@ public partial class HotUpdateTests : IDisposable
 {
     readonly ResTestWorld mWorld = new(false);
     readonly LoopbackServer mServer;
-    readonly HostileHttpServer mHostile;
+    readonly LoopbackServer mHostile;
     readonly string mServerDir;
     readonly List<string> mEvents = new();
 
@@ -20,7 +20,7 @@ public partial class HotUpdateTests : IDisposable
         mServerDir = Path.Combine(mWorld.root, "server");
         Directory.CreateDirectory(mServerDir);
         mServer = new LoopbackServer(mServerDir);
-        mHostile = new HostileHttpServer(mServerDir);
+        mHostile = new LoopbackServer(mServerDir);
         HotUpdate.ResetState();
         HotUpdate.Register();
         HotUpdate.onFinishInit = () => mEvents.Add("init");

@@ -2,7 +2,7 @@ using System.Text;
 using ContentWriters;
 using Engine;
 using QelClient.Res;
-using QelClient.Tests.Res;
+using QelClient.Tests.res;
 
 namespace QelClient.Tests.res.raw;
 

@@ -2,7 +2,7 @@ using System.Text;
 using ContentWriters;
 using Engine;
 using QelClient.Res;
-using QelClient.Tests.Res;
+using QelClient.Tests.res;
 
 namespace QelClient.Tests.res.service;
 
@@ -28,8 +28,8 @@ public class LoadFailureReportTests
             using var log = new LogCapture();
             string path = "launch";
             Assert.Null(w.res.LoadRawLua(ref path));
-            Assert.Equal(new[] { ("Load lua failed: launch launch", LogType.error) }, log.entries);
-            Assert.Contains("fails its checksum", log.stacks[0]);
+            Assert.Equal(new[] { ("Load lua failed: launch launch", LogType.error) }, log.pairs);
+            Assert.Contains("fails its checksum", log.entries[0].stack);
         }
         finally { ResImpl.SetResMode(RawResMode.file, InnerResMode.resources); }
     }

@@ -1,6 +1,6 @@
 using System.Text;
 using Engine;
-using QelClient.Tests.Res;
+using QelClient.Tests.res;
 
 namespace QelClient.Tests.res.service;
 

@@ -3,7 +3,7 @@ using System.Net.Sockets;
 using System.Text.RegularExpressions;
 using Engine;
 using QelClient.Res;
-using QelClient.Tests.Res;
+using QelClient.Tests.res;
 
 namespace QelClient.Tests.res.service;
 
@@ -235,7 +235,7 @@ public class NetResImplTests
         var big = new byte[64 * 1024];
         Png(4, 4).CopyTo(big, 0);
         File.WriteAllBytes(Path.Combine(folder, "big.png"), big);
-        using var server = new HostileHttpServer(folder);
+        using var server = new LoopbackServer(folder);
         if (how != null) server.misbehave["big.png"] = how.Value;
         Assert.True(DownloadSettings.Configure(new DownloadSettings { requestTimeout = 1.5f, idleTimeout = 0.4f, maxTextureBytes = 32 * 1024 }));
         try

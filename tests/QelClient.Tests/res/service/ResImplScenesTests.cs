@@ -1,5 +1,5 @@
 using Engine;
-using QelClient.Tests.Res;
+using QelClient.Tests.res;
 
 namespace QelClient.Tests.res.service;
 

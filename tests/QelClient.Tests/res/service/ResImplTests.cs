@@ -1,6 +1,6 @@
 using Engine;
 using QelClient.Res;
-using QelClient.Tests.Res;
+using QelClient.Tests.res;
 
 namespace QelClient.Tests.res.service;
 

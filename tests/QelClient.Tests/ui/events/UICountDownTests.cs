@@ -1,6 +1,6 @@
 using Engine;
 using Engine.UI;
-using QelClient.Tests.Views;
+using QelClient.Tests.view;
 using QelClient.UI;
 
 namespace QelClient.Tests.ui.events;

@@ -2,7 +2,7 @@ using Engine;
 using Engine.UI;
 using QelClient.DBVC;
 using QelClient.UI;
-using QelClient.Tests.UI;
+using QelClient.Tests.ui;
 
 namespace QelClient.Tests.ui.events;
 

@@ -5,22 +5,17 @@ using ExtendUI;
 
 namespace QelClient.Tests.ui.graphics;
 
-public class UIGraphicsTests : IDisposable
+public class UIGraphicsTests : WorldFixtureBase
 {
-    readonly LogCapture mLog;
-
     public UIGraphicsTests()
     {
-        Player.Reset(new ManualClock());
-        mLog = new LogCapture();
         ExtendImage.ResetGreyMaterial();
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         ExtendImage.ResetGreyMaterial();
         Core.res = null;
-        mLog.Dispose();
     }
 
     static Material Mat(string name, int queue) => new() { name = name, renderQueue = queue };

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 using VornImpl.UI;
-using QelClient.Tests.UI;
+using QelClient.Tests.ui;
 
 namespace QelClient.Tests.ui.lists;
 

@@ -1,8 +1,8 @@
 using Engine;
 using QelClient.DBVC;
-using QelClient.Tests.Views;
+using QelClient.Tests.view;
 using VornImpl.UI;
-using QelClient.Tests.UI;
+using QelClient.Tests.ui;
 
 namespace QelClient.Tests.ui.lists;
 

@@ -58,7 +58,7 @@ public class ColorDefTests : WorldTest
     [Fact]
     public void ADuplicateIdIsLoggedAndTheFirstRowKept()
     {
-        var log = new LogProbe();
+        var log = new LogCapture();
         ColorDef.LoadCfg(Rows(Row(5, "FF0000"), Row(5, "00FF00"), Row(6, "0000FF")));
         Assert.Equal(Color.red, ColorDef.GetCfg(5)!.col1.normal);
         Assert.Equal(Color.blue, ColorDef.GetCfg(6)!.col1.normal);

@@ -15,7 +15,7 @@ public class ColorUtilTests : WorldTest
     [InlineData("80112233", 0x11, 0x22, 0x33)]
     public void HexTextReadsTheLastSixDigitsAsAnOpaqueColour(string text, int r, int g, int b)
     {
-        var log = new LogProbe();
+        var log = new LogCapture();
         var c = ColorUtil.HexStringToColor(text, Color.black);
         Assert.Equal(new Color(r / 255f, g / 255f, b / 255f, 1f), c);
         Assert.Empty(log.entries);
@@ -28,7 +28,7 @@ public class ColorUtilTests : WorldTest
     [InlineData(" FF8000")]
     public void UnreadableHexTextIsLoggedAndReadsWhite(string text)
     {
-        var log = new LogProbe();
+        var log = new LogCapture();
         var c = ColorUtil.HexStringToColor(text, Color.black);
         Assert.Equal(Color.white, c);
         var e = Assert.Single(log.entries);

@@ -1,5 +1,5 @@
 using Engine;
-using QelClient.Tests.UI;
+using QelClient.Tests.ui;
 
 namespace QelClient.Tests.ui.text;
 

@@ -1,5 +1,5 @@
 using VornImpl.UI;
-using QelClient.Tests.UI;
+using QelClient.Tests.ui;
 
 namespace QelClient.Tests.ui.widgets;
 

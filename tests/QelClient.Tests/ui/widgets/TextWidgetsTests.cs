@@ -3,7 +3,7 @@ using Engine.UI;
 using ExtendUI;
 using QelClient.Timer;
 using VornImpl.UI;
-using QelClient.Tests.UI;
+using QelClient.Tests.ui;
 
 namespace QelClient.Tests.ui.widgets;
 

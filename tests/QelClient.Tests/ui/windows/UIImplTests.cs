@@ -3,17 +3,8 @@ using QelClient.UI;
 
 namespace QelClient.Tests.ui.windows;
 
-public class UIImplTests : IDisposable
+public class UIImplTests : WorldFixtureBase
 {
-    readonly LogCapture mLog;
-
-    public UIImplTests()
-    {
-        Player.Reset(new ManualClock());
-        mLog = new LogCapture();
-    }
-
-    public void Dispose() => mLog.Dispose();
 
     [Fact]
     public void TheParentWindowIsTheNearestAboveEvenUnderAnInactiveObject()
@@ -33,9 +24,8 @@ public class UIImplTests : IDisposable
     }
 }
 
-public class UIHandlerTests
+public class UIHandlerTests : WorldFixtureBase
 {
-    public UIHandlerTests() => Player.Reset(new ManualClock());
 
     [Theory]
     [InlineData(true, true, true, false)]

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using QelClient.Tests.Views;
+using QelClient.Tests.view;
 using QelClient.UI;
-using QelClient.Tests.UI;
+using QelClient.Tests.ui;
 
 namespace QelClient.Tests.ui.windows;
 

@@ -194,7 +194,7 @@ public class QueryTests : IDisposable
         Run(text);
         int at = mLog.entries.FindIndex(e => e.msg.EndsWith("Exec SQL Error:" + text, StringComparison.Ordinal));
         Assert.True(at >= 0);
-        Assert.Contains(cause, mLog.stacks[at]);
+        Assert.Contains(cause, mLog.entries[at].stack);
     }
 
     [Fact]

@@ -4,15 +4,13 @@ using QelClient.DBVC;
 
 namespace QelClient.Tests.view.timeline;
 
-public class LuaPlayableBehaviourTests
+public class LuaPlayableBehaviourTests : WorldFixtureBase
 {
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void AClipHandsItsViewOverAndReportsEachTimelineEvent(bool bound)
     {
-        Player.Reset(new ManualClock());
-        using var log = new LogCapture();
         var view = new View();
         var clip = new LuaPlayableAsset { luaView = new ExposedRef<View>("panel") };
         var timeline = new TimelineAsset();

@@ -1,7 +1,7 @@
 using Engine;
 using QelClient.DBVC;
-using QelClient.Tests.Res;
-using QelClient.Tests.Views;
+using QelClient.Tests.res;
+using QelClient.Tests.view;
 using QelClient.Tests.pool.service;
 
 namespace QelClient.Tests.view.views;

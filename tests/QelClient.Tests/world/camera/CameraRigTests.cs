@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
 using Xunit;
-using static QelClient.Tests.World.WorldFixture;
-using QelClient.Tests.World;
+using QelClient.Tests.world;
+using static QelClient.Tests.world.WorldFixture;
 
 namespace QelClient.Tests.world.camera;
 

@@ -1,7 +1,7 @@
 using Engine;
-using QelClient.Tests.Actor;
+using QelClient.Tests.actor;
 using Xunit;
-using QelClient.Tests.World;
+using QelClient.Tests.world;
 
 namespace QelClient.Tests.world.scene;
 

@@ -1,8 +1,8 @@
 using Engine;
 using QelClient.Net;
-using QelClient.Tests.Net;
+using QelClient.Tests.view;
 
-namespace QelClient.Tests.Views;
+namespace QelClient.Tests.roads;
 
 public class ServerMessageRoadTests : IDisposable
 {
@@ -36,13 +36,13 @@ end)";
         ViewWorld.Probe("[net.hp]", setup: v => v.onDraw = d => draws.Add((d.fieldDB?.numValue ?? -1, Time.frameCount)));
         draws.Clear();
         mWorld.scripts.lua.DoString(Subscriber, "subscriber");
-        using var peer = new LoopbackPeer();
+        using var peer = new LoopbackServer();
         mClient.SetHost("127.0.0.1", peer.port);
         mClient.Open();
         Assert.True(Pump.Until(() => mClient.state == ClientState.connected), "not connected");
         _ = peer.peer;
 
-        peer.Write(LoopbackPeer.Frame(new byte[] { 0x01, 42 }));
+        peer.Write(LoopbackServer.Frame(new byte[] { 0x01, 42 }));
         Assert.True(Pump.Until(() => draws.Count > 0), "no draw");
 
         var calls = mWorld.scripts.Calls().Split(' ');
