@@ -22,14 +22,7 @@ public class FrameworkLayerTests
         new[] { "core" },    // helpers, requesters, timing, settings, crypto, JSON, quality and debug views
     };
 
-    static readonly HashSet<(string from, string to)> gAllowed = new()
-    {
-        // the fly-path move flies the legs of the scene's fly-path trigger, scene content it finds by index
-        ("actor", "world"),
-        // the script host itself makes the view and command callbacks of script tables and binds a view's refresh as a
-        // hot call while it sets itself up, so every machine has them from its first lookup
-        ("lua", "view"),
-    };
+    static readonly HashSet<(string from, string to)> gAllowed = new();
 
     static string Root() => Path.Combine(FolderLayers.RepoRoot(), "src", "QelClient");
 

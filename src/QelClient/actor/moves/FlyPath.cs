@@ -24,7 +24,7 @@ public class FlyPath : BaseMove
     ActionCmd? mTriggerAction;
     ActionCmd? mNamedTriggerAction;
     ActionCmd? mJumpingAction;
-    FlyPathTrigger? mTrigger;
+    IFlyPath? mTrigger;
     int mPathIdx;
     int mAbilityMaskId;
     // Bumped whenever a flight starts or ends, so waits scheduled by an earlier flight find themselves stale.
@@ -40,7 +40,7 @@ public class FlyPath : BaseMove
         mOnWaypoint = OnWaypoint;
     }
 
-    public FlyPathTrigger? trigger => mTrigger;
+    public IFlyPath? trigger => mTrigger;
     public int pathIdx => mPathIdx;
     public int abilityMaskId => mAbilityMaskId;
     public ActionCmd? jumpingAction => mJumpingAction;
@@ -52,7 +52,7 @@ public class FlyPath : BaseMove
         mFlight++;
         var c = cmd as FlyPathCmd;
         var a = actor;
-        mTrigger = c != null ? Core.scene?.GetTrigger(c.pathIdx) as FlyPathTrigger : null;
+        mTrigger = c != null ? Core.scene?.GetTrigger(c.pathIdx).OrNull() as IFlyPath : null;
         if (a == null || mTrigger == null || mTrigger.count == 0)
         {
             Complete();

@@ -299,7 +299,7 @@ public class ActorView : Behaviour, IActorView
     /// <summary>Flies the paths of the scene's fly-path trigger of that index; none without one.</summary>
     public virtual Actor.FlyPathCmd? FlyPath(int index)
     {
-        var trigger = Core.scene?.GetTrigger(index) as FlyPathTrigger;
+        var trigger = Core.scene?.GetTrigger(index).OrNull() as IFlyPath;
         if (trigger == null)
         {
             Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Can't find fly path: {0}", index));

@@ -12,6 +12,12 @@ public static partial class Core
     /// </summary>
     internal static List<Type> scriptCallHost => ExampleGenConfig.LuaCallHost;
 
+    /// <summary>Binds the framework's per-frame entry points as native script calls; the script host asks once.</summary>
+    internal static void RegisterScriptHotCalls() => LuaHotEntries.Register();
+
+    /// <summary>Registers the callback shapes of views and commands with the script host; the host asks once.</summary>
+    internal static void RegisterScriptDelegateShapes() => LuaDelegateShapes.Register();
+
     // ---- paths ----------------------------------------------------------------------------------------------------
 
     /// <summary>Slashes forward and ASCII letters lower-cased: the key form of every resource path.</summary>

@@ -61,8 +61,8 @@ internal sealed class LuaFnRef : IDisposable
     /// <summary>A hook of the <see cref="LuaSetCSBehaviour"/> shape over this function.</summary>
     public void CallOwner(object tab, Engine.Component owner) => CallWith(tab, owner);
 
-    /// <summary>A view action of the <see cref="DBVC.LuaViewAction"/> shape over this function.</summary>
-    public void CallView(object tab, DBVC.View view, DBVC.DataBase? param) => Run(tab, view, param, 3);
+    /// <summary>A call with a table and two arguments, the shape of a view's action (its view and a parameter).</summary>
+    public void CallView(object tab, object view, object? param) => Run(tab, view, param, 3);
 
     // The instance table goes by its own registry reference: pushing it through the binding would look it up.
     void PushTab(KeraLua.Lua s, object? tab)

@@ -49,7 +49,7 @@ internal sealed unsafe class LuaHotCalls
     readonly int mAnchors;
     readonly KeraLua.LuaFunction mLookup;
 
-    static LuaHotCalls() => LuaHotEntries.Register();
+    static LuaHotCalls() => Core.RegisterScriptHotCalls();
 
     LuaHotCalls(NLua.Lua env, Func<LuaState, int, object?> objectAt, Action<LuaState, object> push, Dictionary<int, object>? objects,
         Dictionary<object, int>? ids)

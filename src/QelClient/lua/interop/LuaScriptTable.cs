@@ -11,6 +11,15 @@ namespace QelClient;
 /// </summary>
 public sealed class LuaScriptTable : ILuaTable
 {
+    // Callback shapes of the layers above the host (a view's action, a command's function) that run on every change
+    // or click: they register how to make a direct call over a script function, so the host need not know them.
+    static readonly Dictionary<Type, Func<LuaFnRef, Delegate>> gShapes = new();
+
+    static LuaScriptTable() => Core.RegisterScriptDelegateShapes();
+
+    /// <summary>Makes script functions of the delegate <paramref name="type"/> direct calls made by <paramref name="make"/>.</summary>
+    internal static void RegisterShape(Type type, Func<LuaFnRef, Delegate> make) => gShapes[type] = make;
+
     readonly NLua.Lua mEnv;
     readonly LuaTable mTable;
     readonly LuaTableRef mFields;
@@ -109,11 +118,6 @@ public sealed class LuaScriptTable : ILuaTable
     {
         if (type == typeof(LuaActionEvt)) return Action(name);
         if (type == typeof(LuaSetCSBehaviour)) return OwnerAction(name);
-        if (type == typeof(DBVC.LuaViewAction))
-        {
-            var f = Read(name);
-            return f == null ? null : new DBVC.LuaViewAction(f.CallView);
-        }
         // The proxy and command callbacks run on every node change and every click: direct calls too.
         if (type == typeof(DBVC.LuaProxy.OnLuaEvt))
         {
@@ -125,10 +129,10 @@ public sealed class LuaScriptTable : ILuaTable
             var f = Read(name);
             return f == null ? null : new DBVC.LuaProxy.OnLuaRegEvt(f.CallWith);
         }
-        if (type == typeof(DBVC.LuaCmdFunc))
+        if (gShapes.TryGetValue(type, out var make))
         {
             var f = Read(name);
-            return f == null ? null : new DBVC.LuaCmdFunc(f.CallWith);
+            return f == null ? null : make(f);
         }
         if (GetField(name) is not NLua.LuaFunction fn) return null;
         // The binding makes the delegate from a named global; the name is cleared again at once.

@@ -7,13 +7,16 @@ namespace QelClient;
 /// The data of a fly path in the scene: its legs in order and the actions played on the actor for the whole flight.
 /// The fly-path movement reaches it through the scene service by index.
 /// </summary>
-public class FlyPathTrigger : SceneBaseTrigger
+public class FlyPathTrigger : SceneBaseTrigger, IFlyPath
 {
     public ActionAsset? buffActionPrefab;
     public string? buffActionName;
     public MovePath?[]? paths;
 
     public int count => paths?.Length ?? 0;
+
+    ActionAsset? IFlyPath.buffActionPrefab => buffActionPrefab;
+    string? IFlyPath.buffActionName => buffActionName;
 
     public MovePath? this[int idx] => paths != null && (uint)idx < (uint)paths.Length ? paths[idx] : null;
 
