@@ -17,9 +17,6 @@ internal sealed class StartupWorld : WorldFixtureBase
         if (withAppContent) ContentTools.SampleContent.Stage(AppContext.BaseDirectory, folder);
         FilePlatform.Recompute();
         ResetWorld();
-        Core.ResetState();
-        LuaHostSeams.UseServices();
-        LuasImplExt.ClearPreloads();
         // The capture counts from here, as the start-up tests read it.
         log.Clear();
     }
@@ -55,6 +52,4 @@ internal sealed class StartupWorld : WorldFixtureBase
     public void DeleteResource(string relPath) => File.Delete(Path.Combine(content, "Resources", relPath));
 
     protected override void Cleanup() => Core.CloseLog();
-
-    protected override void AfterReset() => Core.ResetState();
 }

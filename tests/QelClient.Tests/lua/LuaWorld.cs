@@ -44,7 +44,6 @@ internal class LuaWorld : WorldFixtureBase
         Player.Step(0.02f);
         Core.luas = null;
         Core.lua = null;
-        LuaHostSeams.UseServices();
     }
 }
 
