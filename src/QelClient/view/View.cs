@@ -92,9 +92,22 @@ public partial class View : Behaviour, IIntentGetter
     /// A refresh asked by a bound node's change event. A widget that keeps the base refresh and has no script draws
     /// straight away, without a protected region of its own: the event logs a failing listener and goes on.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal void RefreshFromNode()
     {
-        // The caller has checked that the view is alive.
+        // The caller has checked that the view is alive. The common case, a live widget without a script, is checked
+        // here in the field's listener; everything else takes the full checks below.
+        if (mBaseRefresh && mLua == null && !mDestroyed && !mIgnoreEvt && isActiveAndEnabled && !Core.appQuited)
+        {
+            mDirty = false;
+            OnUpdateView();
+            return;
+        }
+        RefreshFromNodeSlow();
+    }
+
+    void RefreshFromNodeSlow()
+    {
         if (!mBaseRefresh || mLua != null)
         {
             DoRefresh();
