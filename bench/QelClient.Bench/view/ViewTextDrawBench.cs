@@ -73,23 +73,29 @@ public class ViewTextDrawBench
         mNode.numValue = 0;
     }
 
-    static T Make<T>(string field, bool withLabel) where T : View
+    // A view made inactive, given its field (and whatever else it needs), then switched on to bind.
+    static T[] MakeViews<T>(bool withLabel, Action<T>? setup = null) where T : View
     {
-        var go = new GameObject("number view");
-        go.SetActive(false);
-        if (withLabel) go.AddComponent<Text>();
-        var v = go.AddComponent<T>();
-        v.field = field;
-        go.SetActive(true);
-        return v;
+        var r = new T[gViews];
+        for (int i = 0; i < r.Length; i++)
+        {
+            var go = new GameObject("number view");
+            go.SetActive(false);
+            if (withLabel) go.AddComponent<Text>();
+            var v = go.AddComponent<T>();
+            v.field = "[bench.count]";
+            setup?.Invoke(v);
+            go.SetActive(true);
+            r[i] = v;
+        }
+        return r;
     }
 
     [GlobalSetup(Target = nameof(FormatIntoBuffer))]
     public void SetupBuffer()
     {
         SetupNode("bench.count");
-        mBuffers = new BufferNumberView[gViews];
-        for (int i = 0; i < gViews; i++) mBuffers[i] = Make<BufferNumberView>("[bench.count]", false);
+        mBuffers = MakeViews<BufferNumberView>(false);
         mNode.numValue = 1234;
         if (mBuffers[gViews - 1].length != 5) throw new InvalidOperationException("views are not bound");
     }
@@ -98,8 +104,7 @@ public class ViewTextDrawBench
     public void SetupLabel()
     {
         SetupNode("bench.count");
-        mLabels = new LabelNumberView[gViews];
-        for (int i = 0; i < gViews; i++) mLabels[i] = Make<LabelNumberView>("[bench.count]", true);
+        mLabels = MakeViews<LabelNumberView>(true);
         mNode.numValue = 1000;
         if (mLabels[gViews - 1].label?.text != "1,000") throw new InvalidOperationException("views are not bound");
     }
@@ -108,18 +113,8 @@ public class ViewTextDrawBench
     public void SetupWidget()
     {
         SetupNode("bench.count");
-        mWidgets = new TextView[gViews];
-        for (int i = 0; i < gViews; i++)
-        {
-            var go = new GameObject("text view");
-            go.SetActive(false);
-            var label = go.AddComponent<Text>();
-            var v = go.AddComponent<TextView>();
-            v.target = label;
-            v.field = "[bench.count]";
-            go.SetActive(true);
-            mWidgets[i] = v;
-        }
+        // The widget finds its label when it wakes.
+        mWidgets = MakeViews<TextView>(true, v => v.target = v.GetComponent<Text>());
         mNode.numValue = 77;
         if (mWidgets[gViews - 1].target?.text != "77") throw new InvalidOperationException("views are not bound");
     }
