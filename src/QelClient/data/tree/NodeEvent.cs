@@ -8,12 +8,8 @@ namespace QelClient.DBVC;
 public sealed class NodeEvent
 {
     NodeListener[]? mListeners;
-    int mFired;
 
     public int count => mListeners?.Length ?? 0;
-
-    /// <summary>How many times the event fired with listeners; it wraps, so only compare two readings for equality.</summary>
-    internal int fired => mFired;
 
     /// <summary>The delegate's listeners run after the existing ones.</summary>
     public void AddEvent(Action? act)
@@ -83,16 +79,12 @@ public sealed class NodeEvent
     {
         var a = mListeners;
         if (a == null) return;
-        mFired++;
-        // Once the app quits every listener takes its own hook, which knows what to skip then: a direct call is only
-        // a shortcut for a running app.
-        bool hooksOnly = Core.appQuited;
         int at = 0;
         while (true)
         {
             try
             {
-                Run(a, ref at, hooksOnly);
+                Run(a, ref at);
                 return;
             }
             catch (Exception e)
@@ -106,14 +98,13 @@ public sealed class NodeEvent
     // Outside the protected region, so the loop keeps its index in a register; the index is only stored for the
     // caller to resume after a listener that threw.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    static void Run(NodeListener[] a, ref int at, bool hooksOnly)
+    static void Run(NodeListener[] a, ref int at)
     {
         for (int i = at; i < a.Length; i++)
         {
             at = i;
             var l = a[i];
-            var act = l.mAct;
-            if (act != null && !hooksOnly) act();
+            if (l.mAct != null) l.mAct();
             else l.OnNodeChange();
         }
     }

@@ -9,9 +9,7 @@ namespace QelClient.DBVC;
 /// root. Every change of a bound node refreshes the view at once: its script's "Refresh", then, when its object is
 /// active, the draw ("OnUpdateView", <see cref="OnUpdateView"/>, "OnUpdatedView"); an inactive view owes one draw,
 /// made when it is enabled again. Nothing is batched. Subclasses draw in <see cref="OnUpdateView"/> and must cope with
-/// fields that do not exist yet: a global field refreshes the view while the fields are being made. A subclass that
-/// replaces the enable or disable hook calls the base one (a disable hook that does not costs the type its direct
-/// draws).
+/// fields that do not exist yet: a global field refreshes the view while the fields are being made.
 /// </summary>
 public partial class View : Behaviour, IIntentGetter
 {
@@ -33,11 +31,6 @@ public partial class View : Behaviour, IIntentGetter
     bool mIgnoreEvt;
     GameObject? mGo;
     bool mBaseRefresh;
-    // The type keeps the base refresh and every disable hook below this class runs this class's one, so leaving the
-    // world always ends direct drawing.
-    bool mMayDrawDirect;
-    // The draw as a delegate, made once: the bound nodes' events call it themselves while the view draws directly.
-    Action? mDraw;
 
     public ViewField? fieldDB => mFieldDB;
     /// <summary>One field per sub path, in order; null until the fields are made.</summary>
@@ -57,9 +50,7 @@ public partial class View : Behaviour, IIntentGetter
 
     protected override void Awake()
     {
-        var kind = KindOf(GetType());
-        mBaseRefresh = kind.baseRefresh;
-        mMayDrawDirect = kind.mayDrawDirect;
+        mBaseRefresh = KeepsBaseRefresh(GetType());
         AddToMgr();
         CreateFieldDBs();
         if (src.IsAlive()) src!.AddViewToSrc(this);
@@ -70,16 +61,12 @@ public partial class View : Behaviour, IIntentGetter
     {
         ReAddToGlobalMgr();
         if (mDirty) DoUpdateView();
-        UpdateDirectDraw();
     }
-
-    protected override void OnDisable() => UpdateDirectDraw();
 
     protected override void OnDestroy()
     {
         // First, so that the refreshes the fields ask for while they let go are ignored.
         mDestroyed = true;
-        UpdateDirectDraw();
         if (src != null) src.RemoveViewFromSrc(this);
         ClearFields();
         RemoveFromMgr();
@@ -102,13 +89,25 @@ public partial class View : Behaviour, IIntentGetter
     public void __Refresh() => DoRefresh();
 
     /// <summary>
-    /// A refresh asked by a bound node's change event, when the event does not draw the view itself (see
-    /// <see cref="UpdateDirectDraw"/>). A widget that keeps the base refresh and has no script draws without a protected
-    /// region of its own: the event logs a failing listener and goes on.
+    /// A refresh asked by a bound node's change event. A widget that keeps the base refresh and has no script draws
+    /// straight away, without a protected region of its own: the event logs a failing listener and goes on.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal void RefreshFromNode()
     {
-        // The caller has checked that the view is alive.
+        // The caller has checked that the view is alive. The common case, a live widget without a script, is checked
+        // here in the field's listener; everything else takes the full checks below.
+        if (mBaseRefresh && mLua == null && !mDestroyed && !mIgnoreEvt && isActiveAndEnabled && !Core.appQuited)
+        {
+            mDirty = false;
+            OnUpdateView();
+            return;
+        }
+        RefreshFromNodeSlow();
+    }
+
+    void RefreshFromNodeSlow()
+    {
         if (!mBaseRefresh || mLua != null)
         {
             DoRefresh();
@@ -117,50 +116,21 @@ public partial class View : Behaviour, IIntentGetter
         if (mDestroyed || mIgnoreEvt || Core.appQuited || !this.IsAlive()) return;
         if (isActiveAndEnabled || (mGo ??= gameObject).activeInHierarchy)
         {
-            ClearDirty();
+            mDirty = false;
             OnUpdateView();
         }
         else mDirty = true;
     }
 
-    /// <summary>
-    /// A live widget without a script that keeps the base refresh, owes no draw and is neither rebinding nor being
-    /// destroyed is drawn by its bound nodes' events themselves: each field hands its node's event the draw, so one
-    /// change costs one call per view and reaches neither the field nor the checks above (once the app quits, the
-    /// events take the checks again). Called wherever one of those conditions changes; a field made later joins at
-    /// the next call.
-    /// </summary>
-    void UpdateDirectDraw()
+    static readonly Dictionary<Type, bool> gBaseRefresh = new();
+
+    static bool KeepsBaseRefresh(Type t)
     {
-        bool direct = mMayDrawDirect && mLua == null && !mDestroyed && !mIgnoreEvt && !mDirty && isActiveAndEnabled;
-        var draw = direct ? mDraw ??= OnUpdateView : null;
-        mFieldDB?.DrawDirectly(draw);
-        var subs = mSubFieldDBs;
-        if (subs == null) return;
-        for (int i = 0; i < subs.Length; i++) subs[i].DrawDirectly(draw);
-    }
-
-    // A draw owed from an inactive time no longer holds back direct drawing once made.
-    void ClearDirty()
-    {
-        if (!mDirty) return;
-        mDirty = false;
-        UpdateDirectDraw();
-    }
-
-    readonly record struct Kind(bool baseRefresh, bool mayDrawDirect);
-
-    static readonly Dictionary<Type, Kind> gKinds = new();
-
-    static Kind KindOf(Type t)
-    {
-        if (gKinds.TryGetValue(t, out var kind)) return kind;
-        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic;
-        var m = t.GetMethod(nameof(DoRefresh), flags, Type.EmptyTypes);
-        bool baseRefresh = m != null && m.DeclaringType == typeof(View);
-        kind = new Kind(baseRefresh, baseRefresh && BaseHookCheck.Reaches(t, typeof(View), nameof(OnDisable)));
-        gKinds[t] = kind;
-        return kind;
+        if (gBaseRefresh.TryGetValue(t, out bool keeps)) return keeps;
+        var m = t.GetMethod(nameof(DoRefresh), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
+        keeps = m != null && m.DeclaringType == typeof(View);
+        gBaseRefresh[t] = keeps;
+        return keeps;
     }
 
     protected virtual void DoRefresh()
@@ -171,7 +141,7 @@ public partial class View : Behaviour, IIntentGetter
         if (mLua == null && active)
         {
             // The common case of a widget without a script: its own drawing, in one protected call.
-            ClearDirty();
+            mDirty = false;
             try { OnUpdateView(); }
             catch (Exception e) { Log.Exception(e); }
             return;
@@ -188,7 +158,7 @@ public partial class View : Behaviour, IIntentGetter
     /// <summary>Draws now: the script's "OnUpdateView", the widget's own drawing, then the script's "OnUpdatedView".</summary>
     protected internal void DoUpdateView()
     {
-        ClearDirty();
+        mDirty = false;
         try
         {
             if (mLua != null) DoLuaAction("OnUpdateView", null);
@@ -209,7 +179,6 @@ public partial class View : Behaviour, IIntentGetter
     internal virtual void UpdateFields()
     {
         mIgnoreEvt = true;
-        UpdateDirectDraw();
         try
         {
             CreateFieldDBs();
@@ -225,7 +194,6 @@ public partial class View : Behaviour, IIntentGetter
         finally
         {
             mIgnoreEvt = false;
-            UpdateDirectDraw();
         }
         if (AnyFieldChanged()) Refresh();
     }
@@ -321,7 +289,6 @@ public partial class View : Behaviour, IIntentGetter
     public void SetLua(LuaViewHelper? helper)
     {
         mLua = helper;
-        UpdateDirectDraw();
     }
 
     // ---- helpers for subclasses ------------------------------------------------------------------------------------

@@ -18,10 +18,6 @@ public class ViewField : NodeListener, IDisposable
     bool mChanged;
     View? mOwner;
     bool mDisposeQueued;
-    // While the owner draws straight away the node's event does not reach this field, so the changes it fires are
-    // counted from the event's own count: the event, and its count when `changed` was last brought up to date.
-    NodeEvent? mHeard;
-    int mHeardAt;
 
     public ViewField(string? field, View? owner)
     {
@@ -47,7 +43,7 @@ public class ViewField : NodeListener, IDisposable
     public ViewFieldMode fieldModel => mFieldModel;
     public DataBase? fieldDB => mFieldDB;
     /// <summary>Set each time the binding or the bound node's value changes; cleared by <see cref="ResetChange"/>.</summary>
-    public bool changed => mChanged || (mHeard != null && mHeard.fired != mHeardAt);
+    public bool changed => mChanged;
 
     public bool isNil => mFieldDB?.isNil ?? true;
     public bool isNum => mFieldDB?.isNum ?? true;
@@ -69,13 +65,10 @@ public class ViewField : NodeListener, IDisposable
     public void SetFieldDB(DataBase? node)
     {
         if (ReferenceEquals(node, mFieldDB)) return;
-        bool direct = mAct != null;
-        if (direct) StopCounting();
         mFieldDB?.RemoveListener(this);
         mFieldDB = node;
         // After the node's existing listeners: its proxies have heard a change before the view draws it.
         node?.AddListener(this);
-        if (direct) StartCounting();
         OnDatumChange();
     }
 
@@ -96,11 +89,7 @@ public class ViewField : NodeListener, IDisposable
         SetFieldDB(mOwner!.data?.FindByHashes(mFieldHashes, false));
     }
 
-    public void ResetChange()
-    {
-        mChanged = false;
-        if (mHeard != null) mHeardAt = mHeard.fired;
-    }
+    public void ResetChange() => mChanged = false;
 
     void OnDatumChange()
     {
@@ -109,33 +98,7 @@ public class ViewField : NodeListener, IDisposable
         mOwner!.Refresh();
     }
 
-    /// <summary>
-    /// The owner's draw while the owner may answer a change by drawing straight away, or null: the node's event then
-    /// calls the draw itself and this field is not reached at all. The owner keeps it true; see <see cref="View"/>.
-    /// </summary>
-    internal void DrawDirectly(Action? draw)
-    {
-        // A field let go of keeps no draw, though its former owner may still hold it.
-        if (mOwner == null) draw = null;
-        if (draw == null) StopCounting();
-        else if (mAct == null) StartCounting();
-        AnswerDirectly(draw);
-    }
-
-    void StartCounting()
-    {
-        mHeard = mFieldDB?.evts;
-        mHeardAt = mHeard?.fired ?? 0;
-    }
-
-    void StopCounting()
-    {
-        if (mHeard != null && mHeard.fired != mHeardAt) mChanged = true;
-        mHeard = null;
-    }
-
-    // The listener on the bound node while the owner does not draw straight away: the node's event logs a failing
-    // listener and goes on with the next one.
+    // The listener on the bound node: the node's event logs a failing listener and goes on with the next one.
     protected internal override void OnNodeChange()
     {
         var owner = mOwner;
@@ -169,7 +132,6 @@ public class ViewField : NodeListener, IDisposable
     {
         // A field let go of is never queued for disposal again, whatever its owner's state.
         mDisposeQueued = true;
-        DrawDirectly(null);
         SetFieldDB(null);
         mField = null;
         mFieldHashes = null;

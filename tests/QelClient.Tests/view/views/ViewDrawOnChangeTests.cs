@@ -5,10 +5,11 @@ using QelClient.Tests.view;
 namespace QelClient.Tests.view.views;
 
 /// <summary>
-/// A script-less widget is drawn by its nodes' events themselves while nothing stands in the way; every condition
-/// that stands in the way must still give the full refresh's result, in the middle of a firing too.
+/// A script-less widget is drawn by each change of its nodes while it is live; whatever stands in the way (its
+/// object switched off, a script, the app quitting, a field let go of, a disable hook of its own) must still give the
+/// full refresh's result, in the middle of a firing too.
 /// </summary>
-public class ViewDirectDrawTests : IDisposable
+public class ViewDrawOnChangeTests : IDisposable
 {
     readonly ViewWorld mWorld = new("{\"g\":{\"a\":1,\"b\":2}}");
 
@@ -17,7 +18,7 @@ public class ViewDirectDrawTests : IDisposable
     static DataBase A => ViewWorld.Node("g.a");
 
     [Fact]
-    public void AViewLeavesDirectDrawingWithItsObjectAndTakesItUpAgainAfterItsOwedDraw()
+    public void AViewOffItsObjectOwesOneDrawAndDrawsEachChangeAgainOnceItIsMade()
     {
         var v = ViewWorld.Probe("[g.a]", new[] { "[g.a]" });
         int draws = v.draws;
@@ -123,7 +124,7 @@ return V");
     }
 
     [Fact]
-    public void AFieldCountsTheChangesOfItsNodeWhileItsViewIsDrawnDirectly()
+    public void AFieldCountsTheChangesOfItsNodeWhetherItsViewIsOnOrOff()
     {
         var v = ViewWorld.Probe("[g.a]");
         var f = v.fieldDB!;
@@ -133,7 +134,7 @@ return V");
 
         A.intValue = 2;
         Assert.True(f.changed);
-        // Still counted once the view no longer draws directly.
+        // Still counted once the view is off.
         v.gameObject.SetActive(false);
         Assert.True(f.changed);
 
@@ -144,38 +145,4 @@ return V");
         A.intValue = 3;
         Assert.True(f.changed);
     }
-
-    public class CallsBase : View
-    {
-        protected override void OnDisable() => base.OnDisable();
-    }
-
-    public class SkipsBase : View
-    {
-        protected override void OnDisable() { }
-    }
-
-    public class CallsBaseAboveASkipper : SkipsBase
-    {
-        protected override void OnDisable() => base.OnDisable();
-    }
-
-    public class CallsBaseAboveACaller : CallsBase
-    {
-        protected override void OnDisable()
-        {
-            if (enabled) Log.Info("off");
-            base.OnDisable();
-        }
-    }
-
-    [Theory]
-    [InlineData(typeof(View), true)]
-    [InlineData(typeof(ProbeView), true)]
-    [InlineData(typeof(CallsBase), true)]
-    [InlineData(typeof(CallsBaseAboveACaller), true)]
-    [InlineData(typeof(SkipsBase), false)]
-    [InlineData(typeof(CallsBaseAboveASkipper), false)]
-    public void AHookReachesTheViewsOneOnlyWhenEveryReplacementCallsItsBase(Type t, bool reaches) =>
-        Assert.Equal(reaches, BaseHookCheck.Reaches(t, typeof(View), "OnDisable"));
 }
