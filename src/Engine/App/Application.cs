@@ -18,6 +18,8 @@ public enum RuntimePlatform
 /// </summary>
 public static class Application
 {
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.host, ResetState);
+
     static string? gDataPath, gPersistent, gStreaming, gTemp;
 
     /// <summary>The folder of the program's content (Resources/, Scenes/, StreamingAssets/ ...).</summary>

@@ -12,6 +12,8 @@ namespace Engine;
 /// </summary>
 public sealed class AssetBundle : EngineObject
 {
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.objects, static () => UnloadAllAssetBundles(false));
+
     public const string manifestAssetName = "AssetBundleManifest";
     const string ManifestEntry = "AssetBundleManifest.json";
 

@@ -12,6 +12,8 @@ namespace Engine;
 /// </summary>
 public static class Resources
 {
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.engine, Reset);
+
     static Dictionary<string, List<string>>? gIndex;
     static string? gIndexedRoot;
     static readonly Dictionary<(string, Type), EngineObject> gCache = new();

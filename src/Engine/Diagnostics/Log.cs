@@ -24,6 +24,8 @@ public delegate void LogHandler(string condition, string stackTrace, LogType typ
 /// </summary>
 public static class Log
 {
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.host, ResetHooks);
+
     /// <summary>Hooks called on the main thread for every entry.</summary>
     public static event LogHandler? messageReceived;
 

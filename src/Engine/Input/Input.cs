@@ -36,6 +36,8 @@ public enum TouchPhase { began, moved, stationary, ended, canceled }
 /// </summary>
 public static class Input
 {
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.engine, Reset);
+
     static readonly bool[] gLive = new bool[(int)KeyCode.count];
     static readonly bool[] gNow = new bool[(int)KeyCode.count];
     static readonly bool[] gPrev = new bool[(int)KeyCode.count];

@@ -259,8 +259,19 @@ public static partial class Player
     {
         gMainThreadId = Environment.CurrentManagedThreadId;
         phase = Phase.idle;
-        Scenes.Reset();
-        AssetBundle.UnloadAllAssetBundles(false);
+        gResetClock = realClock;
+        try { ResetRegistry.RunAll(); }
+        finally { gResetClock = null; }
+    }
+
+    // The loop's own queues empty after the objects are gone (their teardown may still touch them); the clocks
+    // restart with the host's state, before the framework reads them back.
+    static readonly int gLoopResetToken = ResetRegistry.Register(ResetPhase.engine, ResetLoop);
+    static readonly int gClockResetToken = ResetRegistry.Register(ResetPhase.host, ResetClock);
+    static IClock? gResetClock;
+
+    static void ResetLoop()
+    {
         gUpdate.Clear();
         gLate.Clear();
         gFixed.Clear();
@@ -269,27 +280,17 @@ public static partial class Player
         gInvokes.Clear();
         gOperations.Clear();
         gDestroys.Clear();
-        Tweens.Reset();
-        Physics.Reset();
-        NavMesh.Reset();
-        RenderTexture.ClearPool();
-        Resources.Reset();
-        Input.Reset();
-        DebugDraw.Clear();
-        Renderers.Clear();
-        RenderSettings.Reset();
-        UI.UIState.Reset();
         render = null;
         endOfFrame = null;
         fixedStepCount = 0;
         advanceManualClock = true;
-        Time.Reset(realClock);
+    }
+
+    static void ResetClock()
+    {
+        Time.Reset(gResetClock);
         syncContext.Clear();
         SynchronizationContext.SetSynchronizationContext(syncContext);
-        Log.ResetHooks();
-        Application.ResetState();
-        Prefs.Reload();
-        ResetRegistry.RunAll();
     }
 
     /// <summary>Runs one frame of <paramref name="dt"/> seconds of real time.</summary>

@@ -20,6 +20,8 @@ public interface ISceneSource
 /// </summary>
 public static class Scenes
 {
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.objects, Reset);
+
     static readonly List<Scene> gLoaded = new();
     static readonly List<ISceneSource> gSources = new();
     static readonly Dictionary<string, Action<Scene>> gBuilders = new(StringComparer.OrdinalIgnoreCase);

@@ -31,6 +31,8 @@ public interface IRebuildTarget
 /// </summary>
 public static class CanvasUpdates
 {
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.engine, ResetAll);
+
     static readonly List<IRebuildTarget> gLayout = new(), gGraphics = new(), gRunning = new();
     static readonly HashSet<IRebuildTarget> gLayoutSet = new(ReferenceEqualityComparer.Instance), gGraphicsSet = new(ReferenceEqualityComparer.Instance);
 

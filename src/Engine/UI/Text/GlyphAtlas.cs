@@ -16,6 +16,8 @@ public struct GlyphInfo
 /// </summary>
 public static class GlyphAtlas
 {
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.engine, Clear);
+
     readonly struct Key : IEquatable<Key>
     {
         public readonly Font font;
