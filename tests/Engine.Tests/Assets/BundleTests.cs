@@ -1,7 +1,7 @@
 using ContentTools;
 using Engine;
 
-namespace Engine.Tests;
+namespace Engine.Tests.Assets;
 
 public class BundleTests
 {

@@ -1,7 +1,7 @@
 using Engine.Desktop;
 using Engine.Tests.UI;
 
-namespace Engine.Tests.Desktop;
+namespace Engine.Tests.Desktop.Rendering;
 
 public class SystemFontsTests
 {

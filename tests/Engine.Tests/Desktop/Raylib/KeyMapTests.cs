@@ -1,7 +1,7 @@
 using Engine.Desktop;
 using Raylib_cs;
 
-namespace Engine.Tests.Desktop;
+namespace Engine.Tests.Desktop.Raylib;
 
 public class KeyMapTests
 {

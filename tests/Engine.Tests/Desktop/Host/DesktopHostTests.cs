@@ -1,6 +1,6 @@
 using Engine.Desktop;
 
-namespace Engine.Tests.Desktop;
+namespace Engine.Tests.Desktop.Host;
 
 public class DesktopHostTests : IDisposable
 {

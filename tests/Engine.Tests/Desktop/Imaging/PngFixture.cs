@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Engine.Tests.Desktop;
+namespace Engine.Tests.Desktop.Imaging;
 
 /// <summary>Writes small PNG files for the reader's tests, with a chosen filter on every row.</summary>
 static class PngFixture

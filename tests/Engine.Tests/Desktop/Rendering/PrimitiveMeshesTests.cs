@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Desktop;
 
-namespace Engine.Tests.Desktop;
+namespace Engine.Tests.Desktop.Rendering;
 
 public class PrimitiveMeshesTests
 {

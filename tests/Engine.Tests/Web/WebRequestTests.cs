@@ -3,7 +3,7 @@ using System.Net.Sockets;
 using System.Text;
 using Engine;
 
-namespace Engine.Tests;
+namespace Engine.Tests.Web;
 
 /// <summary>A tiny HTTP server on loopback that answers from a table of paths.</summary>
 sealed class LoopbackHttp : IDisposable

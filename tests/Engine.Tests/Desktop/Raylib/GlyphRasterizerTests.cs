@@ -1,7 +1,7 @@
 using Engine.Desktop;
 using Engine.UI;
 
-namespace Engine.Tests.Desktop;
+namespace Engine.Tests.Desktop.Raylib;
 
 /// <summary>The window library's glyph maker needs no window: its images and placement are checked against the font's metrics.</summary>
 public class GlyphRasterizerTests
