@@ -1,7 +1,7 @@
 using ContentTools;
 using Engine;
 
-namespace Engine.Tests.Assets;
+namespace Engine.Tests;
 
 public class BundleTests
 {

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Engine.Tests.Assets;
+namespace Engine.Tests;
 
 /// <summary>Counts its children's names into a saved field when its template is prepared; throws when told to.</summary>
 public class ChildCounter : Behaviour, ITemplatePrepare

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Engine.Tests.Assets;
+namespace Engine.Tests;
 
 public class Turret : Behaviour
 {

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Engine;
 
-namespace Engine.Tests.Util;
+namespace Engine.Tests;
 
 /// <summary>A component with a curve field, as templates author them.</summary>
 public class CurveHolder : Behaviour
