@@ -1,17 +1,5 @@
 namespace Engine;
 
-public enum RuntimePlatform
-{
-    linuxPlayer = 0,
-    windowsPlayer = 1,
-    osxPlayer = 2,
-    android = 3,
-    iPhonePlayer = 4,
-    linuxEditor = 5,
-    windowsEditor = 6,
-    osxEditor = 7,
-}
-
 /// <summary>
 /// Facts about the running program: its folders, platform, name and version, and quitting. The desktop build is a
 /// player (not an editor); its folders default to beside the executable and can be set before start-up.
@@ -112,23 +100,5 @@ public static class Application
         if (OperatingSystem.IsWindows()) return RuntimePlatform.windowsPlayer;
         if (OperatingSystem.IsMacOS()) return RuntimePlatform.osxPlayer;
         return RuntimePlatform.linuxPlayer;
-    }
-}
-
-/// <summary>Screen facts the host keeps current.</summary>
-public static class Screen
-{
-    public static int width { get; internal set; } = 1280;
-    public static int height { get; internal set; } = 720;
-    public static float dpi { get; internal set; } = 96;
-    /// <summary>Seconds before the device may sleep; -1 never sleeps.</summary>
-    public static int sleepTimeout { get; set; } = -2;
-    public const int neverSleep = -1;
-
-    /// <summary>The host (or a test) reports the drawable size.</summary>
-    public static void SetSize(int w, int h)
-    {
-        width = Math.Max(1, w);
-        height = Math.Max(1, h);
     }
 }

@@ -3,10 +3,6 @@ using System.Reflection;
 
 namespace Engine;
 
-/// <summary>Marks a non-public field as part of an object's saved state (templates, copies).</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class SerializedAttribute : Attribute { }
-
 /// <summary>
 /// Which fields make up a type's saved state: public instance fields that are not read-only, not delegates and not
 /// marked <see cref="NonSerializedAttribute"/>, plus non-public ones marked <see cref="SerializedAttribute"/>.

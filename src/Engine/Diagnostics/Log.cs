@@ -4,16 +4,6 @@ using System.Runtime.CompilerServices;
 
 namespace Engine;
 
-/// <summary>The kind of a log entry, in the order of rising severity except <see cref="assert"/>.</summary>
-public enum LogType
-{
-    log = 0,
-    warning = 1,
-    error = 2,
-    exception = 3,
-    assert = 4,
-}
-
 /// <summary>Receives one log entry: the message, its stack text and its kind.</summary>
 public delegate void LogHandler(string condition, string stackTrace, LogType type);
 
