@@ -71,7 +71,7 @@ public static class Log
         try
         {
             InvokeSafe(messageReceivedThreaded, message, stack, type);
-            if (Player.IsMainThread) InvokeSafe(messageReceived, message, stack, type);
+            if (MainThread.isCurrent) InvokeSafe(messageReceived, message, stack, type);
             else gPending.Enqueue((message, stack, type));
         }
         finally { gReentry--; }

@@ -117,7 +117,7 @@ public sealed class Coroutine
                 return true;
             case WaitForFixedUpdate:
                 wait = Wait.fixedStep;
-                until = Player.fixedStepCount + 1;
+                until = Time.gFixedStepCount + 1;
                 resumeFrame = 0;
                 return true;
             case Coroutine other:
@@ -146,7 +146,7 @@ public sealed class Coroutine
             case Wait.scaled: return phase == Wait.frame && Time.timeAsDouble >= until;
             case Wait.real: return phase == Wait.frame && Time.realtimeSinceStartupAsDouble >= until;
             case Wait.endOfFrame: return phase == Wait.endOfFrame;
-            case Wait.fixedStep: return phase == Wait.fixedStep && Player.fixedStepCount >= until;
+            case Wait.fixedStep: return phase == Wait.fixedStep && Time.gFixedStepCount >= until;
             case Wait.routine: return phase == Wait.frame && (waitFor == null || waitFor.finished);
         }
         return false;

@@ -39,13 +39,11 @@ public static partial class Player
         uiRebuild,
     }
 
-    static int gMainThreadId = Environment.CurrentManagedThreadId;
-
-    public static bool IsMainThread => Environment.CurrentManagedThreadId == gMainThreadId;
-    public static int mainThreadId => gMainThreadId;
+    public static bool IsMainThread => MainThread.isCurrent;
+    public static int mainThreadId => MainThread.gId;
 
     public static Phase phase { get; private set; }
-    public static int fixedStepCount { get; private set; }
+    public static int fixedStepCount => Time.gFixedStepCount;
 
     /// <summary>
     /// The context that <see cref="Step"/> pumps; installed as the main thread's current context. It is one object
@@ -85,7 +83,7 @@ public static partial class Player
     /// </summary>
     public static void Reset(IClock? realClock = null)
     {
-        gMainThreadId = Environment.CurrentManagedThreadId;
+        MainThread.gId = Environment.CurrentManagedThreadId;
         phase = Phase.idle;
         gResetClock = realClock;
         try { ResetRegistry.RunAll(); }
@@ -110,7 +108,7 @@ public static partial class Player
         gDestroys.Clear();
         render = null;
         endOfFrame = null;
-        fixedStepCount = 0;
+        Time.gFixedStepCount = 0;
         advanceManualClock = true;
     }
 
@@ -225,7 +223,7 @@ public static partial class Player
             Time.inFixedTimeStep = true;
             Time.deltaTime = Time.fixedDeltaTime;
             gFixed.Run();
-            fixedStepCount++;
+            Time.gFixedStepCount++;
             Physics.RunTriggers();
             RunRoutines(Coroutine.Wait.fixedStep);
             Time.inFixedTimeStep = false;

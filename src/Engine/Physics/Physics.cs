@@ -112,10 +112,10 @@ public static class Physics
     public static void SyncTransforms()
     {
         int stamp = Transform.gChangeStamp;
-        if (!gMembershipChanged && stamp == gSyncedStamp && gSyncedFrame == Time.frameCount && gSyncedFixed == Player.fixedStepCount) return;
+        if (!gMembershipChanged && stamp == gSyncedStamp && gSyncedFrame == Time.frameCount && gSyncedFixed == Time.gFixedStepCount) return;
         gSyncedStamp = stamp;
         gSyncedFrame = Time.frameCount;
-        gSyncedFixed = Player.fixedStepCount;
+        gSyncedFixed = Time.gFixedStepCount;
         bool moved = false;
         for (int i = 0; i < gSlotCount; i++)
         {
