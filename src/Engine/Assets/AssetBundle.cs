@@ -70,7 +70,7 @@ public sealed class AssetBundle : EngineObject
     public static AssetBundleCreateRequest LoadFromFileAsync(string path)
     {
         var req = new AssetBundleCreateRequest(Path.GetFullPath(path));
-        Player.AddOperation(req);
+        Routines.AddOperation(req);
         return req;
     }
 
@@ -159,7 +159,7 @@ public sealed class AssetBundle : EngineObject
     public AssetBundleRequest LoadAssetAsync(string assetName, Type type)
     {
         var req = new AssetBundleRequest(this, assetName, type);
-        Player.AddOperation(req);
+        Routines.AddOperation(req);
         return req;
     }
 

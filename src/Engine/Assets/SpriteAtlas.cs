@@ -39,7 +39,7 @@ public sealed class SpriteAtlas : EngineObject
         return n;
     }
 
-    public bool CanBindTo(Sprite? sprite) => sprite != null && sprite.atlas == this;
+    public bool CanBindTo(Sprite? sprite) => sprite != null && sprite.mAtlas == this;
 
     /// <summary>Adds a sprite under its name; a name that repeats is logged and the first one kept.</summary>
     public bool Add(string spriteName, Sprite sprite)
@@ -51,7 +51,7 @@ public sealed class SpriteAtlas : EngineObject
             return false;
         }
         sprite.name = spriteName;
-        sprite.atlas = this;
+        sprite.mAtlas = this;
         mOrder.Add(sprite);
         return true;
     }

@@ -131,7 +131,7 @@ public static class TemplateReader
                     Log.Error("Template '" + src + "': unknown component type '" + typeName + "' on " + go.name);
                     continue;
                 }
-                if (type == typeof(UI.RectTransform)) { go.UseRectTransform(); continue; }
+                if (type == RectKind.gType) { go.UseRectTransform(); continue; }
                 Component c;
                 try { c = GameObject.CreateComponent(type); }
                 catch (Exception e) { Log.Error("Template '" + src + "': " + e.Message); continue; }
@@ -157,8 +157,7 @@ public static class TemplateReader
         var rt = go.UseRectTransform();
         Vector2 V(string name, Vector2 def) =>
             rect.TryGetProperty(name, out var v) ? (Vector2)ReadValue(v, typeof(Vector2), pending, null, src)! : def;
-        rt.SetAll(V("anchorMin", rt.anchorMin), V("anchorMax", rt.anchorMax), V("anchoredPosition", rt.anchoredPosition),
-            V("sizeDelta", rt.sizeDelta), V("pivot", rt.pivot));
+        RectKind.gPlace!(rt, V);
         return rt;
     }
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 
 namespace Engine;
 
@@ -9,13 +8,13 @@ namespace Engine;
 /// 2. pending Start calls;
 /// 3. fixed steps, each followed by the trigger pass and the routines waiting for a fixed step;
 /// 4. pending Start calls again (objects made in fixed steps);
-///    then the UI event system turns this frame's input into UI events (<see cref="UI.EventSystem"/>);
+///    then the UI event system turns this frame's input into UI events (installed by the toolkit);
 /// 5. Update;
 /// 6. invocations by name, routines (next frame, scaled and real seconds, awaited routines), async operations,
 ///    then the navigation agents move;
 /// 7. tweens;
 /// 8. LateUpdate;
-/// 9. the UI rebuild pass (<see cref="UI.CanvasUpdates"/>: layout, meshes, drawing order), then the host renders (<see cref="render"/>);
+/// 9. the UI rebuild pass (layout, meshes, drawing order; installed by the toolkit), then the host renders (<see cref="render"/>);
 /// 10. routines waiting for the end of the frame, then <see cref="endOfFrame"/> listeners;
 /// 11. deferred destroys;
 /// 12. the main-thread post queue, log entries from other threads, dirty preferences.
@@ -42,7 +41,17 @@ public static partial class Player
     public static bool IsMainThread => MainThread.isCurrent;
     public static int mainThreadId => MainThread.gId;
 
-    public static Phase phase { get; private set; }
+    public static Phase phase
+    {
+        get => gPhase;
+        private set
+        {
+            gPhase = value;
+            Routines.gAtEndOfFrame = value == Phase.endOfFrame;
+        }
+    }
+
+    static Phase gPhase;
     public static int fixedStepCount => Time.gFixedStepCount;
 
     /// <summary>
@@ -63,19 +72,8 @@ public static partial class Player
     /// <summary>Most fixed steps run in one frame; more are dropped so a stall cannot snowball.</summary>
     public static int maxFixedStepsPerFrame = 50;
 
-    static readonly HookList gUpdate = new(Behaviour.Hooks.update);
-    static readonly HookList gLate = new(Behaviour.Hooks.lateUpdate);
-    static readonly HookList gFixed = new(Behaviour.Hooks.fixedUpdate);
-    static readonly List<Behaviour> gStarts = new();
-    static readonly List<Behaviour> gStartsRunning = new();
-    static readonly List<Coroutine> gRoutines = new();
-    static readonly List<InvokeEntry> gInvokes = new();
-    static readonly List<AsyncOperation> gOperations = new();
-    static readonly List<(EngineObject obj, double at)> gDestroys = new();
-    static readonly Dictionary<(Type, string), MethodInfo?> gInvokeMethods = new();
-
     /// <summary>How many behaviours get an Update call each frame.</summary>
-    public static int updateCount => gUpdate.count;
+    public static int updateCount => BehaviourQueues.gUpdate.count;
 
     /// <summary>
     /// Starts a fresh world on the calling thread: destroys every object, clears every queue and hook, resets the
@@ -86,7 +84,7 @@ public static partial class Player
         MainThread.gId = Environment.CurrentManagedThreadId;
         phase = Phase.idle;
         gResetClock = realClock;
-        try { ResetRegistry.RunAll(); }
+        try { ResetRegistry.RunAll(static message => Log.Error(message)); }
         finally { gResetClock = null; }
     }
 
@@ -98,14 +96,8 @@ public static partial class Player
 
     static void ResetLoop()
     {
-        gUpdate.Clear();
-        gLate.Clear();
-        gFixed.Clear();
-        gStarts.Clear();
-        gRoutines.Clear();
-        gInvokes.Clear();
-        gOperations.Clear();
-        gDestroys.Clear();
+        BehaviourQueues.Clear();
+        Routines.Clear();
         render = null;
         endOfFrame = null;
         Time.gFixedStepCount = 0;
@@ -137,32 +129,32 @@ public static partial class Player
         DebugDraw.BeginFrame();
 
         phase = Phase.start;
-        RunStarts();
+        BehaviourQueues.RunStarts();
 
         phase = Phase.fixedStep;
         RunFixedSteps(delta);
 
         phase = Phase.start;
-        RunStarts();
+        BehaviourQueues.RunStarts();
 
         phase = Phase.uiEvents;
-        UI.EventSystem.RunFrame();
+        FramePasses.gUiEvents?.Invoke();
 
         phase = Phase.update;
-        gUpdate.Run();
+        BehaviourQueues.gUpdate.Run();
 
         phase = Phase.routines;
-        RunInvokes();
-        RunRoutines(Coroutine.Wait.frame);
-        RunOperations();
+        BehaviourQueues.RunInvokes();
+        Routines.Run(Coroutine.Wait.frame);
+        Routines.RunOperations();
         NavMesh.UpdateAgents(Time.deltaTime);
         Tweens.Update();
 
         phase = Phase.lateUpdate;
-        gLate.Run();
+        BehaviourQueues.gLate.Run();
 
         phase = Phase.uiRebuild;
-        try { UI.CanvasUpdates.PerformUpdate(); }
+        try { FramePasses.gUiRebuild?.Invoke(); }
         catch (Exception e) { Log.Exception(e); }
 
         phase = Phase.render;
@@ -173,7 +165,7 @@ public static partial class Player
         }
 
         phase = Phase.endOfFrame;
-        RunRoutines(Coroutine.Wait.endOfFrame);
+        Routines.Run(Coroutine.Wait.endOfFrame);
         if (endOfFrame != null)
         {
             try { endOfFrame(); }
@@ -181,13 +173,13 @@ public static partial class Player
         }
 
         phase = Phase.destroy;
-        RunDestroys();
+        BehaviourQueues.RunDestroys();
 
         phase = Phase.post;
         syncContext.Pump();
         Log.FlushPending();
         Prefs.FlushIfDirty();
-        CompactRoutines();
+        Routines.Compact();
 
         phase = Phase.idle;
     }
@@ -196,19 +188,6 @@ public static partial class Player
     public static void Run(int frames, float dt)
     {
         for (int i = 0; i < frames; i++) Step(dt);
-    }
-
-    static void RunStarts()
-    {
-        int guard = 0;
-        while (gStarts.Count > 0 && guard++ < 16)
-        {
-            gStartsRunning.Clear();
-            gStartsRunning.AddRange(gStarts);
-            gStarts.Clear();
-            for (int i = 0; i < gStartsRunning.Count; i++) gStartsRunning[i].RunStart();
-        }
-        gStartsRunning.Clear();
     }
 
     static void RunFixedSteps(float delta)
@@ -222,102 +201,24 @@ public static partial class Player
             Time.gFixedTime += Time.fixedDeltaTime;
             Time.inFixedTimeStep = true;
             Time.deltaTime = Time.fixedDeltaTime;
-            gFixed.Run();
+            BehaviourQueues.gFixed.Run();
             Time.gFixedStepCount++;
             Physics.RunTriggers();
-            RunRoutines(Coroutine.Wait.fixedStep);
+            Routines.Run(Coroutine.Wait.fixedStep);
             Time.inFixedTimeStep = false;
             Time.deltaTime = frameDelta;
         }
-    }
-
-    static void RunRoutines(Coroutine.Wait phaseKind)
-    {
-        int n = gRoutines.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var co = gRoutines[i];
-            if (co.Due(phaseKind)) co.Step();
-        }
-    }
-
-    static void CompactRoutines()
-    {
-        for (int i = gRoutines.Count - 1; i >= 0; i--)
-            if (gRoutines[i].finished) gRoutines.RemoveAt(i);
-    }
-
-    static void RunOperations()
-    {
-        for (int i = 0; i < gOperations.Count; i++)
-        {
-            var op = gOperations[i];
-            try { op.Advance(); }
-            catch (Exception e) { Log.Exception(e); }
-        }
-        for (int i = gOperations.Count - 1; i >= 0; i--)
-            if (gOperations[i].isDone) gOperations.RemoveAt(i);
-    }
-
-    static void RunDestroys()
-    {
-        if (gDestroys.Count == 0) return;
-        double now = Time.timeAsDouble;
-        for (int i = 0; i < gDestroys.Count; i++)
-        {
-            var (obj, at) = gDestroys[i];
-            if (at > now) continue;
-            gDestroys.RemoveAt(i--);
-            if (!obj.mDestroyed) obj.DestroyNow();
-        }
-    }
-
-    // ---- hooks for behaviours -------------------------------------------------------------------------------------
-
-    internal static void QueueStart(Behaviour b) => gStarts.Add(b);
-
-    internal static void Register(Behaviour b)
-    {
-        if ((b.mHooks & Behaviour.Hooks.update) != 0) gUpdate.Add(b);
-        if ((b.mHooks & Behaviour.Hooks.lateUpdate) != 0) gLate.Add(b);
-        if ((b.mHooks & Behaviour.Hooks.fixedUpdate) != 0) gFixed.Add(b);
-    }
-
-    internal static void Unregister(Behaviour b)
-    {
-        gUpdate.Remove(b);
-        gLate.Remove(b);
-        gFixed.Remove(b);
-    }
-
-    internal static void QueueDestroy(EngineObject obj, float delay)
-    {
-        if (obj.mDestroyQueued && delay <= 0)
-        {
-            for (int i = 0; i < gDestroys.Count; i++)
-                if (gDestroys[i].obj == obj) { gDestroys[i] = (obj, Time.timeAsDouble); return; }
-        }
-        obj.mDestroyQueued = true;
-        gDestroys.Add((obj, delay > 0 ? Time.timeAsDouble + delay : double.NegativeInfinity));
-    }
-
-    internal static void StartRoutine(Coroutine co)
-    {
-        gRoutines.Add(co);
-        co.Step();
     }
 
     /// <summary>Starts a routine that belongs to no object; it lives until it ends or <see cref="Reset"/>.</summary>
     public static Coroutine StartGlobalRoutine(IEnumerator routine)
     {
         var co = new Coroutine(null, routine);
-        StartRoutine(co);
+        Routines.Start(co);
         return co;
     }
 
     public static void StopGlobalRoutine(Coroutine? co) { if (co != null && co.owner == null) co.Stop(); }
-
-    internal static void AddOperation(AsyncOperation op) => gOperations.Add(op);
 
     // ---- quitting ------------------------------------------------------------------------------------------------------
 

@@ -32,7 +32,7 @@ public abstract class EngineObject
     public static void Destroy(EngineObject? obj, float delay = 0f)
     {
         if (IsNull(obj)) return;
-        Player.QueueDestroy(obj!, delay);
+        BehaviourQueues.QueueDestroy(obj!, delay);
     }
 
     /// <summary>Destroys the object now, running its teardown before returning.</summary>

@@ -98,7 +98,7 @@ public static class Scenes
     public static SceneOperation LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.single)
     {
         var op = new SceneOperation(name, mode, false);
-        Player.AddOperation(op);
+        Routines.AddOperation(op);
         return op;
     }
 
@@ -113,7 +113,7 @@ public static class Scenes
     public static SceneOperation UnloadSceneAsync(string name)
     {
         var op = new SceneOperation(name, LoadSceneMode.additive, true);
-        Player.AddOperation(op);
+        Routines.AddOperation(op);
         return op;
     }
 
@@ -132,8 +132,7 @@ public static class Scenes
         var file = ScenesFolderFile(name);
         if (File.Exists(file))
         {
-            var root = TemplateReader.ReadSceneFile(file, scene);
-            return root;
+            return SceneFiles.gReader != null && SceneFiles.gReader(file, scene);
         }
         return false;
     }

@@ -65,7 +65,7 @@ public sealed class WebRequest : AsyncOperation, IDisposable
         if (mTask != null) return this;
         if (timeoutSeconds > 0) mCancel.CancelAfter(TimeSpan.FromSeconds(timeoutSeconds));
         mTask = Task.Run(Run);
-        Player.AddOperation(this);
+        Routines.AddOperation(this);
         return this;
     }
 

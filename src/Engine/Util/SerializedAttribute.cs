@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Reflection;
-
 namespace Engine;
 
 /// <summary>Marks a non-public field as part of an object's saved state (templates, copies).</summary>

@@ -18,7 +18,7 @@ public sealed class Coroutine
         routine,
     }
 
-    internal readonly Behaviour? owner;
+    internal readonly IRoutineOwner? owner;
     internal readonly IEnumerator root;
     readonly List<IEnumerator> mStack = new(2);
     internal Wait wait;
@@ -28,7 +28,7 @@ public sealed class Coroutine
     public bool finished { get; private set; }
     bool mStepping;
 
-    internal Coroutine(Behaviour? owner, IEnumerator routine)
+    internal Coroutine(IRoutineOwner? owner, IEnumerator routine)
     {
         this.owner = owner;
         root = routine;
@@ -113,7 +113,7 @@ public sealed class Coroutine
                 return true;
             case WaitForEndOfFrame:
                 wait = Wait.endOfFrame;
-                resumeFrame = Player.phase == Player.Phase.endOfFrame ? Time.frameCount + 1 : Time.frameCount;
+                resumeFrame = Routines.gAtEndOfFrame ? Time.frameCount + 1 : Time.frameCount;
                 return true;
             case WaitForFixedUpdate:
                 wait = Wait.fixedStep;

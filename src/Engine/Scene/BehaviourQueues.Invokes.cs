@@ -3,7 +3,7 @@ using System.Reflection;
 
 namespace Engine;
 
-public static partial class Player
+internal static partial class BehaviourQueues
 {
     sealed class InvokeEntry
     {
@@ -57,7 +57,7 @@ public static partial class Player
         }
     }
 
-    static void RunInvokes()
+    internal static void RunInvokes()
     {
         int n = gInvokes.Count;
         if (n == 0) return;

@@ -1,8 +1,8 @@
 namespace Engine;
 
-public static partial class Player
+internal static partial class BehaviourQueues
 {
-    sealed class HookList
+    internal sealed class HookList
     {
         readonly Behaviour.Hooks mKind;
         Behaviour?[] mItems = new Behaviour?[64];

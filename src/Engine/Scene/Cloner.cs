@@ -44,9 +44,10 @@ internal static class Cloner
         var go = new GameObject(src.name, null, true) { tag = src.tag, layer = src.layer };
         go.SetActiveSilently(src.activeSelf);
         var st = src.transform;
-        Transform t = st is UI.RectTransform srt ? go.UseRectTransform() : go.transform;
+        bool rect = RectKind.Is(st);
+        Transform t = rect ? go.UseRectTransform() : go.transform;
         // A rectangle's place follows from its anchored position once it hangs under its parent.
-        if (st is UI.RectTransform sr) ((UI.RectTransform)t).CopyRectFrom(sr);
+        if (rect) RectKind.gCopy!(st, t);
         t.SetLocalPositionRaw(st.localPosition);
         t.localRotation = st.localRotation;
         t.localScale = st.localScale;
