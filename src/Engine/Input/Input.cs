@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 
 namespace Engine;
 
@@ -17,7 +18,7 @@ public static class Input
     static Vector2 gLiveMouse, gMouse, gPrevMouse, gLiveScroll, gScroll;
     static readonly List<Touch> gLiveTouches = new(), gTouches = new();
     static readonly Dictionary<string, float> gAxisOverride = new(StringComparer.Ordinal);
-    static readonly System.Text.StringBuilder gLiveTyped = new();
+    static readonly StringBuilder gLiveTyped = new();
     static string gTyped = "";
 
     /// <summary>The characters typed since the previous frame, in order (text fields read it; the host and tests feed it).</summary>

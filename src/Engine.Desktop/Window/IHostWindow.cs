@@ -5,7 +5,8 @@ namespace Engine.Desktop;
 /// presents it. <see cref="DesktopHost"/> calls it in one fixed order per frame: <see cref="PollInput"/>,
 /// <see cref="BeginFrame"/>, the loop's step (which calls <see cref="Render"/> at its render point), optionally
 /// <see cref="SaveScreenshot"/>, then <see cref="EndFrame"/>. The real one is <see cref="RaylibWindow"/>; a headless
-/// run uses <see cref="HeadlessWindow"/>.
+/// run uses <see cref="HeadlessWindow"/>. The contract sits below both the host and the device window, so the
+/// window fulfils it without reaching up to the host that picks it.
 /// </summary>
 public interface IHostWindow
 {
