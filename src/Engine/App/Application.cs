@@ -93,6 +93,7 @@ public static class Application
         quitRequested = false;
         mShutDown = false;
         quitting = null;
+        isPaused = false;
     }
 
     static RuntimePlatform DetectPlatform()

@@ -17,8 +17,15 @@ namespace Engine;
 /// </summary>
 public static class TemplateReader
 {
+    static readonly Func<string, Type, object?> gDefaultResolver = (path, type) => Resources.Load(path, type);
+
     /// <summary>Resolves <c>{"asset": path}</c> references; defaults to the built-in resources.</summary>
-    public static Func<string, Type, object?> assetResolver = (path, type) => Resources.Load(path, type);
+    public static Func<string, Type, object?> assetResolver = gDefaultResolver;
+
+    // A component that swaps the resolver puts it back only when it is destroyed; a fresh world starts on the default.
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.objects, ResetResolver);
+
+    static void ResetResolver() => assetResolver = gDefaultResolver;
 
     static readonly Dictionary<string, Type?> gTypes = new(StringComparer.Ordinal);
 
