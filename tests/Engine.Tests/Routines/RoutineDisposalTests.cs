@@ -1,7 +1,7 @@
 using System.Collections;
 using Engine;
 
-namespace Engine.Tests.Loop;
+namespace Engine.Tests.Routines;
 
 /// <summary>A routine ended before its time disposes its enumerators innermost first, so their finally blocks run once.</summary>
 public class RoutineDisposalTests
