@@ -128,18 +128,3 @@ public static class PngReader
         return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
     }
 }
-
-/// <summary>Pixels as RGBA bytes, top row first.</summary>
-public sealed class RgbaImage
-{
-    public RgbaImage(int width, int height, byte[] pixels)
-    {
-        this.width = width;
-        this.height = height;
-        this.pixels = pixels;
-    }
-
-    public int width { get; }
-    public int height { get; }
-    public byte[] pixels { get; }
-}

@@ -49,7 +49,7 @@ public sealed class RaylibWindow : IHostWindow
     {
         int height = RL.GetScreenHeight();
         Screen.SetSize(RL.GetScreenWidth(), height);
-        Screen.dpi = 96f * RL.GetWindowScaleDPI().X;
+        EngineHost.SetScreenDpi(96f * RL.GetWindowScaleDPI().X);
         var keys = KeyMap.pairs;
         for (int i = 0; i < keys.Length; i++) Input.SetKey(keys[i].key, RL.IsKeyDown(keys[i].device));
         // The engine numbers buttons left, right, middle, as the window does.

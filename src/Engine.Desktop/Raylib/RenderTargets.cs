@@ -16,8 +16,7 @@ internal sealed class RenderTargets
         if (mTargets.TryGetValue(texture, out var target)) return target;
         target = RL.LoadRenderTexture(texture.width, texture.height);
         mTargets[texture] = target;
-        texture.deviceHandle = target;
-        texture.mRelease = Free;
+        EngineHost.BindRenderTexture(texture, target, Free);
         return target;
     }
 
@@ -32,8 +31,7 @@ internal sealed class RenderTargets
         foreach (var (texture, target) in mTargets)
         {
             RL.UnloadRenderTexture(target);
-            texture.mRelease = null;
-            texture.deviceHandle = null;
+            EngineHost.BindRenderTexture(texture, null, null);
         }
         mTargets.Clear();
     }

@@ -14,7 +14,7 @@ namespace Engine.Desktop;
 /// that view mirrors the device's usual winding, so faces are drawn from both sides. The frame makes no garbage:
 /// lists are reused and label text goes through one reused byte buffer.
 /// </summary>
-internal sealed unsafe class SceneRenderer
+internal sealed unsafe class SceneRenderer : IHost
 {
     readonly DeviceAssets mAssets = new();
     readonly RenderTargets mTargets = new();
@@ -38,15 +38,14 @@ internal sealed unsafe class SceneRenderer
         mMaterial.Shader = mShader;
         mLoaded = true;
         // Targets are made as 32-bit colour; the 16-bit and one-channel layouts fall back to it, as callers check.
-        SystemInfo.SetRenderTextureFormats(RenderTextureFormat.argb32, RenderTextureFormat.defaultFormat);
-        Camera.gRenderHook = DrawToTarget;
+        EngineHost.Attach(this, RenderTextureFormat.argb32, RenderTextureFormat.defaultFormat);
     }
 
     public void Unload()
     {
         if (!mLoaded) return;
         mLoaded = false;
-        Camera.gRenderHook = null;
+        EngineHost.Detach();
         mTargets.Unload();
         mCanvases.Unload();
         mAssets.Unload();
@@ -71,6 +70,8 @@ internal sealed unsafe class SceneRenderer
     }
 
     /// <summary>Draws one camera into its target texture (each frame, and at once for <see cref="Camera.Render"/>).</summary>
+    void IHost.RenderCamera(Camera camera) => DrawToTarget(camera);
+
     void DrawToTarget(Camera camera)
     {
         if (!mLoaded || camera.targetTexture == null || camera.targetTexture.destroyed) return;

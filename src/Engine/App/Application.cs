@@ -1,23 +1,13 @@
 namespace Engine;
 
-public enum RuntimePlatform
-{
-    linuxPlayer = 0,
-    windowsPlayer = 1,
-    osxPlayer = 2,
-    android = 3,
-    iPhonePlayer = 4,
-    linuxEditor = 5,
-    windowsEditor = 6,
-    osxEditor = 7,
-}
-
 /// <summary>
 /// Facts about the running program: its folders, platform, name and version, and quitting. The desktop build is a
 /// player (not an editor); its folders default to beside the executable and can be set before start-up.
 /// </summary>
 public static class Application
 {
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.host, ResetState);
+
     static string? gDataPath, gPersistent, gStreaming, gTemp;
 
     /// <summary>The folder of the program's content (Resources/, Scenes/, StreamingAssets/ ...).</summary>
@@ -103,6 +93,7 @@ public static class Application
         quitRequested = false;
         mShutDown = false;
         quitting = null;
+        isPaused = false;
     }
 
     static RuntimePlatform DetectPlatform()
@@ -110,23 +101,5 @@ public static class Application
         if (OperatingSystem.IsWindows()) return RuntimePlatform.windowsPlayer;
         if (OperatingSystem.IsMacOS()) return RuntimePlatform.osxPlayer;
         return RuntimePlatform.linuxPlayer;
-    }
-}
-
-/// <summary>Screen facts the host keeps current.</summary>
-public static class Screen
-{
-    public static int width { get; internal set; } = 1280;
-    public static int height { get; internal set; } = 720;
-    public static float dpi { get; internal set; } = 96;
-    /// <summary>Seconds before the device may sleep; -1 never sleeps.</summary>
-    public static int sleepTimeout { get; set; } = -2;
-    public const int neverSleep = -1;
-
-    /// <summary>The host (or a test) reports the drawable size.</summary>
-    public static void SetSize(int w, int h)
-    {
-        width = Math.Max(1, w);
-        height = Math.Max(1, h);
     }
 }

@@ -8,6 +8,8 @@ namespace Engine;
 /// </summary>
 public static class Prefs
 {
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.last, Reload);
+
     sealed class Store
     {
         public Dictionary<string, long> ints { get; set; } = new();

@@ -12,6 +12,8 @@ namespace Engine;
 /// </summary>
 public sealed class AssetBundle : EngineObject
 {
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.objects, static () => UnloadAllAssetBundles(false));
+
     public const string manifestAssetName = "AssetBundleManifest";
     const string ManifestEntry = "AssetBundleManifest.json";
 
@@ -68,7 +70,7 @@ public sealed class AssetBundle : EngineObject
     public static AssetBundleCreateRequest LoadFromFileAsync(string path)
     {
         var req = new AssetBundleCreateRequest(Path.GetFullPath(path));
-        Player.AddOperation(req);
+        Routines.AddOperation(req);
         return req;
     }
 
@@ -157,7 +159,7 @@ public sealed class AssetBundle : EngineObject
     public AssetBundleRequest LoadAssetAsync(string assetName, Type type)
     {
         var req = new AssetBundleRequest(this, assetName, type);
-        Player.AddOperation(req);
+        Routines.AddOperation(req);
         return req;
     }
 
@@ -201,147 +203,5 @@ public sealed class AssetBundle : EngineObject
             if (!mBundle.mScenes.TryGetValue(key.ToLowerInvariant(), out var json)) return false;
             return TemplateReader.ReadSceneText(TextAsset.DecodeUtf8(json), scene, sceneName);
         }
-    }
-}
-
-/// <summary>Every bundle of a group and what each depends on, read from a manifest bundle.</summary>
-public sealed class AssetBundleManifest : EngineObject
-{
-    readonly Dictionary<string, string[]> mDeps;
-    readonly string[] mAll;
-
-    public AssetBundleManifest(Dictionary<string, string[]> deps)
-    {
-        name = AssetBundle.manifestAssetName;
-        mDeps = new Dictionary<string, string[]>(deps, StringComparer.Ordinal);
-        mAll = new List<string>(mDeps.Keys).ToArray();
-    }
-
-    public string[] GetAllAssetBundles() => (string[])mAll.Clone();
-
-    public string[] GetDirectDependencies(string bundle) =>
-        mDeps.TryGetValue(bundle, out var d) ? (string[])d.Clone() : Array.Empty<string>();
-
-    /// <summary>Direct and indirect dependencies, depth first in listing order, each once, never the bundle itself.</summary>
-    public string[] GetAllDependencies(string bundle)
-    {
-        var result = new List<string>();
-        var seen = new HashSet<string>(StringComparer.Ordinal) { bundle };
-        Collect(bundle, result, seen);
-        return result.ToArray();
-    }
-
-    void Collect(string bundle, List<string> result, HashSet<string> seen)
-    {
-        if (!mDeps.TryGetValue(bundle, out var direct)) return;
-        foreach (var d in direct)
-        {
-            if (!seen.Add(d)) continue;
-            result.Add(d);
-            Collect(d, result, seen);
-        }
-    }
-
-    /// <summary>Reads <c>{"bundles": {"a.ab": ["b.ab", ...], ...}}</c>, keeping the listing order.</summary>
-    internal static AssetBundleManifest? Read(byte[] bytes)
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(bytes);
-            var deps = new Dictionary<string, string[]>(StringComparer.Ordinal);
-            if (doc.RootElement.TryGetProperty("bundles", out var b) && b.ValueKind == JsonValueKind.Object)
-            {
-                foreach (var p in b.EnumerateObject())
-                {
-                    var list = new List<string>();
-                    if (p.Value.ValueKind == JsonValueKind.Array)
-                        foreach (var d in p.Value.EnumerateArray())
-                            if (d.ValueKind == JsonValueKind.String) list.Add(d.GetString()!);
-                    deps[p.Name] = list.ToArray();
-                }
-            }
-            return new AssetBundleManifest(deps);
-        }
-        catch (JsonException e)
-        {
-            Log.Error("Bundle manifest couldn't be read: " + e.Message);
-            return null;
-        }
-    }
-
-    /// <summary>The manifest's JSON text, as the packer writes it.</summary>
-    public static string Write(IEnumerable<KeyValuePair<string, string[]>> bundles)
-    {
-        var obj = new Dictionary<string, string[]>();
-        foreach (var kv in bundles) obj[kv.Key] = kv.Value;
-        return JsonSerializer.Serialize(new Dictionary<string, object> { ["bundles"] = obj }, new JsonSerializerOptions { WriteIndented = true });
-    }
-
-    internal override void DestroyNow() => mDestroyed = true;
-}
-
-/// <summary>
-/// An asynchronous bundle open; its <see cref="assetBundle"/> is set (or stays null) once done. A missing file is
-/// done, without a bundle, when the request is made.
-/// </summary>
-public sealed class AssetBundleCreateRequest : AsyncOperation
-{
-    readonly string mFile;
-    Task<byte[]?>? mRead;
-
-    internal AssetBundleCreateRequest(string file)
-    {
-        mFile = file;
-        // A file that is not there gives a request that is over at once, so a caller can try another place now.
-        if (!File.Exists(file))
-        {
-            Finish();
-            return;
-        }
-        mRead = Task.Run(() =>
-        {
-            try { return (byte[]?)File.ReadAllBytes(file); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
-        });
-        progress = 0.1f;
-    }
-
-    public AssetBundle? assetBundle { get; private set; }
-    public string file => mFile;
-
-    /// <summary>Blocks until the file has been read (not until the request is done: that still needs a frame).</summary>
-    public bool WaitForRead(TimeSpan timeout) => mRead == null || mRead.Wait(timeout);
-
-    internal override void Advance()
-    {
-        if (isDone) return;
-        if (mRead == null) { Finish(); return; }
-        if (!mRead.IsCompleted) { progress = 0.5f; return; }
-        var bytes = mRead.Result;
-        if (bytes != null) assetBundle = AssetBundle.Open(mFile, bytes);
-        Finish();
-    }
-}
-
-/// <summary>An asynchronous asset load from an open bundle, done on the next frame.</summary>
-public sealed class AssetBundleRequest : AsyncOperation
-{
-    readonly AssetBundle mBundle;
-    readonly string mName;
-    readonly Type mType;
-
-    internal AssetBundleRequest(AssetBundle bundle, string assetName, Type type)
-    {
-        mBundle = bundle;
-        mName = assetName;
-        mType = type;
-    }
-
-    public EngineObject? asset { get; private set; }
-
-    internal override void Advance()
-    {
-        asset = mBundle.LoadAsset(mName, mType);
-        Finish();
     }
 }

@@ -12,6 +12,8 @@ namespace Engine;
 /// </summary>
 public static class Resources
 {
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.engine, Reset);
+
     static Dictionary<string, List<string>>? gIndex;
     static string? gIndexedRoot;
     static readonly Dictionary<(string, Type), EngineObject> gCache = new();
@@ -54,7 +56,7 @@ public static class Resources
     public static ResourceRequest LoadAsync(string path, Type? type = null)
     {
         var req = new ResourceRequest(path, type ?? typeof(EngineObject));
-        Player.AddOperation(req);
+        Routines.AddOperation(req);
         return req;
     }
 
@@ -163,7 +165,7 @@ public static class Resources
                 Kind.data => typeof(DataAsset).IsAssignableFrom(type) || type.IsAssignableFrom(typeof(DataAsset)),
                 Kind.texture => type.IsAssignableFrom(typeof(Texture2D)),
                 Kind.audio => type.IsAssignableFrom(typeof(AudioClip)),
-                Kind.font => type.IsAssignableFrom(typeof(UI.Font)),
+                Kind.font => FontKind.gType != null && type.IsAssignableFrom(FontKind.gType),
                 _ => type.IsAssignableFrom(typeof(TextAsset)),
             };
             return (fits ? 0 : 10) + (int)k;
@@ -193,9 +195,9 @@ public static class Resources
                     ? new TextAsset(name, bytes)
                     : AudioClip.FromWav(bytes, name, sourcePath) ?? new AudioClip(name, 0, 0, 0, bytes, sourcePath);
             case Kind.font:
-                return type.IsAssignableFrom(typeof(TextAsset)) && !type.IsAssignableFrom(typeof(UI.Font))
+                return FontKind.gLoad == null || type.IsAssignableFrom(typeof(TextAsset)) && !type.IsAssignableFrom(FontKind.gType)
                     ? new TextAsset(name, bytes)
-                    : UI.Font.Load(bytes, name);
+                    : FontKind.gLoad(bytes, name);
             default:
                 // Navigation data ships as JSON text and is read (and checked) when asked for as such.
                 if (type == typeof(NavMeshData)) return NavMeshData.FromJson(TextAsset.DecodeUtf8(bytes), name);
@@ -237,26 +239,5 @@ public static class Resources
             Log.Error("Data asset '" + name + "' couldn't be read: " + e.Message);
             return null;
         }
-    }
-}
-
-/// <summary>An asynchronous built-in resource load.</summary>
-public sealed class ResourceRequest : AsyncOperation
-{
-    readonly string mPath;
-    readonly Type mType;
-
-    internal ResourceRequest(string path, Type type)
-    {
-        mPath = path;
-        mType = type;
-    }
-
-    public EngineObject? asset { get; private set; }
-
-    internal override void Advance()
-    {
-        asset = Resources.Load(mPath, mType);
-        Finish();
     }
 }

@@ -17,8 +17,15 @@ namespace Engine;
 /// </summary>
 public static class TemplateReader
 {
+    static readonly Func<string, Type, object?> gDefaultResolver = (path, type) => Resources.Load(path, type);
+
     /// <summary>Resolves <c>{"asset": path}</c> references; defaults to the built-in resources.</summary>
-    public static Func<string, Type, object?> assetResolver = (path, type) => Resources.Load(path, type);
+    public static Func<string, Type, object?> assetResolver = gDefaultResolver;
+
+    // A component that swaps the resolver puts it back only when it is destroyed; a fresh world starts on the default.
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.objects, ResetResolver);
+
+    static void ResetResolver() => assetResolver = gDefaultResolver;
 
     static readonly Dictionary<string, Type?> gTypes = new(StringComparer.Ordinal);
 
@@ -131,7 +138,7 @@ public static class TemplateReader
                     Log.Error("Template '" + src + "': unknown component type '" + typeName + "' on " + go.name);
                     continue;
                 }
-                if (type == typeof(UI.RectTransform)) { go.UseRectTransform(); continue; }
+                if (type == RectKind.gType) { go.UseRectTransform(); continue; }
                 Component c;
                 try { c = GameObject.CreateComponent(type); }
                 catch (Exception e) { Log.Error("Template '" + src + "': " + e.Message); continue; }
@@ -157,8 +164,7 @@ public static class TemplateReader
         var rt = go.UseRectTransform();
         Vector2 V(string name, Vector2 def) =>
             rect.TryGetProperty(name, out var v) ? (Vector2)ReadValue(v, typeof(Vector2), pending, null, src)! : def;
-        rt.SetAll(V("anchorMin", rt.anchorMin), V("anchorMax", rt.anchorMax), V("anchoredPosition", rt.anchoredPosition),
-            V("sizeDelta", rt.sizeDelta), V("pivot", rt.pivot));
+        RectKind.gPlace!(rt, V);
         return rt;
     }
 

@@ -4,16 +4,6 @@ using System.Runtime.CompilerServices;
 
 namespace Engine;
 
-/// <summary>The kind of a log entry, in the order of rising severity except <see cref="assert"/>.</summary>
-public enum LogType
-{
-    log = 0,
-    warning = 1,
-    error = 2,
-    exception = 3,
-    assert = 4,
-}
-
 /// <summary>Receives one log entry: the message, its stack text and its kind.</summary>
 public delegate void LogHandler(string condition, string stackTrace, LogType type);
 
@@ -24,6 +14,8 @@ public delegate void LogHandler(string condition, string stackTrace, LogType typ
 /// </summary>
 public static class Log
 {
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.host, ResetHooks);
+
     /// <summary>Hooks called on the main thread for every entry.</summary>
     public static event LogHandler? messageReceived;
 
@@ -79,7 +71,7 @@ public static class Log
         try
         {
             InvokeSafe(messageReceivedThreaded, message, stack, type);
-            if (Player.IsMainThread) InvokeSafe(messageReceived, message, stack, type);
+            if (MainThread.isCurrent) InvokeSafe(messageReceived, message, stack, type);
             else gPending.Enqueue((message, stack, type));
         }
         finally { gReentry--; }

@@ -1,33 +1,7 @@
 using System.Numerics;
+using System.Text;
 
 namespace Engine;
-
-/// <summary>Keyboard keys the engine knows by name.</summary>
-public enum KeyCode
-{
-    none = 0,
-    backspace, tab, enter, escape, space, delete, insert, home, end, pageUp, pageDown,
-    upArrow, downArrow, rightArrow, leftArrow,
-    alpha0, alpha1, alpha2, alpha3, alpha4, alpha5, alpha6, alpha7, alpha8, alpha9,
-    a, b, c, d, e, f, g, h, i, j, k, l, m, n, o, p, q, r, s, t, u, v, w, x, y, z,
-    f1, f2, f3, f4, f5, f6, f7, f8, f9, f10, f11, f12,
-    leftShift, rightShift, leftControl, rightControl, leftAlt, rightAlt,
-    minus, equals, leftBracket, rightBracket, semicolon, quote, comma, period, slash, backslash, backquote,
-    keypad0, keypad1, keypad2, keypad3, keypad4, keypad5, keypad6, keypad7, keypad8, keypad9,
-    mouse0, mouse1, mouse2,
-    count,
-}
-
-/// <summary>One touch point, in screen pixels with the origin at the bottom left.</summary>
-public struct Touch
-{
-    public int fingerId;
-    public Vector2 position;
-    public Vector2 deltaPosition;
-    public TouchPhase phase;
-}
-
-public enum TouchPhase { began, moved, stationary, ended, canceled }
 
 /// <summary>
 /// The input state of the current frame. The host (or a test) writes the live state with the Set methods at any
@@ -36,13 +10,15 @@ public enum TouchPhase { began, moved, stationary, ended, canceled }
 /// </summary>
 public static class Input
 {
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.engine, Reset);
+
     static readonly bool[] gLive = new bool[(int)KeyCode.count];
     static readonly bool[] gNow = new bool[(int)KeyCode.count];
     static readonly bool[] gPrev = new bool[(int)KeyCode.count];
     static Vector2 gLiveMouse, gMouse, gPrevMouse, gLiveScroll, gScroll;
     static readonly List<Touch> gLiveTouches = new(), gTouches = new();
     static readonly Dictionary<string, float> gAxisOverride = new(StringComparer.Ordinal);
-    static readonly System.Text.StringBuilder gLiveTyped = new();
+    static readonly StringBuilder gLiveTyped = new();
     static string gTyped = "";
 
     /// <summary>The characters typed since the previous frame, in order (text fields read it; the host and tests feed it).</summary>

@@ -42,9 +42,10 @@ public static class ResetRegistry
 
     /// <summary>
     /// Runs every registered reset, phase by phase. A reset that throws is logged with its owner and the rest still
-    /// run, so one broken state cannot leave the others of a fresh world behind.
+    /// run, so one broken state cannot leave the others of a fresh world behind. The caller reports the failures: the
+    /// log sits above this list (it registers a reset of its own), so the list cannot name it.
     /// </summary>
-    internal static void RunAll()
+    internal static void RunAll(Action<string> reportFailure)
     {
         if (gRunningAll) return;
         gRunningAll = true;
@@ -56,7 +57,7 @@ public static class ResetRegistry
             foreach (var e in gRunning)
             {
                 try { e.reset(); }
-                catch (Exception ex) { Log.Error($"Reset of {e.owner} failed: {ex.Message}"); }
+                catch (Exception ex) { reportFailure($"Reset of {e.owner} failed: {ex.Message}"); }
             }
         }
         finally

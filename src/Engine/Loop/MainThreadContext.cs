@@ -14,7 +14,7 @@ public sealed class MainThreadContext : SynchronizationContext
 
     public override void Send(SendOrPostCallback d, object? state)
     {
-        if (Player.IsMainThread) { d(state); return; }
+        if (MainThread.isCurrent) { d(state); return; }
         using var done = new ManualResetEventSlim(false);
         Exception? error = null;
         Post(_ =>

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 
 namespace Engine;
 
@@ -9,13 +8,13 @@ namespace Engine;
 /// 2. pending Start calls;
 /// 3. fixed steps, each followed by the trigger pass and the routines waiting for a fixed step;
 /// 4. pending Start calls again (objects made in fixed steps);
-///    then the UI event system turns this frame's input into UI events (<see cref="UI.EventSystem"/>);
+///    then the UI event system turns this frame's input into UI events (installed by the toolkit);
 /// 5. Update;
 /// 6. invocations by name, routines (next frame, scaled and real seconds, awaited routines), async operations,
 ///    then the navigation agents move;
 /// 7. tweens;
 /// 8. LateUpdate;
-/// 9. the UI rebuild pass (<see cref="UI.CanvasUpdates"/>: layout, meshes, drawing order), then the host renders (<see cref="render"/>);
+/// 9. the UI rebuild pass (layout, meshes, drawing order; installed by the toolkit), then the host renders (<see cref="render"/>);
 /// 10. routines waiting for the end of the frame, then <see cref="endOfFrame"/> listeners;
 /// 11. deferred destroys;
 /// 12. the main-thread post queue, log entries from other threads, dirty preferences.
@@ -39,13 +38,21 @@ public static partial class Player
         uiRebuild,
     }
 
-    static int gMainThreadId = Environment.CurrentManagedThreadId;
+    public static bool IsMainThread => MainThread.isCurrent;
+    public static int mainThreadId => MainThread.gId;
 
-    public static bool IsMainThread => Environment.CurrentManagedThreadId == gMainThreadId;
-    public static int mainThreadId => gMainThreadId;
+    public static Phase phase
+    {
+        get => gPhase;
+        private set
+        {
+            gPhase = value;
+            Routines.gAtEndOfFrame = value == Phase.endOfFrame;
+        }
+    }
 
-    public static Phase phase { get; private set; }
-    public static int fixedStepCount { get; private set; }
+    static Phase gPhase;
+    public static int fixedStepCount => Time.gFixedStepCount;
 
     /// <summary>
     /// The context that <see cref="Step"/> pumps; installed as the main thread's current context. It is one object
@@ -65,191 +72,8 @@ public static partial class Player
     /// <summary>Most fixed steps run in one frame; more are dropped so a stall cannot snowball.</summary>
     public static int maxFixedStepsPerFrame = 50;
 
-    sealed class HookList
-    {
-        readonly Behaviour.Hooks mKind;
-        Behaviour?[] mItems = new Behaviour?[64];
-        int mCount;
-        int mHoles;
-
-        public HookList(Behaviour.Hooks kind) { mKind = kind; }
-
-        public int count => mCount - mHoles;
-
-        ref int Slot(Behaviour b)
-        {
-            if (mKind == Behaviour.Hooks.update) return ref b.mUpdateSlot;
-            if (mKind == Behaviour.Hooks.lateUpdate) return ref b.mLateSlot;
-            return ref b.mFixedSlot;
-        }
-
-        public void Add(Behaviour b)
-        {
-            ref int slot = ref Slot(b);
-            if (slot >= 0) return;
-            if (mRunning)
-            {
-                // Parked with a slot of -2, so a removal before the pass ends takes it back out of the queue.
-                if (slot == -2) return;
-                slot = -2;
-                mAddedWhileRunning.Add(b);
-                return;
-            }
-            Append(b);
-        }
-
-        void Append(Behaviour b)
-        {
-            ref int slot = ref Slot(b);
-            if (slot >= 0) return;
-            if (mCount == mItems.Length) Array.Resize(ref mItems, mItems.Length * 2);
-            mItems[mCount] = b;
-            slot = mCount++;
-        }
-
-        public void Remove(Behaviour b)
-        {
-            ref int slot = ref Slot(b);
-            if (slot == -2)
-            {
-                mAddedWhileRunning.Remove(b);
-                slot = -1;
-                return;
-            }
-            if (slot < 0) return;
-            mItems[slot] = null;
-            slot = -1;
-            mHoles++;
-        }
-
-        bool mRunning;
-        readonly List<Behaviour> mAddedWhileRunning = new();
-
-        /// <summary>
-        /// Calls every listed behaviour once; an exception is logged and the pass goes on with the next one.
-        /// Behaviours that join during the pass wait outside the array until it ends (they would not be called in
-        /// it anyway), so the array never changes under the loop and a removal always lands in the array it reads.
-        /// </summary>
-        public void Run()
-        {
-            mRunning = true;
-            int n = mCount;
-            int i = 0;
-            // The calls run in loops of their own without a try, so the compiler can profile and specialise the call
-            // site; a failure is caught here and the pass resumes after the item that threw.
-            while (i < n)
-            {
-                try
-                {
-                    if (mKind == Behaviour.Hooks.update) RunUpdates(i, n);
-                    else if (mKind == Behaviour.Hooks.lateUpdate) RunLateUpdates(i, n);
-                    else RunFixedUpdates(i, n);
-                    i = n;
-                }
-                catch (Exception e)
-                {
-                    Log.Exception(e);
-                    i = mCursor + 1;
-                }
-            }
-            mRunning = false;
-            Compact();
-            if (mAddedWhileRunning.Count > 0)
-            {
-                for (int k = 0; k < mAddedWhileRunning.Count; k++) Append(mAddedWhileRunning[k]);
-                mAddedWhileRunning.Clear();
-            }
-        }
-
-        int mCursor;
-
-        void RunUpdates(int start, int n)
-        {
-            var items = mItems;
-            for (int i = start; i < n; i++)
-            {
-                var b = items[i];
-                if (b == null) continue;
-                mCursor = i;
-                b.Update();
-            }
-        }
-
-        void RunLateUpdates(int start, int n)
-        {
-            var items = mItems;
-            for (int i = start; i < n; i++)
-            {
-                var b = items[i];
-                if (b == null) continue;
-                mCursor = i;
-                b.LateUpdate();
-            }
-        }
-
-        void RunFixedUpdates(int start, int n)
-        {
-            var items = mItems;
-            for (int i = start; i < n; i++)
-            {
-                var b = items[i];
-                if (b == null) continue;
-                mCursor = i;
-                b.FixedUpdate();
-            }
-        }
-
-        void Compact()
-        {
-            if (mHoles == 0) return;
-            int j = 0;
-            for (int i = 0; i < mCount; i++)
-            {
-                var b = mItems[i];
-                if (b == null) continue;
-                mItems[j] = b;
-                Slot(b) = j;
-                j++;
-            }
-            Array.Clear(mItems, j, mCount - j);
-            mCount = j;
-            mHoles = 0;
-        }
-
-        public void Clear()
-        {
-            for (int i = 0; i < mCount; i++) if (mItems[i] != null) Slot(mItems[i]!) = -1;
-            foreach (var b in mAddedWhileRunning) Slot(b) = -1;
-            mAddedWhileRunning.Clear();
-            Array.Clear(mItems, 0, mCount);
-            mCount = mHoles = 0;
-            mRunning = false;
-        }
-    }
-
-    sealed class InvokeEntry
-    {
-        public Behaviour owner = null!;
-        public string method = "";
-        public Action call = null!;
-        public double next;
-        public float rate;
-        public bool cancelled;
-    }
-
-    static readonly HookList gUpdate = new(Behaviour.Hooks.update);
-    static readonly HookList gLate = new(Behaviour.Hooks.lateUpdate);
-    static readonly HookList gFixed = new(Behaviour.Hooks.fixedUpdate);
-    static readonly List<Behaviour> gStarts = new();
-    static readonly List<Behaviour> gStartsRunning = new();
-    static readonly List<Coroutine> gRoutines = new();
-    static readonly List<InvokeEntry> gInvokes = new();
-    static readonly List<AsyncOperation> gOperations = new();
-    static readonly List<(EngineObject obj, double at)> gDestroys = new();
-    static readonly Dictionary<(Type, string), MethodInfo?> gInvokeMethods = new();
-
     /// <summary>How many behaviours get an Update call each frame.</summary>
-    public static int updateCount => gUpdate.count;
+    public static int updateCount => BehaviourQueues.gUpdate.count;
 
     /// <summary>
     /// Starts a fresh world on the calling thread: destroys every object, clears every queue and hook, resets the
@@ -257,39 +81,34 @@ public static partial class Player
     /// </summary>
     public static void Reset(IClock? realClock = null)
     {
-        gMainThreadId = Environment.CurrentManagedThreadId;
+        MainThread.gId = Environment.CurrentManagedThreadId;
         phase = Phase.idle;
-        Scenes.Reset();
-        AssetBundle.UnloadAllAssetBundles(false);
-        gUpdate.Clear();
-        gLate.Clear();
-        gFixed.Clear();
-        gStarts.Clear();
-        gRoutines.Clear();
-        gInvokes.Clear();
-        gOperations.Clear();
-        gDestroys.Clear();
-        Tweens.Reset();
-        Physics.Reset();
-        NavMesh.Reset();
-        RenderTexture.ClearPool();
-        Resources.Reset();
-        Input.Reset();
-        DebugDraw.Clear();
-        Renderers.Clear();
-        RenderSettings.Reset();
-        UI.UIState.Reset();
+        gResetClock = realClock;
+        try { ResetRegistry.RunAll(static message => Log.Error(message)); }
+        finally { gResetClock = null; }
+    }
+
+    // The loop's own queues empty after the objects are gone (their teardown may still touch them); the clocks
+    // restart with the host's state, before the framework reads them back.
+    static readonly int gLoopResetToken = ResetRegistry.Register(ResetPhase.engine, ResetLoop);
+    static readonly int gClockResetToken = ResetRegistry.Register(ResetPhase.host, ResetClock);
+    static IClock? gResetClock;
+
+    static void ResetLoop()
+    {
+        BehaviourQueues.Clear();
+        Routines.Clear();
         render = null;
         endOfFrame = null;
-        fixedStepCount = 0;
+        Time.gFixedStepCount = 0;
         advanceManualClock = true;
-        Time.Reset(realClock);
+    }
+
+    static void ResetClock()
+    {
+        Time.Reset(gResetClock);
         syncContext.Clear();
         SynchronizationContext.SetSynchronizationContext(syncContext);
-        Log.ResetHooks();
-        Application.ResetState();
-        Prefs.Reload();
-        ResetRegistry.RunAll();
     }
 
     /// <summary>Runs one frame of <paramref name="dt"/> seconds of real time.</summary>
@@ -310,32 +129,32 @@ public static partial class Player
         DebugDraw.BeginFrame();
 
         phase = Phase.start;
-        RunStarts();
+        BehaviourQueues.RunStarts();
 
         phase = Phase.fixedStep;
         RunFixedSteps(delta);
 
         phase = Phase.start;
-        RunStarts();
+        BehaviourQueues.RunStarts();
 
         phase = Phase.uiEvents;
-        UI.EventSystem.RunFrame();
+        FramePasses.gUiEvents?.Invoke();
 
         phase = Phase.update;
-        gUpdate.Run();
+        BehaviourQueues.gUpdate.Run();
 
         phase = Phase.routines;
-        RunInvokes();
-        RunRoutines(Coroutine.Wait.frame);
-        RunOperations();
+        BehaviourQueues.RunInvokes();
+        Routines.Run(Coroutine.Wait.frame);
+        Routines.RunOperations();
         NavMesh.UpdateAgents(Time.deltaTime);
         Tweens.Update();
 
         phase = Phase.lateUpdate;
-        gLate.Run();
+        BehaviourQueues.gLate.Run();
 
         phase = Phase.uiRebuild;
-        try { UI.CanvasUpdates.PerformUpdate(); }
+        try { FramePasses.gUiRebuild?.Invoke(); }
         catch (Exception e) { Log.Exception(e); }
 
         phase = Phase.render;
@@ -346,7 +165,7 @@ public static partial class Player
         }
 
         phase = Phase.endOfFrame;
-        RunRoutines(Coroutine.Wait.endOfFrame);
+        Routines.Run(Coroutine.Wait.endOfFrame);
         if (endOfFrame != null)
         {
             try { endOfFrame(); }
@@ -354,13 +173,13 @@ public static partial class Player
         }
 
         phase = Phase.destroy;
-        RunDestroys();
+        BehaviourQueues.RunDestroys();
 
         phase = Phase.post;
         syncContext.Pump();
         Log.FlushPending();
         Prefs.FlushIfDirty();
-        CompactRoutines();
+        Routines.Compact();
 
         phase = Phase.idle;
     }
@@ -369,19 +188,6 @@ public static partial class Player
     public static void Run(int frames, float dt)
     {
         for (int i = 0; i < frames; i++) Step(dt);
-    }
-
-    static void RunStarts()
-    {
-        int guard = 0;
-        while (gStarts.Count > 0 && guard++ < 16)
-        {
-            gStartsRunning.Clear();
-            gStartsRunning.AddRange(gStarts);
-            gStarts.Clear();
-            for (int i = 0; i < gStartsRunning.Count; i++) gStartsRunning[i].RunStart();
-        }
-        gStartsRunning.Clear();
     }
 
     static void RunFixedSteps(float delta)
@@ -395,182 +201,24 @@ public static partial class Player
             Time.gFixedTime += Time.fixedDeltaTime;
             Time.inFixedTimeStep = true;
             Time.deltaTime = Time.fixedDeltaTime;
-            gFixed.Run();
-            fixedStepCount++;
+            BehaviourQueues.gFixed.Run();
+            Time.gFixedStepCount++;
             Physics.RunTriggers();
-            RunRoutines(Coroutine.Wait.fixedStep);
+            Routines.Run(Coroutine.Wait.fixedStep);
             Time.inFixedTimeStep = false;
             Time.deltaTime = frameDelta;
         }
-    }
-
-    static void RunRoutines(Coroutine.Wait phaseKind)
-    {
-        int n = gRoutines.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var co = gRoutines[i];
-            if (co.Due(phaseKind)) co.Step();
-        }
-    }
-
-    static void CompactRoutines()
-    {
-        for (int i = gRoutines.Count - 1; i >= 0; i--)
-            if (gRoutines[i].finished) gRoutines.RemoveAt(i);
-    }
-
-    static void RunOperations()
-    {
-        for (int i = 0; i < gOperations.Count; i++)
-        {
-            var op = gOperations[i];
-            try { op.Advance(); }
-            catch (Exception e) { Log.Exception(e); }
-        }
-        for (int i = gOperations.Count - 1; i >= 0; i--)
-            if (gOperations[i].isDone) gOperations.RemoveAt(i);
-    }
-
-    static void RunDestroys()
-    {
-        if (gDestroys.Count == 0) return;
-        double now = Time.timeAsDouble;
-        for (int i = 0; i < gDestroys.Count; i++)
-        {
-            var (obj, at) = gDestroys[i];
-            if (at > now) continue;
-            gDestroys.RemoveAt(i--);
-            if (!obj.mDestroyed) obj.DestroyNow();
-        }
-    }
-
-    // ---- hooks for behaviours -------------------------------------------------------------------------------------
-
-    internal static void QueueStart(Behaviour b) => gStarts.Add(b);
-
-    internal static void Register(Behaviour b)
-    {
-        if ((b.mHooks & Behaviour.Hooks.update) != 0) gUpdate.Add(b);
-        if ((b.mHooks & Behaviour.Hooks.lateUpdate) != 0) gLate.Add(b);
-        if ((b.mHooks & Behaviour.Hooks.fixedUpdate) != 0) gFixed.Add(b);
-    }
-
-    internal static void Unregister(Behaviour b)
-    {
-        gUpdate.Remove(b);
-        gLate.Remove(b);
-        gFixed.Remove(b);
-    }
-
-    internal static void QueueDestroy(EngineObject obj, float delay)
-    {
-        if (obj.mDestroyQueued && delay <= 0)
-        {
-            for (int i = 0; i < gDestroys.Count; i++)
-                if (gDestroys[i].obj == obj) { gDestroys[i] = (obj, Time.timeAsDouble); return; }
-        }
-        obj.mDestroyQueued = true;
-        gDestroys.Add((obj, delay > 0 ? Time.timeAsDouble + delay : double.NegativeInfinity));
-    }
-
-    internal static void StartRoutine(Coroutine co)
-    {
-        gRoutines.Add(co);
-        co.Step();
     }
 
     /// <summary>Starts a routine that belongs to no object; it lives until it ends or <see cref="Reset"/>.</summary>
     public static Coroutine StartGlobalRoutine(IEnumerator routine)
     {
         var co = new Coroutine(null, routine);
-        StartRoutine(co);
+        Routines.Start(co);
         return co;
     }
 
     public static void StopGlobalRoutine(Coroutine? co) { if (co != null && co.owner == null) co.Stop(); }
-
-    internal static void AddOperation(AsyncOperation op) => gOperations.Add(op);
-
-    // ---- invocations by name -----------------------------------------------------------------------------------------
-
-    internal static void AddInvoke(Behaviour owner, string method, float delay, float rate)
-    {
-        if (owner.destroyed) return;
-        if (rate >= 0 && rate < 1e-5f)
-        {
-            Log.Error("Repeating invoke of " + method + " needs a rate above zero");
-            return;
-        }
-        var m = FindInvokeTarget(owner.GetType(), method);
-        if (m == null)
-        {
-            Log.Error("Invoke: " + owner.GetType().Name + "." + method + " is no parameterless method");
-            return;
-        }
-        gInvokes.Add(new InvokeEntry
-        {
-            owner = owner,
-            method = method,
-            call = m.CreateDelegate<Action>(owner),
-            next = Time.timeAsDouble + Math.Max(0f, delay),
-            rate = rate,
-        });
-    }
-
-    static MethodInfo? FindInvokeTarget(Type t, string method)
-    {
-        lock (gInvokeMethods)
-        {
-            if (gInvokeMethods.TryGetValue((t, method), out var m)) return m;
-            for (var type = t; type != null && m == null; type = type.BaseType)
-            {
-                m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly,
-                    null, Type.EmptyTypes, null);
-                if (m != null && m.ReturnType != typeof(void) && m.ReturnType != typeof(IEnumerator)) m = null;
-            }
-            gInvokeMethods[(t, method)] = m;
-            return m;
-        }
-    }
-
-    static void RunInvokes()
-    {
-        int n = gInvokes.Count;
-        if (n == 0) return;
-        double now = Time.timeAsDouble;
-        for (int i = 0; i < n; i++)
-        {
-            var e = gInvokes[i];
-            if (e.cancelled || e.next > now) continue;
-            if (e.rate < 0) e.cancelled = true;
-            else e.next += e.rate;
-            if (e.owner.destroyed) { e.cancelled = true; continue; }
-            try { e.call(); }
-            catch (Exception ex) { Log.Exception(ex); }
-        }
-        for (int i = gInvokes.Count - 1; i >= 0; i--)
-            if (gInvokes[i].cancelled) gInvokes.RemoveAt(i);
-    }
-
-    internal static void CancelInvokes(Behaviour owner, string? method = null)
-    {
-        for (int i = 0; i < gInvokes.Count; i++)
-        {
-            var e = gInvokes[i];
-            if (e.owner == owner && (method == null || e.method == method)) e.cancelled = true;
-        }
-    }
-
-    internal static bool IsInvoking(Behaviour owner, string? method)
-    {
-        for (int i = 0; i < gInvokes.Count; i++)
-        {
-            var e = gInvokes[i];
-            if (!e.cancelled && e.owner == owner && (method == null || e.method == method)) return true;
-        }
-        return false;
-    }
 
     // ---- quitting ------------------------------------------------------------------------------------------------------
 

@@ -11,6 +11,8 @@ namespace Engine;
 /// </summary>
 public static class NavMesh
 {
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.engine, Reset);
+
     public const int areaCount = 32;
     public const int AllAreas = -1;
     public const int walkableArea = 0;

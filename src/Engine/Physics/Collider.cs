@@ -36,9 +36,11 @@ public abstract class Collider : Behaviour
     {
         get
         {
-            if (mBodyVersion != Physics.gBodyVersion)
+            // Both counts only grow, so their sum changes whenever either does.
+            int version = Physics.gBodyVersion + Transform.gReparents;
+            if (mBodyVersion != version)
             {
-                mBodyVersion = Physics.gBodyVersion;
+                mBodyVersion = version;
                 mBody = null;
                 for (var t = transform; t != null; t = t.parent)
                 {

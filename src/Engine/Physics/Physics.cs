@@ -10,6 +10,8 @@ namespace Engine;
 /// </summary>
 public static class Physics
 {
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.engine, Reset);
+
     public const int IgnoreRaycastLayer = 2;
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
     public const int AllLayers = -1;
@@ -110,10 +112,10 @@ public static class Physics
     public static void SyncTransforms()
     {
         int stamp = Transform.gChangeStamp;
-        if (!gMembershipChanged && stamp == gSyncedStamp && gSyncedFrame == Time.frameCount && gSyncedFixed == Player.fixedStepCount) return;
+        if (!gMembershipChanged && stamp == gSyncedStamp && gSyncedFrame == Time.frameCount && gSyncedFixed == Time.gFixedStepCount) return;
         gSyncedStamp = stamp;
         gSyncedFrame = Time.frameCount;
-        gSyncedFixed = Player.fixedStepCount;
+        gSyncedFixed = Time.gFixedStepCount;
         bool moved = false;
         for (int i = 0; i < gSlotCount; i++)
         {

@@ -10,6 +10,8 @@ public enum CameraClearFlags { skybox = 1, solidColor = 2, depth = 3, nothing = 
 /// </summary>
 public sealed class Camera : Behaviour
 {
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.engine, ClearAll);
+
     static readonly List<Camera> gAll = new();
 
     public float fieldOfView = 60f;

@@ -5,6 +5,8 @@ namespace Engine;
 /// <summary>Lines and spheres drawn for debugging, for one frame or for a number of seconds of game time.</summary>
 public static class DebugDraw
 {
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.engine, Clear);
+
     public struct Line
     {
         public Vector3 a, b;

@@ -6,6 +6,8 @@ namespace Engine;
 /// </summary>
 public sealed class RenderTexture : EngineObject
 {
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.engine, ClearPool);
+
     static readonly List<RenderTexture> gFree = new();
 
     public RenderTexture(int width, int height) : this(width, height, 24) { }

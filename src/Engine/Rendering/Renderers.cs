@@ -3,6 +3,8 @@ namespace Engine;
 /// <summary>What the host draws: enabled renderers and labels, in the order they came.</summary>
 public static class Renderers
 {
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.engine, Clear);
+
     static readonly List<Renderer> gRenderers = new();
     static readonly List<ScreenLabel> gLabels = new();
 
@@ -18,6 +20,5 @@ public static class Renderers
     {
         gRenderers.Clear();
         gLabels.Clear();
-        Camera.ClearAll();
     }
 }

@@ -34,8 +34,11 @@ public sealed class Sprite : EngineObject
     public Vector2 pivot { get; }
     public float pixelsPerUnit { get; }
     public Vector4 border { get; }
-    /// <summary>The atlas that made this sprite, if any.</summary>
-    public SpriteAtlas? atlas { get; internal set; }
+    /// <summary>
+    /// The atlas that made this sprite, if any (read as <c>sprite.atlas</c>, which the asset readers declare: atlases
+    /// are loaded assets, a level above the drawn things).
+    /// </summary>
+    internal EngineObject? mAtlas;
 
     /// <summary>The rect's corners in 0..1 texture coordinates (u from the left, v from the bottom).</summary>
     public Vector4 uvRect

@@ -9,7 +9,7 @@ namespace Engine;
 /// Start (and <see cref="StartRoutine"/>) run once before the first Update; Update, LateUpdate and FixedUpdate are
 /// called only when a subclass overrides them. An exception in any hook is logged and the frame goes on.
 /// </summary>
-public abstract class Behaviour : Component
+public abstract class Behaviour : Component, IRoutineOwner
 {
     [Flags]
     internal enum Hooks
@@ -135,15 +135,15 @@ public abstract class Behaviour : Component
             Safe(static b => b.OnEnable(), "OnEnable");
             if (!mLive) return;
         }
-        if (!mStarted) { if (!mStartQueued) { mStartQueued = true; Player.QueueStart(this); } }
-        else if ((mHooks & Hooks.frame) != 0) Player.Register(this);
+        if (!mStarted) { if (!mStartQueued) { mStartQueued = true; BehaviourQueues.QueueStart(this); } }
+        else if ((mHooks & Hooks.frame) != 0) BehaviourQueues.Register(this);
     }
 
     void GoDormant()
     {
         if (!mLive) return;
         mLive = false;
-        if ((mHooks & Hooks.frame) != 0) Player.Unregister(this);
+        if ((mHooks & Hooks.frame) != 0) BehaviourQueues.Unregister(this);
         if ((mHooks & Hooks.onDisable) != 0) Safe(static b => b.OnDisable(), "OnDisable");
     }
 
@@ -157,7 +157,7 @@ public abstract class Behaviour : Component
         try { routine = StartRoutine(); }
         catch (Exception e) { Log.Exception(e); }
         if (routine != null && mLive) StartCoroutine(routine);
-        if (mLive && !mDestroyed) Player.Register(this);
+        if (mLive && !mDestroyed) BehaviourQueues.Register(this);
     }
 
     internal void TearDown()
@@ -166,7 +166,7 @@ public abstract class Behaviour : Component
         mTearingDown = true;
         if (mLive) GoDormant();
         StopAllCoroutines();
-        Player.CancelInvokes(this);
+        BehaviourQueues.CancelInvokes(this);
         if (mAwoken) Safe(static b => b.OnDestroy(), "OnDestroy");
     }
 
@@ -189,7 +189,7 @@ public abstract class Behaviour : Component
         }
         var co = new Coroutine(this, routine);
         (mRoutines ??= new List<Coroutine>()).Add(co);
-        Player.StartRoutine(co);
+        Routines.Start(co);
         return co;
     }
 
@@ -215,18 +215,18 @@ public abstract class Behaviour : Component
         mRoutines.Clear();
     }
 
-    internal void ForgetRoutine(Coroutine co) => mRoutines?.Remove(co);
+    void IRoutineOwner.ForgetRoutine(Coroutine co) => mRoutines?.Remove(co);
 
     // ---- invocations by name ---------------------------------------------------------------------------------
 
     /// <summary>Calls the parameterless method <paramref name="methodName"/> after <paramref name="time"/> seconds of game time.</summary>
-    public void Invoke(string methodName, float time) => Player.AddInvoke(this, methodName, time, -1f);
+    public void Invoke(string methodName, float time) => BehaviourQueues.AddInvoke(this, methodName, time, -1f);
 
     /// <summary>Calls the method after <paramref name="time"/> seconds, then every <paramref name="repeatRate"/> seconds.</summary>
-    public void InvokeRepeating(string methodName, float time, float repeatRate) => Player.AddInvoke(this, methodName, time, repeatRate);
+    public void InvokeRepeating(string methodName, float time, float repeatRate) => BehaviourQueues.AddInvoke(this, methodName, time, repeatRate);
 
-    public void CancelInvoke() => Player.CancelInvokes(this);
-    public void CancelInvoke(string methodName) => Player.CancelInvokes(this, methodName);
-    public bool IsInvoking() => Player.IsInvoking(this, null);
-    public bool IsInvoking(string methodName) => Player.IsInvoking(this, methodName);
+    public void CancelInvoke() => BehaviourQueues.CancelInvokes(this);
+    public void CancelInvoke(string methodName) => BehaviourQueues.CancelInvokes(this, methodName);
+    public bool IsInvoking() => BehaviourQueues.IsInvoking(this, null);
+    public bool IsInvoking(string methodName) => BehaviourQueues.IsInvoking(this, methodName);
 }

@@ -32,7 +32,7 @@ public abstract class EngineObject
     public static void Destroy(EngineObject? obj, float delay = 0f)
     {
         if (IsNull(obj)) return;
-        Player.QueueDestroy(obj!, delay);
+        BehaviourQueues.QueueDestroy(obj!, delay);
     }
 
     /// <summary>Destroys the object now, running its teardown before returning.</summary>
@@ -52,12 +52,4 @@ public abstract class EngineObject
     internal abstract void DestroyNow();
 
     public override string ToString() => mDestroyed ? "null" : name + " (" + GetType().Name + ")";
-}
-
-/// <summary>Null tests that treat a destroyed engine object as null.</summary>
-public static class EngineObjectExt
-{
-    public static bool IsAlive(this EngineObject? obj) => obj is not null && !obj.mDestroyed;
-    /// <summary>The object itself, or null when it is null or destroyed; lets callers use ?. and ?? safely.</summary>
-    public static T? OrNull<T>(this T? obj) where T : EngineObject => obj is null || obj.mDestroyed ? null : obj;
 }

@@ -49,10 +49,10 @@ public sealed class GameObject : EngineObject
     /// The object's rectangle transform, made in place of its plain transform the first time it is asked for
     /// (children, parent and pose stay).
     /// </summary>
-    internal UI.RectTransform UseRectTransform()
+    internal Transform UseRectTransform()
     {
-        if (transform is UI.RectTransform rt) return rt;
-        rt = new UI.RectTransform();
+        if (RectKind.Is(transform)) return transform;
+        var rt = RectKind.gCreate!();
         var old = transform;
         old.HandOver(rt);
         mComponents[mComponents.IndexOf(old)] = rt;
@@ -117,7 +117,7 @@ public sealed class GameObject : EngineObject
     /// <summary>Adds a component; on an active object its Awake and OnEnable run before this returns.</summary>
     public Component AddComponent(Type type)
     {
-        if (type == typeof(UI.RectTransform)) return UseRectTransform();
+        if (type == RectKind.gType) return UseRectTransform();
         var c = CreateComponent(type);
         AttachComponent(c);
         return c;

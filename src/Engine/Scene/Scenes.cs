@@ -6,13 +6,6 @@ public enum LoadSceneMode
     additive = 1,
 }
 
-/// <summary>Where scenes come from: the content folder's Scenes/ by default; bundles and code add their own.</summary>
-public interface ISceneSource
-{
-    /// <summary>Builds the scene's objects into <paramref name="scene"/> when this source knows <paramref name="name"/>.</summary>
-    bool TryBuild(string name, Scene scene);
-}
-
 /// <summary>
 /// The scene manager. A single load unloads every other scene (objects kept across loads live in their own scene
 /// and survive); an additive load adds one. Loads and unloads fire <see cref="sceneLoaded"/> and
@@ -20,6 +13,8 @@ public interface ISceneSource
 /// </summary>
 public static class Scenes
 {
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.objects, Reset);
+
     static readonly List<Scene> gLoaded = new();
     static readonly List<ISceneSource> gSources = new();
     static readonly Dictionary<string, Action<Scene>> gBuilders = new(StringComparer.OrdinalIgnoreCase);
@@ -103,7 +98,7 @@ public static class Scenes
     public static SceneOperation LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.single)
     {
         var op = new SceneOperation(name, mode, false);
-        Player.AddOperation(op);
+        Routines.AddOperation(op);
         return op;
     }
 
@@ -118,7 +113,7 @@ public static class Scenes
     public static SceneOperation UnloadSceneAsync(string name)
     {
         var op = new SceneOperation(name, LoadSceneMode.additive, true);
-        Player.AddOperation(op);
+        Routines.AddOperation(op);
         return op;
     }
 
@@ -137,8 +132,7 @@ public static class Scenes
         var file = ScenesFolderFile(name);
         if (File.Exists(file))
         {
-            var root = TemplateReader.ReadSceneFile(file, scene);
-            return root;
+            return SceneFiles.gReader != null && SceneFiles.gReader(file, scene);
         }
         return false;
     }
@@ -273,63 +267,5 @@ public static class Scenes
         readonly Scene? mPrev;
         public ActiveSceneScope(Scene s) { mPrev = gActive; gActive = s; }
         public void Dispose() => gActive = mPrev;
-    }
-}
-
-/// <summary>An asynchronous scene load or unload. It is also an enumerator, so a routine can yield it.</summary>
-public sealed class SceneOperation : AsyncOperation
-{
-    readonly string mName;
-    readonly LoadSceneMode mMode;
-    readonly bool mUnload;
-    int mStage;
-    Scene? mScene;
-
-    internal SceneOperation(string name, LoadSceneMode mode, bool unload)
-    {
-        mName = name;
-        mMode = mode;
-        mUnload = unload;
-    }
-
-    public string sceneName => mName;
-    public Scene? scene => mScene;
-    /// <summary>False when the scene could not be found.</summary>
-    public bool succeeded { get; private set; } = true;
-
-    internal override void Advance()
-    {
-        if (isDone) return;
-        if (mUnload)
-        {
-            succeeded = Scenes.UnloadScene(mName);
-            Finish();
-            return;
-        }
-        switch (mStage++)
-        {
-            case 0:
-                progress = 0.3f;
-                break;
-            case 1:
-                progress = 0.9f;
-                break;
-            default:
-                if (!allowSceneActivation) break;
-                var s = new Scene(mName);
-                if (mMode == LoadSceneMode.single) Scenes.UnloadAllBut(null);
-                if (Scenes.Build(mName, s))
-                {
-                    mScene = s;
-                    Scenes.Admit(s, mMode);
-                }
-                else
-                {
-                    succeeded = false;
-                    Log.Error("Scene '" + mName + "' couldn't be loaded: no source has it");
-                }
-                Finish();
-                break;
-        }
     }
 }

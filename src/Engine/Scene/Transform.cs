@@ -221,7 +221,7 @@ public class Transform : Component
         if (newParent != null && newParent.gameObject.mIsTemplate != go.mIsTemplate) MarkTemplate(go, newParent.gameObject.mIsTemplate);
         go.UpdateHierarchyActive(parentActive);
         // A collider moved under (or out from under) a rigid body belongs to another body now.
-        Physics.BodiesChanged();
+        gReparents++;
         NotifyParentChanged(go);
     }
 
@@ -329,6 +329,9 @@ public class Transform : Component
 
     /// <summary>Moves on every change of any transform, so a cache of world poses can tell when to look again.</summary>
     internal static int gChangeStamp;
+
+    /// <summary>Moves whenever an object changes parent: physics reads it to know a collider may belong to another body.</summary>
+    internal static int gReparents;
 
     void MarkDirty()
     {

@@ -10,6 +10,10 @@ public static class Time
     // The clocks count in double: a float stops moving by a sixtieth of a second after about six days.
     internal static double gTime, gUnscaledTime, gFixedTime;
 
+    // Counted by the loop, read by the physics and the routines waiting for a fixed step; a world reset zeroes it
+    // with the loop's own queues.
+    internal static int gFixedStepCount;
+
     public static float time => (float)gTime;
     public static double timeAsDouble => gTime;
     public static float deltaTime { get; internal set; }

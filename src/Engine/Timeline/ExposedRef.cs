@@ -1,11 +1,5 @@
 namespace Engine;
 
-/// <summary>Resolves names of objects of the scene a timeline plays in (a timeline asset cannot hold them itself).</summary>
-public interface IReferenceTable
-{
-    object? GetReference(string name);
-}
-
 /// <summary>A clip's reference to an object of the playing scene, by name; resolved when the clip's behaviour is made.</summary>
 [Serializable]
 public struct ExposedRef<T> where T : class

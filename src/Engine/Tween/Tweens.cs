@@ -11,6 +11,8 @@ namespace Engine;
 /// </remarks>
 public static class Tweens
 {
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.engine, Reset);
+
     static readonly List<Tween> gRunning = new();
 
     public static Ease defaultEase { get; set; } = Ease.outQuad;

@@ -3,21 +3,6 @@ using System.Net.Http.Headers;
 
 namespace Engine;
 
-/// <summary>How the device reaches the network; tests set it through <see cref="Network.reachability"/>.</summary>
-public enum NetworkReachability
-{
-    notReachable = 0,
-    reachableViaCarrierDataNetwork = 1,
-    reachableViaLocalAreaNetwork = 2,
-}
-
-/// <summary>Network facts. On the desktop the answer is the local network unless something (a test, a setting) says otherwise.</summary>
-public static class Network
-{
-    public static Func<NetworkReachability> reachabilityProbe = static () => NetworkReachability.reachableViaLocalAreaNetwork;
-    public static NetworkReachability reachability => reachabilityProbe();
-}
-
 /// <summary>
 /// One HTTP request: GET, POST of a form, or PUT of a text body. It runs off the main thread and reports on the
 /// main thread: a routine can yield it, and its fields are stable once <see cref="AsyncOperation.isDone"/> is set.
@@ -80,7 +65,7 @@ public sealed class WebRequest : AsyncOperation, IDisposable
         if (mTask != null) return this;
         if (timeoutSeconds > 0) mCancel.CancelAfter(TimeSpan.FromSeconds(timeoutSeconds));
         mTask = Task.Run(Run);
-        Player.AddOperation(this);
+        Routines.AddOperation(this);
         return this;
     }
 

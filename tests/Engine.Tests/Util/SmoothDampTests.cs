@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Engine.Tests;
+namespace Engine.Tests.Util;
 
 public class SmoothDampTests
 {

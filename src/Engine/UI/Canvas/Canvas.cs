@@ -11,6 +11,8 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Canvas : UIBehaviour
 {
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.engine, ResetAll);
+
     static readonly List<Canvas> gEnabled = new();
     static readonly List<Canvas> gDrawOrder = new();
 

@@ -5,16 +5,6 @@ namespace Engine.UI;
 /// <summary>What a registered rebuild target does when the pass reaches it.</summary>
 public enum RebuildStage { layout = 0, graphics = 1 }
 
-/// <summary>Something the rebuild pass before drawing brings up to date (a layout group, a fitter, a text effect).</summary>
-public interface IRebuildTarget
-{
-    /// <summary>The target's transform; shallower targets rebuild first in the layout stage.</summary>
-    Transform transform { get; }
-    void Rebuild(RebuildStage stage);
-    /// <summary>False once the target is gone; the pass drops it unasked.</summary>
-    bool isRebuildTargetAlive { get; }
-}
-
 /// <summary>
 /// The rebuild pass the loop runs once per frame just before drawing (and <see cref="Canvas.ForceUpdateCanvases"/>
 /// on demand):
@@ -31,6 +21,8 @@ public interface IRebuildTarget
 /// </summary>
 public static class CanvasUpdates
 {
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.engine, ResetAll);
+
     static readonly List<IRebuildTarget> gLayout = new(), gGraphics = new(), gRunning = new();
     static readonly HashSet<IRebuildTarget> gLayoutSet = new(ReferenceEqualityComparer.Instance), gGraphicsSet = new(ReferenceEqualityComparer.Instance);
 

@@ -7,7 +7,7 @@ public abstract class UIBehaviour : Behaviour
     public virtual bool IsActive() => isActiveAndEnabled;
 
     /// <summary>The object's rectangle transform (made in place of a plain one when the object had none).</summary>
-    public RectTransform rectTransform => gameObject.UseRectTransform();
+    public RectTransform rectTransform => (RectTransform)gameObject.UseRectTransform();
 
     /// <summary>Whether the component's object is gone.</summary>
     public bool IsDestroyed() => destroyed;

@@ -6,6 +6,8 @@ namespace Engine.UI;
 /// </summary>
 public abstract class BaseRaycaster : UIBehaviour
 {
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.engine, ResetAll);
+
     static readonly List<BaseRaycaster> gAll = new();
 
     public static IReadOnlyList<BaseRaycaster> all => gAll;

@@ -13,6 +13,8 @@ namespace Engine.UI;
 /// </summary>
 public sealed class EventSystem : UIBehaviour
 {
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.engine, ResetAll);
+
     static readonly List<EventSystem> gSystems = new();
     static readonly Comparison<RaycastResult> gTopFirst = CompareTopFirst;
 

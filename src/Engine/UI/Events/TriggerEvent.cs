@@ -1,13 +1,5 @@
 namespace Engine.UI;
 
-/// <summary>One authored call of a <see cref="TriggerEvent"/>: a method of the behaviours on <see cref="target"/>, by name, given the event data.</summary>
-[Serializable]
-public sealed class TriggerCall
-{
-    public GameObject? target;
-    public string method = "";
-}
-
 /// <summary>
 /// What an event trigger entry calls: the listeners added in code, then the calls authored in the template
 /// (messages by method name to their target objects). A failing listener is logged; the others still run.

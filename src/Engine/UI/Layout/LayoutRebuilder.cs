@@ -11,6 +11,8 @@ namespace Engine.UI;
 /// </summary>
 public sealed class LayoutRebuilder : IRebuildTarget
 {
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.engine, ResetAll);
+
     static readonly Dictionary<RectTransform, LayoutRebuilder> gByRoot = new(ReferenceEqualityComparer.Instance);
     static readonly Action<RectTransform> gOnRectChanged = OnRectChanged;
     static int gRebuilding;

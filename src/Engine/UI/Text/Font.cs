@@ -9,6 +9,8 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Font : EngineObject
 {
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.engine, ResetStatics);
+
     readonly byte[] mData;
     readonly TrueTypeReader.Layout mLayout;
     readonly Dictionary<int, int> mGlyphs = new();
@@ -21,6 +23,12 @@ public sealed class Font : EngineObject
 
     /// <summary>The font texts use when they name none (the host or the App sets it).</summary>
     public static Font? defaultFont;
+
+    static void ResetStatics()
+    {
+        globalFallbacks.Clear();
+        defaultFont = null;
+    }
 
     Font(string name, byte[] data, TrueTypeReader.Layout layout)
     {

@@ -1,13 +1,5 @@
 namespace Engine.UI;
 
-/// <summary>Where one rasterised glyph lies in the atlas and how it sits on the baseline, in pixels.</summary>
-public struct GlyphInfo
-{
-    public GlyphAtlasPage? page;
-    public int x, y, width, height;
-    public int left, top;
-}
-
 /// <summary>
 /// The glyph images of every font, filled on demand: the first time a (font, pixel size, code point) is drawn the
 /// rasteriser makes it once and it is packed onto a page (shelves, left to right, top to bottom; a full page opens
@@ -16,6 +8,8 @@ public struct GlyphInfo
 /// </summary>
 public static class GlyphAtlas
 {
+    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.engine, Clear);
+
     readonly struct Key : IEquatable<Key>
     {
         public readonly Font font;

@@ -1,0 +1,3 @@
+namespace Engine.UI;
+
+public interface ISelectHandler : IEventSystemHandler { void OnSelect(BaseEventData eventData); }

@@ -1,0 +1,4 @@
+namespace Engine.UI;
+
+/// <summary>Sent each frame to the selected object.</summary>
+public interface IUpdateSelectedHandler : IEventSystemHandler { void OnUpdateSelected(BaseEventData eventData); }

@@ -1,0 +1,4 @@
+namespace Engine.UI;
+
+/// <summary>A layout controller that places its object's children.</summary>
+public interface ILayoutGroup : ILayoutController { }
