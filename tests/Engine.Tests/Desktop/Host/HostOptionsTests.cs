@@ -11,7 +11,7 @@ public class HostOptionsTests
     [InlineData("--screenshot shots/a.PNG --frames 1", 1, "shots/a.PNG", false)]
     [InlineData("--headless --frames 5", 5, null, true)]
     [InlineData("--headless", 0, null, true)]
-    public void ReadsTheFlags(string line, int frames, string? screenshot, bool headless)
+    public void FramesScreenshotAndHeadlessAreReadInAnyOrderAndDefaultWhenLeftOut(string line, int frames, string? screenshot, bool headless)
     {
         var o = HostOptions.Parse(Split(line), out var error);
 

@@ -10,7 +10,7 @@ public class CoreHelpersTests
     [InlineData("Res\\UI\\Main.PNG", "res/ui/main.png")]
     [InlineData("", "")]
     [InlineData(null, null)]
-    public void NormalizePath(string? path, string? expected) => Assert.Equal(expected, Core.NormalizePath(path));
+    public void NormalizePathLowersAndTurnsBackslashesIntoSlashesAndKeepsNullAndEmpty(string? path, string? expected) => Assert.Equal(expected, Core.NormalizePath(path));
 
     [Theory]
     [InlineData("Assets/Resources/UI/Main/bg.png", "ui/main")]
@@ -26,7 +26,7 @@ public class CoreHelpersTests
     [InlineData("", false)]
     [InlineData(null, false)]
     [InlineData("x", true)]
-    public void StrValid(string? s, bool expected) => Assert.Equal(expected, Core.StrValid(s));
+    public void StrValidRefusesNullEmptyAndOnlyTheLowerCaseWordNull(string? s, bool expected) => Assert.Equal(expected, Core.StrValid(s));
 
     [Fact]
     public void DestroyedEngineObjectsCountAsNullAndPlainObjectsDoNot()

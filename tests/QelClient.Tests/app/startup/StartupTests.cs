@@ -386,7 +386,7 @@ public class StartupTests
     [InlineData(RuntimePlatform.linuxPlayer, false, true, false, false, false)]
     [InlineData(RuntimePlatform.linuxEditor, false, false, false, false, false)]
     [InlineData(RuntimePlatform.android, true, true, false, false, false)]
-    public void PlatformFlags(RuntimePlatform platform, bool editor, bool win, bool android, bool ios, bool phone)
+    public void PhonesAndDesktopPlayersSetTheirFlagsTheEditorCountsAsWinAndOtherPlatformsSetNone(RuntimePlatform platform, bool editor, bool win, bool android, bool ios, bool phone)
     {
         using var w = new StartupWorld(false);
         Core.isEditor = editor;

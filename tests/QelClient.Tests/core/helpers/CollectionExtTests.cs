@@ -35,7 +35,7 @@ public class CollectionExtTests
     [InlineData(5, true, new[] { 1, 2, 3, 4, 5 })]
     [InlineData(9, false, new[] { 1, 2, 3, 4, 5 })]
     [InlineData(0, true, new int[0])]
-    public void Remain(int count, bool front, int[] expected)
+    public void RemainKeepsCountItemsCuttingTheFrontOrTheBackAndLeavesAShorterListWhole(int count, bool front, int[] expected)
     {
         var l = Five();
         l.Remain(count, front);
@@ -93,7 +93,7 @@ public class CollectionExtTests
     }
 
     [Fact]
-    public void DetailText()
+    public void DetailStringGivesTheCountThenOneItemPerLineWithPairsAsKeyDashValueOrJustTheKey()
     {
         Assert.Equal("Count: 2\r\nx\r\ny", new List<string> { "x", "y" }.ToDetialString());
         Assert.Equal("Count: 0\r\n", new List<string>().ToDetialString());

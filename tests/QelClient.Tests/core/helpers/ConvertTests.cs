@@ -12,7 +12,7 @@ public class ConvertTests
     [InlineData("2.5", 9, 9)]
     [InlineData("2147483648", 3, 3)]
     [InlineData("1,000", 3, 3)]
-    public void IntFromText(string? text, int def, int expected) =>
+    public void IntFromTextReadsTrimmedSignedWholeNumbersThatFitAndOtherwiseGivesTheDefault(string? text, int def, int expected) =>
         Assert.Equal(expected, Convert.ConvertToInt(text, def));
 
     public static TheoryData<object?, int, int> IntFromObjectCases => new()
@@ -33,7 +33,7 @@ public class ConvertTests
 
     [Theory]
     [MemberData(nameof(IntFromObjectCases))]
-    public void IntFromObject(object? value, int def, int expected) =>
+    public void IntFromObjectRoundsHalvesToEvenTakesNullAsZeroAndGivesTheDefaultForWhatDoesNotFitOrParse(object? value, int def, int expected) =>
         Assert.Equal(expected, Convert.ConvertToInt(value, def));
 
     [Theory]
@@ -43,11 +43,11 @@ public class ConvertTests
     [InlineData("1", false, false)]
     [InlineData("yes", false, false)]
     [InlineData(null, true, true)]
-    public void BoolFromText(string? text, bool def, bool expected) =>
+    public void BoolFromTextReadsOnlyTrueOrFalseInAnyCaseAndOtherwiseGivesTheDefault(string? text, bool def, bool expected) =>
         Assert.Equal(expected, Convert.ConvertToBool(text, def));
 
     [Fact]
-    public void BoolFromObject()
+    public void BoolFromObjectTakesNullAsFalseNumbersAsNonZeroTextAsWordsAndAnythingElseAsTheDefault()
     {
         Assert.False(Convert.ConvertToBool((object?)null, true));
         Assert.True(Convert.ConvertToBool((object)2.0, false));
@@ -84,7 +84,7 @@ public class ConvertTests
         Assert.Equal(expected, Convert.ConvertToStr(v, "def"));
 
     [Fact]
-    public void StrFromObject()
+    public void StrFromObjectGivesTheDefaultOnlyForNullAndTheValuesTextOtherwise()
     {
         Assert.Equal("def", Convert.ConvertToStr(null, "def"));
         Assert.Equal("True", Convert.ConvertToStr(true, "def"));

@@ -24,5 +24,5 @@ public class MathHelperTests
     [InlineData(".ab", false)]
     [InlineData("", false)]
     [InlineData(null, false)]
-    public void AssetPathRule(string? path, bool expected) => Assert.Equal(expected, MathHelper.CheckABPathValid(path));
+    public void AnAssetPathIsLowerCaseLettersDigitsUnderscoresAndSlashesBeforeItsExtensionWithoutALeadingUnderscore(string? path, bool expected) => Assert.Equal(expected, MathHelper.CheckABPathValid(path));
 }

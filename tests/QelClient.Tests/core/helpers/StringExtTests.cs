@@ -52,10 +52,10 @@ public class StringExtTests
     [InlineData("ab", 0, "")]
     [InlineData("ab", -2, "")]
     [InlineData(null, 2, "")]
-    public void Repeat(string? s, int cnt, string expected) => Assert.Equal(expected, StringExt.Repeat(s, cnt));
+    public void RepeatJoinsCountCopiesAndGivesEmptyForNoCountOrNoText(string? s, int cnt, string expected) => Assert.Equal(expected, StringExt.Repeat(s, cnt));
 
     [Fact]
-    public void HexDump()
+    public void HexDumpWritesTwoUpperCaseDigitsAndABlankPerByteALineFeedAfterEveryTenthAndAtMost1024Bytes()
     {
         Assert.Equal("00 AB ", StringExt.ToHex(new byte[] { 0x00, 0xAB }, 2));
         var twelve = new byte[12];

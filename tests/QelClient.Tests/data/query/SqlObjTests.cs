@@ -72,14 +72,14 @@ public class SqlObjTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Steps(string name, Func<SqlObj, SqlObj> build, string expected)
+    public void EachWhereOrderUniqueOffsetLimitAndPageStepSelectsItsRowsInOrder(string name, Func<SqlObj, SqlObj> build, string expected)
     {
         Assert.NotNull(name);
         Assert.Equal(expected, Ids(build(Q()).Execute()));
     }
 
     [Fact]
-    public void Aggregates()
+    public void MaxMinSumAndAvgSkipRowsWithoutANumberAvgDividesByEveryRowAndResultsAreReadByTheirField()
     {
         var q = Q().Max("name").Max("lv").Min("lv").Sum("lv").Avg("lv").Execute();
         Assert.Equal(2, q.max!.Get("id")!.intValue);

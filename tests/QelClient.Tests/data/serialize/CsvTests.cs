@@ -40,7 +40,7 @@ public class CsvTests
     [InlineData("name", true)]
     [InlineData("ok", false)]
     [InlineData("none", false)]
-    public void IndexColumn(string key, bool indexed)
+    public void AnIndexIsBuiltOnANumberOrTextColumnNamedInAnyCaseButNotOnABoolOrMissingOne(string key, bool indexed)
     {
         var d = Load("id,name,ok\nnumber,text,bool\n7\nseven\ntrue\n8\neight\nfalse", key);
         Assert.Equal(indexed, d.hasIndex);

@@ -24,10 +24,10 @@ public class JsonTests
     }
 
     [Fact]
-    public void CompactText() => Assert.Equal(gBow, Json(gBow).ToJson(false, 1));
+    public void CompactTextWritesBackExactlyTheTextItWasReadFrom() => Assert.Equal(gBow, Json(gBow).ToJson(false, 1));
 
     [Fact]
-    public void EmptyContainers()
+    public void EmptyContainersWriteAsBareBracketsCompactAndWithAnEmptyLineFormatted()
     {
         var d = DataBase.CreateInst();
         d.Create("e")!.ConvertToDict();
@@ -62,7 +62,7 @@ public class JsonTests
     }
 
     [Fact]
-    public void TextIsEscaped()
+    public void TextEscapesQuotesBackslashesAndControlsKeepsSlashAndNonAsciiAndReadsBack()
     {
         var d = DataBase.CreateInst();
         d.Set("s", "q\"b\\\b\f\n\r\t\u0001/\u00e9");
@@ -190,7 +190,7 @@ public class JsonTests
     [InlineData("1234567890123456789", 1234567890123456789.0)]
     [InlineData("1.5", 1.5)]
     [InlineData("-2e3", -2000.0)]
-    public void NumberTokens(string token, double expected) => Assert.Equal(expected, Json("[" + token + "]")[0]!.numValue);
+    public void SignedFractionalExponentAndLongIntegerTokensReadAsTheNearestDouble(string token, double expected) => Assert.Equal(expected, Json("[" + token + "]")[0]!.numValue);
 
     [Fact]
     public void DecimalsReadAsTheFullParserReadsThem()
@@ -262,7 +262,7 @@ public class JsonTests
     }
 
     [Fact]
-    public void EmptyKeys()
+    public void AnEmptyKeyDropsItsScalarWhileAListOrMapUnderItEndsTheMergeThereAndLogs()
     {
         var d = Json("{\"\":1,\"a\":2}");
         Assert.Equal("{\"a\":2}", Compact(d));

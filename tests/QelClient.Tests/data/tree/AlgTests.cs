@@ -28,7 +28,7 @@ public class AlgTests
     }
 
     [Fact]
-    public void TemporaryNodes()
+    public void CreateDBsMakesNumberTextAndLinkNodesAndFreeDBsEmptiesThemLeavingTheLinkTarget()
     {
         var src = Json("{\"v\":2}");
         var dbs = DataBaseAlg.CreateDBs(new object?[] { 1.0, "x", src.Get("v") })!;

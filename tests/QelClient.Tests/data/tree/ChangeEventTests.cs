@@ -98,7 +98,7 @@ public class ChangeEventTests
     [InlineData("write through link target", "")]
     [InlineData("relink", "row0=1 k=1")]
     [InlineData("merge json into row", "row0=1")]
-    public void WhichNodeFires(string act, string expected)
+    public void EachEditFiresExactlyTheNodesItsCaseListsAndAddsOrUnchangedWritesFireNone(string act, string expected)
     {
         var s = new Scene();
         gActs[act](s);

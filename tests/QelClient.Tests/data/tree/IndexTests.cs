@@ -15,7 +15,7 @@ public class IndexTests
     }
 
     [Fact]
-    public void BuildAndFind()
+    public void ANumberIndexKeysRowsByTheirIdRoundedToEvenOrParsedAndASearchDropsTheFraction()
     {
         var l = Table("[{\"id\":1},{\"id\":2.5},{\"id\":3.5},{\"id\":\"7\"}]");
         var idx = l.dataIndex!;
@@ -65,7 +65,7 @@ public class IndexTests
     }
 
     [Fact]
-    public void TextIndex()
+    public void ATextIndexKeysRowsByTheTextOfTheirIdSoANumberIsFoundByItsDigitsAndNullFindsNothing()
     {
         var l = Table("[{\"id\":5},{\"id\":\"x\"},{\"n\":1}]", num: false);
         Assert.Same(l[0], l.dataIndex!.FindByStr("5"));
@@ -97,7 +97,7 @@ public class IndexTests
     }
 
     [Fact]
-    public void IndexedListRefusals()
+    public void AnIndexedListRefusesEveryNewRowWithoutItsKeyAndLogsWhy()
     {
         var l = Table("[{\"id\":1}]");
         using var log = new LogCapture();

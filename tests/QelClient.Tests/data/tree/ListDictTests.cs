@@ -38,7 +38,7 @@ public class ListDictTests
     }
 
     [Fact]
-    public void NullTextMember()
+    public void SettingNullTextMakesANewMemberEmptyTextButTurnsAnExistingOneNil()
     {
         var d = DataBase.CreateInst();
         var m = d.Set("t", (string?)null)!;
@@ -62,7 +62,7 @@ public class ListDictTests
     }
 
     [Fact]
-    public void RemoveOutsideLogs()
+    public void RemovingAPositionOutsideTheListLogsOutOfRangeEvenOnAnEmptyNode()
     {
         using var log = new LogCapture();
         Rows(3).Remove(3, false);
@@ -77,7 +77,7 @@ public class ListDictTests
     [InlineData(0, -1, new[] { 3 })]
     [InlineData(2, 99, new[] { 0, 1 })]
     [InlineData(4, 0, new[] { 0, 1, 2, 3 })]
-    public void RemoveAll(int begin, int end, int[] left)
+    public void RemoveAllTakesBeginUpToAnExclusiveEndCountedFromTheBackWhenNotPositiveAndSilentFiresNothing(int begin, int end, int[] left)
     {
         var l = Rows(4);
         var c = new Counter(l);
@@ -169,7 +169,7 @@ public class ListDictTests
     }
 
     [Fact]
-    public void DictMemberRemoval()
+    public void RemovingADictMemberIgnoresCaseFiresOnlyWhenOneGoesAndASelfLinkIsAMember()
     {
         var d = Json("{\"a\":1,\"b\":2}");
         var c = new Counter(d);
@@ -205,7 +205,7 @@ public class ListDictTests
     }
 
     [Fact]
-    public void ListsFindRowsByHashedPathsAndValuesAndThroughLinks()
+    public void ListsFindRowsByHashedPathAndValueNodeOrLinkAndANullValueFindsRowsLackingTheField()
     {
         var l = Json("[{\"a\":{\"b\":1}},{\"a\":{\"b\":2}},{\"c\":1}]");
         var path = DataBase.StringToHashes("a.b");

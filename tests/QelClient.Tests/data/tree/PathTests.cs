@@ -150,7 +150,7 @@ public class PathTests
     }
 
     [Fact]
-    public void RootWalks()
+    public void RootLookupsNeedARootAgreeByTextOrHashesAndSearchOnlyLists()
     {
         DataBase.DestroyRoot();
         Assert.Null(DataBase.FindOrCreateChild("x"));

@@ -45,7 +45,7 @@ public class ValueTests
     [InlineData("\"a\"", Write.str, "a", 0)]
     [InlineData("\"a\"", Write.str, "A", 1)]
     [InlineData("[1,2]", Write.num, 1.0, 2)]
-    public void ChangeTest(string start, Write w, object? value, int fires)
+    public void AWriteFiresOnlyForARealChangeAndFractionsAgreeingToFifteenDigitsAreNoChange(string start, Write w, object? value, int fires)
     {
         var d = Start(start);
         var c = new Counter(d);
@@ -96,7 +96,7 @@ public class ValueTests
     }
 
     [Fact]
-    public void TextForms()
+    public void ToStringIsEmptyForNilCountsContainerChildrenReadsThroughALinkAndAnEmptyParsedListStaysNil()
     {
         Assert.Equal("", DataBase.CreateInst().ToString());
         Assert.Equal("Container: 0", EmptyList().ToString());
@@ -143,7 +143,7 @@ public class ValueTests
     }
 
     [Fact]
-    public void EqualityAndHash()
+    public void EqualsReadsAPlainValueAsTheNodesKindMatchesNaNNeverMatchesAContainerAndEqualNodesHashAlike()
     {
         var n0 = Json("[0]")[0]!;
         Assert.True(n0.Equals("abc"));

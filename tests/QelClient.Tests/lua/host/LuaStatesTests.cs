@@ -59,7 +59,7 @@ public class LuaStatesTests
     }
 
     [Fact]
-    public void DoStringEdges()
+    public void ABackStatesDoStringReturnsEveryResultLogsAnEmptyScriptAndIsSilentOnceDestroyed()
     {
         using var w = new LuaWorld();
         var lua = (LuaImplExt)w.luas.CreateBackLua("b", false, "x = 1");

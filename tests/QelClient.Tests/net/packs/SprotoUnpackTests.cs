@@ -20,7 +20,7 @@ public class SprotoUnpackTests
     [InlineData("FF 01 0102030405060708 1112131415161718", "0102030405060708 1112131415161718")]
     [InlineData("FE 01020304050607", "0001020304050607")]
     [InlineData("00 01 2A 81 01 02", "0000000000000000 2A00000000000000 0100000000000002")]
-    public void UnpacksGroups(string packed, string expected)
+    public void EachHeaderBitmaskFillsAnEightByteGroupWithItsNonZeroBytesAndFFCopiesCountedRawGroups(string packed, string expected)
     {
         using var d = new SprotoUnpack();
         Assert.Equal(Hex(expected), Unpack(d, Hex(packed)));

@@ -122,7 +122,7 @@ public class QueryTests : IDisposable
     [InlineData("select * from items where flags | 1 & 4 = 5", "5")]
     [InlineData("select * from items where id < 3 link kinds type kind id", "1,2")]
     [InlineData("select * from items where id = 2 link_all kinds type kinds", "2")]
-    public void TextQueries(string text, string expected) => Assert.Equal(expected, Show(Run(text).dbs));
+    public void QueryTextsFilterOrderPageAndLinkRowsAndGiveNullWithoutASourceList(string text, string expected) => Assert.Equal(expected, Show(Run(text).dbs));
 
     [Fact]
     public void AnOrderFollowedByALimitGivesTheHeadOfTheFullOrder()
@@ -207,7 +207,7 @@ public class QueryTests : IDisposable
     }
 
     [Fact]
-    public void AddressModes()
+    public void ArrayModeGivesAListsRowsOrTheScalarNodeNodeModeTheNodeItselfAndAMissingPathNull()
     {
         Assert.Equal("1,2,3,4,5", Show(Run("items").dbs));
         var node = Run("items", SqlArrayAddressMode.node).dbs!;
