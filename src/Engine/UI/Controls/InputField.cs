@@ -31,6 +31,9 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     int mAnchorPosition;
     bool mFocused;
     bool mDragging;
+    int mPressRun;
+    float mLastPressTime = float.NegativeInfinity;
+    Vector2 mLastPressPosition;
     double mBlinkStart;
     Image? mCaret;
     InputFieldHighlight? mHighlight;
@@ -198,8 +201,9 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         if (!IsInteractable()) return;
         if (!mFocused) ActivateInputField();
         if (!mFocused || mComposition.Length > 0) return;
-        if (wasFocused && eventData.clickCount >= 3) SelectAll();
-        else if (wasFocused && eventData.clickCount == 2)
+        int run = CountPress(eventData, wasFocused);
+        if (run >= 3) SelectAll();
+        else if (run == 2)
         {
             // A masked text shows no words, so it has none to pick.
             if (isMasked) { SelectAll(); return; }
@@ -211,6 +215,21 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     }
 
     public virtual void OnPointerClick(PointerEventData eventData) { }
+
+    /// <summary>
+    /// Which press of a quick run on the same spot this is (a double press: 2). The event system counts a run only
+    /// after the press handlers have heard it, and a word must be picked at the press, so the field counts its own.
+    /// </summary>
+    int CountPress(PointerEventData eventData, bool wasFocused)
+    {
+        var es = EventSystem.current;
+        float now = Time.unscaledTime, window = es != null ? es.multiClickTime : 0.3f, near = es != null ? es.pixelDragThreshold : 10;
+        bool inRun = wasFocused && now - mLastPressTime < window && Vector2.DistanceSquared(eventData.position, mLastPressPosition) <= near * near;
+        mPressRun = inRun ? mPressRun + 1 : 1;
+        mLastPressTime = now;
+        mLastPressPosition = eventData.position;
+        return mPressRun;
+    }
 
     public virtual void OnBeginDrag(PointerEventData eventData)
     {
