@@ -240,6 +240,40 @@ public class InputFieldEditingTests
     }
 
     [Theory]
+    // The scroll counts from where the drag began, one step (25 pixels) past the press.
+    [InlineData(false, 75f, "")]
+    [InlineData(true, 0f, "hel")]
+    public void ADragOnAFieldNotBeingEditedScrollsTheListItLiesIn(bool editing, float scrolled, string selected)
+    {
+        using var w = new TestWorld();
+        Events();
+        var canvas = OverlayCanvas();
+        var sr = ControlFactory.ScrollView(canvas.transform, "view", new Vector2(300, 300));
+        var srt = (RectTransform)sr.transform;
+        srt.anchorMin = srt.anchorMax = srt.pivot = Vector2.Zero;
+        srt.anchoredPosition = Vector2.Zero;
+        sr.movementType = ScrollRect.MovementType.unrestricted;
+        sr.inertia = false;
+        var content = sr.content!;
+        content.sizeDelta = new Vector2(0, 1000);
+        var f = ControlFactory.InputField(content, "f");
+        f.textComponent!.font = Font.Load(TinyFont.Build(0x20, 0x7E, 500), "ascii");
+        f.textComponent.fontSize = 20;
+        f.text = "hello";
+        w.Step();
+        if (editing) f.ActivateInputField();
+        var corners = new Vector3[4];
+        ((RectTransform)f.transform).GetWorldCorners(corners);
+        float x0 = corners[0].X + 6 + 30, y = (corners[0].Y + corners[1].Y) / 2;
+        float before = content.anchoredPosition.Y;
+        Mouse(w, x0, y, true);
+        for (int i = 1; i <= 4; i++) Mouse(w, x0 - 10 * i, y + 25 * i, true);
+        Mouse(w, x0 - 40, y + 100, false);
+        Assert.Equal(scrolled, content.anchoredPosition.Y - before, 3);
+        Assert.Equal(selected, f.selectedText);
+    }
+
+    [Theory]
     [InlineData(InputField.ContentType.standard, 2, "hello")]
     [InlineData(InputField.ContentType.standard, 7, "world")]
     [InlineData(InputField.ContentType.standard, 5, " ")]

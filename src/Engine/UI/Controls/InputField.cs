@@ -31,6 +31,8 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IPointerCl
     int mAnchorPosition;
     bool mFocused;
     bool mDragging;
+    bool mFocusedAtPress;
+    GameObject? mForwardedDrag;
     int mPressRun;
     float mLastPressTime = float.NegativeInfinity;
     Vector2 mLastPressPosition;
@@ -197,6 +199,7 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IPointerCl
     {
         if (eventData.button != PointerEventData.InputButton.left) return;
         bool wasFocused = mFocused;
+        mFocusedAtPress = wasFocused;
         base.OnPointerDown(eventData);
         if (!IsInteractable()) return;
         if (!mFocused) ActivateInputField();
@@ -231,18 +234,40 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IPointerCl
         return mPressRun;
     }
 
+    /// <summary>
+    /// A drag selects text, except one that starts on a field not being edited inside something that scrolls: that
+    /// drag is handed to the scroll, so a list of fields still moves under the finger.
+    /// </summary>
     public virtual void OnBeginDrag(PointerEventData eventData)
     {
+        mDragging = false;
+        mForwardedDrag = null;
+        var parent = transform.parent;
+        var above = parent == null ? null : ExecuteEvents.GetEventHandler<IBeginDragHandler>(parent.gameObject);
+        if (!mFocusedAtPress && above != null)
+        {
+            mForwardedDrag = above;
+            ExecuteEvents.Execute(above, eventData, ExecuteEvents.initializePotentialDrag);
+            ExecuteEvents.Execute(above, eventData, ExecuteEvents.beginDragHandler);
+            return;
+        }
         mDragging = mFocused && eventData.button == PointerEventData.InputButton.left && IsInteractable() && mComposition.Length == 0;
     }
 
     public virtual void OnDrag(PointerEventData eventData)
     {
+        if (mForwardedDrag != null) { ExecuteEvents.Execute(mForwardedDrag, eventData, ExecuteEvents.dragHandler); return; }
         if (!mDragging || !mFocused) return;
         MoveCaret(CaretFromScreen(eventData.position, eventData.pressEventCamera), true);
     }
 
-    public virtual void OnEndDrag(PointerEventData eventData) => mDragging = false;
+    public virtual void OnEndDrag(PointerEventData eventData)
+    {
+        mDragging = false;
+        var forwarded = mForwardedDrag;
+        mForwardedDrag = null;
+        if (forwarded != null) ExecuteEvents.Execute(forwarded, eventData, ExecuteEvents.endDragHandler);
+    }
 
     protected internal override void Update()
     {
