@@ -34,6 +34,7 @@ public sealed class RaylibWindow : IHostWindow
         Engine.UI.GlyphAtlas.rasterizer = new RaylibGlyphRasterizer();
         var cjk = SystemFonts.FindCjkFallback();
         if (cjk != null) Engine.UI.Font.globalFallbacks.Add(cjk);
+        Input.clipboard = new RaylibClipboard();
         return true;
     }
 
@@ -57,6 +58,8 @@ public sealed class RaylibWindow : IHostWindow
         Input.SetMousePosition(ViewMath.FlipY(RL.GetMousePosition(), height));
         var wheel = RL.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) Input.AddScroll(wheel);
+        // The window library hands over committed characters only; it never shows an input method's pending text,
+        // so the composition stays empty here and a field sees each character once it is committed.
         for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed()) Input.AddTypedCharacter(c);
     }
 
@@ -83,6 +86,7 @@ public sealed class RaylibWindow : IHostWindow
         if (!mOpen) return;
         mOpen = false;
         Engine.UI.GlyphAtlas.rasterizer = null;
+        Input.clipboard = new ManualClipboard();
         mRenderer.Unload();
         RL.CloseWindow();
     }

@@ -20,6 +20,28 @@ public static class Input
     static readonly Dictionary<string, float> gAxisOverride = new(StringComparer.Ordinal);
     static readonly StringBuilder gLiveTyped = new();
     static string gTyped = "";
+    static string gLiveComposition = "", gComposition = "";
+    static IClipboard gClipboard = new ManualClipboard();
+
+    /// <summary>
+    /// The text clipboard: the host's once its window is open, else one in memory. Setting null puts back an empty
+    /// one in memory; a world reset does the same, and the host installs its own after it.
+    /// </summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
+    public static IClipboard clipboard
+    {
+        get => gClipboard;
+        set => gClipboard = value ?? new ManualClipboard();
+    }
+
+    /// <summary>
+    /// The input method's text being composed and not yet committed, as of this frame's start; empty when none. It is
+    /// a state, not an event: it stays until the host changes it. Committed text arrives in <see cref="inputString"/>.
+    /// </summary>
+    public static string compositionString => gComposition;
+
+    /// <summary>Sets the input method's pending text for the next frame (host, tests); null or empty when it ends.</summary>
+    public static void SetCompositionString(string? text) => gLiveComposition = text ?? "";
 
     /// <summary>The characters typed since the previous frame, in order (text fields read it; the host and tests feed it).</summary>
     public static string inputString => gTyped;
@@ -59,6 +81,7 @@ public static class Input
         gTouches.AddRange(gLiveTouches);
         gTyped = gLiveTyped.Length == 0 ? "" : gLiveTyped.ToString();
         gLiveTyped.Clear();
+        gComposition = gLiveComposition;
     }
 
     internal static void Reset()
@@ -72,6 +95,8 @@ public static class Input
         gAxisOverride.Clear();
         gLiveTyped.Clear();
         gTyped = "";
+        gLiveComposition = gComposition = "";
+        gClipboard = new ManualClipboard();
     }
 
     public static bool GetKey(KeyCode k) => k > KeyCode.none && k < KeyCode.count && gNow[(int)k];

@@ -4,14 +4,19 @@ using System.Text;
 namespace Engine.UI;
 
 /// <summary>
-/// A one-line text field. A press focuses it (or <see cref="ActivateInputField"/>); while focused it takes the
-/// frame's typed characters (<see cref="Input.inputString"/>) at the caret, filtered by <see cref="contentType"/>
-/// and cut at <see cref="characterLimit"/>, and the keys Backspace, Delete, Left, Right, Home, End, Enter (ends
-/// the edit and submits) and Escape (puts the text back as it was and ends the edit). The caret blinks at
-/// <see cref="caretBlinkRate"/> times a second. What the player typed is shown as typed, never read as markup;
-/// password and pin fields show one <see cref="asteriskChar"/> per character, and their text is never logged.
+/// A one-line text field. A press focuses it (or <see cref="ActivateInputField"/>) and puts the caret where it
+/// landed; a drag, Shift with a press, or Shift with Left, Right, Home or End selects from the anchor to the caret,
+/// a double press selects a word and a triple press everything. While focused it takes the frame's typed characters
+/// (<see cref="Input.inputString"/>) at the caret, in place of the selection, filtered by <see cref="contentType"/>
+/// and cut at <see cref="characterLimit"/>, and the keys Backspace, Delete, Left, Right, Home, End (Ctrl with the
+/// first four steps by words), Ctrl+A, Ctrl+C, Ctrl+X and Ctrl+V (through <see cref="Input.clipboard"/>), Enter
+/// (ends the edit and submits) and Escape (puts the text back as it was and ends the edit). The input method's
+/// pending text (<see cref="Input.compositionString"/>) shows underlined at the caret, and the keys are its own,
+/// until it commits. The caret blinks at <see cref="caretBlinkRate"/> times a second. What the player typed is shown
+/// as typed, never read as markup; password and pin fields show one <see cref="asteriskChar"/> per character, their
+/// text is never logged and never leaves through the clipboard.
 /// </summary>
-public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandler
+public partial class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     public enum ContentType { standard = 0, integerNumber = 1, decimalNumber = 2, alphanumeric = 3, name = 4, emailAddress = 5, password = 6, pin = 7 }
 
@@ -23,9 +28,19 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     ContentType mContentType = ContentType.standard;
     int mCharacterLimit;
     int mCaretPosition;
+    int mAnchorPosition;
     bool mFocused;
+    bool mDragging;
+    bool mFocusedAtPress;
+    GameObject? mForwardedDrag;
+    int mPressRun;
+    float mLastPressTime = float.NegativeInfinity;
+    Vector2 mLastPressPosition;
     double mBlinkStart;
     Image? mCaret;
+    InputFieldHighlight? mHighlight;
+    string mComposition = "";
+    Action? mOnTextRebuilt;
     readonly StringBuilder mBuilder = new();
 
     public Graphic? placeholder;
@@ -33,6 +48,8 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     public float caretBlinkRate = 0.85f;
     public float caretWidth = 2f;
     public Color caretColor = new(0.2f, 0.2f, 0.2f, 1);
+    /// <summary>The colour of the selection drawn under the text.</summary>
+    public Color selectionColor = new(0.66f, 0.81f, 1f, 0.75f);
 
     public UIEvent<string> onValueChanged { get; } = new();
     public UIEvent<string> onEndEdit { get; } = new();
@@ -41,7 +58,19 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     public Text? textComponent
     {
         get => mTextComponent;
-        set { mTextComponent = value; if (value != null) value.supportRichText = false; UpdateLabel(); }
+        set
+        {
+            if (mTextComponent != null && mOnTextRebuilt != null) mTextComponent.onVerticesRebuilt -= mOnTextRebuilt;
+            mTextComponent = value;
+            if (value != null)
+            {
+                value.supportRichText = false;
+                // The caret and the selection follow the text's layout the moment it is made, not a frame later.
+                mOnTextRebuilt ??= OnTextRebuilt;
+                value.onVerticesRebuilt += mOnTextRebuilt;
+            }
+            UpdateLabel();
+        }
     }
 
     public ContentType contentType { get => mContentType; set { mContentType = value; UpdateLabel(); } }
@@ -51,10 +80,44 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     public bool isFocused => mFocused;
     public bool isMasked => mContentType is ContentType.password or ContentType.pin;
 
+    /// <summary>Where the caret is, in UTF-16 units of <see cref="text"/>; setting it drops the selection.</summary>
     public int caretPosition
     {
         get => mCaretPosition;
-        set { mCaretPosition = SnapToCharacter(mText, Math.Clamp(value, 0, mText.Length)); mBlinkStart = Time.unscaledTimeAsDouble; UpdateCaret(); }
+        set => MoveCaret(value, false);
+    }
+
+    /// <summary>The fixed end of the selection; the caret is the moving end. Equal to the caret when nothing is selected.</summary>
+    public int selectionAnchorPosition
+    {
+        get => mAnchorPosition;
+        set { mAnchorPosition = SnapToCharacter(mText, Math.Clamp(value, 0, mText.Length)); UpdateCaret(); }
+    }
+
+    public int selectionStart => Math.Min(mAnchorPosition, mCaretPosition);
+    public int selectionEnd => Math.Max(mAnchorPosition, mCaretPosition);
+    public int selectionLength => selectionEnd - selectionStart;
+    public string selectedText => mText.Substring(selectionStart, selectionLength);
+
+    /// <summary>The input method's pending text shown at the caret, not yet part of <see cref="text"/>.</summary>
+    public string compositionString => mComposition;
+
+    /// <summary>Selects the whole text, the caret at its end.</summary>
+    public void SelectAll()
+    {
+        mAnchorPosition = 0;
+        mCaretPosition = mText.Length;
+        mBlinkStart = Time.unscaledTimeAsDouble;
+        UpdateCaret();
+    }
+
+    /// <summary>Puts the caret at <paramref name="pos"/>; with <paramref name="extend"/> the anchor stays, so the selection grows or shrinks.</summary>
+    void MoveCaret(int pos, bool extend)
+    {
+        mCaretPosition = SnapToCharacter(mText, Math.Clamp(pos, 0, mText.Length));
+        if (!extend) mAnchorPosition = mCaretPosition;
+        mBlinkStart = Time.unscaledTimeAsDouble;
+        UpdateCaret();
     }
 
     /// <summary>The text. Setting it from code filters it like typing would (the limit and the content type) and raises <see cref="onValueChanged"/> when it changed.</summary>
@@ -81,7 +144,8 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         var filtered = mBuilder.ToString();
         if (string.Equals(filtered, mText, StringComparison.Ordinal)) return;
         mText = filtered;
-        mCaretPosition = Math.Min(mCaretPosition, mText.Length);
+        mCaretPosition = SnapToCharacter(mText, Math.Min(mCaretPosition, mText.Length));
+        mAnchorPosition = SnapToCharacter(mText, Math.Min(mAnchorPosition, mText.Length));
         UpdateLabel();
         if (sendCallback) onValueChanged.Invoke(mText);
     }
@@ -100,7 +164,8 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         if (mFocused) return;
         mFocused = true;
         mOriginalText = mText;
-        mCaretPosition = mText.Length;
+        mCaretPosition = mAnchorPosition = mText.Length;
+        mComposition = "";
         mBlinkStart = Time.unscaledTimeAsDouble;
         UpdateLabel();
     }
@@ -110,6 +175,10 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     {
         if (!mFocused) return;
         mFocused = false;
+        mDragging = false;
+        mAnchorPosition = mCaretPosition;
+        // What the input method still holds is dropped with the edit; it was never part of the text.
+        mComposition = "";
         UpdateLabel();
         onEndEdit.Invoke(mText);
     }
@@ -130,207 +199,74 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     {
         if (eventData.button != PointerEventData.InputButton.left) return;
         bool wasFocused = mFocused;
+        mFocusedAtPress = wasFocused;
         base.OnPointerDown(eventData);
         if (!IsInteractable()) return;
         if (!mFocused) ActivateInputField();
-        // A press on a field already being edited moves the caret there.
-        if (wasFocused) caretPosition = CaretFromScreen(eventData.position, eventData.pressEventCamera);
+        if (!mFocused || mComposition.Length > 0) return;
+        int run = CountPress(eventData, wasFocused);
+        if (run >= 3) SelectAll();
+        else if (run == 2)
+        {
+            // A masked text shows no words, so it has none to pick.
+            if (isMasked) { SelectAll(); return; }
+            int under = CaretFromScreen(eventData.position, eventData.pressEventCamera, false);
+            mAnchorPosition = WordStart(mText, under);
+            MoveCaret(WordEnd(mText, under), true);
+        }
+        else MoveCaret(CaretFromScreen(eventData.position, eventData.pressEventCamera), wasFocused && ShiftHeld());
     }
 
     public virtual void OnPointerClick(PointerEventData eventData) { }
 
-    public virtual void OnUpdateSelected(BaseEventData eventData)
+    /// <summary>
+    /// Which press of a quick run on the same spot this is (a double press: 2). The event system counts a run only
+    /// after the press handlers have heard it, and a word must be picked at the press, so the field counts its own.
+    /// </summary>
+    int CountPress(PointerEventData eventData, bool wasFocused)
     {
-        if (!mFocused) return;
-        bool changed = false;
-        if (Input.GetKeyDown(KeyCode.escape))
+        var es = EventSystem.current;
+        float now = Time.unscaledTime, window = es != null ? es.multiClickTime : 0.3f, near = es != null ? es.pixelDragThreshold : 10;
+        bool inRun = wasFocused && now - mLastPressTime < window && Vector2.DistanceSquared(eventData.position, mLastPressPosition) <= near * near;
+        mPressRun = inRun ? mPressRun + 1 : 1;
+        mLastPressTime = now;
+        mLastPressPosition = eventData.position;
+        return mPressRun;
+    }
+
+    /// <summary>
+    /// A drag selects text, except one that starts on a field not being edited inside something that scrolls: that
+    /// drag is handed to the scroll, so a list of fields still moves under the finger.
+    /// </summary>
+    public virtual void OnBeginDrag(PointerEventData eventData)
+    {
+        mDragging = false;
+        mForwardedDrag = null;
+        var parent = transform.parent;
+        var above = parent == null ? null : ExecuteEvents.GetEventHandler<IBeginDragHandler>(parent.gameObject);
+        if (!mFocusedAtPress && above != null)
         {
-            SetText(mOriginalText, true);
-            DeactivateInputField();
-            eventData.Use();
+            mForwardedDrag = above;
+            ExecuteEvents.Execute(above, eventData, ExecuteEvents.initializePotentialDrag);
+            ExecuteEvents.Execute(above, eventData, ExecuteEvents.beginDragHandler);
             return;
         }
-        if (Input.GetKeyDown(KeyCode.enter))
-        {
-            DeactivateInputField();
-            onSubmit.Invoke(mText);
-            eventData.Use();
-            return;
-        }
-        if (Input.GetKeyDown(KeyCode.backspace)) changed |= Backspace();
-        if (Input.GetKeyDown(KeyCode.delete)) changed |= ForwardDelete();
-        if (Input.GetKeyDown(KeyCode.leftArrow)) caretPosition = StepBack(mText, mCaretPosition);
-        if (Input.GetKeyDown(KeyCode.rightArrow)) caretPosition = StepForward(mText, mCaretPosition);
-        if (Input.GetKeyDown(KeyCode.home)) caretPosition = 0;
-        if (Input.GetKeyDown(KeyCode.end)) caretPosition = mText.Length;
-        var typed = Input.inputString;
-        for (int i = 0; i < typed.Length; i++)
-        {
-            if (char.IsHighSurrogate(typed[i]) && i + 1 < typed.Length && char.IsLowSurrogate(typed[i + 1]))
-            {
-                changed |= InsertPair(typed[i], typed[i + 1]);
-                i++;
-            }
-            else changed |= Insert(typed[i]);
-        }
-        if (changed)
-        {
-            UpdateLabel();
-            onValueChanged.Invoke(mText);
-        }
-        UpdateCaret();
-        eventData.Use();
+        mDragging = mFocused && eventData.button == PointerEventData.InputButton.left && IsInteractable() && mComposition.Length == 0;
     }
 
-    bool Insert(char ch)
+    public virtual void OnDrag(PointerEventData eventData)
     {
-        if (mCharacterLimit > 0 && mText.Length >= mCharacterLimit) return false;
-        mBuilder.Clear().Append(mText);
-        char c = Validate(mBuilder, mCaretPosition, ch);
-        if (c == '\0') return false;
-        mText = mText.Insert(mCaretPosition, c.ToString());
-        mCaretPosition++;
-        mBlinkStart = Time.unscaledTimeAsDouble;
-        return true;
+        if (mForwardedDrag != null) { ExecuteEvents.Execute(mForwardedDrag, eventData, ExecuteEvents.dragHandler); return; }
+        if (!mDragging || !mFocused) return;
+        MoveCaret(CaretFromScreen(eventData.position, eventData.pressEventCamera), true);
     }
 
-    bool InsertPair(char hi, char lo)
+    public virtual void OnEndDrag(PointerEventData eventData)
     {
-        if (mCharacterLimit > 0 && mText.Length + 2 > mCharacterLimit) return false;
-        mBuilder.Clear().Append(mText);
-        if (!Allows(mBuilder, mCaretPosition, hi)) return false;
-        mText = mText.Insert(mCaretPosition, new string(new[] { hi, lo }));
-        mCaretPosition += 2;
-        mBlinkStart = Time.unscaledTimeAsDouble;
-        return true;
-    }
-
-    bool Backspace()
-    {
-        if (mCaretPosition == 0) return false;
-        int from = StepBack(mText, mCaretPosition);
-        mText = mText.Remove(from, mCaretPosition - from);
-        mCaretPosition = from;
-        mBlinkStart = Time.unscaledTimeAsDouble;
-        return true;
-    }
-
-    bool ForwardDelete()
-    {
-        if (mCaretPosition >= mText.Length) return false;
-        int to = StepForward(mText, mCaretPosition);
-        mText = mText.Remove(mCaretPosition, to - mCaretPosition);
-        mBlinkStart = Time.unscaledTimeAsDouble;
-        return true;
-    }
-
-    static int StepBack(string s, int pos) => pos <= 0 ? 0 : pos >= 2 && char.IsLowSurrogate(s[pos - 1]) && char.IsHighSurrogate(s[pos - 2]) ? pos - 2 : pos - 1;
-    static int StepForward(string s, int pos) => pos >= s.Length ? s.Length : pos + 1 < s.Length && char.IsHighSurrogate(s[pos]) && char.IsLowSurrogate(s[pos + 1]) ? pos + 2 : pos + 1;
-    static int SnapToCharacter(string s, int pos) => pos > 0 && pos < s.Length && char.IsLowSurrogate(s[pos]) && char.IsHighSurrogate(s[pos - 1]) ? pos - 1 : pos;
-    static int CutPoint(string s, int limit) => SnapToCharacter(s, Math.Min(limit, s.Length));
-
-    /// <summary>Whether a character outside the basic plane (given by its high surrogate) may go in: only where any letter may.</summary>
-    bool Allows(StringBuilder text, int pos, char high) => mContentType is ContentType.standard or ContentType.password;
-
-    /// <summary>The character to put at <paramref name="pos"/> of <paramref name="text"/> for a typed one, or '\0' to refuse it.</summary>
-    protected virtual char Validate(StringBuilder text, int pos, char ch)
-    {
-        if (char.IsControl(ch) || char.IsSurrogate(ch)) return '\0';
-        switch (mContentType)
-        {
-            case ContentType.integerNumber:
-            case ContentType.pin:
-                if (ch is >= '0' and <= '9') return pos == 0 && text.Length > 0 && text[0] == '-' ? '\0' : ch;
-                if (ch == '-' && mContentType == ContentType.integerNumber && pos == 0 && !Contains(text, '-')) return ch;
-                return '\0';
-            case ContentType.decimalNumber:
-                if (ch is >= '0' and <= '9') return pos == 0 && text.Length > 0 && text[0] == '-' ? '\0' : ch;
-                if (ch == '-' && pos == 0 && !Contains(text, '-')) return ch;
-                if ((ch == '.' || ch == ',') && !Contains(text, '.') && !Contains(text, ',')) return ch;
-                return '\0';
-            case ContentType.alphanumeric:
-                return ch is >= 'a' and <= 'z' or >= 'A' and <= 'Z' or >= '0' and <= '9' ? ch : '\0';
-            case ContentType.name:
-            {
-                char prev = pos > 0 ? text[pos - 1] : ' ';
-                if (char.IsLetter(ch)) return prev == ' ' ? char.ToUpperInvariant(ch) : char.ToLowerInvariant(ch);
-                if (ch == '\'') return prev != ' ' && prev != '\'' && !Contains(text, '\'') ? ch : '\0';
-                if (ch == ' ') return pos > 0 && prev != ' ' && prev != '\'' ? ch : '\0';
-                return '\0';
-            }
-            case ContentType.emailAddress:
-                if (ch is >= 'a' and <= 'z' or >= 'A' and <= 'Z' or >= '0' and <= '9') return ch;
-                if (ch == '@') return Contains(text, '@') ? '\0' : ch;
-                if (ch == '.') return pos > 0 && text[pos - 1] == '.' || pos < text.Length && text[pos] == '.' ? '\0' : ch;
-                return emailSpecials.IndexOf(ch) >= 0 ? ch : '\0';
-            default:
-                return ch;
-        }
-    }
-
-    static bool Contains(StringBuilder sb, char c)
-    {
-        for (int i = 0; i < sb.Length; i++) if (sb[i] == c) return true;
-        return false;
-    }
-
-    void UpdateLabel()
-    {
-        if (mTextComponent == null || mTextComponent.destroyed) return;
-        mTextComponent.supportRichText = false;
-        mTextComponent.text = isMasked ? new string(asteriskChar, mText.Length) : mText;
-        if (placeholder != null && !placeholder.destroyed) placeholder.enabled = mText.Length == 0 && !mFocused;
-        UpdateCaret();
-    }
-
-    /// <summary>The caret: a thin bar beside the text, shown while focused and blinking.</summary>
-    void UpdateCaret()
-    {
-        if (mTextComponent == null || mTextComponent.destroyed) return;
-        bool visible = mFocused && (caretBlinkRate <= 0 || (Time.unscaledTimeAsDouble - mBlinkStart) * caretBlinkRate % 1.0 < 0.5);
-        if (mCaret == null || mCaret.destroyed)
-        {
-            if (!mFocused) return;
-            var go = new GameObject("Caret");
-            var rt = go.AddComponent<RectTransform>();
-            rt.SetParent(mTextComponent.transform, false);
-            rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.5f);
-            mCaret = go.AddComponent<Image>();
-            mCaret.raycastTarget = false;
-        }
-        if (mCaret.color != caretColor) mCaret.color = caretColor;
-        if (mCaret.enabled != visible) mCaret.enabled = visible;
-        if (!visible) return;
-        var crt = mCaret.rectTransform;
-        var pos = CaretLocal(out float lineHeight);
-        var size = new Vector2(caretWidth, lineHeight);
-        if (crt.sizeDelta != size) crt.sizeDelta = size;
-        var r = mTextComponent.rectTransform.rect;
-        var ap = new Vector2(pos.X - r.center.X, pos.Y - lineHeight * 0.5f - r.center.Y);
-        if (crt.anchoredPosition != ap) crt.anchoredPosition = ap;
-    }
-
-    /// <summary>The caret's top in the text's own space, from the text's last layout.</summary>
-    Vector2 CaretLocal(out float lineHeight)
-    {
-        var t = mTextComponent!;
-        var chars = t.cachedTextGenerator.characters;
-        lineHeight = t.fontSize * 1.2f;
-        var lines = t.cachedTextGenerator.lines;
-        if (lines.Count > 0) lineHeight = lines[0].height;
-        if (mCaretPosition < chars.Length) return chars[mCaretPosition].cursorPos;
-        var r = t.rectTransform.rect;
-        return new Vector2(r.xMin, r.center.Y + lineHeight * 0.5f);
-    }
-
-    int CaretFromScreen(Vector2 screen, Camera? cam)
-    {
-        if (mTextComponent == null || !RectTransformUtility.ScreenPointToLocalPointInRectangle(mTextComponent.rectTransform, screen, cam, out var local)) return mText.Length;
-        var chars = mTextComponent.cachedTextGenerator.characters;
-        int n = Math.Min(chars.Length - 1, mText.Length);
-        for (int i = 0; i < n; i++)
-            if (local.X < chars[i].cursorPos.X + chars[i].charWidth * 0.5f) return i;
-        return mText.Length;
+        mDragging = false;
+        var forwarded = mForwardedDrag;
+        mForwardedDrag = null;
+        if (forwarded != null) ExecuteEvents.Execute(forwarded, eventData, ExecuteEvents.endDragHandler);
     }
 
     protected internal override void Update()
