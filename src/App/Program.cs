@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Desktop;
+using Engine.UI;
 
 namespace App;
 
@@ -32,6 +33,9 @@ public static class Program
     /// </summary>
     static void StartFirstScene()
     {
+        // Every text of the program, the UI's and the screen labels', takes the shipped font, set before anything
+        // can show a label.
+        Font.defaultFont ??= Font.LoadFromFile(Path.Combine(Application.contentPath, DemoCanvas.fontPath));
         Scenes.Register(DemoScene.sceneName, DemoScene.Build);
         if (!Scenes.LoadScene(firstScene)) Log.Error("The first scene '" + firstScene + "' is missing from the content");
         // The launch scene's data loader has made the nodes the sample scripts write; the label follows them.

@@ -57,7 +57,14 @@ public static class DemoCanvas
         wc.renderMode = RenderMode.screenSpaceCamera;
         wc.worldCamera = view;
         wc.planeDistance = 5;
-        var caption = Add<Text>(world.transform, "Caption", new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(600, 40));
+        // Laid out on the overlays' own reference size, so it keeps its place among them at any window size: a
+        // camera canvas draws under every overlay, so the caption sits in the gap between the scripts' news panel
+        // and the controls, above the lists.
+        var wcScaler = world.AddComponent<CanvasScaler>();
+        wcScaler.uiScaleMode = CanvasScaler.ScaleMode.scaleWithScreenSize;
+        wcScaler.referenceResolution = new Vector2(1280, 720);
+        wcScaler.matchWidthOrHeight = 0.5f;
+        var caption = Add<Text>(world.transform, "Caption", new Vector2(0.5f, 1), new Vector2(94, -6), new Vector2(360, 36));
         caption.text = "<b>UI</b> through the <color=#ffd24a>camera</color>";
         caption.supportRichText = true;
         caption.fontSize = 26;

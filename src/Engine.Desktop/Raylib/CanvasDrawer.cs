@@ -89,38 +89,61 @@ internal sealed unsafe class CanvasDrawer
             GL.Scissor((int)MathF.Floor(r.x * sx), (int)MathF.Floor(r.y * sy), (int)MathF.Ceiling(r.width * sx), (int)MathF.Ceiling(r.height * sy));
         }
         var world = cr.localToWorld;
-        var verts = cr.vertices;
-        var idx = cr.indices;
         var segs = cr.segments;
         for (int s = 0; s < segs.Length; s++)
         {
             var seg = segs[s];
-            uint texture = seg.glyphPage != null ? PageTexture(seg.glyphPage) : mAssets.Texture(seg.texture).Id;
-            int end = Math.Min(seg.firstIndex + seg.indexCount, idx.Length);
-            // Triangles go to the device batch as quads with the last corner repeated, the batch's native shape, so
-            // runs of different textures keep its vertex alignment. The batch holds a bounded number of vertices:
-            // submit in slices that fit. A new draw mode resets the batch's texture, so it is set after Begin.
-            for (int start = seg.firstIndex; start + 2 < end; start += 3 * 512)
-            {
-                int stop = Math.Min(end, start + 3 * 512);
-                GL.CheckRenderBatchLimit((stop - start) / 3 * 4);
-                GL.Begin(DrawMode.Quads);
-                GL.SetTexture(texture);
-                for (int i = start; i + 2 < stop; i += 3)
-                {
-                    Corner(verts, idx[i], world, tint);
-                    Corner(verts, idx[i + 1], world, tint);
-                    Corner(verts, idx[i + 2], world, tint);
-                    Corner(verts, idx[i + 2], world, tint);
-                }
-                GL.End();
-                GL.SetTexture(0);
-            }
+            DrawRun(cr.vertices, cr.indices, seg, seg.firstIndex + seg.indexCount, world, tint);
         }
         if (clip)
         {
             GL.DrawRenderBatchActive();
             GL.DisableScissorTest();
+        }
+    }
+
+    /// <summary>
+    /// Draws a mesh laid out in engine screen pixels (origin bottom left) over the whole surface, as the overlay
+    /// canvases are: the screen labels' text.
+    /// </summary>
+    public void DrawScreenMesh(VertexHelper mesh, int surfaceWidth, int surfaceHeight)
+    {
+        if (mesh.currentIndexCount == 0) return;
+        GL.DrawRenderBatchActive();
+        GL.DisableDepthTest();
+        GL.DisableBackfaceCulling();
+        GL.Viewport(0, 0, surfaceWidth, surfaceHeight);
+        Begin(Matrix4x4.CreateOrthographicOffCenter(0, Screen.width, 0, Screen.height, -100000f, 100000f), Matrix4x4.Identity);
+        var segs = mesh.segments;
+        for (int s = 0; s < segs.Length; s++)
+            DrawRun(mesh.vertices, mesh.indices, segs[s], LabelText.RunEnd(mesh, s), Matrix4x4.Identity, Engine.Color.white);
+        End();
+        GL.EnableBackfaceCulling();
+    }
+
+    /// <summary>Draws the triangles of one run, from its first index to <paramref name="runEnd"/>, with its texture.</summary>
+    void DrawRun(ReadOnlySpan<UIVertex> verts, ReadOnlySpan<int> idx, in UIDrawSegment seg, int runEnd, in Matrix4x4 world, Engine.Color tint)
+    {
+        uint texture = seg.glyphPage != null ? PageTexture(seg.glyphPage) : mAssets.Texture(seg.texture).Id;
+        int end = Math.Min(runEnd, idx.Length);
+        // Triangles go to the device batch as quads with the last corner repeated, the batch's native shape, so
+        // runs of different textures keep its vertex alignment. The batch holds a bounded number of vertices:
+        // submit in slices that fit. A new draw mode resets the batch's texture, so it is set after Begin.
+        for (int start = seg.firstIndex; start + 2 < end; start += 3 * 512)
+        {
+            int stop = Math.Min(end, start + 3 * 512);
+            GL.CheckRenderBatchLimit((stop - start) / 3 * 4);
+            GL.Begin(DrawMode.Quads);
+            GL.SetTexture(texture);
+            for (int i = start; i + 2 < stop; i += 3)
+            {
+                Corner(verts, idx[i], world, tint);
+                Corner(verts, idx[i + 1], world, tint);
+                Corner(verts, idx[i + 2], world, tint);
+                Corner(verts, idx[i + 2], world, tint);
+            }
+            GL.End();
+            GL.SetTexture(0);
         }
     }
 

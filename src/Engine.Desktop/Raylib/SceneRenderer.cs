@@ -7,9 +7,11 @@ using GL = Raylib_cs.Rlgl;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Draws one frame of the world: every live camera by depth into its viewport (its clear, its projection, the mesh
-/// renderers on the layers it sees, then the debug lines and spheres), then the UI canvases, then every screen
-/// label on top. Cameras use
+/// Draws one frame in the passes of <see cref="DrawList.frameOrder"/>: every live camera by depth into its viewport
+/// (its clear, its projection, the mesh renderers on the layers it sees, then the debug lines and spheres), then
+/// the labels that follow objects, then the UI canvases, then the labels at screen places on top. Labels are text
+/// of the UI's own path (<see cref="LabelText"/>); the window library's font serves only when no font is set.
+/// Cameras use
 /// the engine's left-handed view as it is, with a projection that keeps +X on the right (see <see cref="ViewMath"/>);
 /// that view mirrors the device's usual winding, so faces are drawn from both sides. The frame makes no garbage:
 /// lists are reused and label text goes through one reused byte buffer.
@@ -20,6 +22,7 @@ internal sealed unsafe class SceneRenderer : IHost
     readonly RenderTargets mTargets = new();
     readonly DrawList mList = new();
     readonly CanvasDrawer mCanvases;
+    readonly LabelText mLabelText = new();
     Shader mShader;
     Raylib_cs.Material mMaterial;
     byte[] mText = new byte[256];
@@ -57,16 +60,34 @@ internal sealed unsafe class SceneRenderer : IHost
     public void Draw()
     {
         int width = RL.GetRenderWidth(), height = RL.GetRenderHeight();
-        // Cameras with targets draw first, so screen cameras could show what they made this frame.
-        mList.CollectCameras(Camera.allCameras, targets: true);
-        var targets = mList.cameras;
-        for (int i = 0; i < targets.Count; i++) DrawToTarget(targets[i]);
-        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        mList.CollectCameras(Camera.allCameras);
-        var cameras = mList.cameras;
-        for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], width, height);
-        mCanvases.Draw(width, height);
-        DrawLabels();
+        mList.CollectLabels(Renderers.labels);
+        var order = DrawList.frameOrder;
+        for (int p = 0; p < order.Length; p++)
+        {
+            switch (order[p])
+            {
+                case FramePass.targetCameras:
+                    mList.CollectCameras(Camera.allCameras, targets: true);
+                    var targets = mList.cameras;
+                    for (int i = 0; i < targets.Count; i++) DrawToTarget(targets[i]);
+                    break;
+                case FramePass.cameras:
+                    RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+                    mList.CollectCameras(Camera.allCameras);
+                    var cameras = mList.cameras;
+                    for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], width, height);
+                    break;
+                case FramePass.worldLabels:
+                    DrawLabels(mList.worldLabels, width, height);
+                    break;
+                case FramePass.canvases:
+                    mCanvases.Draw(width, height);
+                    break;
+                case FramePass.screenLabels:
+                    DrawLabels(mList.screenLabels, width, height);
+                    break;
+            }
+        }
     }
 
     /// <summary>Draws one camera into its target texture (each frame, and at once for <see cref="Camera.Render"/>).</summary>
@@ -211,17 +232,28 @@ internal sealed unsafe class SceneRenderer : IHost
         }
     }
 
-    void DrawLabels()
+    void DrawLabels(IReadOnlyList<ScreenLabel> labels, int width, int height)
     {
-        var labels = Renderers.labels;
         if (labels.Count == 0) return;
+        var main = labels == mList.worldLabels ? Camera.main : null;
+        if (mLabelText.Build(labels, main))
+        {
+            mCanvases.DrawScreenMesh(mLabelText.mesh, width, height);
+            return;
+        }
+        DrawBitmapLabels(labels);
+    }
+
+    /// <summary>Labels in the window library's own font, for a program that has set no font.</summary>
+    void DrawBitmapLabels(IReadOnlyList<ScreenLabel> labels)
+    {
+        GL.DrawRenderBatchActive();
         var font = RL.GetFontDefault();
         float screenHeight = Screen.height;
         Camera? main = null;
         for (int i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
-            if (!label.isActiveAndEnabled || string.IsNullOrEmpty(label.text)) continue;
             // The built-in font is drawn at whole multiples of its own size, ten pixels.
             float size = Math.Max(10, label.fontSize);
             float spacing = MathF.Floor(size / 10);

@@ -1,17 +1,51 @@
 namespace Engine.Desktop;
 
 /// <summary>
-/// What gets drawn, in the order it gets drawn: the live cameras by depth, and for one camera the live mesh
-/// renderers on layers it sees, by material queue, then sorting order, then the order they came in. The lists are
-/// kept and refilled each frame so drawing makes no garbage.
+/// What gets drawn, in the order it gets drawn: the passes of a frame (<see cref="frameOrder"/>), the live cameras
+/// by depth, for one camera the live mesh renderers on layers it sees, by material queue, then sorting order, then
+/// the order they came in, and the shown labels split into those over the world and those over the screen. The
+/// lists are kept and refilled each frame so drawing makes no garbage.
 /// </summary>
 public sealed class DrawList
 {
     readonly List<Camera> mCameras = new(4);
     readonly List<MeshRenderer> mRenderers = new(256);
+    readonly List<ScreenLabel> mWorldLabels = new(16);
+    readonly List<ScreenLabel> mScreenLabels = new(16);
+
+    /// <summary>
+    /// The passes of a frame, bottom first. A label that follows an object belongs to the world's picture (a name
+    /// over an actor, a plate over its head), so the UI covers it as it covers the world; a label at a screen
+    /// place is the program's own status text and stays readable over everything.
+    /// </summary>
+    public static readonly FramePass[] frameOrder =
+    {
+        FramePass.targetCameras, FramePass.cameras, FramePass.worldLabels, FramePass.canvases, FramePass.screenLabels,
+    };
 
     public IReadOnlyList<Camera> cameras => mCameras;
     public IReadOnlyList<MeshRenderer> renderers => mRenderers;
+    /// <summary>Shown labels that follow an object, in the order they came.</summary>
+    public IReadOnlyList<ScreenLabel> worldLabels => mWorldLabels;
+    /// <summary>Shown labels at a fixed screen place, in the order they came.</summary>
+    public IReadOnlyList<ScreenLabel> screenLabels => mScreenLabels;
+
+    /// <summary>Splits the enabled labels with text into <see cref="worldLabels"/> and <see cref="screenLabels"/>.</summary>
+    public void CollectLabels(IReadOnlyList<ScreenLabel> all)
+    {
+        mWorldLabels.Clear();
+        mScreenLabels.Clear();
+        for (int i = 0; i < all.Count; i++)
+        {
+            var l = all[i];
+            if (!l.isActiveAndEnabled || string.IsNullOrEmpty(l.text)) continue;
+            if (l.follow != null)
+            {
+                if (!l.follow.destroyed) mWorldLabels.Add(l);
+            }
+            else mScreenLabels.Add(l);
+        }
+    }
 
     /// <summary>
     /// Fills <see cref="cameras"/> with the enabled cameras that draw to the screen (or, with

@@ -88,4 +88,46 @@ public class DrawListTests : WorldFixtureBase
 
         Assert.Empty(mList.renderers);
     }
+
+    [Fact]
+    public void WorldLabelsDrawAfterTheWorldAndUnderEveryCanvasAndScreenLabelsOverAll()
+    {
+        var order = DrawList.frameOrder.ToList();
+        int world = order.IndexOf(FramePass.cameras), worldLabels = order.IndexOf(FramePass.worldLabels);
+        int canvases = order.IndexOf(FramePass.canvases), screenLabels = order.IndexOf(FramePass.screenLabels);
+
+        Assert.Equal(Enum.GetValues<FramePass>().Length, order.Distinct().Count());
+        Assert.Equal(order.Count, Enum.GetValues<FramePass>().Length);
+        Assert.True(order.IndexOf(FramePass.targetCameras) < world);
+        Assert.True(world < worldLabels, "world labels draw over the world");
+        Assert.True(worldLabels < canvases, "a panel covers a world label behind it");
+        Assert.True(canvases < screenLabels, "status lines stay readable over the UI");
+    }
+
+    static ScreenLabel MakeLabel(string name, string text, Transform? follow = null)
+    {
+        var l = new GameObject(name).AddComponent<ScreenLabel>();
+        l.text = text;
+        l.follow = follow;
+        return l;
+    }
+
+    [Fact]
+    public void LabelsSplitIntoThoseOverTheWorldAndThoseOverTheScreen()
+    {
+        var target = new GameObject("target").transform;
+        var gone = new GameObject("gone").transform;
+        MakeLabel("status", "state: game");
+        MakeLabel("walker", "walker", target);
+        MakeLabel("empty", "");
+        MakeLabel("off", "off").enabled = false;
+        MakeLabel("orphan", "orphan", gone);
+        MakeLabel("hint", "hint");
+        EngineObject.DestroyImmediate(gone.gameObject);
+
+        mList.CollectLabels(Renderers.labels);
+
+        Assert.Equal(new[] { "walker" }, mList.worldLabels.Select(l => l.name));
+        Assert.Equal(new[] { "status", "hint" }, mList.screenLabels.Select(l => l.name));
+    }
 }
