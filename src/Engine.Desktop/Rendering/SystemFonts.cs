@@ -21,7 +21,7 @@ public static class SystemFonts
         "C:/Windows/Fonts/Deng.ttf",
     };
 
-    /// <summary>The first readable CJK font found, or null (and a warning) when the machine has none.</summary>
+    /// <summary>The first readable CJK font found, or null (and a note in the log) when the machine has none.</summary>
     public static Font? FindCjkFallback()
     {
         var own = Environment.GetEnvironmentVariable("QEL_CJK_FONT");
@@ -41,7 +41,8 @@ public static class SystemFonts
             var f = Font.LoadFromFile(path);
             if (f != null && f.hasOutlines && f.HasCharacter(0x4E2D)) return f;
         }
-        Log.Warning("No CJK font was found on this machine; such characters will be missing from UI text");
+        // Not an error: a game that ships its own CJK font needs none of the machine's.
+        Log.Info("No system CJK font was found on this machine; only the game's own fonts will draw such characters");
         return null;
     }
 }
