@@ -241,7 +241,7 @@ internal sealed class GlyphOutline
     }
 
     static float F2Dot14(byte[] d, int o) => I16(d, o) / 16384f;
-    static int U16(byte[] d, int o) => (d[o] << 8) | d[o + 1];
-    static int I16(byte[] d, int o) => (short)((d[o] << 8) | d[o + 1]);
-    static long U32(byte[] d, int o) => ((long)d[o] << 24) | ((long)d[o + 1] << 16) | ((long)d[o + 2] << 8) | d[o + 3];
+    static int U16(byte[] d, int o) => TrueTypeReader.U16(d, o);
+    static int I16(byte[] d, int o) => TrueTypeReader.I16(d, o);
+    static long U32(byte[] d, int o) => TrueTypeReader.U32(d, o);
 }

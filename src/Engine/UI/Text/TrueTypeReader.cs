@@ -27,9 +27,9 @@ internal static class TrueTypeReader
         public bool locaLong;
     }
 
-    static int U16(byte[] d, int o) => (d[o] << 8) | d[o + 1];
-    static int I16(byte[] d, int o) => (short)((d[o] << 8) | d[o + 1]);
-    static long U32(byte[] d, int o) => ((long)d[o] << 24) | ((long)d[o + 1] << 16) | ((long)d[o + 2] << 8) | d[o + 3];
+    internal static int U16(byte[] d, int o) => (d[o] << 8) | d[o + 1];
+    internal static int I16(byte[] d, int o) => (short)((d[o] << 8) | d[o + 1]);
+    internal static long U32(byte[] d, int o) => ((long)d[o] << 24) | ((long)d[o + 1] << 16) | ((long)d[o + 2] << 8) | d[o + 3];
 
     public static Layout? Read(byte[] data, out string error)
     {
