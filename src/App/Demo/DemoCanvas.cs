@@ -6,16 +6,16 @@ namespace App;
 
 /// <summary>
 /// The UI over the demo map: a panel and a gem from the sample atlas (the gem filled radially, turning), and a
-/// label in Chinese and English drawn with the shipped font and the system's CJK fallback, laid out for 1280 x 720
+/// label in Chinese and English drawn with the shipped fonts (<see cref="DemoFonts"/>), laid out for 1280 x 720
 /// and scaled to the window; and a caption with rich text on a canvas seen through the main camera.
 /// </summary>
 public static class DemoCanvas
 {
-    public const string fontPath = "Fonts/DejaVuSans.ttf";
+    public const string fontPath = DemoFonts.uiFontPath;
 
     public static void Build()
     {
-        Font.defaultFont ??= Font.LoadFromFile(Path.Combine(Application.contentPath, fontPath));
+        DemoFonts.SetUp(Application.contentPath);
         if (EventSystem.current == null) new GameObject("EventSystem").AddComponent<EventSystem>();
 
         var root = new GameObject("Demo Canvas");

@@ -9,7 +9,9 @@ namespace Engine.Desktop;
 /// <summary>
 /// Makes glyph images with the window library's font loader, one code point at a pixel size at a time. The loader
 /// scales a font so its ascent minus descent spans the size, as the engine's text layout does, and places each image
-/// by its distance below the line's top, which is turned into the height above the baseline here.
+/// by its distance below the line's top, which is turned into the height above the baseline here. The window no
+/// longer uses it (its loader trusts the font's bytes; <see cref="OutlineGlyphRasterizer"/> checks them): it stays as
+/// the measure the engine's own glyph images are compared with.
 /// </summary>
 public sealed unsafe class RaylibGlyphRasterizer : IGlyphRasterizer
 {

@@ -30,8 +30,9 @@ public sealed class RaylibWindow : IHostWindow
         RL.SetExitKey(KeyboardKey.Null);
         mRenderer.Load();
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
-        // UI text: glyph images from the window library, and a system font for what the shipped one lacks.
-        Engine.UI.GlyphAtlas.rasterizer = new RaylibGlyphRasterizer();
+        // UI text: glyph images from the engine's own outline reader, so no font byte reaches native code, and a
+        // system font for what the shipped ones lack.
+        Engine.UI.GlyphAtlas.rasterizer = new Engine.UI.OutlineGlyphRasterizer();
         var cjk = SystemFonts.FindCjkFallback();
         if (cjk != null) Engine.UI.Font.globalFallbacks.Add(cjk);
         Input.clipboard = new RaylibClipboard();

@@ -4,7 +4,8 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Finds a font on this machine for the characters the shipped font lacks (CJK above all). Only single-face
-/// TrueType or OpenType files qualify, since the engine's reader takes no collections; the first that reads wins.
+/// TrueType files qualify, since the engine's reader takes no collections and its rasteriser draws TrueType
+/// outlines only; the first that reads and has the outlines wins (a font named in QEL_CJK_FONT is taken as it is).
 /// </summary>
 public static class SystemFonts
 {
@@ -20,22 +21,28 @@ public static class SystemFonts
         "C:/Windows/Fonts/Deng.ttf",
     };
 
-    /// <summary>The first readable CJK font found, or null (and a warning) when the machine has none.</summary>
+    /// <summary>The first readable CJK font found, or null (and a note in the log) when the machine has none.</summary>
     public static Font? FindCjkFallback()
     {
         var own = Environment.GetEnvironmentVariable("QEL_CJK_FONT");
         if (!string.IsNullOrEmpty(own) && File.Exists(own))
         {
             var f = Font.LoadFromFile(own);
-            if (f != null && f.HasCharacter(0x4E2D)) return f;
+            if (f != null && f.HasCharacter(0x4E2D))
+            {
+                // The named font is the user's choice and is kept; without TrueType outlines it draws nothing.
+                if (!f.hasOutlines) Log.Warning("The CJK font '" + own + "' has no TrueType outlines; its characters will be missing from UI text");
+                return f;
+            }
         }
         foreach (var path in cjkCandidates)
         {
             if (!File.Exists(path)) continue;
             var f = Font.LoadFromFile(path);
-            if (f != null && f.HasCharacter(0x4E2D)) return f;
+            if (f != null && f.hasOutlines && f.HasCharacter(0x4E2D)) return f;
         }
-        Log.Warning("No CJK font was found on this machine; such characters will be missing from UI text");
+        // Not an error: a game that ships its own CJK font needs none of the machine's.
+        Log.Info("No system CJK font was found on this machine; only the game's own fonts will draw such characters");
         return null;
     }
 }

@@ -5,10 +5,11 @@ namespace Engine.Tests.UI;
 /// <summary>
 /// Builds a minimal valid TrueType file in memory: the tables text layout reads, a format 4 map sending the code
 /// points of one range to glyphs 1, 2, 3..., and every glyph <paramref name="advance"/> units wide on a 1000-unit em.
+/// Further tables (glyf and loca, GPOS) can be added or put in place of the built ones.
 /// </summary>
 public static class TinyFont
 {
-    public static byte[] Build(int first, int last, int advance = 1000)
+    public static byte[] Build(int first, int last, int advance = 1000, IReadOnlyDictionary<string, byte[]>? extra = null)
     {
         var tables = new SortedDictionary<string, byte[]>(StringComparer.Ordinal)
         {
@@ -18,6 +19,7 @@ public static class TinyFont
             ["hmtx"] = Hmtx(last - first + 2, advance),
             ["maxp"] = new byte[] { 0, 0, 0x50, 0, (byte)((last - first + 2) >> 8), (byte)(last - first + 2) },
         };
+        if (extra != null) foreach (var (tag, data) in extra) tables[tag] = data;
         var o = new List<byte>();
         U32(o, 0x00010000); U16(o, tables.Count); U16(o, 0); U16(o, 0); U16(o, 0);
         int offset = 12 + 16 * tables.Count;

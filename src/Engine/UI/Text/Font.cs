@@ -14,6 +14,7 @@ public sealed class Font : EngineObject
     readonly byte[] mData;
     readonly TrueTypeReader.Layout mLayout;
     readonly Dictionary<int, int> mGlyphs = new();
+    HashSet<int>? mRefusedGlyphs;
 
     /// <summary>Fonts asked, in order, for characters this one lacks.</summary>
     public readonly List<Font> fallbacks = new();
@@ -40,6 +41,7 @@ public sealed class Font : EngineObject
     /// <summary>The font file's bytes, for a rasteriser.</summary>
     public ReadOnlySpan<byte> data => mData;
     internal byte[] dataArray => mData;
+    internal TrueTypeReader.Layout layout => mLayout;
     /// <summary>Where the file came from, when it came from a file.</summary>
     public string? sourcePath { get; private set; }
 
@@ -105,10 +107,26 @@ public sealed class Font : EngineObject
         catch (IndexOutOfRangeException) { return 0; }
     }
 
-    /// <summary>Whether the font carries kerning pairs.</summary>
-    public bool hasKerning => mLayout.kerning != null;
+    /// <summary>Whether the font carries kerning pairs (a kern table, or GPOS pair adjustment under 'kern').</summary>
+    public bool hasKerning => mLayout.kerning != null || mLayout.gposKerning != null;
 
-    /// <summary>The kerning between two glyphs of this font in font units; 0 when the pair has none.</summary>
+    /// <summary>Whether the font has TrueType outlines (glyf and loca) the engine's own rasteriser can draw.</summary>
+    public bool hasOutlines => mLayout.glyfOffset >= 0;
+
+    /// <summary>
+    /// Logs that a glyph of this font could not be drawn and why, once per glyph: the glyph stays missing, the
+    /// rest of the font draws on.
+    /// </summary>
+    internal void ReportRefusedGlyph(int glyph, string problem)
+    {
+        mRefusedGlyphs ??= new HashSet<int>();
+        if (mRefusedGlyphs.Add(glyph)) Log.Error("Font '" + name + "': a glyph was refused: " + problem);
+    }
+
+    /// <summary>
+    /// The kerning between two glyphs of this font in font units; 0 when the pair has none. GPOS pair adjustment
+    /// stands in for the kern table when the font has both, as the newer table is the one fonts keep up to date.
+    /// </summary>
     public int GetKerning(int leftGlyph, int rightGlyph) => TrueTypeReader.Kerning(mLayout, leftGlyph, rightGlyph);
 
     /// <summary>This font when it has the character, else the first fallback (own, then global) that does; else this font.</summary>

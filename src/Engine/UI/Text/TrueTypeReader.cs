@@ -2,8 +2,10 @@ namespace Engine.UI;
 
 /// <summary>
 /// Reads what text layout needs from a TrueType or OpenType file: the character map (formats 4 and 12), the
-/// units per em, the horizontal metrics and the glyph count. Every offset and count is checked against the data
-/// before use, so a damaged or hostile file is refused with a reason instead of read out of bounds.
+/// units per em, the horizontal metrics, the glyph count, the kerning (kern format 0 and GPOS pair adjustment) and
+/// where the glyph outlines lie (glyf and loca, read glyph by glyph by <see cref="GlyphOutline"/>). Every offset and
+/// count is checked against the data before use, so a damaged or hostile file is refused with a reason instead of
+/// read out of bounds.
 /// </summary>
 internal static class TrueTypeReader
 {
@@ -17,11 +19,17 @@ internal static class TrueTypeReader
         public int cmapOffset, cmapLength, cmapFormat;
         /// <summary>Horizontal kerning pairs (left glyph in the high half, right in the low), when the font has a kern table.</summary>
         public Dictionary<uint, short>? kerning;
+        /// <summary>Pair adjustments of the GPOS 'kern' feature; when present they stand in for the kern table.</summary>
+        public GposKerning? gposKerning;
+        /// <summary>The glyf table and the loca index into it; glyfOffset is -1 when the font has no TrueType outlines.</summary>
+        public int glyfOffset = -1, glyfLength;
+        public int locaOffset, locaLength;
+        public bool locaLong;
     }
 
-    static int U16(byte[] d, int o) => (d[o] << 8) | d[o + 1];
-    static int I16(byte[] d, int o) => (short)((d[o] << 8) | d[o + 1]);
-    static long U32(byte[] d, int o) => ((long)d[o] << 24) | ((long)d[o + 1] << 16) | ((long)d[o + 2] << 8) | d[o + 3];
+    internal static int U16(byte[] d, int o) => (d[o] << 8) | d[o + 1];
+    internal static int I16(byte[] d, int o) => (short)((d[o] << 8) | d[o + 1]);
+    internal static long U32(byte[] d, int o) => ((long)d[o] << 24) | ((long)d[o + 1] << 16) | ((long)d[o + 2] << 8) | d[o + 3];
 
     public static Layout? Read(byte[] data, out string error)
     {
@@ -36,6 +44,7 @@ internal static class TrueTypeReader
         int numTables = U16(data, 4);
         if (numTables == 0 || 12 + (long)numTables * 16 > data.Length) { error = "the table directory is cut short"; return null; }
         int head = -1, headLen = 0, hhea = -1, hheaLen = 0, maxp = -1, maxpLen = 0, hmtx = -1, hmtxLen = 0, cmap = -1, cmapLen = 0, kern = -1, kernLen = 0;
+        int glyf = -1, glyfLen = 0, loca = -1, locaLen = 0, gpos = -1, gposLen = 0;
         for (int i = 0; i < numTables; i++)
         {
             int rec = 12 + i * 16;
@@ -49,6 +58,9 @@ internal static class TrueTypeReader
                 case 0x686D7478: hmtx = (int)off; hmtxLen = (int)len; break;      // hmtx
                 case 0x636D6170: cmap = (int)off; cmapLen = (int)len; break;      // cmap
                 case 0x6B65726E: kern = (int)off; kernLen = (int)len; break;      // kern
+                case 0x676C7966: glyf = (int)off; glyfLen = (int)len; break;      // glyf
+                case 0x6C6F6361: loca = (int)off; locaLen = (int)len; break;      // loca
+                case 0x47504F53: gpos = (int)off; gposLen = (int)len; break;      // GPOS
             }
         }
         if (head < 0 || hhea < 0 || maxp < 0 || hmtx < 0 || cmap < 0) { error = "a required table (head, hhea, maxp, hmtx, cmap) is missing"; return null; }
@@ -70,6 +82,21 @@ internal static class TrueTypeReader
         if (!PickCmap(data, cmap, cmapLen, l, out error)) return null;
         // Kerning is a nicety: a damaged table is skipped, the font still reads.
         if (kern >= 0) l.kerning = ReadKern(data, kern, kernLen, l.numGlyphs);
+        if (gpos >= 0) l.gposKerning = GposKerning.Read(data, gpos, gposLen, l.numGlyphs);
+        // Outlines too are per glyph: a font whose index is unusable still lays text out, it only draws nothing.
+        int locaFormat = I16(data, head + 50);
+        if (glyf >= 0 && loca >= 0 && (locaFormat == 0 || locaFormat == 1))
+        {
+            long locaNeed = (long)(l.numGlyphs + 1) * (locaFormat == 1 ? 4 : 2);
+            if (locaNeed <= locaLen)
+            {
+                l.glyfOffset = glyf;
+                l.glyfLength = glyfLen;
+                l.locaOffset = loca;
+                l.locaLength = locaLen;
+                l.locaLong = locaFormat == 1;
+            }
+        }
         return l;
     }
 
@@ -108,8 +135,11 @@ internal static class TrueTypeReader
     }
 
     /// <summary>The kerning between two glyphs in font units (negative pulls them together); 0 without a pair.</summary>
-    public static int Kerning(Layout l, int left, int right) =>
-        l.kerning != null && l.kerning.TryGetValue(((uint)left << 16) | (uint)right, out var v) ? v : 0;
+    public static int Kerning(Layout l, int left, int right)
+    {
+        if (l.gposKerning != null) return l.gposKerning.Adjustment(left, right);
+        return l.kerning != null && l.kerning.TryGetValue(((uint)left << 16) | (uint)right, out var v) ? v : 0;
+    }
 
     static bool PickCmap(byte[] d, int cmap, int cmapLen, Layout l, out string error)
     {
