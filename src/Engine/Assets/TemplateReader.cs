@@ -406,6 +406,7 @@ public static class TemplateReader
             float x = Finite(v);
             for (int i = 0; i < n; i++) a[i] = x;
         }
+        else throw new ContentException(Clip(v.GetRawText()) + " is not a vector");
         return a;
     }
 
