@@ -24,8 +24,8 @@ public sealed class AssetBundle : EngineObject
         maxBundleBytes = defaultMaxBundleBytes;
     });
 
-    public const long defaultMaxEntryBytes = 64L << 20;
-    public const long defaultMaxBundleBytes = 128L << 20;
+    public const long defaultMaxEntryBytes = 32L << 20;
+    public const long defaultMaxBundleBytes = 96L << 20;
 
     /// <summary>
     /// The most bytes one entry may unpack to. A bundle comes from a download, and its directory says what each entry

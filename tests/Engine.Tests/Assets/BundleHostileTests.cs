@@ -47,9 +47,9 @@ public class BundleHostileTests
     public void EntriesOfZerosPastTheBundleCapAreRefused()
     {
         using var w = new TestWorld();
-        // Three entries of zeros that truly unpack to 50 MB each, each under the entry cap; the bundle's cap stops the third.
-        var zeros = new byte[50 << 20];
-        var bundle = Zip(("a.bin", zeros), ("b.bin", zeros), ("c.bin", zeros));
+        // Four entries of zeros that truly unpack to 30 MB each, each under the entry cap; the bundle's cap stops the fourth.
+        var zeros = new byte[30 << 20];
+        var bundle = Zip(("a.bin", zeros), ("b.bin", zeros), ("c.bin", zeros), ("d.bin", zeros));
 
         Assert.Null(AssetBundle.LoadFromMemory(bundle, "bomb.ab"));
 
