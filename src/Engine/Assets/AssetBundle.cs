@@ -18,12 +18,30 @@ public sealed class AssetBundle : EngineObject
     const string ManifestEntry = "AssetBundleManifest.json";
 
     static readonly Dictionary<string, AssetBundle> gOpen = new(StringComparer.Ordinal);
+    static readonly int gLimitsToken = ResetRegistry.Register(ResetPhase.engine, static () =>
+    {
+        maxEntryBytes = defaultMaxEntryBytes;
+        maxBundleBytes = defaultMaxBundleBytes;
+    });
+
+    public const long defaultMaxEntryBytes = 32L << 20;
+    public const long defaultMaxBundleBytes = 96L << 20;
+
+    /// <summary>
+    /// The most bytes one entry may unpack to. A bundle comes from a download, and its directory says what each entry
+    /// unpacks to before a byte is unpacked, so an entry declaring more is refused before anything is allocated.
+    /// </summary>
+    public static long maxEntryBytes = defaultMaxEntryBytes;
+
+    /// <summary>The most bytes one bundle's entries may unpack to together (and the largest bundle file read).</summary>
+    public static long maxBundleBytes = defaultMaxBundleBytes;
 
     readonly Dictionary<string, byte[]> mEntries;           // asset key -> bytes
     readonly Dictionary<string, string> mEntryNames;        // asset key -> entry file name
     readonly Dictionary<string, byte[]> mScenes;            // scene name (lower) -> json bytes
     readonly List<EngineObject> mLoaded = new();
     readonly Dictionary<string, EngineObject> mLoadedByKey = new(StringComparer.Ordinal);
+    readonly HashSet<string> mLoading = new(StringComparer.Ordinal);   // loads under way, to stop one that names itself
     readonly string mFile;
     readonly SceneSource? mSceneSource;
 
@@ -57,7 +75,16 @@ public sealed class AssetBundle : EngineObject
         }
         if (!File.Exists(full)) return null;
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(full); }
+        try
+        {
+            long size = new FileInfo(full).Length;
+            if (size > maxBundleBytes)
+            {
+                Log.Error("Bundle '" + path + "' is not a valid bundle: its " + size + " bytes are more than the " + maxBundleBytes + " a bundle may have");
+                return null;
+            }
+            bytes = File.ReadAllBytes(full);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("Bundle '" + path + "' couldn't be read: " + e.Message);
@@ -88,13 +115,19 @@ public sealed class AssetBundle : EngineObject
             var entries = new Dictionary<string, byte[]>(StringComparer.Ordinal);
             var names = new Dictionary<string, string>(StringComparer.Ordinal);
             var scenes = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+            long total = 0;
             using (var zip = new ZipArchive(new MemoryStream(bytes, false), ZipArchiveMode.Read))
             {
                 foreach (var e in zip.Entries)
                 {
                     if (e.FullName.EndsWith('/')) continue;
-                    var data = new byte[e.Length];
-                    using (var s = e.Open()) s.ReadExactly(data);
+                    long declared = e.Length;
+                    if (declared < 0 || declared > maxEntryBytes)
+                        throw new ContentException("entry '" + e.FullName + "' declares " + declared + " bytes, more than the " + maxEntryBytes + " an entry may have");
+                    total += declared;
+                    if (total > maxBundleBytes)
+                        throw new ContentException("its entries declare more than the " + maxBundleBytes + " bytes a bundle may have");
+                    var data = ReadEntry(e, (int)declared);
                     var fileName = Path.GetFileName(e.FullName);
                     if (fileName.EndsWith(".scene.json", StringComparison.OrdinalIgnoreCase))
                     {
@@ -110,11 +143,32 @@ public sealed class AssetBundle : EngineObject
             if (full.Length > 0) gOpen[full] = b;
             return b;
         }
-        catch (Exception e) when (e is InvalidDataException or IOException)
+        catch (Exception e) when (e is InvalidDataException or IOException or ContentException or NotSupportedException or OverflowException or ArgumentException)
         {
             Log.Error("Bundle '" + full + "' is not a valid bundle: " + e.Message);
             return null;
         }
+    }
+
+    /// <summary>
+    /// Unpacks one entry, growing its buffer only as bytes arrive (a lying directory costs what the data really holds)
+    /// and stopping at the declared size: more than that is a bundle that lies about its sizes.
+    /// </summary>
+    static byte[] ReadEntry(ZipArchiveEntry e, int declared)
+    {
+        var data = new byte[Math.Min(declared, 1 << 16)];
+        int got = 0;
+        using var s = e.Open();
+        while (got < declared)
+        {
+            if (got == data.Length) Array.Resize(ref data, (int)Math.Min(declared, (long)data.Length * 2));
+            int n = s.Read(data, got, data.Length - got);
+            if (n == 0) throw new ContentException("entry '" + e.FullName + "' holds fewer bytes than the " + declared + " it declares");
+            got += n;
+        }
+        Span<byte> probe = stackalloc byte[1];
+        if (s.Read(probe) > 0) throw new ContentException("entry '" + e.FullName + "' unpacks past the " + declared + " bytes it declares");
+        return data;
     }
 
     public string[] GetAllAssetNames()
@@ -143,9 +197,20 @@ public sealed class AssetBundle : EngineObject
         var cacheKey = key + "|" + type.FullName;
         if (mLoadedByKey.TryGetValue(cacheKey, out var cached) && !cached.destroyed) return cached;
         if (!mEntries.TryGetValue(key, out var bytes)) return null;
+        if (!mLoading.Add(cacheKey))
+        {
+            Log.Error("Bundle '" + name + "': asset '" + key + "' refused: it names itself through its assets, so its load is already under way");
+            return null;
+        }
+        try { return LoadEntry(key, cacheKey, bytes, assetName, type); }
+        finally { mLoading.Remove(cacheKey); }
+    }
+
+    EngineObject? LoadEntry(string key, string cacheKey, byte[] bytes, string assetName, Type type)
+    {
         EngineObject? asset;
         if (key == manifestAssetName.ToLowerInvariant() && mEntryNames[key] == ManifestEntry)
-            asset = AssetBundleManifest.Read(bytes);
+            asset = AssetBundleManifest.Read(bytes, name);
         else if (type == typeof(SpriteAtlas))
             asset = SpriteAtlas.LoadFromBundle(this, assetName);
         else

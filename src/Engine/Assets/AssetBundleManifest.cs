@@ -26,28 +26,34 @@ public sealed class AssetBundleManifest : EngineObject
     {
         var result = new List<string>();
         var seen = new HashSet<string>(StringComparer.Ordinal) { bundle };
-        Collect(bundle, result, seen);
+        // A walk with its own stack: a downloaded manifest may chain a hundred thousand bundles, one deeper than the other.
+        var stack = new Stack<(string[] deps, int next)>();
+        if (mDeps.TryGetValue(bundle, out var first)) stack.Push((first, 0));
+        while (stack.Count > 0)
+        {
+            var (deps, next) = stack.Pop();
+            if (next >= deps.Length) continue;
+            stack.Push((deps, next + 1));
+            var d = deps[next];
+            if (!seen.Add(d)) continue;
+            result.Add(d);
+            if (mDeps.TryGetValue(d, out var below)) stack.Push((below, 0));
+        }
         return result.ToArray();
     }
 
-    void Collect(string bundle, List<string> result, HashSet<string> seen)
-    {
-        if (!mDeps.TryGetValue(bundle, out var direct)) return;
-        foreach (var d in direct)
-        {
-            if (!seen.Add(d)) continue;
-            result.Add(d);
-            Collect(d, result, seen);
-        }
-    }
-
     /// <summary>Reads <c>{"bundles": {"a.ab": ["b.ab", ...], ...}}</c>, keeping the listing order.</summary>
-    internal static AssetBundleManifest? Read(byte[] bytes)
+    internal static AssetBundleManifest? Read(byte[] bytes, string source = "")
     {
         try
         {
             using var doc = JsonDocument.Parse(bytes);
             var deps = new Dictionary<string, string[]>(StringComparer.Ordinal);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Log.Error("Bundle manifest '" + source + "' couldn't be read: it is not a JSON object");
+                return null;
+            }
             if (doc.RootElement.TryGetProperty("bundles", out var b) && b.ValueKind == JsonValueKind.Object)
             {
                 foreach (var p in b.EnumerateObject())
@@ -63,7 +69,7 @@ public sealed class AssetBundleManifest : EngineObject
         }
         catch (JsonException e)
         {
-            Log.Error("Bundle manifest couldn't be read: " + e.Message);
+            Log.Error("Bundle manifest '" + source + "' couldn't be read: " + e.Message);
             return null;
         }
     }

@@ -21,6 +21,10 @@ public static class Resources
     /// <summary>Extra in-memory resources (tests, generated content); they win over files.</summary>
     static readonly Dictionary<string, Func<Type, EngineObject?>> gOverrides = new(StringComparer.OrdinalIgnoreCase);
 
+    // The loads under way on this thread: a template that names itself (or two that name each other) as an asset
+    // would otherwise load itself until the stack runs out.
+    [ThreadStatic] static HashSet<(string, Type)>? gLoading;
+
     public static string root => Path.Combine(Application.contentPath, "Resources");
 
     public static T? Load<T>(string path) where T : class => Load(path, typeof(T)) as T;
@@ -33,6 +37,18 @@ public static class Resources
         if (string.IsNullOrEmpty(path)) return null;
         var key = NormaliseKey(path);
         if (gCache.TryGetValue((key, type), out var cached) && !cached.destroyed) return cached;
+        var loading = gLoading ??= new HashSet<(string, Type)>();
+        if (!loading.Add((key, type)))
+        {
+            Log.Error("Resource '" + key + "' refused: it names itself through its assets, so its load is already under way");
+            return null;
+        }
+        try { return LoadNow(path, key, type); }
+        finally { loading.Remove((key, type)); }
+    }
+
+    static EngineObject? LoadNow(string path, string key, Type type)
+    {
         EngineObject? result = null;
         if (gOverrides.TryGetValue(key, out var make)) result = make(type);
         // A sprite atlas is two files: its table "path.atlas.json" and its image "path.png".
@@ -189,7 +205,9 @@ public static class Resources
             case Kind.texture:
                 return type.IsAssignableFrom(typeof(TextAsset)) && !type.IsAssignableFrom(typeof(Texture2D))
                     ? new TextAsset(name, bytes)
-                    : Texture2D.FromEncoded(bytes, name, sourcePath) ?? new Texture2D(0, 0, bytes, sourcePath) { name = name };
+                    : Texture2D.FromEncoded(bytes, name, sourcePath)
+                      // An image its reader refused stays refused; only bytes of neither format pass through unread.
+                      ?? (Texture2D.LooksLikePng(bytes) || Texture2D.LooksLikeJpeg(bytes) ? null : new Texture2D(0, 0, bytes, sourcePath) { name = name });
             case Kind.audio:
                 return type.IsAssignableFrom(typeof(TextAsset)) && !type.IsAssignableFrom(typeof(AudioClip))
                     ? new TextAsset(name, bytes)
@@ -221,6 +239,11 @@ public static class Resources
         {
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             var el = doc.RootElement;
+            if (el.ValueKind != JsonValueKind.Object)
+            {
+                Log.Error("Data asset '" + name + "' couldn't be read: it is not a JSON object");
+                return null;
+            }
             Type? t = null;
             if (el.TryGetProperty("$type", out var tn) && tn.ValueKind == JsonValueKind.String) t = TemplateReader.FindComponentType(tn.GetString()!);
             if (t == null && typeof(DataAsset).IsAssignableFrom(requested) && !requested.IsAbstract) t = requested;
@@ -234,7 +257,7 @@ public static class Resources
             TemplateReader.ReadFields(el, asset, name);
             return asset;
         }
-        catch (Exception e) when (e is JsonException or FormatException or MissingMethodException)
+        catch (Exception e) when (e is JsonException or FormatException or MissingMethodException or InvalidOperationException)
         {
             Log.Error("Data asset '" + name + "' couldn't be read: " + e.Message);
             return null;

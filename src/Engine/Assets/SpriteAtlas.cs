@@ -75,9 +75,24 @@ public sealed class SpriteAtlas : EngineObject
                 return null;
             }
             string tag = root.TryGetProperty("tag", out var t) && t.ValueKind == JsonValueKind.String ? t.GetString()! : atlasName;
-            float ppu = root.TryGetProperty("pixelsPerUnit", out var p) && p.ValueKind == JsonValueKind.Number ? p.GetSingle() : 100;
-            var atlas = new SpriteAtlas(atlasName, tag) { texture = texture };
+            float ppu = 100;
+            if (root.TryGetProperty("pixelsPerUnit", out var p))
+            {
+                // Sprite sizes divide by it: zero, a negative or an overflowing number would size every sprite wrongly.
+                ppu = p.ValueKind == JsonValueKind.Number && p.TryGetDouble(out double pd) ? (float)pd : float.NaN;
+                if (!(ppu > 0 && ppu <= maxPixelsPerUnit))
+                {
+                    Log.Error("Sprite atlas '" + atlasName + "' refused: pixelsPerUnit " + p.GetRawText() + " is outside (0, " + maxPixelsPerUnit + "]");
+                    return null;
+                }
+            }
             int texW = texture?.width ?? 0, texH = texture?.height ?? 0;
+            if (texture != null && (texW < 0 || texH < 0))
+            {
+                Log.Error("Sprite atlas '" + atlasName + "' refused: its image's size " + texW + " x " + texH + " is negative");
+                return null;
+            }
+            var atlas = new SpriteAtlas(atlasName, tag) { texture = texture };
             foreach (var s in list.EnumerateArray())
             {
                 if (s.ValueKind != JsonValueKind.Object) continue;
@@ -107,6 +122,9 @@ public sealed class SpriteAtlas : EngineObject
         }
     }
 
+    /// <summary>The most pixels per world unit a table may give.</summary>
+    public const float maxPixelsPerUnit = 1e6f;
+
     static float[]? Floats(JsonElement el, string member, int n, float fallback)
     {
         var a = new float[n];
@@ -117,8 +135,9 @@ public sealed class SpriteAtlas : EngineObject
         foreach (var x in v.EnumerateArray())
         {
             if (k >= n) break;
-            if (x.ValueKind != JsonValueKind.Number) return member == "rect" ? null : a;
-            a[k++] = x.GetSingle();
+            // A number past a float's range reads as infinity, which would pass every bounds test after it.
+            if (x.ValueKind != JsonValueKind.Number || !x.TryGetDouble(out double d) || !float.IsFinite((float)d)) return member == "rect" ? null : a;
+            a[k++] = (float)d;
         }
         return a;
     }

@@ -29,6 +29,18 @@ public static class TemplateReader
 
     static readonly Dictionary<string, Type?> gTypes = new(StringComparer.Ordinal);
 
+    /// <summary>How many template reads may be under way inside one another (a template naming another as an asset).</summary>
+    public const int maxNesting = 16;
+
+    /// <summary>The largest coordinate a position or scale may have; past it a float no longer tells centimetres apart.</summary>
+    public const float maxCoordinate = 1e7f;
+
+    // A template whose asset references lead back to itself would read itself without end; the reads under way on
+    // this thread are counted, and the outermost one owns the log run that folds repeated errors.
+    [ThreadStatic] static int gNesting;
+    [ThreadStatic] static ErrorRun? gRun;
+    [ThreadStatic] static HashSet<string>? gMissedTypes;
+
     sealed class PendingRef
     {
         public object target = null!;
@@ -42,6 +54,12 @@ public static class TemplateReader
     /// <summary>Reads one object tree; null (and a logged error) when the text is not a valid template.</summary>
     public static GameObject? Read(string json, string sourceName = "template")
     {
+        if (gNesting >= maxNesting)
+        {
+            Report(LogType.error, "Template '" + sourceName + "' refused: templates nest more than " + maxNesting + " deep through their assets");
+            return null;
+        }
+        bool outer = BeginRun();
         try
         {
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
@@ -49,23 +67,52 @@ public static class TemplateReader
         }
         catch (JsonException e)
         {
-            Log.Error("Template '" + sourceName + "' is not valid JSON: " + e.Message);
+            Report(LogType.error, "Template '" + sourceName + "' is not valid JSON: " + e.Message);
             return null;
         }
+        finally { EndRun(outer); }
     }
 
     internal static GameObject? ReadRoot(JsonElement el, string sourceName)
     {
         if (el.ValueKind != JsonValueKind.Object)
         {
-            Log.Error("Template '" + sourceName + "' must be a JSON object");
+            Report(LogType.error, "Template '" + sourceName + "' must be a JSON object");
             return null;
         }
         var pending = new List<PendingRef>();
-        var root = ReadObject(el, null, pending, sourceName);
+        GameObject root;
+        gNesting++;
+        try { root = ReadObject(el, null, pending, sourceName); }
+        finally { gNesting--; }
         ResolveRefs(root, pending, sourceName);
         TemplatePreparation.Run(root);
         return root;
+    }
+
+    static bool BeginRun()
+    {
+        if (gRun != null) return false;
+        gRun = new ErrorRun();
+        gMissedTypes = new HashSet<string>(StringComparer.Ordinal);
+        return true;
+    }
+
+    static void EndRun(bool outer)
+    {
+        if (!outer) return;
+        var run = gRun!;
+        gRun = null;
+        gMissedTypes = null;
+        run.Flush();
+    }
+
+    /// <summary>Logs through the read's run when one is under way, so a repeated mistake costs one line.</summary>
+    static void Report(LogType type, string message)
+    {
+        if (gRun != null) gRun.Add(type, message);
+        else if (type == LogType.warning) Log.Warning(message);
+        else Log.Error(message);
     }
 
     /// <summary>Reads a scene file and brings its objects to life in <paramref name="scene"/>.</summary>
@@ -79,15 +126,16 @@ public static class TemplateReader
 
     public static bool ReadSceneText(string json, Scene scene, string sourceName)
     {
+        bool outer = BeginRun();
         try
         {
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             var rootEl = doc.RootElement;
             JsonElement objects = rootEl.ValueKind == JsonValueKind.Array ? rootEl
-                : rootEl.TryGetProperty("objects", out var o) ? o : default;
+                : rootEl.ValueKind == JsonValueKind.Object && rootEl.TryGetProperty("objects", out var o) ? o : default;
             if (objects.ValueKind != JsonValueKind.Array)
             {
-                Log.Error("Scene '" + sourceName + "' has no object list");
+                Report(LogType.error, "Scene '" + sourceName + "' has no object list");
                 return false;
             }
             var templates = new List<GameObject>();
@@ -96,6 +144,8 @@ public static class TemplateReader
                 var t = ReadRoot(item, sourceName);
                 if (t != null) templates.Add(t);
             }
+            EndRun(outer);
+            outer = false;
             using (new Scenes.ActiveSceneScope(scene))
             {
                 foreach (var t in templates)
@@ -108,22 +158,35 @@ public static class TemplateReader
         }
         catch (JsonException e)
         {
-            Log.Error("Scene '" + sourceName + "' is not valid JSON: " + e.Message);
+            Report(LogType.error, "Scene '" + sourceName + "' is not valid JSON: " + e.Message);
             return false;
         }
+        finally { EndRun(outer); }
     }
 
     static GameObject ReadObject(JsonElement el, Transform? parent, List<PendingRef> pending, string src)
     {
         var go = new GameObject(Str(el, "name") ?? "GameObject", null, true);
         if (el.TryGetProperty("tag", out var tag) && tag.ValueKind == JsonValueKind.String) go.tag = tag.GetString()!;
-        if (el.TryGetProperty("layer", out var layer) && layer.ValueKind == JsonValueKind.Number) go.layer = layer.GetInt32();
+        if (el.TryGetProperty("layer", out var layer) && layer.ValueKind == JsonValueKind.Number)
+        {
+            if (layer.TryGetInt32(out int li) && li >= 0 && li <= 31) go.layer = li;
+            else Report(LogType.error, "Template '" + src + "': " + go.name + ".layer refused: " + layer.GetRawText() + " is not a layer (0 to 31)");
+        }
         if (el.TryGetProperty("active", out var act) && (act.ValueKind == JsonValueKind.False)) go.SetActiveSilently(false);
         var t = go.transform;
-        if (el.TryGetProperty("position", out var p)) t.localPosition = (Vector3)ReadValue(p, typeof(Vector3), pending, null, src)!;
-        if (el.TryGetProperty("rotation", out var r)) t.localRotation = (Quaternion)ReadValue(r, typeof(Quaternion), pending, null, src)!;
-        if (el.TryGetProperty("scale", out var s)) t.localScale = (Vector3)ReadValue(s, typeof(Vector3), pending, null, src)!;
-        if (el.TryGetProperty("rect", out var rect) && rect.ValueKind == JsonValueKind.Object) t = ReadRect(go, rect, pending, src);
+        if (el.TryGetProperty("position", out var p) && TryMember(p, typeof(Vector3), "position", go, src, out var pv)) t.localPosition = (Vector3)pv!;
+        if (el.TryGetProperty("rotation", out var r) && TryMember(r, typeof(Quaternion), "rotation", go, src, out var rv)) t.localRotation = (Quaternion)rv!;
+        if (el.TryGetProperty("scale", out var s) && TryMember(s, typeof(Vector3), "scale", go, src, out var sv)) t.localScale = (Vector3)sv!;
+        if (el.TryGetProperty("rect", out var rect) && rect.ValueKind == JsonValueKind.Object)
+        {
+            try { t = ReadRect(go, rect, pending, src); }
+            catch (Exception e) when (IsContentError(e))
+            {
+                Report(LogType.error, "Template '" + src + "': " + go.name + ".rect refused: " + e.Message);
+                t = go.transform;
+            }
+        }
         else if (Str(el, "transform") is "RectTransform" or "Engine.UI.RectTransform") t = go.UseRectTransform();
         if (parent != null) t.AttachUnder(parent);
 
@@ -132,16 +195,16 @@ public static class TemplateReader
             foreach (var ce in comps.EnumerateArray())
             {
                 var typeName = ce.ValueKind == JsonValueKind.String ? ce.GetString() : Str(ce, "type");
-                var type = typeName == null ? null : FindComponentType(typeName);
+                var type = typeName == null ? null : FindTypeForRead(typeName);
                 if (type == null)
                 {
-                    Log.Error("Template '" + src + "': unknown component type '" + typeName + "' on " + go.name);
+                    Report(LogType.error, "Template '" + src + "': unknown component type '" + typeName + "' on " + go.name);
                     continue;
                 }
                 if (type == RectKind.gType) { go.UseRectTransform(); continue; }
                 Component c;
                 try { c = GameObject.CreateComponent(type); }
-                catch (Exception e) { Log.Error("Template '" + src + "': " + e.Message); continue; }
+                catch (Exception e) { Report(LogType.error, "Template '" + src + "': " + e.Message); continue; }
                 go.AttachComponentSilently(c);
                 if (ce.ValueKind != JsonValueKind.Object) continue;
                 if (c is Behaviour b && ce.TryGetProperty("enabled", out var en) && en.ValueKind == JsonValueKind.False) b.SetEnabledSilently(false);
@@ -154,6 +217,28 @@ public static class TemplateReader
                 if (ke.ValueKind == JsonValueKind.Object) ReadObject(ke, go.transform, pending, src);
         return go;
     }
+
+    /// <summary>Reads one transform member; a value that is not one, or is out of range, is logged and left at its default.</summary>
+    static bool TryMember(JsonElement v, Type type, string member, GameObject go, string src, out object? value)
+    {
+        try
+        {
+            value = ReadValue(v, type, null, null, src);
+            if (value is Vector3 x && member != "rotation" && !(MathF.Abs(x.X) <= maxCoordinate && MathF.Abs(x.Y) <= maxCoordinate && MathF.Abs(x.Z) <= maxCoordinate))
+                throw new ContentException(x + " is beyond " + maxCoordinate.ToString(CultureInfo.InvariantCulture));
+            return true;
+        }
+        catch (Exception e) when (IsContentError(e))
+        {
+            Report(LogType.error, "Template '" + src + "': " + go.name + "." + member + " refused: " + e.Message);
+            value = null;
+            return false;
+        }
+    }
+
+    /// <summary>The exceptions a value of the wrong kind raises while it is read; anything else is a fault of the code.</summary>
+    static bool IsContentError(Exception e) =>
+        e is ContentException or FormatException or InvalidOperationException or OverflowException or ArgumentException;
 
     /// <summary>
     /// Gives the object a rectangle transform from <c>"rect": {"anchorMin": [x, y], "anchorMax", "anchoredPosition",
@@ -181,7 +266,7 @@ public static class TemplateReader
             var f = SerializedFields.Find(type, prop.Name);
             if (f == null)
             {
-                Log.Warning("'" + src + "': " + type.Name + " has no saved field '" + prop.Name + "'");
+                Report(LogType.warning, "'" + src + "': " + type.Name + " has no saved field '" + prop.Name + "'");
                 continue;
             }
             if (pending != null && IsRef(prop.Value, out var refPath) && typeof(EngineObject).IsAssignableFrom(f.FieldType))
@@ -190,7 +275,7 @@ public static class TemplateReader
                 continue;
             }
             try { f.SetValue(target, ReadValue(prop.Value, f.FieldType, pending, null, src)); }
-            catch (Exception e) { Log.Error("'" + src + "': field " + type.Name + "." + f.Name + " couldn't be read: " + e.Message); }
+            catch (Exception e) { Report(LogType.error, "'" + src + "': field " + type.Name + "." + f.Name + " couldn't be read: " + e.Message); }
         }
     }
 
@@ -232,7 +317,12 @@ public static class TemplateReader
         {
             int n = v.ValueKind == JsonValueKind.Array ? v.GetArrayLength() : 4;
             var a = Floats(v, n >= 4 ? 4 : 3);
-            return n >= 4 ? Quaternion.Normalize(new Quaternion(a[0], a[1], a[2], a[3])) : MathX.FromEuler(a[0], a[1], a[2]);
+            if (n < 4) return MathX.FromEuler(a[0], a[1], a[2]);
+            var q = new Quaternion(a[0], a[1], a[2], a[3]);
+            // A zero quaternion has no direction: normalising it gives NaN, which would spread through every child.
+            float len = q.Length();
+            if (!(len > 1e-6f) || !float.IsFinite(len)) throw new ContentException("[" + a[0] + "," + a[1] + "," + a[2] + "," + a[3] + "] is not a rotation");
+            return Quaternion.Normalize(q);
         }
         if (type == typeof(Color)) return ReadColor(v);
         if (type == typeof(AnimationCurve)) return AnimationCurve.Read(v, src);
@@ -241,7 +331,7 @@ public static class TemplateReader
             if (v.ValueKind == JsonValueKind.Object && v.TryGetProperty("asset", out var ap) && ap.ValueKind == JsonValueKind.String)
             {
                 var asset = assetResolver(ap.GetString()!, type);
-                if (asset == null) Log.Error("'" + src + "': asset '" + ap.GetString() + "' not found");
+                if (asset == null) Report(LogType.error, "'" + src + "': asset '" + ap.GetString() + "' not found");
                 return asset != null && type.IsInstanceOfType(asset) ? asset : null;
             }
             return null;
@@ -303,20 +393,33 @@ public static class TemplateReader
             foreach (var item in v.EnumerateArray())
             {
                 if (i >= n) break;
-                a[i++] = (float)item.GetDouble();
+                a[i++] = Finite(item);
             }
         }
         else if (v.ValueKind == JsonValueKind.Object)
         {
             string[] names = { "x", "y", "z", "w" };
-            for (int i = 0; i < n; i++) if (v.TryGetProperty(names[i], out var c)) a[i] = (float)c.GetDouble();
+            for (int i = 0; i < n; i++) if (v.TryGetProperty(names[i], out var c)) a[i] = Finite(c);
         }
         else if (v.ValueKind == JsonValueKind.Number)
         {
-            for (int i = 0; i < n; i++) a[i] = (float)v.GetDouble();
+            float x = Finite(v);
+            for (int i = 0; i < n; i++) a[i] = x;
         }
+        else throw new ContentException(Clip(v.GetRawText()) + " is not a vector");
         return a;
     }
+
+    /// <summary>A vector or colour member: a JSON number that is finite as a float (1e39 is not).</summary>
+    static float Finite(JsonElement item)
+    {
+        if (item.ValueKind != JsonValueKind.Number) throw new ContentException(Clip(item.GetRawText()) + " is not a number");
+        float x = item.TryGetDouble(out double d) ? (float)d : float.NaN;
+        if (!float.IsFinite(x)) throw new ContentException(Clip(item.GetRawText()) + " is not a finite number");
+        return x;
+    }
+
+    static string Clip(string text) => text.Length <= 40 ? text : text[..40] + "...";
 
     static Color ReadColor(JsonElement v)
     {
@@ -332,7 +435,7 @@ public static class TemplateReader
         }
         if (v.ValueKind == JsonValueKind.Object)
         {
-            float C(string n, float d) => v.TryGetProperty(n, out var c) ? (float)c.GetDouble() : d;
+            float C(string n, float d) => v.TryGetProperty(n, out var c) ? Finite(c) : d;
             return new Color(C("r", 0), C("g", 0), C("b", 0), C("a", 1));
         }
         var a = Floats(v, 4);
@@ -346,13 +449,13 @@ public static class TemplateReader
         {
             var t = p.path is "" or "." or "/" ? root.transform : root.transform.Find(p.path.Trim('/'));
             object? value = null;
-            if (t == null) Log.Error("Template '" + src + "': reference '" + p.path + "' is not in the tree");
+            if (t == null) Report(LogType.error, "Template '" + src + "': reference '" + p.path + "' is not in the tree");
             else if (p.type == typeof(GameObject) || p.type == typeof(EngineObject)) value = t.gameObject;
             else if (p.type == typeof(Transform)) value = t;
             else
             {
                 value = t.gameObject.GetComponent(p.type);
-                if (value == null) Log.Error("Template '" + src + "': '" + p.path + "' has no " + p.type.Name);
+                if (value == null) Report(LogType.error, "Template '" + src + "': '" + p.path + "' has no " + p.type.Name);
             }
             if (p.field != null) p.field.SetValue(p.target, value);
             else if (p.list != null) p.list[p.index] = value;
@@ -375,6 +478,16 @@ public static class TemplateReader
             if (t != null) gTypes[name] = t;
             return t;
         }
+    }
+
+    // A name that missed once in a read misses again: searching every assembly for each of a million copies of it
+    // would make the read quadratic in practice.
+    static Type? FindTypeForRead(string name)
+    {
+        if (gMissedTypes != null && gMissedTypes.Contains(name)) return null;
+        var t = FindComponentType(name);
+        if (t == null) gMissedTypes?.Add(name);
+        return t;
     }
 
     static Type? SearchLoaded(string name)

@@ -359,7 +359,7 @@ public static class NavMeshBuilder
                     rects.Add((x, z, x1, z1));
                 }
 
-            var vertexOf = new Dictionary<long, int>();
+            var vertexOf = new Dictionary<long, int>(MixedKeyComparer.instance);
             var vertices = new List<Vector3>();
             var start = new List<int> { 0 };
             var verts = new List<int>();

@@ -29,6 +29,10 @@ public sealed class NavMeshData : EngineObject
     public const int maxPolygonSides = 4096;
     public const int maxCorners = 8_000_000;
     public const int maxJsonChars = 256 * 1024 * 1024;
+    /// <summary>The largest agent radius, height or climb a file may give (the builder's own limit).</summary>
+    public const float maxAgentSize = 1000;
+    /// <summary>Lookup entries allowed per polygon on average; polygons piled on one spot would otherwise fill every bucket.</summary>
+    public const int maxBucketsPerPolygon = 16;
 
     internal Vector3[] mVertices;
     internal int[] mPolyStart;     // polygon p's vertices are mPolyVerts[mPolyStart[p] .. mPolyStart[p + 1])
@@ -74,7 +78,12 @@ public sealed class NavMeshData : EngineObject
             return null;
         }
         var data = new NavMeshData(vertices, polyStart, polyVerts, neighbours, areas);
-        data.Index();
+        error = data.Index();
+        if (error != null)
+        {
+            Log.Error("Navigation data " + what + " refused: " + error);
+            return null;
+        }
         return data;
     }
 
@@ -114,7 +123,7 @@ public sealed class NavMeshData : EngineObject
         }
         // Every neighbour must share the edge back, so a walk across it can always return. Edges are looked up by
         // their two corners, so the check stays linear in the file's size however the polygons are shaped.
-        var edges = new Dictionary<long, int>(verts.Length);
+        var edges = new Dictionary<long, int>(verts.Length, MixedKeyComparer.instance);
         for (int p = 0; p < polys; p++)
         {
             int s = start[p], n = start[p + 1] - s;
@@ -139,7 +148,8 @@ public sealed class NavMeshData : EngineObject
         return null;
     }
 
-    void Index()
+    /// <summary>Makes the lookup grid; the reason when the polygons overlap too much to index in bounded memory.</summary>
+    string? Index()
     {
         int polys = mPolyArea.Length;
         mPolyMin = new Vector3[polys];
@@ -166,7 +176,7 @@ public sealed class NavMeshData : EngineObject
             else all.Encapsulate(Bounds.FromMinMax(min, max));
         }
         sourceBounds = all;
-        if (polys == 0) { mGridWidth = mGridHeight = 0; return; }
+        if (polys == 0) { mGridWidth = mGridHeight = 0; return null; }
         var size = all.size;
         // Buckets about four times the mean polygon's side, at most 512 along a side.
         float mean = MathF.Sqrt(MathF.Max(size.X * size.Z, 1e-6f) / polys);
@@ -174,6 +184,17 @@ public sealed class NavMeshData : EngineObject
         mGridOrigin = new Vector2(all.min.X, all.min.Z);
         mGridWidth = Math.Max(1, (int)MathF.Ceiling(size.X / mBucketSize) + 1);
         mGridHeight = Math.Max(1, (int)MathF.Ceiling(size.Z / mBucketSize) + 1);
+        // Counted in 64 bits from each polygon's cell box before anything is filled: polygons stacked on one spot
+        // each cover most of the grid, and their entries would wrap an int and take gigabytes.
+        long entries = 0;
+        for (int p = 0; p < polys; p++)
+        {
+            Cells(mPolyMin[p], mPolyMax[p], out int x0, out int z0, out int x1, out int z1);
+            entries += (long)(x1 - x0 + 1) * (z1 - z0 + 1);
+        }
+        long cells = (long)mGridWidth * mGridHeight;
+        long allowed = (long)maxBucketsPerPolygon * polys + 4 * cells;
+        if (entries > allowed) return "its polygons overlap too much to index (" + entries + " lookup entries for " + polys + " polygons)";
         var counts = new int[mGridWidth * mGridHeight + 1];
         for (int pass = 0; pass < 2; pass++)
         {
@@ -195,6 +216,7 @@ public sealed class NavMeshData : EngineObject
                 mBucketPolys = new int[counts[^1]];
             }
         }
+        return null;
     }
 
     internal void Cells(Vector3 min, Vector3 max, out int x0, out int z0, out int x1, out int z1)
@@ -319,18 +341,35 @@ public sealed class NavMeshData : EngineObject
                 areas[p] = e.TryGetProperty("area", out var a) && a.ValueKind == JsonValueKind.Number && a.TryGetInt32(out int ai) ? ai : 0;
                 start[++p] = verts.Count;
             }
+            // The agent's sizes come first: a file that gets them wrong is refused before its polygons are checked.
+            var agentError = AgentSize(root, "agentRadius", 0.5f, false, out float radius)
+                + AgentSize(root, "agentHeight", 2f, true, out float height) + AgentSize(root, "agentClimb", 0.4f, false, out float climb);
+            if (agentError.Length > 0) return Refuse(what, agentError[..^2]);
             var data = Create(vertices, start, verts.ToArray(), neis.ToArray(), areas, what);
             if (data == null) return null;
             data.name = name;
-            if (root.TryGetProperty("agentRadius", out var r) && r.ValueKind == JsonValueKind.Number && r.TryGetSingle(out float rv) && float.IsFinite(rv)) data.agentRadius = rv;
-            if (root.TryGetProperty("agentHeight", out var h) && h.ValueKind == JsonValueKind.Number && h.TryGetSingle(out float hv) && float.IsFinite(hv)) data.agentHeight = hv;
-            if (root.TryGetProperty("agentClimb", out var c) && c.ValueKind == JsonValueKind.Number && c.TryGetSingle(out float cv) && float.IsFinite(cv)) data.agentClimb = cv;
+            data.agentRadius = radius;
+            data.agentHeight = height;
+            data.agentClimb = climb;
             return data;
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or OverflowException)
         {
             return Refuse(what, e.Message);
         }
+    }
+
+    /// <summary>One agent size: absent gives the default; present, it must be a finite number from 0 (above 0 when <paramref name="positive"/>) to <see cref="maxAgentSize"/>.</summary>
+    static string AgentSize(JsonElement root, string member, float fallback, bool positive, out float value)
+    {
+        value = fallback;
+        if (!root.TryGetProperty(member, out var e)) return "";
+        if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out double d)) return member + " is not a number; ";
+        float x = (float)d;
+        if (!float.IsFinite(x) || x < 0 || (positive && x == 0) || x > maxAgentSize)
+            return member + " " + e.GetRawText() + " is outside " + (positive ? "(0" : "[0") + ", " + maxAgentSize + "]; ";
+        value = x;
+        return "";
     }
 
     static NavMeshData? Refuse(string what, string why)

@@ -3,6 +3,39 @@ namespace Engine;
 /// <summary>An image. Headless runs keep only its size and file; the desktop host uploads the pixels when it draws.</summary>
 public sealed class Texture2D : EngineObject
 {
+    static readonly int gLimitsToken = ResetRegistry.Register(ResetPhase.engine, static () =>
+    {
+        maxImageSide = defaultMaxImageSide;
+        maxImagePixels = defaultMaxImagePixels;
+    });
+
+    public const int defaultMaxImageSide = 16384;
+    public const long defaultMaxImagePixels = 4096L * 4096;
+
+    /// <summary>
+    /// The widest and tallest image read. Images come from downloads, and a header alone can claim billions of
+    /// pixels; one over the limit is refused before its pixels are unpacked.
+    /// </summary>
+    public static int maxImageSide = defaultMaxImageSide;
+
+    /// <summary>The most pixels one image may have (4096 x 4096 by default: 64 MB once unpacked to RGBA).</summary>
+    public static long maxImagePixels = defaultMaxImagePixels;
+
+    /// <summary>Why an image of that size is refused; null when it may be read.</summary>
+    public static string? SizeProblem(long width, long height)
+    {
+        if (width <= 0 || height <= 0) return "its size " + width + " x " + height + " is not positive";
+        if (width > maxImageSide || height > maxImageSide) return "its size " + width + " x " + height + " is more than " + maxImageSide + " along a side";
+        if (width * height > maxImagePixels) return "its " + width * height + " pixels are more than the " + maxImagePixels + " an image may have";
+        return null;
+    }
+
+    /// <summary>True when the bytes start as a PNG does.</summary>
+    public static bool LooksLikePng(byte[] data) =>
+        data.Length >= 8 && data[0] == 0x89 && data[1] == (byte)'P' && data[2] == (byte)'N' && data[3] == (byte)'G';
+
+    /// <summary>True when the bytes start as a JPEG does.</summary>
+    public static bool LooksLikeJpeg(byte[] data) => data.Length >= 3 && data[0] == 0xFF && data[1] == 0xD8 && data[2] == 0xFF;
     public Texture2D(int width, int height, byte[]? encoded = null, string? sourcePath = null)
     {
         this.width = width;
@@ -19,19 +52,35 @@ public sealed class Texture2D : EngineObject
     /// <summary>Set by the host once the pixels are on the graphics device.</summary>
     public object? deviceHandle { get; set; }
 
-    /// <summary>Reads the size from PNG bytes; null when they are not a PNG.</summary>
+    /// <summary>
+    /// Reads the size from PNG bytes; null when they are not a PNG, and null with a logged error when the header's
+    /// size is not one (negative, zero) or is over the limits.
+    /// </summary>
     public static Texture2D? FromPng(byte[] data, string name = "", string? path = null)
     {
         if (data.Length < 24 || data[0] != 0x89 || data[1] != (byte)'P' || data[2] != (byte)'N' || data[3] != (byte)'G') return null;
+        // The header's numbers are unsigned 31-bit values; read as signed, a flipped top bit shows as negative.
         int w = (data[16] << 24) | (data[17] << 16) | (data[18] << 8) | data[19];
         int h = (data[20] << 24) | (data[21] << 16) | (data[22] << 8) | data[23];
+        var problem = SizeProblem(w, h);
+        if (problem != null)
+        {
+            Log.Error("Image '" + (path ?? name) + "' refused: " + problem);
+            return null;
+        }
         return new Texture2D(w, h, data, path) { name = name };
     }
 
-    /// <summary>Reads the size from JPEG bytes (the first frame header); null when they are not a JPEG.</summary>
+    /// <summary>Reads the size from JPEG bytes (the first frame header); null when they are not a JPEG, or (logged) over the limits.</summary>
     public static Texture2D? FromJpeg(byte[] data, string name = "", string? path = null)
     {
         if (!JpegSize(data, out int w, out int h)) return null;
+        var problem = SizeProblem(w, h);
+        if (problem != null)
+        {
+            Log.Error("Image '" + (path ?? name) + "' refused: " + problem);
+            return null;
+        }
         return new Texture2D(w, h, data, path) { name = name };
     }
 

@@ -91,7 +91,7 @@ internal static class Cloner
         Transform.MarkLive(copy);
         var scene = Scenes.activeSceneForNew;
         copy.mScene = scene;
-        scene.AddRoot(copy);
+        scene.AddNewRoot(copy);
         copy.UpdateHierarchyActive(true);
     }
 }

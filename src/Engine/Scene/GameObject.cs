@@ -38,7 +38,7 @@ public sealed class GameObject : EngineObject
         if (!template)
         {
             mScene = scene ?? Scenes.activeSceneForNew;
-            mScene?.AddRoot(this);
+            mScene?.AddNewRoot(this);
             mActiveInHierarchy = true;
         }
     }

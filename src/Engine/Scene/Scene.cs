@@ -30,6 +30,9 @@ public sealed class Scene
         if (mRoots.LastIndexOf(go) < 0) mRoots.Add(go);
     }
 
+    /// <summary>Adds an object made just now, which cannot be a root yet: a scene of many objects must not search its list for each.</summary>
+    internal void AddNewRoot(GameObject go) => mRoots.Add(go);
+
     internal void RemoveRoot(GameObject go)
     {
         int i = mRoots.LastIndexOf(go);
