@@ -25,6 +25,18 @@ internal static class VoidDelegates
             else if (mOwnerIsMain) Core.SynchronizationPost(() => mFn.Call(args));
             else Log.Error("A script function was called from a thread other than its state's: refused");
         }
+
+        /// <summary>Calls the function and answers its first result; on a thread other than its state's, refused (null).</summary>
+        public object? Call(object?[] args)
+        {
+            if (Environment.CurrentManagedThreadId == mOwner)
+            {
+                var r = mFn.Call(args);
+                return r != null && r.Length > 0 ? r[0] : null;
+            }
+            Log.Error("A script function that answers a value was called from a thread other than its state's: refused");
+            return null;
+        }
     }
 
     static readonly Dictionary<Type, Func<Target, Delegate>?> gMakers = new();
