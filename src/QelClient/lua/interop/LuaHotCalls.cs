@@ -196,6 +196,13 @@ internal sealed unsafe class LuaHotCalls
         return text;
     }
 
+    /// <summary>Pushes the bytes as one string of the machine, copied once; answers the count pushed.</summary>
+    internal static int PushBytes(IntPtr l, ReadOnlySpan<byte> bytes)
+    {
+        fixed (byte* p = bytes) LuaNative.PushLString(l, p, (nuint)bytes.Length);
+        return 1;
+    }
+
     /// <summary>Pushes a framework object (nil for null) through the binding; answers the count pushed.</summary>
     internal int Push(IntPtr l, object? o)
     {

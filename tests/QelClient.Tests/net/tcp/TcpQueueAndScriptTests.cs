@@ -93,4 +93,33 @@ public class TcpQueueAndScriptTests : WorldFixtureBase
             Core.tcp = null;
         }
     }
+
+    [Fact]
+    public void AScriptSubscriberReadsAFramesBodyAsOneString()
+    {
+        using var w = new LuaWorld();
+        var client = Client();
+        Core.tcp = client;
+        try
+        {
+            var lua = w.luas.CreateBackLua("net", false, @"
+                got = {}
+                CS.Core.tcp:BindPostEvent(function(pkg)
+                  local body = pkg:Body()
+                  assert(type(body) == 'string' and #body == pkg.unbuffLen and body:byte(1) == pkg.unbuff[0])
+                  got[#got + 1] = table.concat({ body:byte(1, -1) }, ',')
+                end)");
+            using var peer = Connect(client);
+            peer.Write(LoopbackServer.Frames(new byte[] { 0x05, 7, 9 }, new byte[] { 0x01, 3 }));
+            string Got() => (string)lua.DoString("return table.concat(got, ';')", "c")![0];
+            Assert.True(Pump.Until(() => Got().Contains(';')));
+            Assert.Equal("7,0,9,0,0,0,0,0;3,0,0,0,0,0,0,0", Got());
+            Assert.False(w.Logged("", LogType.exception));
+        }
+        finally
+        {
+            client.Close();
+            Core.tcp = null;
+        }
+    }
 }
