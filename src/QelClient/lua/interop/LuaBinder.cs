@@ -21,7 +21,17 @@ internal sealed unsafe class LuaBinder
     const int MaxName = 64;
 
     static readonly ConditionalWeakTable<NLua.Lua, LuaBinder> gMachines = new();
-    static readonly FieldInfo? gOwnerOf = typeof(NLua.LuaBase).GetField("_lua", BindingFlags.Instance | BindingFlags.NonPublic);
+    // the state a handle belongs to, read on every call that hands one over, so compiled rather than reflected
+    static readonly Func<NLua.LuaBase, NLua.Lua?>? gOwnerOf = OwnerReader();
+
+    static Func<NLua.LuaBase, NLua.Lua?>? OwnerReader()
+    {
+        var f = typeof(NLua.LuaBase).GetField("_lua", BindingFlags.Instance | BindingFlags.NonPublic);
+        if (f == null || !typeof(NLua.Lua).IsAssignableFrom(f.FieldType)) return null;
+        var p = System.Linq.Expressions.Expression.Parameter(typeof(NLua.LuaBase), "v");
+        var read = System.Linq.Expressions.Expression.Convert(System.Linq.Expressions.Expression.Field(p, f), typeof(NLua.Lua));
+        return System.Linq.Expressions.Expression.Lambda<Func<NLua.LuaBase, NLua.Lua?>>(read, p).Compile();
+    }
 
     readonly NLua.Lua mEnv;
     internal readonly LuaHotCalls hot;
@@ -840,11 +850,35 @@ internal sealed unsafe class LuaBinder
                 return 1;
             case string s:
                 return PushString(l, s);
-            case NLua.LuaBase lb when !ReferenceEquals(gOwnerOf?.GetValue(lb), mEnv):
-                throw new InvalidOperationException("a value of another Lua state cannot be used in this one");
-            case LuaScriptTable st when !ReferenceEquals(st.env, mEnv):
-                throw new InvalidOperationException("a table of another Lua state cannot be used in this one");
         }
+        Own(mEnv, o);
         return hot.Push(l, o);
     }
+
+    /// <summary>Whether <paramref name="v"/> may go into <paramref name="env"/>: anything but a handle of another state.</summary>
+    internal static bool Fits(NLua.Lua env, object? v) => v switch
+    {
+        NLua.LuaBase lb => ReferenceEquals(gOwnerOf?.Invoke(lb), env),
+        LuaScriptTable st => ReferenceEquals(st.env, env),
+        _ => true,
+    };
+
+    /// <summary>
+    /// Refuses a table, function or userdata handle of another state: its reference names something else in this
+    /// one, so pushing it would hand a script the wrong value or a dangling one.
+    /// </summary>
+    internal static void Own(NLua.Lua env, object? v)
+    {
+        if (!Fits(env, v)) throw new InvalidOperationException("a value of another Lua state cannot be used in this one");
+    }
+
+    /// <summary><see cref="Own"/> for each argument of a call into <paramref name="env"/>.</summary>
+    internal static void OwnAll(NLua.Lua env, object?[]? args)
+    {
+        if (args == null) return;
+        foreach (var a in args) Own(env, a);
+    }
+
+    /// <summary>The state a handle belongs to, or null when this build of the library hides it.</summary>
+    internal static NLua.Lua? OwnerOf(NLua.LuaBase v) => gOwnerOf?.Invoke(v);
 }

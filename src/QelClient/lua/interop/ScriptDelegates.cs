@@ -18,7 +18,7 @@ internal static class ScriptDelegates
     {
         var target = new VoidDelegates.Target(fn);
         var v = VoidDelegates.MakerFor(type);
-        if (v != null) return v(target);
+        if (v != null) return Keep(v(target), target);
         Func<VoidDelegates.Target, Delegate>? maker;
         lock (gMakers)
         {
@@ -28,7 +28,27 @@ internal static class ScriptDelegates
                 gMakers[type] = maker;
             }
         }
-        return maker?.Invoke(target);
+        var d = maker?.Invoke(target);
+        return d == null ? null : Keep(d, target);
+    }
+
+    // the delegates made here close over their target, which the delegate's own Target does not show: kept aside so
+    // the function's handle can be given back when its owner lets the delegate go
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Delegate, VoidDelegates.Target> gTargets = new();
+
+    static Delegate Keep(Delegate d, VoidDelegates.Target target)
+    {
+        gTargets.AddOrUpdate(d, target);
+        return d;
+    }
+
+    /// <summary>Gives back the script function under a delegate made here; false for any other delegate.</summary>
+    public static bool Release(Delegate d)
+    {
+        if (!gTargets.TryGetValue(d, out var target)) return false;
+        gTargets.Remove(d);
+        target.Dispose();
+        return true;
     }
 
     /// <summary>A script result as <typeparamref name="T"/>.</summary>
