@@ -1,17 +1,23 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using Engine;
 using NLua;
 using QelClient;
+using QelClient.Net;
 
 namespace QelClient.Bench.Lua;
 
 /// <summary>
 /// The two crossings every script makes all the time: a script calling a framework method with one int, and the
 /// framework calling a script function with one argument. Each benchmark does 100 crossings. A method the framework
-/// binds natively (the data tree's reads and writes) is timed beside one that goes through reflection.
+/// binds natively (the data tree's reads and writes) is timed beside one that goes through reflection. The floor is
+/// a script loop calling a built-in native function; a frame's body read as one string is timed beside a native
+/// function that pushes the same bytes. The script loops are started straight on the state, so the start costs nothing
+/// per crossing but a fraction of one call.
 /// </summary>
 [MemoryDiagnoser]
-public class LuaCallBenchmarks
+public unsafe class LuaCallBenchmarks
 {
     public sealed class Counter
     {
@@ -34,6 +40,18 @@ public class LuaCallBenchmarks
     LuaFunction mTreeGet = null!;
     LuaFunction mTreeSet = null!;
     readonly object[] mArg = new object[1];
+    KeraLua.Lua mState = null!;
+    LuaActionEvt mHook = null!;
+    object mHookTable = null!;
+    static readonly byte* gBytes = (byte*)NativeMemory.AllocZeroed(64);
+
+    // the same 64 bytes a frame body holds, pushed by a bare native function
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    static int PushRaw(IntPtr l)
+    {
+        LuaNative.PushLString(l, gBytes, 64);
+        return 1;
+    }
 
     [GlobalSetup]
     public void Setup()
@@ -63,6 +81,15 @@ public class LuaCallBenchmarks
             keys = {} for i = 1, 100 do keys[i] = 'k' .. (i - 1) end
             function treeGet(t, n) local ks = keys for i = 1, n do t:Get(ks[i]) end end
             function treeSet(t, n) local ks = keys for i = 1, n do t:Set(ks[i], i) end end
+            function floor(n) local abs = math.abs for i = 1, n do abs(-i) end end
+            function hotLoop(n) local c = hot for i = 1, n do c:Add(i) end end
+            function reflLoop(n) local c = counter for i = 1, n do c:Add(i) end end
+            function getLoop(n) local t, ks = tree, keys for i = 1, n do t:Get(ks[i]) end end
+            function setLoop(n) local t, ks = tree, keys for i = 1, n do t:Set(ks[i], i) end end
+            function bodyLoop(n) local p = pkg for i = 1, n do p:Body() end end
+            function rawLoop(n) local f = rawpush for i = 1, n do f() end end
+            hook = { n = 0 }
+            function hook.onValue(self) self.n = self.n + 1 end
             """, "bench");
         var env = (NLua.Lua)mLua.env!;
         mScriptLoop = (LuaFunction)env["callFramework"];
@@ -74,6 +101,54 @@ public class LuaCallBenchmarks
         mTreeArgs[1] = Calls;
         mTreeGet.Call(mTreeArgs);
         mTreeSet.Call(mTreeArgs);
+        env["tree"] = tree;
+        var pkg = new NetPack(64);
+        pkg.mPkg.unbuff = new byte[64];
+        pkg.mPkg.unbuffLen = 64;
+        env["pkg"] = pkg;
+        mState = env.State;
+        LuaNative.PushCClosure(mState.Handle, &PushRaw, 0);
+        mState.SetGlobal("rawpush");
+        var hookTable = (LuaTable)env["hook"];
+        mHookTable = hookTable;
+        mHook = new LuaScriptTable(env, hookTable).Action("onValue")!;
+        foreach (var f in new[] { "floor", "hotLoop", "reflLoop", "getLoop", "setLoop", "bodyLoop", "rawLoop" }) Loop(f);
+    }
+
+    // one script loop of Calls crossings, started without the library's call wrappers
+    void Loop(string fn)
+    {
+        var s = mState;
+        s.GetGlobal(fn);
+        s.PushInteger(Calls);
+        if (s.PCall(1, 0, 0) != KeraLua.LuaStatus.OK) throw new InvalidOperationException(s.ToString(-1));
+    }
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = Calls)]
+    public void Floor() => Loop("floor");
+
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public void BoundMethodWithOneInt() => Loop("hotLoop");
+
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public void MethodWithOneInt() => Loop("reflLoop");
+
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public void TreeGetByKey() => Loop("getLoop");
+
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public void TreeSetByKey() => Loop("setLoop");
+
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public void FrameBody64() => Loop("bodyLoop");
+
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public void PushLString64() => Loop("rawLoop");
+
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public void FrameworkCallsScriptHook()
+    {
+        for (int i = 0; i < Calls; i++) mHook(mHookTable);
     }
 
     readonly object[] mTreeArgs = new object[2];

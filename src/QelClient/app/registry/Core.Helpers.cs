@@ -12,6 +12,12 @@ public static partial class Core
     /// </summary>
     internal static List<Type> scriptCallHost => ExampleGenConfig.LuaCallHost;
 
+    /// <summary>The callback types and interfaces scripts implement (<see cref="ExampleGenConfig.HostCallLua"/>).</summary>
+    internal static List<Type> scriptHostCallLua => ExampleGenConfig.HostCallLua;
+
+    /// <summary>The members the binding leaves out (<see cref="ExampleGenConfig.BlackList"/>).</summary>
+    internal static List<List<string>> scriptBlackList => ExampleGenConfig.BlackList;
+
     /// <summary>Binds the framework's per-frame entry points as native script calls; the script host asks once.</summary>
     internal static void RegisterScriptHotCalls() => LuaHotEntries.Register();
 

@@ -1,10 +1,11 @@
 using QelClient.DBVC;
+using QelClient.Net;
 
 namespace QelClient;
 
 /// <summary>
 /// The framework's entry points scripts call every frame, bound as native calls: the data tree's reads and writes
-/// by key or index and its path lookup, the script timers, and a view's refresh. Any other argument shape goes to the
+/// by key or index and its path lookup, the script timers, a view's refresh and a frame's body. Any other argument shape goes to the
 /// reflection member.
 /// </summary>
 internal static class LuaHotEntries
@@ -17,6 +18,15 @@ internal static class LuaHotEntries
         LuaHotCalls.Bind(typeof(LuaBehaviour), "NewTimer", NewTimer);
         LuaHotCalls.Bind(typeof(LuaBehaviour), "DelTimer", DelTimer);
         LuaHotCalls.Bind(typeof(View), "__Refresh", Refresh);
+        LuaHotCalls.Bind(typeof(NetPack), "Body", Body);
+    }
+
+    // a frame's body as one string of the machine: one copy of the bytes, no managed object on the way
+    static int Body(LuaHotCalls h, IntPtr l, object self, int args)
+    {
+        if (args != 1) return LuaHotCalls.Slow;
+        var body = ((NetPack)self).Body();
+        return LuaHotCalls.PushBytes(l, body.AsSpan());
     }
 
     static int Get(LuaHotCalls h, IntPtr l, object self, int args)

@@ -180,6 +180,9 @@ public sealed class LuaExecutor
         {
             case LuaFnRef f: f.Dispose(); break;
             case NLua.Method.LuaDelegate d: d.Function?.Dispose(); break;
+            default:
+                if (hook != null) ScriptDelegates.Release(hook);
+                break;
         }
     }
 

@@ -17,32 +17,26 @@ internal static class LuaBinding
 {
     const string Bootstrap = @"
 local luanet, reg = luanet, debug.getregistry()
-local gom, imp, loadasm = luanet.get_object_member, luanet.import_type, luanet.load_assembly
-local plan, mkdel, mkco, types, shutnames = __qel_plan, __qel_mkdel, __qel_mkco, __qel_types, __qel_shut
-__qel_plan, __qel_mkdel, __qel_mkco, __qel_types, __qel_shut = nil, nil, nil, nil, nil
-local hotof = __qel_hot
-__qel_hot = nil
-local dgetmt, traceback, getinfo = debug.getmetatable, debug.traceback, debug.getinfo
-local rawset, type, error, tostring, pack, unpack = rawset, type, error, tostring, table.pack, table.unpack
+local imp, loadasm = luanet.import_type, luanet.load_assembly
+local N, types = __qel_native, __qel_types
+__qel_native, __qel_types = nil, nil
+local lookup, slookup, nset, sset, ctor, tostr, eq, op, ncall, mkdel, mkco =
+  N.lookup, N.slookup, N.set, N.sset, N.ctor, N.tostr, N.eq, N.op, N.call, N.mkdel, N.mkco
+local tag, ERR = N.tag, N.err
+local traceback, getinfo = debug.traceback, debug.getinfo
+local rawset, rawget, type, error, setmetatable = rawset, rawget, type, error, setmetatable
+local pack, unpack, tonumber = table.pack, table.unpack, tonumber
 local cocreate, coresume, costatus = coroutine.create, coroutine.resume, coroutine.status
+local classmeta = reg.luaNet_class
+local gc = rawget(classmeta, '__gc')
 
--- reflection is the road out of the sandbox: no script gets at a type, a method or an assembly
-local closed = { GetType = true, Method = true, TargetSite = true, DeclaringType = true, ReflectedType = true,
-  Assembly = true, Module = true, MethodHandle = true, TypeHandle = true }
-
--- per type, once: true when no member is open, else the set of its own closed members (false for none)
-local function shutof(meta, obj)
-  local s = meta.qel_shut
-  if s ~= nil then return s end
-  local text = shutnames(obj)
-  if text == '*' then s = true
-  elseif text == '' then s = false
-  else
-    s = {}
-    for n in text:gmatch('[^;]+') do s[n] = true end
-  end
-  meta.qel_shut = s
-  return s
+-- every native function answers its results, or ERR and the error: the raise happens here, once no managed frame
+-- is left under it
+local function check(r, ...) if r == ERR then error((...), 2) end return r, ... end
+local function shape(f, k)
+  if k == 0 then return function(...) local r, e = f(...) if r == ERR then error(e, 2) end end end
+  if k == 1 then return function(...) local r, e = f(...) if r == ERR then error(e, 2) end return r end end
+  return function(...) return check(f(...)) end
 end
 
 local dcache = setmetatable({}, { __mode = 'k' })
@@ -50,7 +44,12 @@ local function todel(f, tid)
   local byType = dcache[f]
   if byType == nil then byType = {}; dcache[f] = byType end
   local d = byType[tid]
-  if d == nil then d = mkdel(f, tid); byType[tid] = d end
+  if d == nil then
+    local e
+    d, e = mkdel(f, tid)
+    if d == ERR then error(e, 3) end
+    byType[tid] = d
+  end
   return d
 end
 
@@ -67,52 +66,96 @@ local function withplan(m, p)
   end
 end
 
--- a method bound natively: its native side answers its result, (nil, true) to take the reflection member, or
--- (nil, message) to raise at the caller
-local function hot(f, slow)
-  return function(...)
-    local r, e = f(...)
-    if e == nil then return r end
-    if e == true then return slow(...) end
-    error(e, 2)
+-- one member table per type (methods, getters, setters), kept by the metatable's own functions
+local function members(find)
+  local methods, getters, setters = {}, {}, {}
+  local function miss(o, k)
+    local kind, a, b, c = find(o, k)
+    if kind == 1 then
+      local f = shape(a, b)
+      if c ~= nil then f = withplan(f, c) end
+      methods[k] = f
+      return 1, f
+    elseif kind == 2 then
+      getters[k] = a
+      setters[k] = b
+      return 2, a, b
+    elseif kind == ERR then
+      error(a, 3)
+    end
+    return 3, a
   end
+  local function index(o, k)
+    local m = methods[k]
+    if m ~= nil then return m end
+    local g = getters[k]
+    if g == nil then
+      local kind, a = miss(o, k)
+      if kind ~= 2 then return a end
+      g = a
+    end
+    if not g then error(""'"" .. tostring(k) .. ""' cannot be read"", 2) end
+    local v, e = g(o)
+    if v == ERR then error(e, 2) end
+    return v
+  end
+  local function newindex(o, k, v, set)
+    local s = setters[k]
+    if s == nil and type(k) == 'string' and methods[k] == nil then
+      local kind, _, b = miss(o, k)
+      if kind == 2 then s = b end
+    end
+    local r, e
+    if s then r, e = s(o, v) else r, e = set(o, k, v) end
+    if r == ERR then error(e, 3) end
+  end
+  return index, newindex
 end
 
--- the full lookup of a member not yet cached: closed names raise; methods are cached on the type's metatable
-local function lookup(obj, name, meta, cache, level)
-  local shut = shutof(meta, obj)
-  if closed[name] or shut == true or (shut and shut[name]) then
-    error(""'"" .. tostring(name) .. ""' is closed to scripts"", level)
-  end
-  local v, isFunc = gom(obj, name)
-  if isFunc then
-    local p = plan(obj, name)
-    if p ~= nil then v = withplan(v, p) end
-    local h = hotof and hotof(obj, name, v)
-    if h ~= nil then v = hot(h, v) end
-    cache[name] = v
-  end
-  return v
-end
+local function unary(name) return function(a) local r, e = op(a, nil, name) if r == ERR then error(e, 2) end return r end end
+local function binary(name) return function(a, b) local r, e = op(a, b, name) if r == ERR then error(e, 2) end return r end end
+local function tostring1(o) local r, e = tostr(o) if r == ERR then error(e, 2) end return r end
 
--- once a type's metatable has been used, its own index function holds the cache, so a cached member is one read
-local function indexer(meta, cache)
-  return function(obj, name)
-    local v = cache[name]
-    if v ~= nil then return v end
-    return lookup(obj, name, meta, cache, 2)
-  end
+-- the metatable of every framework type is the binding's own: the machine's library finds it in the registry under
+-- the type's name and takes it as it is
+local function newmeta()
+  local index, newindex = members(lookup)
+  return {
+    [tag] = 1, __gc = gc, __metatable = false,
+    __index = index,
+    __newindex = function(o, k, v) newindex(o, k, v, nset) end,
+    __tostring = tostring1,
+    __eq = function(a, b) local r, e = eq(a, b) if r == ERR then error(e, 2) end return r end,
+    __call = function(...) return check(ncall(...)) end,
+    __add = binary('op_Addition'), __sub = binary('op_Subtraction'), __mul = binary('op_Multiply'),
+    __div = binary('op_Division'), __mod = binary('op_Modulus'), __unm = unary('op_UnaryNegation'),
+    __lt = binary('op_LessThan'), __le = binary('op_LessThanOrEqual'),
+  }
 end
+setmetatable(reg, { __index = function(r, name)
+  if type(name) ~= 'string' or not name:find(', Version=', 1, true) then return nil end
+  local m = newmeta()
+  rawset(r, name, m)
+  return m
+end })
 
-reg.luaNet_indexfunction = function(obj, name)
-  local meta = dgetmt(obj)
-  local cache = meta.cache
-  local v = cache[name]
-  if v == nil then v = lookup(obj, name, meta, cache, 3) end
-  rawset(meta, '__metatable', false)
-  if rawget(meta, '__index') == reg.luaNet_indexfunction then rawset(meta, '__index', indexer(meta, cache)) end
-  return v
+-- the framework types in CS: static members, constructors
+local classes = setmetatable({}, { __mode = 'k' })
+local function classof(cls)
+  local c = classes[cls]
+  if c == nil then
+    local index, newindex = members(slookup)
+    c = { index = index, newindex = newindex }
+    classes[cls] = c
+  end
+  return c
 end
+rawset(classmeta, '__index', function(cls, k) return classof(cls).index(cls, k) end)
+rawset(classmeta, '__newindex', function(cls, k, v) classof(cls).newindex(cls, k, v, sset) end)
+rawset(classmeta, '__call', function(...) local r, e = ctor(...) if r == ERR then error(e, 2) end return r end)
+rawset(classmeta, '__tostring', tostring1)
+rawset(classmeta, '__metatable', false)
+rawset(classmeta, tag, 1)
 
 local CS = {}
 for short, full, asm in types:gmatch('([^=;]+)=([^,;]+),([^;]+)') do
@@ -123,11 +166,13 @@ end
 -- a script's own resumable function as a routine the framework can run: yield a wait, nil for one frame
 CS.routine = function(fn)
   local co = cocreate(fn)
-  return mkco(function()
+  local r, e = mkco(function()
     local ok, v = coresume(co)
     if not ok then error(v, 0) end
     return costatus(co) ~= 'dead', v
   end)
+  if r == ERR then error(e, 2) end
+  return r
 end
 _G.CS = CS
 
@@ -187,7 +232,6 @@ for n in ('_G package coroutine table string math utf8 os debug'):gmatch('%S+') 
     static readonly object gLock = new();
     static readonly List<Type> gDelegateTypes = new();
     static readonly Dictionary<Type, int> gDelegateIds = new();
-    static readonly Dictionary<(Type, string), string?> gPlans = new();
     static string? gTypeList;
 
     static readonly KeraLua.LuaFunction gFind = FindModule;
@@ -199,13 +243,8 @@ for n in ('_G package coroutine table string math utf8 os debug'):gmatch('%S+') 
         // The library's traceback option leaves one value on the stack per call from .NET, so a hook called every frame
         // would overflow the stack in time; errors carry the script position without it.
         env.UseTraceback = false;
-        var bridge = new Bridge(env);
-        env.RegisterFunction("__qel_plan", bridge, typeof(Bridge).GetMethod(nameof(Bridge.Plan)));
-        env.RegisterFunction("__qel_mkdel", bridge, typeof(Bridge).GetMethod(nameof(Bridge.MakeDelegate)));
-        env.RegisterFunction("__qel_mkco", null, typeof(LuaRoutine).GetMethod(nameof(LuaRoutine.Create)));
-        env.RegisterFunction("__qel_shut", bridge, typeof(Bridge).GetMethod(nameof(Bridge.Shut)));
         env["__qel_types"] = TypeList();
-        LuaHotCalls.Open(env);
+        LuaBinder.Open(env);
         env.DoString(Bootstrap, "binding");
     }
 
@@ -285,7 +324,7 @@ for n in ('_G package coroutine table string math utf8 os debug'):gmatch('%S+') 
         return 2;
     }
 
-    static int DelegateId(Type t)
+    internal static int DelegateId(Type t)
     {
         lock (gLock)
         {
@@ -297,62 +336,71 @@ for n in ('_G package coroutine table string math utf8 os debug'):gmatch('%S+') 
         }
     }
 
-    // "argument:type;..." for the arguments of a method that take one delegate type in every overload, else null.
-    static string? PlanFor(Type type, string name)
+    internal static Type? DelegateType(int id)
+    {
+        lock (gLock) return id >= 0 && id < gDelegateTypes.Count ? gDelegateTypes[id] : null;
+    }
+
+    /// <summary>Whether a member stays closed to scripts: the whole type, or that name on it.</summary>
+    internal static bool IsShut(Type t, string name)
+    {
+        var shut = ShutFor(t);
+        if (shut.Length == 0) return false;
+        if (shut == "*") return true;
+        return shut.Contains(name + ";", StringComparison.Ordinal) && (shut.StartsWith(name + ";", StringComparison.Ordinal)
+            || shut.Contains(";" + name + ";", StringComparison.Ordinal));
+    }
+
+    /// <summary>Whether the script type lists leave this member out (for a method, that overload).</summary>
+    internal static bool IsBlackListed(Type t, MemberInfo m)
+    {
+        for (var at = t; at != null; at = at.BaseType)
+        {
+            foreach (var entry in Core.scriptBlackList)
+            {
+                if (entry.Count < 2 || entry[1] != m.Name || entry[0] != at.FullName) continue;
+                if (entry.Count == 2 || m is not MethodBase mb) return true;
+                var ps = mb.GetParameters();
+                if (ps.Length != entry.Count - 2) continue;
+                bool same = true;
+                for (int i = 0; i < ps.Length && same; i++) same = ps[i].ParameterType.FullName == entry[i + 2];
+                if (same) return true;
+            }
+        }
+        return false;
+    }
+
+    static readonly HashSet<Type> gImplemented = new();
+    static bool gImplementedFilled;
+
+    /// <summary>Whether scripts may hand a table where this interface is asked for (the list of what scripts implement).</summary>
+    internal static bool ScriptsImplement(Type t)
     {
         lock (gLock)
         {
-            if (gPlans.TryGetValue((type, name), out var cached)) return cached;
-        }
-        var found = new Dictionary<int, Type?>();
-        foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public))
-        {
-            if (m.Name != name) continue;
-            var ps = m.GetParameters();
-            for (int i = 0; i < ps.Length; i++)
+            if (!gImplementedFilled)
             {
-                var pt = ps[i].ParameterType;
-                if (!typeof(Delegate).IsAssignableFrom(pt) || pt == typeof(Delegate) || pt == typeof(MulticastDelegate)) continue;
-                if (found.TryGetValue(i, out var prev) && prev != pt) found[i] = null;
-                else found[i] = pt;
+                foreach (var x in Core.scriptHostCallLua) if (x.IsInterface) gImplemented.Add(x);
+                gImplementedFilled = true;
             }
+            return gImplemented.Contains(t);
         }
-        StringBuilder? sb = null;
-        foreach (var kv in found)
-        {
-            if (kv.Value == null) continue;
-            (sb ??= new StringBuilder()).Append(kv.Key + 2).Append(':').Append(DelegateId(kv.Value)).Append(';');
-        }
-        var plan = sb?.ToString();
-        lock (gLock) gPlans[(type, name)] = plan;
-        return plan;
     }
 
-    /// <summary>The per-machine end of the bridge: it makes delegates through the machine's own conversion.</summary>
-    sealed class Bridge
+    static readonly Lazy<Func<Type, NLua.LuaTable, object?>?> gImplement = new(() =>
     {
-        readonly NLua.Lua mEnv;
-        public Bridge(NLua.Lua env) { mEnv = env; }
+        var cg = typeof(NLua.Lua).Assembly.GetTypes().FirstOrDefault(x => x.Name == "CodeGeneration");
+        var inst = cg?.GetProperty("Instance", BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)?.GetValue(null)
+            ?? cg?.GetField("Instance", BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)?.GetValue(null);
+        var get = cg?.GetMethod("GetClassInstance", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        if (inst == null || get == null) return null;
+        return (t, table) => get.Invoke(inst, new object[] { t, table });
+    });
 
-        public string? Plan(object? obj, string name) => obj == null ? null : PlanFor(obj.GetType(), name);
-
-        public string Shut(object? obj) => obj == null ? "" : ShutFor(obj.GetType());
-
-        public object? MakeDelegate(LuaFunction fn, int typeId)
-        {
-            Type t;
-            lock (gLock) t = gDelegateTypes[typeId];
-            // The library's own delegates over a function that returns values fail when the delegate returns
-            // nothing; script listeners often end in a return, so those delegates are made here and drop the results.
-            var voidMaker = VoidDelegates.MakerFor(t);
-            if (voidMaker != null) return voidMaker(new VoidDelegates.Target(fn));
-            mEnv["__qel_fn"] = fn;
-            try { return mEnv.GetFunction(t, "__qel_fn"); }
-            finally
-            {
-                mEnv["__qel_fn"] = null;
-                fn.Dispose();
-            }
-        }
+    /// <summary>A script table as an implementation of the interface <paramref name="t"/>.</summary>
+    internal static object Implement(Type t, NLua.LuaTable table)
+    {
+        var make = gImplement.Value ?? throw new InvalidOperationException("tables cannot stand for " + t.Name + " in this build");
+        return make(t, table) ?? throw new InvalidOperationException("a table cannot stand for " + t.Name);
     }
 }

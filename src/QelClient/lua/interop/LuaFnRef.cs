@@ -49,6 +49,9 @@ internal sealed class LuaFnRef : IDisposable
     {
         var s = mEnv.State;
         if (s == null || mRef == 0) return;
+        LuaBinder.Own(mEnv, tab);
+        if (args > 1) LuaBinder.Own(mEnv, arg);
+        if (args > 2) LuaBinder.Own(mEnv, arg2);
         int top = s.GetTop();
         s.RawGetInteger(LuaRegistry.Index, mMsgh);
         s.RawGetInteger(LuaRegistry.Index, mRef);

@@ -27,13 +27,14 @@ internal sealed unsafe class LuaHotCalls
 
     internal const int Slow = -1;
     const int MaxKeys = 4096;
+    /// <summary>Only short strings are kept as keys: at most MaxKeys of them, so the cache never holds more than 256 KB.</summary>
+    const int MaxKeyBytes = 64;
 
     static readonly object gLock = new();
     static readonly Dictionary<(Type, string), Fn> gEntries = new();
     static readonly Dictionary<(Type, string), (Type, Fn)?> gResolved = new();
     static readonly ConditionalWeakTable<NLua.Lua, LuaHotCalls> gMachines = new();
     static readonly MethodInfo? gTranslatorOf = typeof(NLua.Lua).GetProperty("Translator", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)?.GetMethod;
-    static bool gWarned;
 
     readonly LuaState mMain;
     readonly IntPtr mMainPtr;
@@ -44,16 +45,18 @@ internal sealed unsafe class LuaHotCalls
     int mLive;
     IntPtr mThreadPtr;
     LuaState? mThread;
-    readonly Dictionary<(Type, string), Bound> mBound = new();
+    readonly Func<LuaState, int, object?> mGetObject;
+    readonly IntPtr mTag;
     readonly Dictionary<IntPtr, string> mKeys = new();
-    readonly int mAnchors;
-    readonly KeraLua.LuaFunction mLookup;
+    int mAnchors;
 
     static LuaHotCalls() => Core.RegisterScriptHotCalls();
 
-    LuaHotCalls(NLua.Lua env, Func<LuaState, int, object?> objectAt, Action<LuaState, object> push, Dictionary<int, object>? objects,
-        Dictionary<object, int>? ids)
+    LuaHotCalls(NLua.Lua env, Func<LuaState, int, object?> objectAt, Func<LuaState, int, object?> getObject, Action<LuaState, object> push,
+        Dictionary<int, object>? objects, Dictionary<object, int>? ids, IntPtr tag)
     {
+        mGetObject = getObject;
+        mTag = tag;
         mObjects = objects;
         mIds = ids;
         mMain = env.State;
@@ -62,7 +65,6 @@ internal sealed unsafe class LuaHotCalls
         mPush = push;
         mMain.NewTable();
         mAnchors = mMain.Ref(LuaRegistry.Index);
-        mLookup = Lookup;
     }
 
     /// <summary>Binds <paramref name="name"/> on <paramref name="type"/> and its subclasses for machines that have not looked it up yet.</summary>
@@ -75,19 +77,8 @@ internal sealed unsafe class LuaHotCalls
         }
     }
 
-    /// <summary>
-    /// Sets the global "__qel_hot" to the machine's lookup (object, name) -> native function or nil; the lookup
-    /// answers nil for everything when this build of the binding hides what the calls need.
-    /// </summary>
-    internal static void Open(NLua.Lua env)
-    {
-        var h = Create(env);
-        if (h == null) env.State.PushNil();
-        else env.State.PushCFunction(h.mLookup);
-        env.State.SetGlobal("__qel_hot");
-    }
-
-    static LuaHotCalls? Create(NLua.Lua env)
+    /// <summary>The machine's object access, or null when this build of the binding hides what the calls need.</summary>
+    internal static LuaHotCalls? Create(NLua.Lua env)
     {
         try
         {
@@ -95,27 +86,28 @@ internal sealed unsafe class LuaHotCalls
             var t = translator?.GetType();
             var get = t?.GetMethod("GetNetObject", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, null, new[] { typeof(LuaState), typeof(int) }, null);
             var push = t?.GetMethod("Push", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, null, new[] { typeof(LuaState), typeof(object) }, null);
-            if (translator != null && get != null && push != null)
+            var any = t?.GetMethod("GetObject", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, null, new[] { typeof(LuaState), typeof(int) }, null);
+            var tag = t?.GetProperty("Tag")?.GetValue(translator);
+            if (translator != null && get != null && push != null && any != null && tag is IntPtr tagPtr)
             {
-                // the binding's table of live objects by the number its userdata holds; without it every receiver is asked about
+                // the binding's table of live objects by the number its userdata holds
                 var objects = t!.GetField("_objects", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(translator) as Dictionary<int, object>;
                 var ids = t.GetField("_objectsBackMap", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(translator) as Dictionary<object, int>;
+                if (objects == null) return null;
                 var h = new LuaHotCalls(env, get.CreateDelegate<Func<LuaState, int, object?>>(translator),
-                    push.CreateDelegate<Action<LuaState, object>>(translator), objects, ids);
+                    any.CreateDelegate<Func<LuaState, int, object?>>(translator), push.CreateDelegate<Action<LuaState, object>>(translator),
+                    objects, ids, tagPtr);
                 gMachines.AddOrUpdate(env, h);
                 return h;
             }
         }
         catch (Exception e) when (e is ArgumentException or MemberAccessException or TargetInvocationException) { }
-        if (!gWarned)
-        {
-            gWarned = true;
-            Log.Warning("Script calls to framework methods all go through reflection: the binding's object access is not reachable");
-        }
+        Log.Error("The script binding cannot reach the machine's object access");
         return null;
     }
 
-    static (Type, Fn)? Resolve(Type type, string name)
+    /// <summary>The bound method for <paramref name="name"/> on the type or its nearest base, with the type it was bound on.</summary>
+    internal static (Type, Fn)? Resolve(Type type, string name)
     {
         lock (gLock)
         {
@@ -132,80 +124,9 @@ internal sealed unsafe class LuaHotCalls
         }
     }
 
-    // (object, name) -> the bound method's native function, or nothing when the member is not bound.
-    int Lookup(IntPtr l)
-    {
-        var s = StateOf(l);
-        try { return Find(s); }
-        catch (Exception e)
-        {
-            Log.Exception(e);
-            s.PushNil();
-            return 1;
-        }
-    }
-
-    int Find(LuaState s)
-    {
-        var obj = s.GetTop() >= 3 && s.Type(2) == LuaType.String && s.Type(3) > LuaType.Nil ? mObjectAt(s, 1) : null;
-        var name = obj == null ? null : s.ToString(2, false);
-        var entry = name == null ? null : Resolve(obj!.GetType(), name);
-        if (entry == null)
-        {
-            s.PushNil();
-            return 1;
-        }
-        var (type, fn) = entry.Value;
-        if (!mBound.TryGetValue((type, name!), out var b))
-        {
-            b = new Bound(this, type, name!, fn);
-            mBound.Add((type, name!), b);
-        }
-        LuaNative.PushLightUserData(s.Handle, b.handle);
-        LuaNative.PushCClosure(s.Handle, &Entry, 1);
-        return 1;
-    }
-
-    // Every bound method's native function: the closure's one upvalue names its bound method. Nothing may escape
-    // from here into the machine, so whatever goes wrong is answered as a refusal the script wrapper raises.
-    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
-    static int Entry(IntPtr l)
-    {
-        try
-        {
-            var handle = LuaNative.ToUserData(l, LuaNative.FirstUpvalue);
-            if (handle != IntPtr.Zero && GCHandle.FromIntPtr(handle).Target is Bound b) return b.owner.Run(l, b);
-            return Refuse(l, "a framework method was called after its state closed");
-        }
-        catch (Exception e)
-        {
-            try { return Refuse(l, e.Message); }
-            catch (Exception) { return 0; }
-        }
-    }
-
-    // Answers the method's result, (nil, true) to take the reflection member, or (nil, message) to raise at the
-    // caller. The raise is left to the script wrapper: unwinding the machine from inside a callback would skip the
-    // managed frames under it, which the runtime does not survive once an exception has passed through them.
-    // What a bound method pushed is answered from the top of the stack, so whatever lies under it (the receiver's
-    // metatable, a table read on the way) needs no clearing.
-    int Run(IntPtr l, Bound b)
-    {
-        int args = LuaNative.GetTop(l);
-        var self = args >= 1 ? SelfOf(l, b) : null;
-        if (self == null) return Refuse(l, b.badSelf);
-        int n;
-        try { n = b.fn(this, l, self, args); }
-        catch (Exception e) { return Refuse(l, b.name + ": " + e.Message); }
-        if (n != Slow) return n;
-        LuaNative.PushNil(l);
-        LuaNative.PushBoolean(l, 1);
-        return 2;
-    }
-
     // A coroutine's stack is wrapped once for as long as calls keep coming from it; a wrapper holds nothing but the
     // address, so one kept for an address the machine has since given to another coroutine still reaches the right stack.
-    LuaState StateOf(IntPtr l)
+    internal LuaState StateOf(IntPtr l)
     {
         if (l == mMainPtr) return mMain;
         if (l != mThreadPtr || mThread == null)
@@ -216,45 +137,21 @@ internal sealed unsafe class LuaHotCalls
         return mThread;
     }
 
-    static int Refuse(IntPtr l, string message)
+    /// <summary>The light userdata key every metatable of the binding's objects carries.</summary>
+    internal IntPtr tag => mTag;
+
+    /// <summary>The live object the binding numbered <paramref name="id"/>, or null.</summary>
+    internal object? ObjectById(int id)
     {
-        LuaNative.PushNil(l);
-        LuaState.FromIntPtr(l).PushString(message);
-        return 2;
+        if (mObjects != null) return mObjects.TryGetValue(id, out var o) ? o : null;
+        return null;
     }
 
-    // The receiver when it is the binding's object of the bound type. The binding gives each type one metatable for
-    // good, so once a metatable is known to be the bound type's, a receiver carrying it is read without asking the
-    // binding; anything else (another type, a table, a foreign userdata) is asked about in full. The last receiver is
-    // known by its block and the number the binding wrote in it: the binding never gives a number twice, so a block
-    // that still holds that number is still that object's userdata. Holding the last receiver keeps at most one object
-    // per bound method alive a little longer.
-    object? SelfOf(IntPtr l, Bound b)
-    {
-        if (LuaNative.Type(l, 1) != LuaNative.TypeUserData) return null;
-        var ud = LuaNative.ToUserData(l, 1);
-        if (ud == IntPtr.Zero) return null;
-        if (ud == b.lastBlock && *(int*)ud == b.lastId) return b.lastSelf;
-        if (LuaNative.GetMetaTable(l, 1) == 0) return null;
-        // the metatable stays above the arguments: a bound method reads by position and answers from the top
-        var meta = LuaNative.ToPointer(l, -1);
-        object? obj;
-        if (meta == b.knownMeta && mObjects != null)
-        {
-            if (!mObjects.TryGetValue(*(int*)ud, out obj)) return null;
-        }
-        else
-        {
-            obj = mObjectAt(StateOf(l), 1);
-            if (obj == null || !b.type.IsInstanceOfType(obj)) return null;
-            if (b.knownMeta == IntPtr.Zero && obj.GetType() == b.type) b.knownMeta = meta;
-            if (meta != b.knownMeta) return obj;
-        }
-        b.lastBlock = ud;
-        b.lastId = *(int*)ud;
-        b.lastSelf = obj;
-        return obj;
-    }
+    /// <summary>Any value on the stack as the binding reads it (tables and functions as their handles).</summary>
+    internal object? GetObject(IntPtr l, int idx) => mGetObject(StateOf(l), idx);
+
+    /// <summary>Pushes an object through the binding as it stands.</summary>
+    internal void PushRaw(IntPtr l, object o) => mPush(StateOf(l), o);
 
     // ---- what bound methods read and push ------------------------------------------------------------------------------
 
@@ -271,8 +168,9 @@ internal sealed unsafe class LuaHotCalls
     internal static int TypeOf(IntPtr l, int i) => LuaNative.Type(l, i);
 
     /// <summary>
-    /// The argument as text when it is a string. Strings seen before come back as the same .NET string without a copy:
-    /// the machine keeps each such string alive (up to a few thousand), so its address names it for good.
+    /// The argument as text when it is a string. Short strings seen before come back as the same .NET string without a
+    /// copy: the machine keeps each such string alive while it is cached, so its address names it. A long string is
+    /// read afresh each time and never kept; a full cache starts over, so it stays bounded in count and bytes.
     /// </summary>
     internal string? Text(IntPtr l, int i)
     {
@@ -281,7 +179,14 @@ internal sealed unsafe class LuaHotCalls
         if (mKeys.TryGetValue(p, out var known)) return known;
         var s = StateOf(l);
         var text = s.ToString(i, false);
-        if (text == null || mKeys.Count >= MaxKeys) return text;
+        if (text == null || LuaNative.RawLen(l, i) > MaxKeyBytes) return text;
+        if (mKeys.Count >= MaxKeys)
+        {
+            s.Unref(LuaRegistry.Index, mAnchors);
+            s.NewTable();
+            mAnchors = s.Ref(LuaRegistry.Index);
+            mKeys.Clear();
+        }
         s.RawGetInteger(LuaRegistry.Index, mAnchors);
         s.PushCopy(i);
         s.PushBoolean(true);
@@ -289,6 +194,13 @@ internal sealed unsafe class LuaHotCalls
         s.Pop(1);
         mKeys.Add(p, text);
         return text;
+    }
+
+    /// <summary>Pushes the bytes as one string of the machine, copied once; answers the count pushed.</summary>
+    internal static int PushBytes(IntPtr l, ReadOnlySpan<byte> bytes)
+    {
+        fixed (byte* p = bytes) LuaNative.PushLString(l, p, (nuint)bytes.Length);
+        return 1;
     }
 
     /// <summary>Pushes a framework object (nil for null) through the binding; answers the count pushed.</summary>
@@ -318,33 +230,5 @@ internal sealed unsafe class LuaHotCalls
         }
         LuaNative.RawGetI(l, LuaNative.RegistryIndex, mLive);
         return LuaNative.RawGetI(l, -1, id) != LuaNative.TypeNil;
-    }
-
-    // The machine's closures name a bound method by a weak handle: the method lives as long as its machine does,
-    // and the handle goes with it.
-    sealed class Bound
-    {
-        public readonly LuaHotCalls owner;
-        public readonly Type type;
-        public readonly string name;
-        public readonly Fn fn;
-        public readonly string badSelf;
-        public readonly IntPtr handle;
-        public IntPtr knownMeta;
-        public IntPtr lastBlock;
-        public int lastId;
-        public object? lastSelf;
-
-        public Bound(LuaHotCalls owner, Type type, string name, Fn fn)
-        {
-            this.owner = owner;
-            this.type = type;
-            this.name = name;
-            this.fn = fn;
-            badSelf = "'" + name + "' needs a " + type.Name + " before the colon";
-            handle = GCHandle.ToIntPtr(GCHandle.Alloc(this, GCHandleType.Weak));
-        }
-
-        ~Bound() => GCHandle.FromIntPtr(handle).Free();
     }
 }

@@ -63,6 +63,34 @@ internal static unsafe partial class LuaNative
     [LibraryImport(Lib, EntryPoint = "lua_pushlightuserdata"), SuppressGCTransition, UnmanagedCallConv(CallConvs = new[] { typeof(CallConvCdecl) })]
     internal static partial void PushLightUserData(IntPtr l, IntPtr p);
 
+    [LibraryImport(Lib, EntryPoint = "lua_pushinteger"), SuppressGCTransition, UnmanagedCallConv(CallConvs = new[] { typeof(CallConvCdecl) })]
+    internal static partial void PushInteger(IntPtr l, long n);
+
+    [LibraryImport(Lib, EntryPoint = "lua_pushnumber"), SuppressGCTransition, UnmanagedCallConv(CallConvs = new[] { typeof(CallConvCdecl) })]
+    internal static partial void PushNumber(IntPtr l, double n);
+
+    /// <summary>Only to drop what a native function pushed itself: its own frame holds nothing to be closed.</summary>
+    [LibraryImport(Lib, EntryPoint = "lua_settop"), SuppressGCTransition, UnmanagedCallConv(CallConvs = new[] { typeof(CallConvCdecl) })]
+    internal static partial void SetTop(IntPtr l, int idx);
+
+    /// <summary>Only on a table without metamethods (a metatable the binding made).</summary>
+    [LibraryImport(Lib, EntryPoint = "lua_rawgetp"), SuppressGCTransition, UnmanagedCallConv(CallConvs = new[] { typeof(CallConvCdecl) })]
+    internal static partial int RawGetP(IntPtr l, int idx, IntPtr p);
+
+    [LibraryImport(Lib, EntryPoint = "lua_isinteger"), SuppressGCTransition, UnmanagedCallConv(CallConvs = new[] { typeof(CallConvCdecl) })]
+    internal static partial int IsInteger(IntPtr l, int idx);
+
+    [LibraryImport(Lib, EntryPoint = "lua_rawlen"), SuppressGCTransition, UnmanagedCallConv(CallConvs = new[] { typeof(CallConvCdecl) })]
+    internal static partial ulong RawLen(IntPtr l, int idx);
+
+    /// <summary>The string's bytes in the machine, valid while the string stays on the stack; null for no string.</summary>
+    [LibraryImport(Lib, EntryPoint = "lua_tolstring"), UnmanagedCallConv(CallConvs = new[] { typeof(CallConvCdecl) })]
+    internal static partial byte* ToLString(IntPtr l, int idx, nuint* len);
+
+    /// <summary>Copies bytes into one new string of the machine (allocates, so the ordinary transition).</summary>
+    [LibraryImport(Lib, EntryPoint = "lua_pushlstring"), UnmanagedCallConv(CallConvs = new[] { typeof(CallConvCdecl) })]
+    internal static partial IntPtr PushLString(IntPtr l, byte* s, nuint len);
+
     // This keeps the ordinary transition: making a closure allocates inside the machine, which may run the collector,
     // whose finalizers call back into .NET.
 

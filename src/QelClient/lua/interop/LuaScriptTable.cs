@@ -63,6 +63,7 @@ public sealed class LuaScriptTable : ILuaTable
     {
         var s = mEnv.State;
         if (s == null) return;
+        LuaBinder.Own(mEnv, value);
         int top = BeginAccess(s, false, key);
         mEnv.Push(value);
         LuaFnRef.Check(s, top, s.PCall(3, 0, top + 1));
@@ -97,7 +98,11 @@ public sealed class LuaScriptTable : ILuaTable
         return true;
     }
 
-    public object[]? Call(string key, params object?[] args) => GetField(key) is NLua.LuaFunction f ? f.Call(args) : null;
+    public object[]? Call(string key, params object?[] args)
+    {
+        LuaBinder.OwnAll(mEnv, args);
+        return GetField(key) is NLua.LuaFunction f ? f.Call(args) : null;
+    }
 
     /// <summary>The function field <paramref name="name"/> as a hook called with a table; null when missing.</summary>
     public LuaActionEvt? Action(string name)
@@ -135,14 +140,11 @@ public sealed class LuaScriptTable : ILuaTable
             return f == null ? null : make(f);
         }
         if (GetField(name) is not NLua.LuaFunction fn) return null;
-        // The binding makes the delegate from a named global; the name is cleared again at once.
-        mEnv["__qel_fn"] = fn;
-        try { return mEnv.GetFunction(type, "__qel_fn"); }
-        finally
-        {
-            mEnv["__qel_fn"] = null;
-            fn.Dispose();
-        }
+        // The binding's own delegates: the function's results are read or dropped and the stack left as it was; the
+        // function's handle goes back when the owner releases the delegate.
+        var d = ScriptDelegates.Make(fn, type);
+        if (d == null) fn.Dispose();
+        return d;
     }
 
     internal LuaFnRef? Read(string name)

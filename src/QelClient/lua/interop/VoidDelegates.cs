@@ -11,20 +11,48 @@ internal static class VoidDelegates
     /// (a framework method that runs its callback on a worker) goes to the main thread when the machine lives
     /// there, and is refused otherwise, instead of running the machine on two threads at once.
     /// </summary>
-    public sealed class Target
+    public sealed class Target : IDisposable
     {
         readonly LuaFunction mFn;
+        readonly NLua.Lua? mEnv;
         readonly int mOwner = Environment.CurrentManagedThreadId;
         readonly bool mOwnerIsMain = Core.isMainThread;
 
-        public Target(LuaFunction fn) { mFn = fn; }
+        public Target(LuaFunction fn)
+        {
+            mFn = fn;
+            mEnv = LuaBinder.OwnerOf(fn);
+        }
+
+        // the library pushes the arguments by their references as they are: a handle of another state is refused first
+        void Own(object?[] args)
+        {
+            if (mEnv != null) LuaBinder.OwnAll(mEnv, args);
+        }
 
         public void Run(object?[] args)
         {
+            Own(args);
             if (Environment.CurrentManagedThreadId == mOwner) mFn.Call(args);
             else if (mOwnerIsMain) Core.SynchronizationPost(() => mFn.Call(args));
             else Log.Error("A script function was called from a thread other than its state's: refused");
         }
+
+        /// <summary>Calls the function and answers its first result; on a thread other than its state's, refused (null).</summary>
+        public object? Call(object?[] args)
+        {
+            Own(args);
+            if (Environment.CurrentManagedThreadId == mOwner)
+            {
+                var r = mFn.Call(args);
+                return r != null && r.Length > 0 ? r[0] : null;
+            }
+            Log.Error("A script function that answers a value was called from a thread other than its state's: refused");
+            return null;
+        }
+
+        /// <summary>Gives the function's handle back to its state; a later call does nothing but fail in the library.</summary>
+        public void Dispose() => mFn.Dispose();
     }
 
     static readonly Dictionary<Type, Func<Target, Delegate>?> gMakers = new();

@@ -40,6 +40,12 @@ public class NetPack : INetPack, IDisposable
     public virtual int buffLen => mPkg.buffLen;
     public virtual int unbuffLen => mPkg.unbuffLen;
 
+    /// <summary>
+    /// The valid part of the unpacked body, without a copy. A script gets it as one string of the machine made in
+    /// one copy of the bytes, which it reads with string.byte or string.unpack instead of one call per byte.
+    /// </summary>
+    public ArraySegment<byte> Body() => new(unbuff, 0, Math.Clamp(unbuffLen, 0, unbuff.Length));
+
     public bool completed => mPkg.completed;
 
     public static void SetPkgSize(int szHead, int szPkg)

@@ -64,33 +64,47 @@ public class TcpQueueAndScriptTests : WorldFixtureBase
         Assert.Null(Core.tcp);
     }
 
-    [Fact]
-    public void AScriptSubscriberReadsAFramesUnpackedBytes()
+    // Two frames through a script subscriber whose handler adds one text per frame to "got": the texts joined by ';'.
+    static string TwoFramesThrough(string handler)
     {
         using var w = new LuaWorld();
         var client = Client();
         Core.tcp = client;
         try
         {
-            var lua = w.luas.CreateBackLua("net", false, @"
-                got = {}
-                CS.Core.tcp:BindPostEvent(function(pkg)
-                  local bytes = {}
-                  for i = 0, pkg.unbuffLen - 1 do bytes[#bytes + 1] = tostring(pkg.unbuff[i]) end
-                  got[#got + 1] = table.concat(bytes, ',')
-                end)");
+            var lua = w.luas.CreateBackLua("net", false, "got = {} CS.Core.tcp:BindPostEvent(function(pkg) " + handler + " end)");
             using var peer = Connect(client);
             // zero-packed: a mask of the bytes present, then those bytes, eight at a time
             peer.Write(LoopbackServer.Frames(new byte[] { 0x05, 7, 9 }, new byte[] { 0x01, 3 }));
             string Got() => (string)lua.DoString("return table.concat(got, ';')", "c")![0];
             Assert.True(Pump.Until(() => Got().Contains(';')));
-            Assert.Equal("7,0,9,0,0,0,0,0;3,0,0,0,0,0,0,0", Got());
             Assert.False(w.Logged("", LogType.exception));
+            return Got();
         }
         finally
         {
             client.Close();
             Core.tcp = null;
         }
+    }
+
+    [Fact]
+    public void AScriptSubscriberReadsAFramesUnpackedBytes()
+    {
+        var got = TwoFramesThrough(@"
+            local bytes = {}
+            for i = 0, pkg.unbuffLen - 1 do bytes[#bytes + 1] = tostring(pkg.unbuff[i]) end
+            got[#got + 1] = table.concat(bytes, ',')");
+        Assert.Equal("7,0,9,0,0,0,0,0;3,0,0,0,0,0,0,0", got);
+    }
+
+    [Fact]
+    public void AScriptSubscriberReadsAFramesBodyAsOneString()
+    {
+        var got = TwoFramesThrough(@"
+            local body = pkg:Body()
+            assert(type(body) == 'string' and #body == pkg.unbuffLen and body:byte(1) == pkg.unbuff[0])
+            got[#got + 1] = table.concat({ body:byte(1, -1) }, ',')");
+        Assert.Equal("7,0,9,0,0,0,0,0;3,0,0,0,0,0,0,0", got);
     }
 }

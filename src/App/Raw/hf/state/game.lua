@@ -3,9 +3,19 @@ local Game = {}
 
 local WinCfg = require('ui.wincfg')
 
+-- A frame from the server while the game lasts: its body comes as one string, read with string.byte or
+-- string.unpack; the first byte is the message kind, the rest its fields.
+local function onFrame(pkg)
+    local body = pkg:Body()
+    if #body > 0 then
+        CS.Core.root:FindOrCreate('net.kind').numValue = body:byte(1)
+    end
+end
+
 function Game:onEnterState()
     CS.Log.Info("game: entered")
     CS.Core.ui:OpenWin(WinCfg.main, nil)
+    if CS.Core.tcp ~= nil then CS.Core.tcp:BindPostEvent(onFrame) end
     -- The scripts drive tweens too: the checker cube turns for as long as the game state lasts.
     local cube = CS.GameObject.Find("Checker Cube")
     if cube ~= nil then
@@ -18,6 +28,7 @@ end
 function Game:onExitState()
     CS.Log.Info("game: left")
     CS.Core.ui:CloseWin(WinCfg.main)
+    if CS.Core.tcp ~= nil then CS.Core.tcp:UnbindPostEvent(onFrame) end
     if self.spin ~= nil then
         self.spin:Kill(false)
         self.spin = nil
