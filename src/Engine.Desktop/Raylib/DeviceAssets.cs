@@ -100,19 +100,18 @@ internal sealed unsafe class DeviceAssets
         if (source == null || source.destroyed) return whiteTexture;
         if (mTextures.TryGetValue(source, out var tex)) return tex;
         tex = whiteTexture;
-        Image image = default;
-        var bytes = source.encoded;
-        if (bytes != null && bytes.Length > 8)
-            image = RL.LoadImageFromMemory(bytes[0] == 0x89 ? ".png" : ".jpg", bytes);
-        else if (source.sourcePath != null && File.Exists(source.sourcePath))
-            image = RL.LoadImage(source.sourcePath);
-        if (image.Data != null)
+        var pixels = TexturePixels.Of(source, out var error);
+        if (pixels != null)
         {
-            tex = RL.LoadTextureFromImage(image);
-            RL.UnloadImage(image);
+            // The pixels are decoded in managed code; the device only copies them.
+            fixed (byte* data = pixels.pixels)
+            {
+                var image = new Image { Data = data, Width = pixels.width, Height = pixels.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                tex = RL.LoadTextureFromImage(image);
+            }
             RL.SetTextureFilter(tex, TextureFilter.Bilinear);
         }
-        else Log.Warning("Texture '" + source.name + "' has no image the window can read");
+        else Log.Warning("Texture '" + source.name + "' has no image the window can read: " + error);
         mTextures[source] = tex;
         return tex;
     }

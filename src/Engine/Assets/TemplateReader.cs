@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
+using System.Text;
 using System.Text.Json;
 
 namespace Engine;
@@ -31,6 +32,46 @@ public static class TemplateReader
 
     /// <summary>How many template reads may be under way inside one another (a template naming another as an asset).</summary>
     public const int maxNesting = 16;
+
+    static readonly int gLimitsToken = ResetRegistry.Register(ResetPhase.engine, static () =>
+    {
+        maxObjectsPerRead = defaultMaxObjectsPerRead;
+        maxComponentsPerRead = defaultMaxComponentsPerRead;
+        maxValuesPerRead = defaultMaxValuesPerRead;
+    });
+
+    public const int defaultMaxObjectsPerRead = 120_000;
+    public const int defaultMaxComponentsPerRead = 2_048;
+    public const int defaultMaxValuesPerRead = 3_000_000;
+
+    /// <summary>
+    /// The most objects (roots and children) one read may build. Texts come from downloads; one over a cap is refused
+    /// whole, counted from its tokens before any object is made.
+    /// </summary>
+    public static int maxObjectsPerRead = defaultMaxObjectsPerRead;
+
+    /// <summary>
+    /// The most components that name a type one read may build (a name no class has builds nothing and is not counted). Entries naming none build nothing and weigh only on
+    /// <see cref="maxValuesPerRead"/>. A text component costs about 11 KB, twice that in a scene (its template and its
+    /// copy), so the default keeps a scene at both caps near 210 MB; the largest shipped file has 23 components.
+    /// </summary>
+    public static int maxComponentsPerRead = defaultMaxComponentsPerRead;
+
+    /// <summary>The most JSON values one read may hold; each costs twelve bytes (and more while it parses) in the parsed document.</summary>
+    public static int maxValuesPerRead = defaultMaxValuesPerRead;
+
+    static readonly JsonReaderOptions gTokenOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+    static readonly JsonDocumentOptions gDocOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+
+    /// <summary>The text's bytes, or null (and a logged error naming the cap) when it would build more than one read may.</summary>
+    static byte[]? Counted(string json, bool scene, string what)
+    {
+        var utf8 = Encoding.UTF8.GetBytes(json);
+        var problem = TemplateCount.Problem(utf8, scene, gTokenOptions);
+        if (problem == null) return utf8;
+        Report(LogType.error, what + " refused: it holds " + problem);
+        return null;
+    }
 
     /// <summary>The largest coordinate a position or scale may have; past it a float no longer tells centimetres apart.</summary>
     public const float maxCoordinate = 1e7f;
@@ -62,7 +103,9 @@ public static class TemplateReader
         bool outer = BeginRun();
         try
         {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            var utf8 = Counted(json, false, "Template '" + sourceName + "'");
+            if (utf8 == null) return null;
+            using var doc = JsonDocument.Parse(utf8, gDocOptions);
             return ReadRoot(doc.RootElement, sourceName);
         }
         catch (JsonException e)
@@ -129,7 +172,9 @@ public static class TemplateReader
         bool outer = BeginRun();
         try
         {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            var utf8 = Counted(json, true, "Scene '" + sourceName + "'");
+            if (utf8 == null) return false;
+            using var doc = JsonDocument.Parse(utf8, gDocOptions);
             var rootEl = doc.RootElement;
             JsonElement objects = rootEl.ValueKind == JsonValueKind.Array ? rootEl
                 : rootEl.ValueKind == JsonValueKind.Object && rootEl.TryGetProperty("objects", out var o) ? o : default;
@@ -148,10 +193,12 @@ public static class TemplateReader
             outer = false;
             using (new Scenes.ActiveSceneScope(scene))
             {
-                foreach (var t in templates)
+                // Each template is let go once its copy is made, so a large scene never holds both whole copies.
+                for (int i = 0; i < templates.Count; i++)
                 {
-                    EngineObject.Instantiate(t);
-                    EngineObject.DestroyImmediate(t);
+                    EngineObject.Instantiate(templates[i]);
+                    EngineObject.DestroyImmediate(templates[i]);
+                    templates[i] = null!;
                 }
             }
             return true;
@@ -482,7 +529,7 @@ public static class TemplateReader
 
     // A name that missed once in a read misses again: searching every assembly for each of a million copies of it
     // would make the read quadratic in practice.
-    static Type? FindTypeForRead(string name)
+    internal static Type? FindTypeForRead(string name)
     {
         if (gMissedTypes != null && gMissedTypes.Contains(name)) return null;
         var t = FindComponentType(name);

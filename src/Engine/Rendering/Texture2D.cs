@@ -1,3 +1,5 @@
+using StbImageSharp;
+
 namespace Engine;
 
 /// <summary>An image. Headless runs keep only its size and file; the desktop host uploads the pixels when it draws.</summary>
@@ -82,6 +84,33 @@ public sealed class Texture2D : EngineObject
             return null;
         }
         return new Texture2D(w, h, data, path) { name = name };
+    }
+
+    /// <summary>
+    /// Decodes JPEG bytes to RGBA pixels, top row first; null with the reason when they are refused. The size is
+    /// checked against the limits from the frame header before a pixel is decoded, so no header can ask for more
+    /// than they allow, and the decoder is managed: damaged bytes end in a refusal, never in native code.
+    /// </summary>
+    public static byte[]? DecodeJpeg(byte[] data, out int width, out int height, out string error)
+    {
+        width = height = 0;
+        if (!JpegSize(data, out int w, out int h)) { error = "not a JPEG file with a frame header"; return null; }
+        var problem = SizeProblem(w, h);
+        if (problem != null) { error = problem; return null; }
+        ImageResult image;
+        // The decoder reports damage with exceptions of several kinds (its own, and indexes past its tables); each
+        // one only means these bytes are not a JPEG it can read.
+        try { image = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha); }
+        catch (Exception e) when (e is not OutOfMemoryException) { error = "the image data is damaged (" + e.Message + ")"; return null; }
+        if (image.Width != w || image.Height != h || image.Data == null || image.Data.Length != (long)w * h * 4)
+        {
+            error = "the image data does not match its header";
+            return null;
+        }
+        width = w;
+        height = h;
+        error = "";
+        return image.Data;
     }
 
     /// <summary>A PNG or a JPEG, sized from its header; null for bytes of neither format.</summary>
