@@ -23,6 +23,8 @@ public class QueryTextLengthBench
     [GlobalSetup]
     public void Setup()
     {
+        // a refused text is logged whole; writing megabytes to the console would be what is timed
+        Engine.Log.echoToConsole = false;
         DataBase.CreateRoot();
         DataBase.FindOrCreateChild("t")!.Append("lv", 5.0);
         var head = "select * from t where ";
