@@ -2,7 +2,8 @@ namespace Engine.UI;
 
 /// <summary>
 /// Keeps at most one of its toggles on: one turning on turns the others off. Without <see cref="allowSwitchOff"/>
-/// the one on cannot be switched off by a click, and a group with toggles but none on turns its first on.
+/// the one on cannot be switched off by a click, and a group with toggles but none on turns its first on. Only
+/// active members count and are acted on: a member parked out of the world, in a pool say, keeps its state.
 /// </summary>
 public sealed class ToggleGroup : UIBehaviour
 {
@@ -27,7 +28,7 @@ public sealed class ToggleGroup : UIBehaviour
         for (int i = 0; i < mToggles.Count; i++)
         {
             var t = mToggles[i];
-            if (t == toggle || !t.isOn) continue;
+            if (t == toggle || !t.isOn || !t.IsActive()) continue;
             t.ForceOff(sendCallback);
         }
     }
@@ -35,7 +36,7 @@ public sealed class ToggleGroup : UIBehaviour
     internal int ActiveToggleCount()
     {
         int n = 0;
-        for (int i = 0; i < mToggles.Count; i++) if (mToggles[i].isOn) n++;
+        for (int i = 0; i < mToggles.Count; i++) if (mToggles[i].isOn && mToggles[i].IsActive()) n++;
         return n;
     }
 
@@ -45,25 +46,31 @@ public sealed class ToggleGroup : UIBehaviour
     public void ActiveToggles(List<Toggle> result)
     {
         result.Clear();
-        for (int i = 0; i < mToggles.Count; i++) if (mToggles[i].isOn) result.Add(mToggles[i]);
+        for (int i = 0; i < mToggles.Count; i++) if (mToggles[i].isOn && mToggles[i].IsActive()) result.Add(mToggles[i]);
     }
 
     public Toggle? GetFirstActiveToggle()
     {
-        for (int i = 0; i < mToggles.Count; i++) if (mToggles[i].isOn) return mToggles[i];
+        for (int i = 0; i < mToggles.Count; i++) if (mToggles[i].isOn && mToggles[i].IsActive()) return mToggles[i];
         return null;
     }
 
-    /// <summary>Turns every toggle off, even where switching off is not allowed.</summary>
+    /// <summary>Turns every active toggle off, even where switching off is not allowed.</summary>
     public void SetAllTogglesOff(bool sendCallback = true)
     {
-        for (int i = 0; i < mToggles.Count; i++) mToggles[i].ForceOff(sendCallback);
+        for (int i = 0; i < mToggles.Count; i++)
+            if (mToggles[i].IsActive()) mToggles[i].ForceOff(sendCallback);
     }
 
     public void EnsureValidState()
     {
-        if (allowSwitchOff || AnyTogglesOn() || mToggles.Count == 0) return;
-        mToggles[0].isOn = true;
+        if (allowSwitchOff || AnyTogglesOn()) return;
+        for (int i = 0; i < mToggles.Count; i++)
+        {
+            if (!mToggles[i].IsActive()) continue;
+            mToggles[i].isOn = true;
+            return;
+        }
     }
 
     protected internal override void OnEnable() => EnsureValidState();

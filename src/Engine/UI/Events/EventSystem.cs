@@ -92,6 +92,14 @@ public sealed class EventSystem : UIBehaviour
     public bool IsPointerOverGameObject(int pointerId) =>
         mPointers.TryGetValue(pointerId, out var d) && d.pointerEnter != null;
 
+    /// <summary>Whether some pointer drags a UI object now: from the drag's start to the pointer's release.</summary>
+    public bool IsPointerDragging()
+    {
+        foreach (var d in mPointers.Values)
+            if (d.dragging && d.pointerDrag != null) return true;
+        return false;
+    }
+
     /// <summary>Fills <paramref name="raycastResults"/> with every hit at the pointer's position, top first.</summary>
     public void RaycastAll(PointerEventData eventDataCurrentPosition, List<RaycastResult> raycastResults)
     {

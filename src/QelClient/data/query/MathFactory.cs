@@ -58,24 +58,71 @@ public class MathFactory
     /// <summary>Most operators one where clause may hold; the compiled tree is as deep as this at worst.</summary>
     public const int maxOperators = 1024;
 
-    /// <summary>Most brackets one where clause may have open at once.</summary>
+    /// <summary>
+    /// Most levels one where clause may nest: open brackets, prefix "not"s still waiting for their operand, and the
+    /// signs folded into a word.
+    /// </summary>
     public const int maxNesting = 64;
 
+    internal static SQLException TooDeep() => new("Where clause nested deeper than " + maxNesting + " brackets, signs and nots!");
+
     // Refused before anything is built: the tree is walked recursively for every row, so its depth must stay small.
+    // Brackets and signs too deep are named before too many operators, and those before "not"s too deep, so a
+    // text shows its plainest fault.
     static void CheckSize(Queue<string> words)
     {
-        int ops = 0, depth = 0;
+        int ops = 0, depth = 0, nots = 0, levelNots = 0;
+        bool deep = false, deepNots = false;
+        var outerNots = new Stack<int>();
         foreach (var w in words)
         {
             var cfg = FindCfg(w);
-            if (cfg == null) continue;
-            if (cfg.ot == MathNodeCfg.OperatorType.bLeft)
+            if (cfg == null)
             {
-                if (++depth > maxNesting) throw new SQLException("Where clause nested deeper than " + maxNesting + " brackets!");
+                int signs = LeadingSigns(w);
+                if (depth + signs > maxNesting) deep = true;
+                if (depth + nots + signs > maxNesting) deepNots = true;
+                continue;
             }
-            else if (cfg.ot == MathNodeCfg.OperatorType.bRight) depth--;
-            else if (++ops > maxOperators) throw new SQLException("Where clause has more than " + maxOperators + " operators!");
+            switch (cfg.ot)
+            {
+                case MathNodeCfg.OperatorType.bLeft:
+                    if (++depth > maxNesting) deep = true;
+                    if (depth + nots > maxNesting) deepNots = true;
+                    outerNots.Push(levelNots);
+                    levelNots = 0;
+                    break;
+                case MathNodeCfg.OperatorType.bRight:
+                    depth--;
+                    nots -= levelNots;
+                    levelNots = outerNots.Count > 0 ? outerNots.Pop() : 0;
+                    break;
+                default:
+                    if (++ops > maxOperators) throw new SQLException("Where clause has more than " + maxOperators + " operators!");
+                    if (w == "not")
+                    {
+                        nots++;
+                        levelNots++;
+                        if (depth + nots > maxNesting) deepNots = true;
+                    }
+                    else if (w == "and" || w == "or")
+                    {
+                        // "not" binds tighter: the ones open at this level have their operand
+                        nots -= levelNots;
+                        levelNots = 0;
+                    }
+                    break;
+            }
+            if (deep) throw TooDeep();
         }
+        if (deep || deepNots) throw TooDeep();
+    }
+
+    static int LeadingSigns(string w)
+    {
+        int n = 0;
+        while (n < w.Length && (w[n] == '-' || w[n] == '+')) n++;
+        return n;
     }
 
     internal static List<MathNode> GenerateMathNode(Queue<string> words)

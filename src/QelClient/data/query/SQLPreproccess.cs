@@ -172,16 +172,34 @@ public class SQLPreproccess
         return new Chunk { word = sb.ToString(), trail = stretch[^1].trail };
     }
 
-    /// <summary>A sign right after an operator (brackets included) becomes part of the next word.</summary>
+    /// <summary>
+    /// A sign right after an operator (brackets included) becomes part of the next word; a run of them folds in
+    /// together. Each folded sign is a level of nesting, so a run longer than the where clause may nest is refused
+    /// here, before its word is built.
+    /// </summary>
     static void ProcessMath(List<string> words)
     {
-        for (int i = words.Count - 1; i >= 1; i--)
+        int n = words.Count;
+        int put = 0;
+        var signs = new StringBuilder();
+        for (int i = 0; i < n; i++)
         {
-            if (Array.IndexOf(gNumSynbol, words[i]) < 0 || MathFactory.FindCfg(words[i - 1]) == null) continue;
-            string sign = words[i];
-            words.RemoveAt(i);
-            words[i] = sign + words[i];
+            var w = words[i];
+            if (i >= 1 && Array.IndexOf(gNumSynbol, w) >= 0 && MathFactory.FindCfg(words[i - 1]) != null)
+            {
+                if (signs.Length >= MathFactory.maxNesting) throw MathFactory.TooDeep();
+                signs.Append(w);
+                continue;
+            }
+            if (signs.Length > 0)
+            {
+                w = signs.Append(w).ToString();
+                signs.Clear();
+            }
+            words[put++] = w;
         }
+        if (signs.Length > 0) throw new SQLException("A sign ends the query!");
+        words.RemoveRange(put, n - put);
     }
 
     /// <summary>«X between A and B» becomes «( A &lt;= X and X &lt;= B )»; only the first between is handled.</summary>

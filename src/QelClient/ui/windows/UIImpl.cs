@@ -38,8 +38,8 @@ public partial class UIImpl : Behaviour, UIInterface
     public IReadOnlyList<Window> windows => mWins;
     public Window? topWin => mTopWin;
     public Camera? mainCamera => mUIRoot.IsAlive() ? mUIRoot!.mainCamera : null;
-    /// <summary>No drag state is kept: dragging is the controls' own business.</summary>
-    public bool isDragUI => false;
+    /// <summary>True while a pointer drags a UI object; the event system's pointers know, so no state is kept here.</summary>
+    public bool isDragUI => EventSystem.current is { } es && !es.destroyed && es.IsPointerDragging();
 
     protected override void Awake()
     {

@@ -27,6 +27,7 @@ public class WindowStack : Behaviour
     int mWinIndex;
     readonly List<Window> mWinStack = new();
     readonly List<Window> mVsbWin = new();
+    int mBackFrame = -1;
 
     public IReadOnlyList<Window> windows => mWinStack;
     public IReadOnlyList<Window> visibleWindows => mVsbWin;
@@ -183,6 +184,24 @@ public class WindowStack : Behaviour
         Core.ui?.CloseWin(pop);
     }
 
-    /// <summary>The back button closes nothing here; a game that wants one builds it on the stacks' top windows.</summary>
-    public bool CloseByBackBtn() => false;
+    /// <summary>
+    /// On a press of Escape, the desktop back key, closes the top window unless it ignores the back key; true when a
+    /// window closed. One press closes one window, however often it is asked in that frame.
+    /// </summary>
+    public bool CloseByBackBtn()
+    {
+        if (!Input.GetKeyDown(KeyCode.escape) || mBackFrame == Time.frameCount) return false;
+        var top = topWindow;
+        if (top == null || top.ignoreCloseByBack || !top.isOpen) return false;
+        var ui = Core.ui;
+        if (ui == null)
+        {
+            Log.Error("WindowStack.CloseByBackBtn: no window service to close " + top.name);
+            return false;
+        }
+        mBackFrame = Time.frameCount;
+        ui.CloseWin(top);
+        // the window's script may refuse to close
+        return !top.IsAlive() || !top.isOpen;
+    }
 }

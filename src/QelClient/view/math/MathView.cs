@@ -68,11 +68,7 @@ public class MathView : View
         base.OnDestroy();
     }
 
-    internal override void UpdateFields()
-    {
-        mValueItem.UpdateField();
-        base.UpdateFields();
-    }
+    protected override void UpdateOperands() => mValueItem.UpdateField();
 
     protected override void PrintData()
     {

@@ -46,13 +46,12 @@ public class MultiMathView : View, IFieldCondition<MathValueItem>
         base.OnDestroy();
     }
 
-    internal override void UpdateFields()
+    protected override void UpdateOperands()
     {
         item?.UpdateField();
         var subs = subItems;
         if (subs != null)
             for (int i = 0; i < subs.Count; i++) subs[i]?.UpdateField();
-        base.UpdateFields();
     }
 
     protected override void PrintData()

@@ -181,6 +181,7 @@ public partial class View : Behaviour, IIntentGetter
         mIgnoreEvt = true;
         try
         {
+            UpdateOperands();
             CreateFieldDBs();
             mFieldDB!.ResetChange();
             mFieldDB.UpdateField(true);
@@ -197,6 +198,12 @@ public partial class View : Behaviour, IIntentGetter
         }
         if (AnyFieldChanged()) Refresh();
     }
+
+    /// <summary>
+    /// Rebinds what a subclass binds against the current record beside its fields, inside the same window in which
+    /// the view ignores its own events, and before any evaluation the rebinding leads to.
+    /// </summary>
+    protected virtual void UpdateOperands() { }
 
     bool AnyFieldChanged()
     {

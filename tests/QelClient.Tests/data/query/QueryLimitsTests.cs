@@ -37,6 +37,10 @@ public class QueryLimitsTests : IDisposable
         "not-bracket" => Repeat("not ( ", n) + "lv > 4" + Repeat(" )", n),
         "bracket" => Repeat("( ", n) + "lv > 4" + Repeat(" )", n),
         "and" => Terms(n),
+        "minus" => Repeat("- ", n) + "1 < lv",
+        "bracket-sign" => Repeat("( ", n) + "lv > -1" + Repeat(" )", n),
+        "not-sign" => Repeat("not ", n) + "lv < -1",
+        "not-bracket-sign" => Repeat("not ( ", n) + "lv > -1" + Repeat(" )", n),
         _ => throw new ArgumentException(shape),
     };
 
@@ -64,6 +68,51 @@ public class QueryLimitsTests : IDisposable
         int at = mLog.entries.FindIndex(e => e.type == LogType.exception && e.msg.EndsWith("Exec SQL Error:" + text, StringComparison.Ordinal));
         Assert.True(at >= 0);
         Assert.Contains(cause, mLog.entries[at].stack);
+    }
+
+    // A sign right after an operator or a bracket folds into the word after it; each sign is one level deeper.
+    [Theory]
+    [InlineData("minus", 100_000)]
+    [InlineData("minus", 1_000)]
+    [InlineData("minus", 66)]
+    [InlineData("bracket-sign", 64)]
+    [InlineData("not-sign", 64)]
+    [InlineData("not-bracket-sign", 32)]
+    public void UnarySignsNestLikeBracketsAndNot(string shape, int n)
+    {
+        var text = Where(shape, n);
+        var q = new Sql();
+        q.ExecSQL(text, SqlArrayAddressMode.array);
+        Assert.Equal("null", Ids(q.dbs));
+        var only = Assert.Single(mLog.entries);
+        Assert.Equal(LogType.exception, only.type);
+        Assert.EndsWith("Exec SQL Error:" + text, only.msg, StringComparison.Ordinal);
+        Assert.Contains("nested deeper than 64 brackets", only.stack);
+    }
+
+    [Theory]
+    [InlineData("bracket-sign", 63, "1,2,3")]
+    [InlineData("not-bracket-sign", 31, "")]
+    [InlineData("not-bracket-sign", 30, "1,2,3")]
+    public void SignsAtTheLimitRun(string shape, int n, string ids)
+    {
+        var q = new Sql();
+        q.ExecSQL(Where(shape, n), SqlArrayAddressMode.array);
+        Assert.Empty(mLog.entries);
+        Assert.Equal(ids, Ids(q.dbs));
+    }
+
+    [Fact]
+    public void ARefusedQueryLosesNothingElse()
+    {
+        var q = new Sql();
+        q.ExecSQL(Where("minus", 100_000), SqlArrayAddressMode.array);
+        Assert.Equal("null", Ids(q.dbs));
+        q.ExecSQL("select * from items where lv > 4", SqlArrayAddressMode.array);
+        Assert.Equal("1,3", Ids(q.dbs));
+        q.ExecSQL("select * from items", SqlArrayAddressMode.array);
+        Assert.Equal("1,2,3", Ids(q.dbs));
+        Assert.Single(mLog.entries);
     }
 
     [Theory]

@@ -15,8 +15,9 @@ public class OrderByCmd : SQLCmd
     {
         var siblings = parent?.mCmds;
         if (siblings == null) return -1;
-        int at = siblings.IndexOf(this);
-        if (at < 0 || at + 1 >= siblings.Count) return -1;
+        // The place kept when this was added: a search of the siblings would cost as much as the text is long.
+        int at = mIndexInParent;
+        if (at < 0 || at + 1 >= siblings.Count || !ReferenceEquals(siblings[at], this)) return -1;
         var next = siblings[at + 1];
         if (next is LimitCmd && next.param != null) return Math.Max(-1, Count(next.param));
         if (next is OffsetAndLimitCmd && next.rightParam != null && Count(next.rightParam) > 0)

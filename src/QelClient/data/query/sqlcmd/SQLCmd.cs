@@ -13,6 +13,8 @@ public class SQLCmd
     public SQLCmd? parent;
     protected List<SQLCmdParam>? mParams;
     protected internal List<SQLCmd>? mCmds;
+    /// <summary>Where this command stands among its parent's children; -1 before it has a parent.</summary>
+    internal int mIndexInParent = -1;
 
     // The first two operands are read for every row an expression runs on.
     SQLCmdParam? mFirst;
@@ -60,7 +62,9 @@ public class SQLCmd
     {
         if (cmd == null) return;
         cmd.parent = this;
-        (mCmds ??= new List<SQLCmd>()).Add(cmd);
+        mCmds ??= new List<SQLCmd>();
+        cmd.mIndexInParent = mCmds.Count;
+        mCmds.Add(cmd);
     }
 
     public virtual void Init() { }
