@@ -74,6 +74,12 @@ internal sealed unsafe class LuaBinder
         b.Add(s, "call", &NCallObject);
         b.Add(s, "mkdel", &NMakeDelegate);
         b.Add(s, "mkco", &NMakeRoutine);
+        if (LuaTrampolines.available)
+        {
+            s.PushString("mkindex");
+            LuaNative.PushCClosure(s.Handle, LuaTrampolines.makeIndex, 0);
+            s.RawSet(-3);
+        }
         s.PushString("tag");
         LuaNative.PushLightUserData(s.Handle, b.mTag);
         s.RawSet(-3);
@@ -217,8 +223,21 @@ internal sealed unsafe class LuaBinder
                 if (m.kind == LuaMember.KindMethod)
                 {
                     LuaNative.PushInteger(l, LuaMember.KindMethod);
+                    int shape = e.hotFn != null ? Math.Max(m.shape, LuaMember.ShapeOne) : m.shape;
+                    // a member whose callbacks the script part converts first keeps the script wrapper, so its errors
+                    // name the script's line rather than the converter's
+                    if (LuaTrampolines.available && m.plan == null)
+                    {
+                        LuaNative.PushLightUserData(l, e.handle);
+                        LuaNative.PushLightUserData(l, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int>)&NCall);
+                        LuaNative.PushInteger(l, shape);
+                        LuaNative.PushCClosure(l, LuaTrampolines.call, 3);
+                        LuaNative.PushInteger(l, -1);
+                        LuaNative.PushNil(l);
+                        return 4;
+                    }
                     PushEntry(l, e, &NCall);
-                    LuaNative.PushInteger(l, e.hotFn != null ? Math.Max(m.shape, LuaMember.ShapeOne) : m.shape);
+                    LuaNative.PushInteger(l, shape);
                     if (m.plan == null) LuaNative.PushNil(l);
                     else PushText(l, m.plan);
                     return 4;
