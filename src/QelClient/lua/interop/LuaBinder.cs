@@ -283,7 +283,8 @@ internal sealed unsafe class LuaBinder
         if (!m.isStatic)
         {
             self = top >= 1 ? ObjectAt(l, 1) : null;
-            if (self == null || !e.selfType.IsInstanceOfType(self)) return Fail(l, e.badSelf);
+            // the exact type first: the common case, and cheaper than the general check
+            if (self == null || (self.GetType() != e.selfType && !e.selfType.IsInstanceOfType(self))) return Fail(l, e.badSelf);
             first = 2;
             if (e.hotFn != null)
             {
@@ -649,9 +650,9 @@ internal sealed unsafe class LuaBinder
         if (LuaNative.Type(l, idx) != LuaNative.TypeUserData) return null;
         var ud = LuaNative.ToUserData(l, idx);
         if (ud == IntPtr.Zero || LuaNative.GetMetaTable(l, idx) == 0) return null;
-        int top = LuaNative.GetTop(l);
         bool ours = LuaNative.RawGetP(l, -1, mTag) != LuaNative.TypeNil;
-        LuaNative.SetTop(l, top - 1);
+        // drops the metatable and the tag's slot
+        LuaNative.SetTop(l, -3);
         return ours ? hot.ObjectById(*(int*)ud) : null;
     }
 
