@@ -10,7 +10,8 @@ namespace QelClient.Bench.Lua;
 /// <summary>
 /// Where a script's call of a natively bound method spends its time, one layer at a time, each 100 times in a
 /// script loop: the loop alone, a plain script function call, the member lookup, a native function that does nothing,
-/// the bound native function called straight, and the script wrapper around it. The whole call is
+/// the bound native function called straight, and the bound method as scripts get it (the native trampoline, or the
+/// script wrapper around the native function). The whole call is
 /// <see cref="LuaCallBenchmarks.ScriptCallsBoundMethodWithOneInt"/>.
 /// </summary>
 [MemoryDiagnoser]
@@ -46,10 +47,19 @@ public unsafe class LuaCallSplitBenchmarks
         mLua = (LuaImplExt)luas.CreateFrontLua("bench", false, "");
         var env = (NLua.Lua)mLua.env!;
         mLua.DoString("counter = CS.SplitCounter() bound = counter.Add", "bench");
-        // the wrapper's one upvalue is the native function; scripts cannot reach it, the bench can
+        // the wrapper's one upvalue is the native function; scripts cannot reach it, the bench can. With the native
+        // trampolines the bound method is the trampoline itself, whose upvalues are the member and the managed entry:
+        // the entry alone is made a function over the member.
         var s = env.State;
         s.GetGlobal("bound");
         s.GetUpValue(-1, 1);
+        if (s.Type(-1) == KeraLua.LuaType.LightUserData)
+        {
+            s.GetUpValue(-2, 2);
+            var entry = (delegate* unmanaged[Cdecl]<IntPtr, int>)s.ToUserData(-1);
+            s.Pop(1);
+            LuaNative.PushCClosure(s.Handle, entry, 1);
+        }
         s.SetGlobal("native");
         s.Pop(1);
         LuaNative.PushCClosure(s.Handle, &Nothing, 0);

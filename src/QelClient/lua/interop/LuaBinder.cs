@@ -74,6 +74,12 @@ internal sealed unsafe class LuaBinder
         b.Add(s, "call", &NCallObject);
         b.Add(s, "mkdel", &NMakeDelegate);
         b.Add(s, "mkco", &NMakeRoutine);
+        if (LuaTrampolines.available)
+        {
+            s.PushString("mkindex");
+            LuaNative.PushCClosure(s.Handle, LuaTrampolines.makeIndex, 0);
+            s.RawSet(-3);
+        }
         s.PushString("tag");
         LuaNative.PushLightUserData(s.Handle, b.mTag);
         s.RawSet(-3);
@@ -217,8 +223,21 @@ internal sealed unsafe class LuaBinder
                 if (m.kind == LuaMember.KindMethod)
                 {
                     LuaNative.PushInteger(l, LuaMember.KindMethod);
+                    int shape = e.hotFn != null ? Math.Max(m.shape, LuaMember.ShapeOne) : m.shape;
+                    // a member whose callbacks the script part converts first keeps the script wrapper, so its errors
+                    // name the script's line rather than the converter's
+                    if (LuaTrampolines.available && m.plan == null)
+                    {
+                        LuaNative.PushLightUserData(l, e.handle);
+                        LuaNative.PushLightUserData(l, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int>)&NCall);
+                        LuaNative.PushInteger(l, shape);
+                        LuaNative.PushCClosure(l, LuaTrampolines.call, 3);
+                        LuaNative.PushInteger(l, -1);
+                        LuaNative.PushNil(l);
+                        return 4;
+                    }
                     PushEntry(l, e, &NCall);
-                    LuaNative.PushInteger(l, e.hotFn != null ? Math.Max(m.shape, LuaMember.ShapeOne) : m.shape);
+                    LuaNative.PushInteger(l, shape);
                     if (m.plan == null) LuaNative.PushNil(l);
                     else PushText(l, m.plan);
                     return 4;
@@ -264,7 +283,8 @@ internal sealed unsafe class LuaBinder
         if (!m.isStatic)
         {
             self = top >= 1 ? ObjectAt(l, 1) : null;
-            if (self == null || !e.selfType.IsInstanceOfType(self)) return Fail(l, e.badSelf);
+            // the exact type first: the common case, and cheaper than the general check
+            if (self == null || (self.GetType() != e.selfType && !e.selfType.IsInstanceOfType(self))) return Fail(l, e.badSelf);
             first = 2;
             if (e.hotFn != null)
             {
@@ -630,9 +650,9 @@ internal sealed unsafe class LuaBinder
         if (LuaNative.Type(l, idx) != LuaNative.TypeUserData) return null;
         var ud = LuaNative.ToUserData(l, idx);
         if (ud == IntPtr.Zero || LuaNative.GetMetaTable(l, idx) == 0) return null;
-        int top = LuaNative.GetTop(l);
         bool ours = LuaNative.RawGetP(l, -1, mTag) != LuaNative.TypeNil;
-        LuaNative.SetTop(l, top - 1);
+        // drops the metatable and the tag's slot
+        LuaNative.SetTop(l, -3);
         return ours ? hot.ObjectById(*(int*)ud) : null;
     }
 

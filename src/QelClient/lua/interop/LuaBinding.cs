@@ -22,7 +22,7 @@ local N, types = __qel_native, __qel_types
 __qel_native, __qel_types = nil, nil
 local lookup, slookup, nset, sset, ctor, tostr, eq, op, ncall, mkdel, mkco =
   N.lookup, N.slookup, N.set, N.sset, N.ctor, N.tostr, N.eq, N.op, N.call, N.mkdel, N.mkco
-local tag, ERR = N.tag, N.err
+local tag, ERR, mkindex = N.tag, N.err, N.mkindex
 local traceback, getinfo = debug.traceback, debug.getinfo
 local rawset, rawget, type, error, setmetatable = rawset, rawget, type, error, setmetatable
 local pack, unpack, tonumber = table.pack, table.unpack, tonumber
@@ -34,6 +34,8 @@ local gc = rawget(classmeta, '__gc')
 -- is left under it
 local function check(r, ...) if r == ERR then error((...), 2) end return r, ... end
 local function shape(f, k)
+  -- a native trampoline raises its errors itself
+  if k == -1 then return f end
   if k == 0 then return function(...) local r, e = f(...) if r == ERR then error(e, 2) end end end
   if k == 1 then return function(...) local r, e = f(...) if r == ERR then error(e, 2) end return r end end
   return function(...) return check(f(...)) end
@@ -66,10 +68,11 @@ local function withplan(m, p)
   end
 end
 
--- one member table per type (methods, getters, setters), kept by the metatable's own functions
-local function members(find)
+-- one member table per type (methods, getters, setters), kept by the metatable's own functions; lv counts the
+-- frames between the script and the lookup beyond the metamethod itself (the native one for objects)
+local function members(find, lv)
   local methods, getters, setters = {}, {}, {}
-  local function miss(o, k)
+  local function miss(o, k, at)
     local kind, a, b, c = find(o, k)
     if kind == 1 then
       local f = shape(a, b)
@@ -81,7 +84,7 @@ local function members(find)
       setters[k] = b
       return 2, a, b
     elseif kind == ERR then
-      error(a, 3)
+      error(a, at)
     end
     return 3, a
   end
@@ -90,26 +93,26 @@ local function members(find)
     if m ~= nil then return m end
     local g = getters[k]
     if g == nil then
-      local kind, a = miss(o, k)
+      local kind, a = miss(o, k, 3 + lv)
       if kind ~= 2 then return a end
       g = a
     end
-    if not g then error(""'"" .. tostring(k) .. ""' cannot be read"", 2) end
+    if not g then error(""'"" .. tostring(k) .. ""' cannot be read"", 2 + lv) end
     local v, e = g(o)
-    if v == ERR then error(e, 2) end
+    if v == ERR then error(e, 2 + lv) end
     return v
   end
   local function newindex(o, k, v, set)
     local s = setters[k]
     if s == nil and type(k) == 'string' and methods[k] == nil then
-      local kind, _, b = miss(o, k)
+      local kind, _, b = miss(o, k, 3)
       if kind == 2 then s = b end
     end
     local r, e
     if s then r, e = s(o, v) else r, e = set(o, k, v) end
     if r == ERR then error(e, 3) end
   end
-  return index, newindex
+  return index, newindex, methods
 end
 
 local function unary(name) return function(a) local r, e = op(a, nil, name) if r == ERR then error(e, 2) end return r end end
@@ -119,10 +122,11 @@ local function tostring1(o) local r, e = tostr(o) if r == ERR then error(e, 2) e
 -- the metatable of every framework type is the binding's own: the machine's library finds it in the registry under
 -- the type's name and takes it as it is
 local function newmeta()
-  local index, newindex = members(lookup)
+  local lv = mkindex and 1 or 0
+  local index, newindex, methods = members(lookup, lv)
   return {
     [tag] = 1, __gc = gc, __metatable = false,
-    __index = index,
+    __index = mkindex and mkindex(methods, index) or index,
     __newindex = function(o, k, v) newindex(o, k, v, nset) end,
     __tostring = tostring1,
     __eq = function(a, b) local r, e = eq(a, b) if r == ERR then error(e, 2) end return r end,
@@ -144,7 +148,7 @@ local classes = setmetatable({}, { __mode = 'k' })
 local function classof(cls)
   local c = classes[cls]
   if c == nil then
-    local index, newindex = members(slookup)
+    local index, newindex = members(slookup, 0)
     c = { index = index, newindex = newindex }
     classes[cls] = c
   end

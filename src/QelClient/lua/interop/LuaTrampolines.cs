@@ -1,0 +1,70 @@
+using System.Runtime.InteropServices;
+
+namespace QelClient;
+
+/// <summary>
+/// The binding's native trampolines, a small C library built beside the framework: a bound method's entry that raises
+/// the managed side's error itself once the managed frame has returned, and an object's member lookup that reads the
+/// type's methods table raw. Without the library (no compiler where it was built) the binding raises from a script
+/// wrapper as before. The library is handed the machine's entry points from the same library the machine runs on.
+/// </summary>
+internal static unsafe class LuaTrampolines
+{
+    [StructLayout(LayoutKind.Sequential)]
+    struct Api
+    {
+        public IntPtr error, touserdata, type, rawget, pushvalue, settop, rotate, callk, where, concat, pushnil, pushcclosure, tointegerx;
+    }
+
+    static readonly delegate* unmanaged[Cdecl]<IntPtr, int> gCall;
+    static readonly delegate* unmanaged[Cdecl]<IntPtr, int> gMakeIndex;
+
+    static LuaTrampolines()
+    {
+        try
+        {
+            if (Environment.GetEnvironmentVariable("QEL_LUA_TRAMPOLINES") == "0") return;
+            var path = Path.Combine(AppContext.BaseDirectory, "libqelcall.so");
+            if (!File.Exists(path) || !NativeLibrary.TryLoad(path, out var lib)) return;
+            // the machine's library as this assembly's own imports resolve it, so both sides run one copy of it
+            if (!NativeLibrary.TryLoad("lua54", typeof(LuaTrampolines).Assembly, null, out var lua)) return;
+            var api = new Api
+            {
+                error = NativeLibrary.GetExport(lua, "lua_error"),
+                touserdata = NativeLibrary.GetExport(lua, "lua_touserdata"),
+                type = NativeLibrary.GetExport(lua, "lua_type"),
+                rawget = NativeLibrary.GetExport(lua, "lua_rawget"),
+                pushvalue = NativeLibrary.GetExport(lua, "lua_pushvalue"),
+                settop = NativeLibrary.GetExport(lua, "lua_settop"),
+                rotate = NativeLibrary.GetExport(lua, "lua_rotate"),
+                callk = NativeLibrary.GetExport(lua, "lua_callk"),
+                where = NativeLibrary.GetExport(lua, "luaL_where"),
+                concat = NativeLibrary.GetExport(lua, "lua_concat"),
+                pushnil = NativeLibrary.GetExport(lua, "lua_pushnil"),
+                pushcclosure = NativeLibrary.GetExport(lua, "lua_pushcclosure"),
+                tointegerx = NativeLibrary.GetExport(lua, "lua_tointegerx"),
+            };
+            var init = (delegate* unmanaged[Cdecl]<Api*, int, IntPtr, int>)NativeLibrary.GetExport(lib, "qel_init");
+            if (init(&api, sizeof(Api), LuaBinder.errorMark) != 1) return;
+            gCall = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(lib, "qel_call");
+            gMakeIndex = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(lib, "qel_mkindex");
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException or BadImageFormatException or IOException)
+        {
+            gCall = null;
+            gMakeIndex = null;
+        }
+    }
+
+    /// <summary>Whether the library is there: the binding then uses it on every machine.</summary>
+    internal static bool available => gCall != null && gMakeIndex != null;
+
+    /// <summary>
+    /// The entry of a bound method (upvalues: its member, the managed entry, the results it gives), which raises the
+    /// managed entry's error marker and error itself.
+    /// </summary>
+    internal static delegate* unmanaged[Cdecl]<IntPtr, int> call => gCall;
+
+    /// <summary>(methods, lookup) -> an object's __index: a raw read of the methods, the lookup for anything else.</summary>
+    internal static delegate* unmanaged[Cdecl]<IntPtr, int> makeIndex => gMakeIndex;
+}
