@@ -182,9 +182,10 @@ public partial class ActorView : CachedView, IActorView, ITemplatePrepare
     {
         var t = mTrans!;
         if (mMode == ActorMode.preview) t.localRotation = mRotation;
-        else if (rootBody != null)
+        // A reference test: the per-frame pass of every actor should not pay for the engine's liveness check.
+        else if (rootBody is { } body)
         {
-            float k = Math.Clamp(Time.deltaTime * rootBody.turnSpeed, 0f, 1f);
+            float k = Math.Clamp(Time.deltaTime * body.turnSpeed, 0f, 1f);
             t.rotation = Quaternion.Lerp(t.rotation, mRotation, k);
         }
         else t.rotation = mRotation;
