@@ -45,7 +45,7 @@ public class TestActor : ActorView
 
     public override float radius => radiusOverride ?? base.radius;
 
-    public override ActorView? FindNeighbor(string uid) => neighbours.TryGetValue(uid, out var a) ? a : null;
+    public override ActorView? FindNeighbor(string? uid) => uid != null && neighbours.TryGetValue(uid, out var a) ? a : null;
 
     public override void PopViewAbilityMask(int id)
     {

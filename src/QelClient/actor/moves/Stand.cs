@@ -14,6 +14,6 @@ public class Stand : BaseMove
     public override void Update()
     {
         var a = actor;
-        if (a != null && !a.isPreview) AdjustNavAgent();
+        if (a != null && !a.isPreviewActor) AdjustNavAgent();
     }
 }

@@ -7,4 +7,16 @@ public interface AssistInterface
     void CancelFight();
     void CancelScheme();
     void ClearSingChangedEvt();
+
+    /// <summary>The controlled actor, or none.</summary>
+    ActorView? ctrlled => null;
+
+    /// <summary>The focused actor, which is also the selected one; none without one.</summary>
+    ActorView? focused => null;
+
+    ActorView? selected => null;
+
+    void FocusActor(ActorView? actor) { }
+
+    void SelectActor(ActorView? actor) { }
 }

@@ -1,44 +1,156 @@
 using System.Numerics;
 using Engine;
+using QelClient.DBVC;
+using QelClient.Property;
 
 namespace QelClient;
 
 /// <summary>
-/// The scene object of one actor, as far as the action core needs it: its flags, shown position and yaw, turning,
-/// radius, neighbours, ability masks and its per-actor action driver. The members are virtual so the full actor view
-/// can fill them in; until then the shown transform stands for the logical one and an actor has no neighbours.
+/// The pooled scene object of one actor: its nodes ("Root" for the model tree, "Mid", "Hud"), trigger capsule, agent
+/// and drivers, and its logical state (place, size, speeds, state, ability masks, properties, identity). Everything
+/// that costs an allocation is made once per instance; check-in resets the state so the next check-out starts clean.
+/// The members the core calls are virtual so a derived actor can stand in for parts of it.
 /// </summary>
-public class ActorView : Behaviour, IActorView
+public partial class ActorView : CachedView, IActorView, ITemplatePrepare
 {
+    public const string viewAbilityMaskKey = "view_ability_mask";
+
+    public CapsuleCollider? capsuleClider;
+    public NavMeshAgent? navAgent;
+    public Transform? root;
+    public Transform? mid;
+    public Transform? hud;
+    public ActorMoveDriver? moveDriver;
+    public ActorActionDriver? actionDriver;
+    public ModelViewCfgs m_viewCfgs = new();
+
+    [NonSerialized] public ActorViewBuilder? viewBuilder;
+    Properties? mProperties;
+    MaskProperty? mViewAbilityMaskProperty;
+    float mLastChangeStateTime;
+
+    [NonSerialized] public ActorSelector selector = new();
+    [NonSerialized] public ModelView? rootView;
+    [NonSerialized] public BodyView? rootBody;
+
     bool mIsCtrlled;
     bool mIsSelected;
-    int mViewAbilityMask = -1;
-    int mNextMaskId;
-    readonly List<KeyValuePair<int, int>> mPushedMasks = new();
+    int mContainerIdx;
+    int mCfgId;
+    int mClassifyId;
+    float mRadius = 0.5f;
+    float mHeight = 2f;
+    float mWeight = 70f;
+    float mScale = 1f;
+    ActorMode mMode = ActorMode.scene;
+    int mCamp;
+    int mType;
+    int mLclType;
+    int mPkType;
+    LuaProxy? mProxy;
+    Transform? mTrans;
+    string mState = ActorState.idle;
+    int mLogicAbilityMask = -1;
+    bool mViewVisible = true;
 
-    /// <summary>The per-actor action driver on this object; made with the actor.</summary>
-    public ActorActionDriver? actionDriver;
+    // ---- template set-up -------------------------------------------------------------------------------------------
 
-    /// <summary>The root model part and its transform, once the actor's models are built.</summary>
-    public ModelView? rootView;
-    public Transform? rootViewTF => rootView != null ? rootView.transform : null;
+    /// <summary>Prepares an actor template: its physics, agent, drivers and nodes, and the body it embeds.</summary>
+    public void __Init()
+    {
+        var body = GetComponent<Rigidbody>() ?? gameObject.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        body.isKinematic = true;
+        navAgent = GetComponent<NavMeshAgent>() ?? gameObject.AddComponent<NavMeshAgent>();
+        navAgent.speed = 5f;
+        navAgent.angularSpeed = 0f;
+        navAgent.acceleration = 100000f;
+        navAgent.obstacleAvoidanceType = ObstacleAvoidanceType.noObstacleAvoidance;
+        navAgent.enabled = false;
+        capsuleClider = GetComponent<CapsuleCollider>() ?? gameObject.AddComponent<CapsuleCollider>();
+        capsuleClider.isTrigger = true;
+        capsuleClider.center = new Vector3(0, 1, 0);
+        capsuleClider.radius = 0.5f;
+        capsuleClider.height = 2f;
+        moveDriver = GetComponent<ActorMoveDriver>() ?? gameObject.AddComponent<ActorMoveDriver>();
+        moveDriver.actor = this;
+        actionDriver = GetComponent<ActorActionDriver>() ?? gameObject.AddComponent<ActorActionDriver>();
+        actionDriver.actor = this;
+        root = Node("Root", Vector3.Zero);
+        root.SetSiblingIndex(0);
+        mid = Node("Mid", new Vector3(0, 1, 0));
+        hud = Node("Hud", new Vector3(0, 2.2f, 0));
+        if (m_viewCfgs.Get(ModelViewType.body)?.viewInst == null)
+        {
+            foreach (var m in GetComponentsInChildren<ModelView>(false))
+            {
+                if (m.GetComponentInParent<ActorView>() != this) continue;
+                m_viewCfgs.ChangeBodyByInst(m);
+                break;
+            }
+        }
+        foreach (var c in m_viewCfgs.cfgs)
+            if (c.viewInst != null) c.resPath = ModelViewCfg.prefabMarker;
+    }
 
-    /// <summary>The move driver on this object; made with the actor, after the logical place is taken from the transform.</summary>
-    public ActorMoveDriver? moveDriver;
+    void ITemplatePrepare.PrepareTemplate() => __Init();
 
-    /// <summary>The actor's navigation agent, when its template has one.</summary>
-    public NavMeshAgent? navAgent;
+    Transform Node(string name, Vector3 local)
+    {
+        var t = transform.Find(name);
+        if (t == null)
+        {
+            t = new GameObject(name).transform;
+            t.SetParent(transform, false);
+        }
+        t.localPosition = local;
+        return t;
+    }
+
+    // ---- creation --------------------------------------------------------------------------------------------------
 
     protected override void Awake()
     {
-        actionDriver = GetComponent<ActorActionDriver>() ?? gameObject.AddComponent<ActorActionDriver>();
+        var settings = Core.systemSettings;
+        mViewVisible = true;
+        mState = ActorState.idle;
+        mRadius = settings?.defRadius ?? 0.5f;
+        mHeight = settings?.defHeight ?? 2f;
+        mWeight = settings?.defWeight ?? 70f;
+        mScale = 1f;
+        if (root == null)
+        {
+            root = transform.Find("Root");
+            if (root == null)
+            {
+                root = new GameObject("Root").transform;
+                root.SetParent(transform, false);
+            }
+            root.SetSiblingIndex(0);
+        }
+        root.localScale = Vector3.One;
+        mid ??= transform.Find("Mid");
+        hud ??= transform.Find("Hud");
+        navAgent ??= GetComponent<NavMeshAgent>();
+        capsuleClider ??= GetComponent<CapsuleCollider>();
+        if (navAgent != null)
+        {
+            navAgent.enabled = false;
+            // The agent waits at off-mesh links: the scene's link triggers decide what crossing one means.
+            navAgent.autoTraverseOffMeshLink = false;
+        }
+        mLogicAbilityMask = -1;
+        mProperties = new Properties(this);
+        mViewAbilityMaskProperty = mProperties.FindOrCreatMask(viewAbilityMaskKey, this, null)!;
+        mViewAbilityMaskProperty.SetBaseValue(ActorViewAbilityBasic.basicValud);
+        mTrans = transform;
+        mPosition = mTrans.position;
+        mRotation = mTrans.rotation;
+        mStandCmd = ActorCmdFactory.CreateStandCmd(this);
+        mMoveDirCmd = ActorCmdFactory.CreateMoveDirCmd(this);
+        actionDriver ??= GetComponent<ActorActionDriver>() ?? gameObject.AddComponent<ActorActionDriver>();
         actionDriver.actor = this;
-        mPosition = transform.position;
-        mRotation = transform.rotation;
-        navAgent = GetComponent<NavMeshAgent>();
-        // The agent waits at off-mesh links: the scene's link triggers decide what crossing one means.
-        if (navAgent != null) navAgent.autoTraverseOffMeshLink = false;
-        moveDriver = GetComponent<ActorMoveDriver>();
+        moveDriver ??= GetComponent<ActorMoveDriver>();
         if (moveDriver == null)
         {
             // The driver's kinds bind to the actor when it is created, so it must know its actor first.
@@ -46,292 +158,248 @@ public class ActorView : Behaviour, IActorView
             try { moveDriver = gameObject.AddComponent<ActorMoveDriver>(); }
             finally { ActorMoveDriver.gNextActor = null; }
         }
+        moveDriver.actor = this;
+        // A list without items (an actor made in code) has nothing for the driver yet; the scripts hand one over later.
+        if (m_viewCfgs.count > 0) actionDriver.ResetCfgs(m_viewCfgs.cfgs!);
+        viewBuilder = new ActorViewBuilder(this, m_viewCfgs);
+        base.Awake();
     }
 
-    /// <summary>The per-frame pass: the shown rotation turns toward the logical one, then the move driver steps.</summary>
+    protected override void OnDestroy()
+    {
+        if (Core.appQuited) return;
+        Clear();
+        mProperties?.Dispose();
+        base.OnDestroy();
+    }
+
+    /// <summary>The draw asks the builder to build; it refuses while the actor is not checked out.</summary>
+    protected override void OnUpdateView() => viewBuilder?.Build();
+
+    // ---- per-frame pass --------------------------------------------------------------------------------------------
+
     protected override void Update()
     {
-        if (mTurning)
+        var t = mTrans!;
+        if (mMode == ActorMode.preview) t.localRotation = mRotation;
+        // A reference test: the per-frame pass of every actor should not pay for the engine's liveness check.
+        else if (rootBody is { } body)
         {
-            var now = transform.rotation;
-            float dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(now, mRotation)));
-            float angle = 2f * MathF.Acos(dot) * (180f / MathF.PI);
-            float step = turnSpeed * Time.deltaTime;
-            if (angle <= step || angle < 1e-3f)
-            {
-                transform.rotation = mRotation;
-                mTurning = false;
-            }
-            else transform.rotation = Quaternion.Slerp(now, mRotation, step / angle);
+            float k = Math.Clamp(Time.deltaTime * body.turnSpeed, 0f, 1f);
+            t.rotation = Quaternion.Lerp(t.rotation, mRotation, k);
         }
+        else t.rotation = mRotation;
         moveDriver?.UpdateMove();
     }
 
-    public Transform trans => transform;
-    public virtual Vector3 viewPosition => transform.position;
-    public virtual Quaternion viewRotation => transform.rotation;
+    // ---- pooling ---------------------------------------------------------------------------------------------------
 
-    /// <summary>The shown yaw in degrees.</summary>
-    public virtual float dir => MathX.ToEuler(transform.rotation).Y;
+    protected override void OnCheckout()
+    {
+        mViewVisible = true;
+        mPosition = mTrans!.position;
+        mRotation = mTrans.rotation;
+        Switch(capsuleClider, true);
+        Switch(moveDriver, true);
+        Switch(actionDriver, true);
+        enabled = true;
+    }
 
+    protected override void OnCheckin()
+    {
+        try { Clear(); }
+        catch (Exception e) { Log.Exception(e); }
+        try { ResetMoveAndAction(); }
+        catch (Exception e) { Log.Exception(e); }
+        try { ResetState(); }
+        catch (Exception e) { Log.Exception(e); }
+        try { ResetIdentity(); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    /// <summary>Back to the pool kept active: the object moves under the pool's active-instance root.</summary>
+    public override void Recycle() => pool?.CheckInCachedRes(this, true);
+
+    protected virtual void ResetMoveAndAction()
+    {
+        enabled = false;
+        Switch(navAgent, false);
+        Switch(moveDriver, false);
+        Switch(actionDriver, false);
+        Switch(capsuleClider, false);
+        moveDriver?.SetSyncHandler(null, 0);
+        var s = Core.systemSettings;
+        float r = s?.defRadius ?? 0.5f, h = s?.defHeight ?? 2f;
+        if (navAgent != null)
+        {
+            navAgent.radius = r;
+            navAgent.height = h;
+        }
+        if (capsuleClider != null)
+        {
+            capsuleClider.radius = r;
+            capsuleClider.height = h;
+            capsuleClider.center = new Vector3(0, capsuleClider.height * 0.5f, 0);
+        }
+    }
+
+    protected virtual void ResetState()
+    {
+        mScale = 1f;
+        m_MoveSpeed = 5f;
+        m_ActionSpeed = 1f;
+        ResetProperties();
+        mStandCmd?._ResetToIdle();
+        mMoveDirCmd?._ResetToIdle();
+        mLastChangeStateTime = 0f;
+        selector.Clear();
+    }
+
+    protected virtual void ResetIdentity()
+    {
+        mIsSelected = false;
+        mIsCtrlled = false;
+        rootView = null;
+        rootBody = null;
+        // The field only: the actor service has unregistered the actor from its container already.
+        uid = null;
+        mContainerIdx = mCfgId = mClassifyId = 0;
+        mMode = ActorMode.scene;
+        mType = 0;
+        mLclType = 0;
+        mPkType = -1;
+        mProxy = null;
+        mViewVisible = true;
+        mPosition = Vector3.Zero;
+        mRotation = Quaternion.Identity;
+        mTrans!.SetPositionAndRotation(mPosition, mRotation);
+        mState = ActorState.idle;
+        mSyncHandler = null;
+        mLogicAbilityMask = -1;
+    }
+
+    static void Switch(Behaviour? b, bool value)
+    {
+        if (b != null) b.enabled = value;
+    }
+
+    // ---- identity, modes, layers -----------------------------------------------------------------------------------
+
+    public bool valid => inUse;
+    string? IActorView.uid => uid;
+    public Transform trans => mTrans ?? transform;
+    public ModelViewCfgs viewCfgs => m_viewCfgs;
+    public Properties? properties => mProperties;
+    public Transform? rootViewTF => rootView != null ? rootView.transform : null;
+    public int containerIdx => mContainerIdx;
+    public int cfgId => mCfgId;
+    public int classifyId => mClassifyId;
+    public virtual float radius => mRadius;
+    public float height => mHeight;
+    public float weight => mWeight;
+    public float scale => mScale;
+    public ActorMode mode => mMode;
+    public bool isSceneActor => mMode == ActorMode.scene;
+    public bool placeInScene => mMode == ActorMode.scene;
+    public bool isPreviewActor => mMode == ActorMode.preview;
+    public int camp => mCamp;
+    public int type => mType;
+    public int lclType => mLclType;
+    public int pkType => mPkType;
+    public LuaProxy? proxy => mProxy;
+    public float lastChangeStateTime => mLastChangeStateTime;
+    public virtual bool viewVisible => mViewVisible;
     public virtual bool isCtrlled => mIsCtrlled;
     public virtual bool isSelected => mIsSelected;
+    public int logicLayer => gameObject.layer;
+    public int viewLayer => root != null ? root.gameObject.layer : gameObject.layer;
+
+    public void SetContainerIdx(int value) => mContainerIdx = value;
+    public void SetCfgId(int value) => mCfgId = value;
+    public void SetClassifyId(int value) => mClassifyId = value;
+    public void SetCamp(int value) => mCamp = value;
+    public void SetType(int value) => mType = value;
+    public void SetLclType(int value) => mLclType = value;
+    public void SetPKType(int value) => mPkType = value;
+    public void SetProxy(LuaProxy? value) => mProxy = value;
     public virtual void SetCtrlled(bool value) => mIsCtrlled = value;
     public virtual void SetSelected(bool value) => mIsSelected = value;
 
-    public virtual float radius => Core.systemSettings?.defRadius ?? 0.5f;
-
-    /// <summary>The actor of that uid in this actor's container; none without a container.</summary>
-    public virtual ActorView? FindNeighbor(string uid) => null;
-
-    /// <summary>The point <paramref name="offset"/> units ahead of the actor, on its shown heading.</summary>
-    public virtual Vector3 Front(float offset) => viewPosition + Vector3.Transform(Vector3.UnitZ, viewRotation) * offset;
-
-    public virtual bool canTurn => (viewAbilityMask & 1) != 0;
-    public virtual bool canMove => (viewAbilityMask & 2) != 0;
-
-    // ---- logical place and turning ----------------------------------------------------------------------------------
-
-    Vector3 mPosition;
-    Quaternion mRotation = Quaternion.Identity;
-    bool mTurning;
-
-    /// <summary>Degrees per second the shown rotation turns toward the logical one.</summary>
-    public float turnSpeed = 720f;
-
-    /// <summary>Metres per second of the walking kinds, before the driver's multiplier.</summary>
-    public float m_MoveSpeed = 5f;
-
-    /// <summary>The logical position: where the game logic says the actor is; moves leave it alone.</summary>
-    public virtual Vector3 position => mPosition;
-    public virtual Quaternion rotation => mRotation;
-    public virtual float moveSpeed => m_MoveSpeed;
-
-    /// <summary>A preview actor (drawn in the UI) is never put back on the ground.</summary>
-    public virtual bool isPreview => false;
-
-    public virtual void SetPosition(Vector3 value) => mPosition = value;
-
-    /// <summary>Sets the logical rotation whatever the turn ability; with <paramref name="imm"/> the shown one too.</summary>
-    public virtual void TurnToInner(Quaternion rot, bool imm)
+    /// <summary>Only a scene actor's trigger capsule is on.</summary>
+    public void SetMode(ActorMode value)
     {
-        mRotation = Quaternion.Normalize(rot);
-        if (imm)
+        mMode = value;
+        Switch(capsuleClider, value == ActorMode.scene);
+    }
+
+    public void SetLayer(int value)
+    {
+        gameObject.layer = value;
+        SetViewLayer(value, 0);
+    }
+
+    /// <summary>A particle layer of 0 means the view layer plus one.</summary>
+    public void SetViewLayer(int layer, int particleLayer)
+    {
+        if (root != null) root.gameObject.layer = layer;
+        rootView?.SetLayer(layer, particleLayer);
+    }
+
+    /// <summary>The logical size; 0 or less keeps a value, and the scale falls back to 1.</summary>
+    public void ChangeSize(float r, float h, float w, float s)
+    {
+        var st = Core.systemSettings;
+        if (r > 0) mRadius = r;
+        if (h > 0) mHeight = h;
+        if (w > 0) mWeight = w;
+        float minR = st?.minRadius ?? 0.3f, minS = st?.minScale ?? 0.3f;
+        if (mRadius < minR) mRadius = minR;
+        mScale = s <= 0 ? 1f : MathF.Max(s, minS);
+        UpdateSize();
+    }
+
+    protected virtual void UpdateSize()
+    {
+        float r = mRadius, h = mHeight, s = mScale;
+        if (navAgent != null) navAgent.height = h * s;
+        if (capsuleClider != null)
         {
-            transform.rotation = mRotation;
-            mTurning = false;
+            capsuleClider.radius = r * s;
+            capsuleClider.height = r * s + h * s;
+            capsuleClider.center = new Vector3(0, capsuleClider.height * 0.5f - r * s, 0);
         }
-        else mTurning = true;
+        if (root != null) root.localScale = new Vector3(s, s, s);
     }
 
-    public virtual void TurnToPos(Vector3 point, bool imm)
+    // ---- lifecycle -------------------------------------------------------------------------------------------------
+
+    /// <summary>Stops the actor: its move ends and nothing of it runs until <see cref="Resume"/>.</summary>
+    public virtual void Pause()
     {
-        if (!canTurn) return;
-        var d = point - viewPosition;
-        d.Y = 0;
-        if (d.LengthSquared() < 1e-12f) return;
-        TurnToInner(MathX.LookRotation(Vector3.Normalize(d), Vector3.UnitY), imm);
+        moveDriver?.Clear();
+        enabled = false;
+        Switch(navAgent, false);
+        Switch(capsuleClider, false);
+        Switch(moveDriver, false);
+        Switch(actionDriver, false);
     }
 
-    public virtual void TurnToDir(Vector3 dir, bool imm)
+    /// <summary>The agent stays off until a move wants it.</summary>
+    public virtual void Resume()
     {
-        if (!canTurn) return;
-        dir.Y = 0;
-        if (dir.LengthSquared() < 1e-12f) return;
-        TurnToInner(MathX.LookRotation(Vector3.Normalize(dir), Vector3.UnitY), imm);
+        Switch(capsuleClider, true);
+        Switch(moveDriver, true);
+        Switch(actionDriver, true);
+        enabled = true;
     }
 
-    /// <summary>The logical rotation takes the shown one, so the per-frame turn does not pull back what a tween turned.</summary>
-    public virtual void AdjustRotation()
+    /// <summary>Lets go of the actor's moves, actions and models.</summary>
+    public virtual void Clear()
     {
-        mRotation = transform.rotation;
-        mTurning = false;
-    }
-
-    public virtual void TurnToTarget(ActorView? target, bool imm)
-    {
-        if (target != null) TurnToPos(target.viewPosition, imm);
-    }
-
-    /// <summary>The base mask ANDed with every pushed mask.</summary>
-    public virtual int viewAbilityMask
-    {
-        get
-        {
-            int m = mViewAbilityMask;
-            for (int i = 0; i < mPushedMasks.Count; i++) m &= mPushedMasks[i].Value;
-            return m;
-        }
-    }
-
-    /// <summary>Restricts what the actor may do until the returned id is popped; ids start at 1.</summary>
-    public virtual int PushViewAbilityMask(int mask)
-    {
-        int id = ++mNextMaskId;
-        mPushedMasks.Add(new KeyValuePair<int, int>(id, mask));
-        return id;
-    }
-
-    /// <summary>Removes the mask pushed under the id; an id that is not pushed (0 never is) changes nothing.</summary>
-    public virtual void PopViewAbilityMask(int id)
-    {
-        for (int i = 0; i < mPushedMasks.Count; i++)
-        {
-            if (mPushedMasks[i].Key != id) continue;
-            mPushedMasks.RemoveAt(i);
-            return;
-        }
-    }
-
-    internal int pushedMaskCount => mPushedMasks.Count;
-
-    // ---- actions ----------------------------------------------------------------------------------------------------
-
-    /// <summary>A hidden actor keeps its view items but has no models; it refuses actions except played markers (negative time).</summary>
-    public virtual bool viewVisible => true;
-
-    /// <summary>Plays a named action in parallel; none for an empty name, or for a hidden actor unless the time is negative.</summary>
-    public virtual PlayActionCmd? PlayAction(string? name, float time)
-    {
-        if (string.IsNullOrEmpty(name) || (time >= 0 && !viewVisible)) return null;
-        var cmd = ActorCmdFactory.CreatePlayActionCmd(this);
-        cmd.SetParams(0, name, null, null, null, time);
-        HandPlay(cmd);
-        return cmd;
-    }
-
-    public virtual PlayActionCmd? PlayActionByPrefab(ActionAsset? prefab, float time)
-    {
-        if (prefab.OrNull() == null || (time >= 0 && !viewVisible)) return null;
-        var cmd = ActorCmdFactory.CreatePlayActionCmd(this);
-        cmd.SetParams(0, null, null, null, prefab, time);
-        HandPlay(cmd);
-        return cmd;
-    }
-
-    /// <summary>Pushes a named action into the serial slot; none for an empty name or a hidden actor.</summary>
-    public virtual PushActionCmd? PushAction(int fireId, string? name, float time, bool imm, string[]? uids, Vector3[]? poses)
-    {
-        if (string.IsNullOrEmpty(name) || !viewVisible) return null;
-        var cmd = ActorCmdFactory.CreatePushActionCmd(this);
-        cmd.SetParams(fireId, name, uids, poses, null, time);
-        cmd.imm = imm;
-        HandPush(cmd);
-        return cmd;
-    }
-
-    public virtual PushActionCmd? PushActionByPrefab(ActionAsset? prefab, float time, bool imm)
-    {
-        if (prefab.OrNull() == null || !viewVisible) return null;
-        var cmd = ActorCmdFactory.CreatePushActionCmd(this);
-        cmd.SetParams(0, null, null, null, prefab, time);
-        cmd.imm = imm;
-        HandPush(cmd);
-        return cmd;
-    }
-
-    // ---- moves ------------------------------------------------------------------------------------------------------
-
-    StandCmd? mStandCmd;
-    MoveDirCmd? mMoveDirCmd;
-    IActorSyncHandler? mSyncHandler;
-
-    public StandCmd standCmd => mStandCmd ??= ActorCmdFactory.CreateStandCmd(this);
-    public IActorSyncHandler? syncHandler => mSyncHandler;
-    public virtual bool moving => moveDriver != null && moveDriver.moving;
-    public virtual bool flying => moveDriver != null && moveDriver.flying;
-    public virtual bool acting => actionDriver != null && actionDriver.acting;
-
-    /// <summary>Stands when the running move may give way to standing.</summary>
-    public virtual void Stand()
-    {
-        var d = moveDriver;
-        if (d != null && d.CanMove(MoveFun.stand)) d.Move(standCmd);
-    }
-
-    /// <summary>Walks along a direction with the one reused command; none when the actor may not move or the running move refuses.</summary>
-    public virtual MoveDirCmd? MoveDir(Vector3 dir)
-    {
-        var d = moveDriver;
-        if (d == null || !canMove || !d.CanMove(MoveFun.moveDir)) return null;
-        var cmd = mMoveDirCmd ??= ActorCmdFactory.CreateMoveDirCmd(this);
-        cmd._ResetToIdle();
-        cmd.dir = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : Vector3.Zero;
-        d.Move(cmd);
-        return cmd;
-    }
-
-    /// <summary>Walks to a point: failed when the actor may not move, completed when it is already there (horizontally).</summary>
-    public virtual MoveToCmd MoveTo(Vector3 dest, float stoppingDis)
-    {
-        var cmd = ActorCmdFactory.CreateMoveToCmd(this);
-        if (!canMove)
-        {
-            TurnToPos(dest, false);
-            cmd.Faile();
-            return cmd;
-        }
-        var off = dest - viewPosition;
-        off.Y = 0;
-        if (off.LengthSquared() <= stoppingDis * stoppingDis)
-        {
-            TurnToPos(dest, false);
-            cmd.Complete();
-            return cmd;
-        }
-        cmd.dest = dest;
-        cmd.stoppingDis = stoppingDis;
-        moveDriver?.Move(cmd);
-        return cmd;
-    }
-
-    public virtual TransToCmd TransTo(int fireId, Vector3 dest, float time, TransMode mode)
-    {
-        var cmd = ActorCmdFactory.CreateTransToCmd(this);
-        cmd.fireId = fireId;
-        cmd.dest = dest;
-        cmd.transMode = mode;
-        cmd.ResetTime(time);
-        moveDriver?.Move(cmd);
-        return cmd;
-    }
-
-    /// <summary>Flies the paths of the scene's fly-path trigger of that index; none without one.</summary>
-    public virtual Actor.FlyPathCmd? FlyPath(int index)
-    {
-        var trigger = Core.scene?.GetTrigger(index).OrNull() as IFlyPath;
-        if (trigger == null)
-        {
-            Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Can't find fly path: {0}", index));
-            return null;
-        }
-        var cmd = ActorCmdFactory.CreateFlyPathCmd(this);
-        cmd.pathIdx = index;
-        cmd.dest = trigger.dest;
-        moveDriver?.Move(cmd);
-        return cmd;
-    }
-
-    /// <summary>The controlled actor's reports go to the handler; 0 or less is the default interval.</summary>
-    public virtual void SetSyncHandler(IActorSyncHandler? handler, float t)
-    {
-        if (ReferenceEquals(handler, mSyncHandler)) return;
-        mSyncHandler = handler;
-        moveDriver?.SetSyncHandler(handler, t);
-        actionDriver?.SetSyncHandler(handler);
-    }
-
-    public virtual void SetSyncTime(float t) => moveDriver?.SetSyncTime(t);
-
-    void HandPlay(PlayActionCmd cmd)
-    {
-        try { actionDriver?.PlayAction(cmd); }
-        catch (Exception e) { Log.Exception(e); }
-    }
-
-    void HandPush(PushActionCmd cmd)
-    {
-        try { actionDriver?.PushAction(cmd); }
-        catch (Exception e) { Log.Exception(e); }
+        moveDriver?.Clear();
+        actionDriver?.Clear();
+        viewBuilder?.Clear();
+        rootView = null;
+        rootBody = null;
     }
 }

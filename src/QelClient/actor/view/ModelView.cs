@@ -24,6 +24,12 @@ public class ModelView : Behaviour
 
     public virtual void SetActionDriver(ActionDriver? driver) => actionDriver = driver;
 
+    /// <summary>The whole model tree takes the layer; its particles the particle layer, or the layer plus one for 0.</summary>
+    public virtual void SetLayer(int layer, int particleLayer) => GoHelper.SetLayer(gameObject, layer, true);
+
+    /// <summary>The actor's state, which the model follows.</summary>
+    public virtual void ChangeState(string state) { }
+
     /// <summary>The model's node of that name, or the model's own transform when it has none.</summary>
     public virtual Transform GetNode(string? name)
     {

@@ -191,6 +191,12 @@ public static class ExampleGenConfig
         typeof(ActionCmd), typeof(PlayActionCmd), typeof(PushActionCmd), typeof(MoveCmd), typeof(MoveToCmd), typeof(MoveDirCmd),
         typeof(TransToCmd), typeof(TransMode), typeof(QelClient.Actor.FlyPathCmd), typeof(MoveFun), typeof(ActorActionDriver),
         typeof(ActorMoveDriver), typeof(ModelViewCfg), typeof(FlyPathTrigger), typeof(MovePath), typeof(PathNode),
+        // The actor view's items, modes, masks, states and stacked properties.
+        typeof(ModelViewCfgs), typeof(QelClient.Actor.ActorViewItemCfgs), typeof(ActorMode), typeof(ActorViewAbility),
+        typeof(ActorViewAbilityBasic), typeof(ActorLogicAbility), typeof(ActorState), typeof(ActorSelector),
+        typeof(QelClient.Property.Properties), typeof(QelClient.Property.BoolProperty), typeof(QelClient.Property.IntProperty),
+        typeof(QelClient.Property.FloatProperty), typeof(QelClient.Property.StrProperty), typeof(QelClient.Property.MaskProperty),
+        typeof(QelClient.Property.NumProperty),
         typeof(Keyframe), typeof(AnimationCurve), typeof(CurveWrapMode), typeof(Engine.Random), typeof(SeededRandom),
         typeof(Engine.Tween), typeof(FloatTween), typeof(Sequence), typeof(PathTween), typeof(ShakeTween), typeof(Tweens),
         typeof(TransformTweens), typeof(Ease), typeof(EaseFunctions), typeof(LoopType), typeof(PathType), typeof(PathMode),

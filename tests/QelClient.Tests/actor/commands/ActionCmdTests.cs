@@ -114,7 +114,7 @@ public class ActionCmdTests
     {
         using var w = new ActionWorld();
         var actor = w.Actor();
-        actor.transform.rotation = MathX.FromEuler(0, 90, 0);
+        actor.TurnToInner(MathX.FromEuler(0, 90, 0), true);
         actor.transform.position = new Vector3(0, 0, 0);
         var near = w.Actor("near");
         near.radiusOverride = 0.5f;

@@ -150,6 +150,7 @@ public class MoveDriverTests
         var rec = new MoveRec();
         a.SetSyncHandler(rec, 0.25f);
         a.transform.position = new Vector3(-15, 0, -14);
+        a.SetPosition(new Vector3(-15, 0, -14));
         a.Stand();
         m.Steps(50);
         Assert.Equal(0, rec.Count("move"));

@@ -11,7 +11,7 @@ public class MoveKindsTests
     {
         using var m = new MoveWorld();
         var a = m.Actor(new Vector3(0, 0, 0));
-        var walk = a.MoveTo(new Vector3(6, 0, 0), 0.1f);
+        var walk = (MoveToCmd)a.MoveTo(new Vector3(6, 0, 0), 0.1f);
         m.RunUntil(() => walk.finished);
         Assert.True(walk.completed);
         Assert.True(Vector3.Distance(a.viewPosition, walk.dest) < 1e-4f);
