@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using QelClient.DBVC;
 
 namespace QelClient;
 
@@ -8,7 +9,7 @@ namespace QelClient;
 /// radius, neighbours, ability masks and its per-actor action driver. The members are virtual so the full actor view
 /// can fill them in; until then the shown transform stands for the logical one and an actor has no neighbours.
 /// </summary>
-public class ActorView : Behaviour, IActorView
+public partial class ActorView : CachedView, IActorView
 {
     bool mIsCtrlled;
     bool mIsSelected;
@@ -31,6 +32,7 @@ public class ActorView : Behaviour, IActorView
 
     protected override void Awake()
     {
+        base.Awake();
         actionDriver = GetComponent<ActorActionDriver>() ?? gameObject.AddComponent<ActorActionDriver>();
         actionDriver.actor = this;
         mPosition = transform.position;
@@ -188,7 +190,7 @@ public class ActorView : Behaviour, IActorView
     // ---- actions ----------------------------------------------------------------------------------------------------
 
     /// <summary>A hidden actor keeps its view items but has no models; it refuses actions except played markers (negative time).</summary>
-    public virtual bool viewVisible => true;
+    public virtual bool viewVisible => mViewVisible;
 
     /// <summary>Plays a named action in parallel; none for an empty name, or for a hidden actor unless the time is negative.</summary>
     public virtual PlayActionCmd? PlayAction(string? name, float time)
