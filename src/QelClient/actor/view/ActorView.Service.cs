@@ -55,6 +55,11 @@ public partial class ActorView
         if (Time.time - mLastChangeStateTime >= checkInterval && mState != ActorState.idle) ChangeState(ActorState.idle);
     }
 
+    public virtual void TurnTo(float yaw, bool imm)
+    {
+        if (canTurn) TurnToInner(Quaternion.CreateFromYawPitchRoll(yaw * (MathF.PI / 180f), 0, 0), imm);
+    }
+
     public virtual bool CanMoveTo(Vector3 point) => Core.scene != null && Core.scene.HasPath(viewPosition, point);
 
     public virtual MoveToCmd MoveToInner(Vector3 point, float stoppingDis) => MoveTo(point, stoppingDis);
