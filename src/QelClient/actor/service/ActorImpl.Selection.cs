@@ -38,29 +38,14 @@ public partial class ActorImpl
         }
     }
 
-    public virtual List<ActorView> SelectByCfg(int cfgId, int classifyId, bool checkSelectable, float range)
-    {
-        var list = new List<ActorView>();
-        if (!QueryBase(out var ctrl, out var scene)) return list;
-        Candidates(scene, ctrl, list);
-        float r2 = range * range;
-        for (int i = list.Count - 1; i >= 0; i--)
-        {
-            var a = list[i];
-            bool keep = a.valid && (!checkSelectable || a.isSelectable) && (a.cfgId == cfgId || a.classifyId == classifyId);
-            if (keep)
-            {
-                float d = ctrl.SqrDistanceToOther(a, true);
-                a.selector.sqrDisToCtrlled = d;
-                keep = d <= r2;
-            }
-            if (!keep) list.RemoveAt(i);
-        }
-        list.Sort(gNearestFirst);
-        return list;
-    }
+    public virtual List<ActorView> SelectByCfg(int cfgId, int classifyId, bool checkSelectable, float range) =>
+        SelectInRange(false, cfgId, classifyId, 0, checkSelectable, range);
 
-    public virtual List<ActorView> SelectByType(int pkTypeMask, int svrTypeMask, int lclTypeMask, bool checkSelectable, float range)
+    public virtual List<ActorView> SelectByType(int pkTypeMask, int svrTypeMask, int lclTypeMask, bool checkSelectable, float range) =>
+        SelectInRange(true, pkTypeMask, svrTypeMask, lclTypeMask, checkSelectable, range);
+
+    /// <summary>The checked-out candidates of the identity test within range (inclusive, height ignored), in a new list, nearest first.</summary>
+    List<ActorView> SelectInRange(bool byType, int a0, int a1, int a2, bool checkSelectable, float range)
     {
         var list = new List<ActorView>();
         if (!QueryBase(out var ctrl, out var scene)) return list;
@@ -69,8 +54,10 @@ public partial class ActorImpl
         for (int i = list.Count - 1; i >= 0; i--)
         {
             var a = list[i];
-            bool keep = a.valid && (!checkSelectable || a.isSelectable) && MathHelper.InMask(a.pkType, pkTypeMask) &&
-                        MathHelper.InMask(a.type, svrTypeMask) && MathHelper.InMask(a.lclType, lclTypeMask);
+            bool id = byType
+                ? MathHelper.InMask(a.pkType, a0) && MathHelper.InMask(a.type, a1) && MathHelper.InMask(a.lclType, a2)
+                : a.cfgId == a0 || a.classifyId == a1;
+            bool keep = a.valid && (!checkSelectable || a.isSelectable) && id;
             if (keep)
             {
                 float d = ctrl.SqrDistanceToOther(a, true);
