@@ -25,6 +25,9 @@ public sealed class ActorWorld : IDisposable
     public readonly ActorContainerView scene;
     public readonly GameObject template;
 
+    /// <summary>The logic abilities of an ordinary scene actor: it moves, attacks and fires, and may be selected.</summary>
+    public static readonly int sceneLogicAbilityMask = ActorLogicAbility.move | ActorLogicAbility.attack | ActorLogicAbility.skill;
+
     public ActorWorld(bool withScene = true)
     {
         Core.coreInitCfg = new CoreInitCfg();
@@ -32,12 +35,29 @@ public sealed class ActorWorld : IDisposable
         Core.camera = camera;
         actors = m.scene.gameObject.AddComponent<ActorImpl>();
         Core.actor = actors;
+        // The template stays active under a switched-off holder, as a loaded template is kept out of the scene: its
+        // copies wake up where they are checked out, the template itself never does.
+        var holder = new GameObject("templates");
+        holder.SetActive(false);
         template = new GameObject("actorview");
+        template.transform.SetParent(holder.transform, false);
         template.AddComponent<TestActor>();
-        template.SetActive(false);
+        TemplatePreparation.Run(template);
         var roles = new GameObject("SceneRoles") { layer = 10 };
         scene = roles.AddComponent<ActorContainerView>();
-        actors.UseTemplates(template.GetComponent<ActorView>(), new GameObject("cfgs").AddComponent<ActorViewItemCfgs>(), withScene ? scene : null);
+        actors.UseTemplates(template.GetComponent<ActorView>(), ItemCfgs(holder), withScene ? scene : null);
+    }
+
+    /// <summary>View-item configurations naming no type, with a default of one body item.</summary>
+    static ActorViewItemCfgs ItemCfgs(GameObject holder)
+    {
+        var go = new GameObject("cfgs");
+        go.transform.SetParent(holder.transform, false);
+        var def = go.AddComponent<ActorViewItemCfg>();
+        def.m_cfgs.Add(new ModelViewCfg { itemType = ModelViewType.body });
+        var cfgs = go.AddComponent<ActorViewItemCfgs>();
+        cfgs.m_DefaultCfg = def;
+        return cfgs;
     }
 
     public LogCaptureView log => new(m.log);
@@ -52,6 +72,9 @@ public sealed class ActorWorld : IDisposable
         a.SetCfgId(cfgId);
         a.SetClassifyId(classifyId);
         a.SetType(type);
+        // The scripts hand a fresh actor its logic abilities once the server describes it; until then it is
+        // invincible and nobody may select it.
+        a.ChangeLogicAbilityMask(sceneLogicAbilityMask);
         return a;
     }
 

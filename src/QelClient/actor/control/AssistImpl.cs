@@ -75,14 +75,7 @@ public class AssistImpl : Behaviour, AssistInterface, IInitedResRequester
     public virtual void TurnToPos(Vector3 point, bool imm) => live?.TurnToPos(point, imm);
     public virtual void TurnToDir(Vector3 dir, bool imm) => live?.TurnToDir(dir, imm);
 
-    public virtual bool Arrived(Vector3 point, float stoppingDis, bool ignoreY)
-    {
-        var c = live;
-        if (c == null) return false;
-        var d = point - c.viewPosition;
-        if (ignoreY) d.Y = 0;
-        return d.LengthSquared() <= stoppingDis * stoppingDis;
-    }
+    public virtual bool Arrived(Vector3 point, float stoppingDis, bool ignoreY) => live?.Arrived(point, stoppingDis, ignoreY) ?? false;
 
     public virtual bool CanMoveTo(Vector3 point) => live?.CanMoveTo(point) ?? false;
 

@@ -208,11 +208,16 @@ public partial class ActorImpl : Behaviour, ActorInterface, IUpdatedResRequester
         else Core.camera?.Lock(null, 0);
     }
 
+    /// <summary>
+    /// The same actor again is a no-op only while it still carries the mark: a removed preview actor stays selected,
+    /// and its pooled object may come back as another actor, which its check-in left unmarked.
+    /// </summary>
     public virtual void SetSelectedActor(ActorView? value)
     {
-        if (ReferenceEquals(value.OrNull(), mSelected.OrNull())) return;
+        var now = value.OrNull();
+        if (ReferenceEquals(now, mSelected.OrNull()) && (now == null || now.isSelected)) return;
         mSelected.OrNull()?.SetSelected(false);
         mSelected = value;
-        value.OrNull()?.SetSelected(true);
+        now?.SetSelected(true);
     }
 }
