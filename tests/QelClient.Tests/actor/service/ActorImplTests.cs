@@ -138,7 +138,7 @@ public class ActorImplTests
         Assert.True(c.isCtrlled);
         Assert.Same(rec, c.syncHandler);
         w.actors.SetCtrlledActor(c);
-        Assert.Equal(new[] { c.gameObject.name + " 0.2" }, w.camera.locks);
+        Assert.Equal(new[] { c.mid!.gameObject.name + " 0.2" }, w.camera.locks);
         w.actors.SetCtrlledActor(null);
         Assert.False(c.isCtrlled);
         Assert.Null(c.syncHandler);
