@@ -83,7 +83,7 @@ public partial class ActorView
         rootView?.ChangeState(mState);
     }
 
-    public void CheckState(float checkInterval)
+    public virtual void CheckState(float checkInterval)
     {
         if (Time.time - mLastChangeStateTime >= checkInterval && mState != ActorState.idle) ChangeState(ActorState.idle);
     }

@@ -29,7 +29,7 @@ public partial class ActorView : CachedView, IActorView, ITemplatePrepare
     MaskProperty? mViewAbilityMaskProperty;
     float mLastChangeStateTime;
 
-    [NonSerialized] public ActorSelector selector = new();
+    [NonSerialized] public ActorSelector selector = new() { sqrDisToCtrlled = float.MaxValue };
     [NonSerialized] public ModelView? rootView;
     [NonSerialized] public BodyView? rootBody;
 

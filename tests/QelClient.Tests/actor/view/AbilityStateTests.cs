@@ -7,26 +7,26 @@ namespace QelClient.Tests.actor.view;
 public class AbilityStateTests
 {
     /// <summary>The player-control service as far as the select check needs it.</summary>
-    sealed class FakeAssist : AssistInterface
+    sealed class FakeAssist : AssistImpl
     {
         public ActorView? mFocused;
         public ActorView? mSelected;
         public readonly List<string> calls = new();
-        public void SetEnabled(bool value) { }
-        public void CancelFight() { }
-        public void CancelScheme() { }
-        public void ClearSingChangedEvt() { }
-        public ActorView? focused => mFocused;
-        public ActorView? selected => mSelected;
+        public override void SetEnabled(bool value) { }
+        public override void CancelFight() { }
+        public override void CancelScheme() { }
+        public override void ClearSingChangedEvt() { }
+        public override ActorView? focused => mFocused;
+        public override ActorView? selected => mSelected;
 
-        public void FocusActor(ActorView? actor)
+        public override void FocusActor(ActorView? actor)
         {
             calls.Add("focus " + (actor?.uid ?? "none"));
             mFocused = actor;
             mSelected = actor;
         }
 
-        public void SelectActor(ActorView? actor)
+        public override void SelectActor(ActorView? actor)
         {
             calls.Add("select " + (actor?.uid ?? "none"));
             mSelected = actor;
@@ -100,7 +100,7 @@ public class AbilityStateTests
     public void BecomingUnselectableClearsTheFocusAndSelectionAndBreaksTheMove()
     {
         using var m = new MoveWorld();
-        var fake = new FakeAssist();
+        var fake = new Engine.GameObject("assist").AddComponent<FakeAssist>();
         Core.assist = fake;
         try
         {

@@ -38,10 +38,10 @@ public class QualityImplTests : WorldTest
         public override void UpdateQuality(int level) => calls++;
     }
 
-    sealed class ShaderActor : Behaviour, ActorInterface, IShaderLevelReceiver
+    sealed class ShaderActor : ActorImpl
     {
         public readonly List<int> levels = new();
-        public void UpdateShaderLevel(int level) => levels.Add(level);
+        public override void UpdateShaderLevel(int level) => levels.Add(level);
     }
 
     /// <summary>A node with children a_lv_1, b_lv_2, c_lv_3 and d_lv_10, sorted into its levels.</summary>
