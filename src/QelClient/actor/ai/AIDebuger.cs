@@ -16,16 +16,3 @@ public class AIDebuger : Behaviour
         mindName = value?.name;
     }
 }
-
-/// <summary>An inspector mirror of a brain: it shows the brain's list of the last step's scheme names itself.</summary>
-public class AISchemeDebuger : Behaviour
-{
-    public List<string>? schemes;
-    protected Brain? mBrain;
-
-    public void SetBrain(Brain? value)
-    {
-        mBrain = value;
-        schemes = value?.schemeNames;
-    }
-}

@@ -9,8 +9,3 @@ public interface IProperty
     void Init(string key, Behaviour? target);
     void Clear();
 }
-
-/// <summary>A per-owner bag of stacked properties.</summary>
-public interface IProperties : IDisposable
-{
-}

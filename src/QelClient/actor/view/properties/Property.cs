@@ -92,34 +92,3 @@ public class Property<T> : IProperty
     protected void TakeNewest() =>
         m_FinalValue = mValueEffects.Count > 0 ? mValueEffects[mValueEffects.Count - 1].value : m_BaseValue;
 }
-
-public class BoolProperty : Property<bool>
-{
-    protected override void UpdateFinalValue() => TakeNewest();
-}
-
-public class IntProperty : Property<int>
-{
-    protected override void UpdateFinalValue() => TakeNewest();
-}
-
-public class FloatProperty : Property<float>
-{
-    protected override void UpdateFinalValue() => TakeNewest();
-}
-
-public class StrProperty : Property<string?>
-{
-    protected override void UpdateFinalValue() => TakeNewest();
-}
-
-/// <summary>The base ANDed with every pushed mask: a push can only take bits away, never add one the base lacks.</summary>
-public class MaskProperty : Property<int>
-{
-    protected override void UpdateFinalValue()
-    {
-        int v = m_BaseValue;
-        for (int i = 0; i < mValueEffects.Count; i++) v &= mValueEffects[i].value;
-        m_FinalValue = v;
-    }
-}

@@ -1,0 +1,8 @@
+using Engine;
+
+namespace QelClient.Property;
+
+public class BoolProperty : Property<bool>
+{
+    protected override void UpdateFinalValue() => TakeNewest();
+}

@@ -1,0 +1,8 @@
+using Engine;
+
+namespace QelClient.Property;
+
+public class FloatProperty : Property<float>
+{
+    protected override void UpdateFinalValue() => TakeNewest();
+}

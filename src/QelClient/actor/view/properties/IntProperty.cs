@@ -1,0 +1,8 @@
+using Engine;
+
+namespace QelClient.Property;
+
+public class IntProperty : Property<int>
+{
+    protected override void UpdateFinalValue() => TakeNewest();
+}

@@ -1,0 +1,8 @@
+using Engine;
+
+namespace QelClient.Property;
+
+public class StrProperty : Property<string?>
+{
+    protected override void UpdateFinalValue() => TakeNewest();
+}
