@@ -92,7 +92,8 @@ internal sealed unsafe class LuaHotCalls
             {
                 // the binding's table of live objects by the number its userdata holds
                 var objects = t!.GetField("_objects", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(translator) as Dictionary<int, object>;
-                var ids = t.GetField("_objectsBackMap", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(translator) as Dictionary<object, int>;
+                var backMap = t.GetField("_objectsBackMap", BindingFlags.Instance | BindingFlags.NonPublic);
+                var ids = ByIdentity(translator, backMap);
                 if (objects == null) return null;
                 var h = new LuaHotCalls(env, get.CreateDelegate<Func<LuaState, int, object?>>(translator),
                     any.CreateDelegate<Func<LuaState, int, object?>>(translator), push.CreateDelegate<Action<LuaState, object>>(translator),
@@ -104,6 +105,33 @@ internal sealed unsafe class LuaHotCalls
         catch (Exception e) when (e is ArgumentException or MemberAccessException or TargetInvocationException) { }
         Log.Error("The script binding cannot reach the machine's object access");
         return null;
+    }
+
+    /// <summary>
+    /// The binding's map from each live object to the number its userdata holds, keyed by the object's identity. The
+    /// binding's own map hashes an object by its GetHashCode, and a data tree node hashes by its value: once a pushed
+    /// node's value changed it was no longer found, so every push made a fresh userdata and the entry the collector
+    /// should have removed stayed behind (a new userdata and a leaked entry for every write a script made). The map is
+    /// swapped once, before anything is looked up by a changed hash; value types keep their equality.
+    /// </summary>
+    static Dictionary<object, int>? ByIdentity(object translator, FieldInfo? backMap)
+    {
+        if (backMap?.GetValue(translator) is not Dictionary<object, int> ids) return null;
+        if (ids.Comparer is IdentityComparer) return ids;
+        var byIdentity = new Dictionary<object, int>(ids.Count, IdentityComparer.instance);
+        foreach (var kv in ids) byIdentity[kv.Key] = kv.Value;
+        backMap.SetValue(translator, byIdentity);
+        return byIdentity;
+    }
+
+    sealed class IdentityComparer : IEqualityComparer<object>
+    {
+        internal static readonly IdentityComparer instance = new();
+
+        public new bool Equals(object? x, object? y) =>
+            ReferenceEquals(x, y) || (x != null && y != null && x.GetType().IsValueType && x.GetType() == y.GetType() && x.Equals(y));
+
+        public int GetHashCode(object obj) => obj.GetType().IsValueType ? obj.GetHashCode() : RuntimeHelpers.GetHashCode(obj);
     }
 
     /// <summary>The bound method for <paramref name="name"/> on the type or its nearest base, with the type it was bound on.</summary>
