@@ -49,6 +49,10 @@ internal sealed unsafe class LuaHotCalls
     readonly IntPtr mTag;
     readonly Dictionary<IntPtr, string> mKeys = new();
     int mAnchors;
+    /// <summary>The newest userdata made for results, held so a node a script drops and reads again keeps its userdata.</summary>
+    const int KeptResults = 64;
+    int mKept;
+    int mKeptNext;
 
     static LuaHotCalls() => Core.RegisterScriptHotCalls();
 
@@ -65,6 +69,8 @@ internal sealed unsafe class LuaHotCalls
         mPush = push;
         mMain.NewTable();
         mAnchors = mMain.Ref(LuaRegistry.Index);
+        mMain.NewTable();
+        mKept = mMain.Ref(LuaRegistry.Index);
     }
 
     /// <summary>Binds <paramref name="name"/> on <paramref name="type"/> and its subclasses for machines that have not looked it up yet.</summary>
@@ -235,8 +241,23 @@ internal sealed unsafe class LuaHotCalls
     internal int Push(IntPtr l, object? o)
     {
         if (o == null) LuaNative.PushNil(l);
-        else if (!PushLive(l, o)) mPush(StateOf(l), o);
+        else if (!PushLive(l, o)) PushKept(l, o);
         return 1;
+    }
+
+    // A result a script drops is collected and made again at its next read, and a new userdata costs the binding
+    // garbage; the last few made stay held in a ring, so the nodes a handler writes every message keep theirs, while
+    // memory stays bounded and an object out of the ring is collected as before.
+    void PushKept(IntPtr l, object o)
+    {
+        var s = StateOf(l);
+        mPush(s, o);
+        if (o.GetType().IsValueType || LuaNative.Type(l, -1) != LuaNative.TypeUserData) return;
+        LuaNative.RawGetI(l, LuaNative.RegistryIndex, mKept);
+        s.PushCopy(-2);
+        s.RawSetInteger(-2, mKeptNext + 1);
+        s.Pop(1);
+        mKeptNext = (mKeptNext + 1) % KeptResults;
     }
 
     // An object scripts already hold is pushed from the binding's weak table of live userdata, found by the number
