@@ -49,6 +49,10 @@ internal sealed unsafe class LuaHotCalls
     readonly IntPtr mTag;
     readonly Dictionary<IntPtr, string> mKeys = new();
     int mAnchors;
+    /// <summary>The newest userdata made for results, held so a node a script drops and reads again keeps its userdata.</summary>
+    const int KeptResults = 64;
+    int mKept;
+    int mKeptNext;
 
     static LuaHotCalls() => Core.RegisterScriptHotCalls();
 
@@ -65,6 +69,8 @@ internal sealed unsafe class LuaHotCalls
         mPush = push;
         mMain.NewTable();
         mAnchors = mMain.Ref(LuaRegistry.Index);
+        mMain.NewTable();
+        mKept = mMain.Ref(LuaRegistry.Index);
     }
 
     /// <summary>Binds <paramref name="name"/> on <paramref name="type"/> and its subclasses for machines that have not looked it up yet.</summary>
@@ -92,7 +98,8 @@ internal sealed unsafe class LuaHotCalls
             {
                 // the binding's table of live objects by the number its userdata holds
                 var objects = t!.GetField("_objects", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(translator) as Dictionary<int, object>;
-                var ids = t.GetField("_objectsBackMap", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(translator) as Dictionary<object, int>;
+                var backMap = t.GetField("_objectsBackMap", BindingFlags.Instance | BindingFlags.NonPublic);
+                var ids = ByIdentity(translator, backMap);
                 if (objects == null) return null;
                 var h = new LuaHotCalls(env, get.CreateDelegate<Func<LuaState, int, object?>>(translator),
                     any.CreateDelegate<Func<LuaState, int, object?>>(translator), push.CreateDelegate<Action<LuaState, object>>(translator),
@@ -104,6 +111,33 @@ internal sealed unsafe class LuaHotCalls
         catch (Exception e) when (e is ArgumentException or MemberAccessException or TargetInvocationException) { }
         Log.Error("The script binding cannot reach the machine's object access");
         return null;
+    }
+
+    /// <summary>
+    /// The binding's map from each live object to the number its userdata holds, keyed by the object's identity. The
+    /// binding's own map hashes an object by its GetHashCode, and a data tree node hashes by its value: once a pushed
+    /// node's value changed it was no longer found, so every push made a fresh userdata and the entry the collector
+    /// should have removed stayed behind (a new userdata and a leaked entry for every write a script made). The map is
+    /// swapped once, before anything is looked up by a changed hash; value types keep their equality.
+    /// </summary>
+    static Dictionary<object, int>? ByIdentity(object translator, FieldInfo? backMap)
+    {
+        if (backMap?.GetValue(translator) is not Dictionary<object, int> ids) return null;
+        if (ids.Comparer is IdentityComparer) return ids;
+        var byIdentity = new Dictionary<object, int>(ids.Count, IdentityComparer.instance);
+        foreach (var kv in ids) byIdentity[kv.Key] = kv.Value;
+        backMap.SetValue(translator, byIdentity);
+        return byIdentity;
+    }
+
+    sealed class IdentityComparer : IEqualityComparer<object>
+    {
+        internal static readonly IdentityComparer instance = new();
+
+        public new bool Equals(object? x, object? y) =>
+            ReferenceEquals(x, y) || (x != null && y != null && x.GetType().IsValueType && x.GetType() == y.GetType() && x.Equals(y));
+
+        public int GetHashCode(object obj) => obj.GetType().IsValueType ? obj.GetHashCode() : RuntimeHelpers.GetHashCode(obj);
     }
 
     /// <summary>The bound method for <paramref name="name"/> on the type or its nearest base, with the type it was bound on.</summary>
@@ -207,8 +241,23 @@ internal sealed unsafe class LuaHotCalls
     internal int Push(IntPtr l, object? o)
     {
         if (o == null) LuaNative.PushNil(l);
-        else if (!PushLive(l, o)) mPush(StateOf(l), o);
+        else if (!PushLive(l, o)) PushKept(l, o);
         return 1;
+    }
+
+    // A result a script drops is collected and made again at its next read, and a new userdata costs the binding
+    // garbage; the last few made stay held in a ring, so the nodes a handler writes every message keep theirs, while
+    // memory stays bounded and an object out of the ring is collected as before.
+    void PushKept(IntPtr l, object o)
+    {
+        var s = StateOf(l);
+        mPush(s, o);
+        if (o.GetType().IsValueType || LuaNative.Type(l, -1) != LuaNative.TypeUserData) return;
+        LuaNative.RawGetI(l, LuaNative.RegistryIndex, mKept);
+        s.PushCopy(-2);
+        s.RawSetInteger(-2, mKeptNext + 1);
+        s.Pop(1);
+        mKeptNext = (mKeptNext + 1) % KeptResults;
     }
 
     // An object scripts already hold is pushed from the binding's weak table of live userdata, found by the number
