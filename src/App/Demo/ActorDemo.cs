@@ -28,7 +28,7 @@ public sealed class ActorDemo : Behaviour
     public static readonly Vector3 homeAnchor = new(-5.4f, 0, -2.5f);
 
     public readonly ActorView?[] actors = new ActorView?[3];
-    readonly ScreenLabel?[] mLabels = new ScreenLabel?[3];
+    public readonly ScreenLabel?[] labels = new ScreenLabel?[3];
     readonly string?[] mShownState = new string?[3];
 
     /// <summary>
@@ -102,7 +102,7 @@ public sealed class ActorDemo : Behaviour
         label.follow = a.hud;
         label.followOffset = Vector3.Zero;
         label.fontSize = 18;
-        mLabels[i] = label;
+        labels[i] = label;
         return a;
     }
 
@@ -123,7 +123,7 @@ public sealed class ActorDemo : Behaviour
     void ShowState(int i)
     {
         var a = actors[i];
-        var label = mLabels[i];
+        var label = labels[i];
         if (a == null || label == null || ReferenceEquals(mShownState[i], a.state)) return;
         // Rewritten only when the state changes, so a steady frame makes no string.
         mShownState[i] = a.state;
