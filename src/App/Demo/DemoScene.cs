@@ -61,6 +61,7 @@ public static class DemoScene
         TweenShowcase.Start(blue.transform, yellow.transform, red.transform);
         NavDemo.Build();
         MoveDemo.Build();
+        ActorDemo.Build();
         DemoCanvas.Build();
         DemoControls.Build(SpriteAtlas.LoadFromResources("UI/demo"));
         DemoPanelsToggle.Create();

@@ -27,6 +27,7 @@ public class ActorMoveDriver : Behaviour, IActorMoveDriver
     IActorSyncHandler? mSyncHandler;
     float mAdjustSpeedTimes = 1f;
     BaseMove? mCurrMove;
+    Stand? mStand;
     Vector3 mLastSyncDest;
     Coroutine? mSyncRoutine;
 
@@ -34,7 +35,7 @@ public class ActorMoveDriver : Behaviour, IActorMoveDriver
     {
         actor ??= gNextActor ?? GetComponent<ActorView>();
         mAdjustSpeedTimes = 1f;
-        mMoves[0] = new Stand();
+        mMoves[0] = mStand = new Stand();
         mMoves[1] = new MoveDir();
         mMoves[2] = new MoveTo();
         mMoves[3] = new TransTo();
@@ -219,6 +220,14 @@ public class ActorMoveDriver : Behaviour, IActorMoveDriver
     public void UpdateMove()
     {
         var cur = mCurrMove;
+        // The idle frame of most actors: a stand whose agent is on the mesh has nothing to put right, so its step,
+        // which would only find that out again, is skipped.
+        if (cur is not null && ReferenceEquals(cur, mStand) && !cur.hasCompleted && cur.agentOnMesh) return;
+        StepMove(cur);
+    }
+
+    void StepMove(BaseMove? cur)
+    {
         if (cur != null && !cur.hasCompleted)
         {
             cur.Update();

@@ -49,6 +49,9 @@ public class BaseMove : IMove
 
     internal bool hasCompleted => mMoveState == MoveState.completed;
 
+    /// <summary>The agent is live and on the mesh, read without a virtual hop for the driver's idle frame.</summary>
+    internal bool agentOnMesh => AgentValid();
+
     protected NavMeshAgent? ValidAgent() => AgentValid() ? mNavAgent : null;
 
     bool AgentValid()
