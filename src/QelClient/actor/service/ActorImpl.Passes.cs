@@ -10,6 +10,8 @@ public partial class ActorImpl
     readonly List<ActorView> mStateWork = new();
     readonly List<ActorView> mVisibleWork = new();
     readonly List<ActorView> mVisibleList = new();
+    // Its own buffer: a script reached from a visibility change may run a selection query mid-pass.
+    ulong[] mVisibleOrder = Array.Empty<ulong>();
 
     /// <summary>The budget of shown actors, read afresh at every use.</summary>
     static int maxActor => Core.coreInitCfg?.maxActor ?? 30;
@@ -47,7 +49,7 @@ public partial class ActorImpl
         for (int i = 0; i < mStateWork.Count; i++)
         {
             var a = mStateWork[i];
-            if (a.OrNull() == null || !scene.Holds(a)) continue;
+            if (a.OrNull() == null || !scene.HoldsCopied(i, a)) continue;
             try { a.CheckState(interval); }
             catch (Exception e) { Log.Exception(e); }
         }
@@ -81,7 +83,7 @@ public partial class ActorImpl
             var a = mVisibleWork[i];
             try
             {
-                if (a.OrNull() == null || !scene.Holds(a)) continue;
+                if (a.OrNull() == null || !scene.HoldsCopied(i, a)) continue;
                 if (MathHelper.InMask(a.lclType, mCheckViewVisibleLclTypeMask)) mVisibleList.Add(a);
                 a.actionDriver?._CheckActions();
             }
@@ -95,9 +97,9 @@ public partial class ActorImpl
                 var a = mVisibleList[i];
                 a.selector.sqrDisToCtrlled = ctrl.SqrDistanceToOther(a, true);
             }
-            mVisibleList.Sort(gNearestFirst);
+            var order = NearestFirstOrder(mVisibleList, ref mVisibleOrder);
             int max = maxActor;
-            for (int i = 0; i < mVisibleList.Count; i++) mVisibleList[i].ChangeViewVisible(i < max);
+            for (int i = 0; i < order.Length; i++) mVisibleList[OrderIndex(order[i])].ChangeViewVisible(i < max);
             mLastVisibleCount = Math.Min(max, mVisibleList.Count);
         }
         catch (Exception e) { Log.Exception(e); }
