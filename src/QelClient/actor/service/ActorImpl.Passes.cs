@@ -10,6 +10,12 @@ public partial class ActorImpl
     readonly List<ActorView> mStateWork = new();
     readonly List<ActorView> mVisibleWork = new();
     readonly List<ActorView> mVisibleList = new();
+    // The pass keeps its own order buffer, as a script reached from a visibility change may run a selection query
+    // mid-pass. It also keeps the last pass's listed actors: actors move little between two passes, so when the same
+    // actors are listed in the same order again, last pass's order is nearly right and is only mended.
+    ulong[] mVisibleOrder = Array.Empty<ulong>();
+    ActorView[] mLastVisible = Array.Empty<ActorView>();
+    int mLastListedCount;
 
     /// <summary>The budget of shown actors, read afresh at every use.</summary>
     static int maxActor => Core.coreInitCfg?.maxActor ?? 30;
@@ -47,7 +53,7 @@ public partial class ActorImpl
         for (int i = 0; i < mStateWork.Count; i++)
         {
             var a = mStateWork[i];
-            if (a.OrNull() == null || !scene.Holds(a)) continue;
+            if (a.OrNull() == null || !scene.HoldsCopied(i, a)) continue;
             try { a.CheckState(interval); }
             catch (Exception e) { Log.Exception(e); }
         }
@@ -81,7 +87,7 @@ public partial class ActorImpl
             var a = mVisibleWork[i];
             try
             {
-                if (a.OrNull() == null || !scene.Holds(a)) continue;
+                if (a.OrNull() == null || !scene.HoldsCopied(i, a)) continue;
                 if (MathHelper.InMask(a.lclType, mCheckViewVisibleLclTypeMask)) mVisibleList.Add(a);
                 a.actionDriver?._CheckActions();
             }
@@ -90,17 +96,78 @@ public partial class ActorImpl
         mVisibleWork.Clear();
         try
         {
-            for (int i = 0; i < mVisibleList.Count; i++)
-            {
-                var a = mVisibleList[i];
-                a.selector.sqrDisToCtrlled = ctrl.SqrDistanceToOther(a, true);
-            }
-            mVisibleList.Sort(gNearestFirst);
+            var order = VisibleOrder(ctrl);
             int max = maxActor;
-            for (int i = 0; i < mVisibleList.Count; i++) mVisibleList[i].ChangeViewVisible(i < max);
+            for (int i = 0; i < order.Length; i++) mVisibleList[OrderIndex(order[i])].ChangeViewVisible(i < max);
             mLastVisibleCount = Math.Min(max, mVisibleList.Count);
         }
         catch (Exception e) { Log.Exception(e); }
         mVisibleList.Clear();
+    }
+
+    /// <summary>
+    /// Measures the listed actors and orders them nearest first, the same order <see cref="NearestFirstOrder"/> gives
+    /// (keys are unique, so any sort of them ends alike); the distances go into the selection records.
+    /// </summary>
+    Span<ulong> VisibleOrder(ActorView ctrl)
+    {
+        var list = mVisibleList;
+        int n = list.Count;
+        bool warm = n == mLastListedCount && mVisibleOrder.Length >= n;
+        for (int i = 0; warm && i < n; i++) warm = ReferenceEquals(list[i], mLastVisible[i]);
+        if (mVisibleOrder.Length < n) mVisibleOrder = new ulong[Math.Max(n, mVisibleOrder.Length * 2)];
+        var keys = mVisibleOrder.AsSpan(0, n);
+        if (warm)
+        {
+            for (int k = 0; k < n; k++)
+            {
+                int i = OrderIndex(keys[k]);
+                var a = list[i];
+                float d = ctrl.SqrDistanceToOther(a, true);
+                a.selector.sqrDisToCtrlled = d;
+                keys[k] = (ulong)OrderBits(d) << 32 | (uint)i;
+            }
+            MendOrder(keys);
+        }
+        else
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var a = list[i];
+                float d = ctrl.SqrDistanceToOther(a, true);
+                a.selector.sqrDisToCtrlled = d;
+                keys[i] = (ulong)OrderBits(d) << 32 | (uint)i;
+            }
+            keys.Sort();
+            if (mLastVisible.Length < n) mLastVisible = new ActorView[mVisibleOrder.Length];
+            list.CopyTo(mLastVisible);
+            // Nothing beyond the listed ones is kept alive.
+            Array.Clear(mLastVisible, n, mLastVisible.Length - n);
+            mLastListedCount = n;
+        }
+        return keys;
+    }
+
+    /// <summary>An insertion sort for a nearly sorted order; past a few moves per key a full sort takes over.</summary>
+    static void MendOrder(Span<ulong> keys)
+    {
+        int budget = 8 * keys.Length;
+        for (int i = 1; i < keys.Length; i++)
+        {
+            ulong k = keys[i];
+            int j = i - 1;
+            while (j >= 0 && keys[j] > k)
+            {
+                keys[j + 1] = keys[j];
+                j--;
+                if (--budget < 0)
+                {
+                    keys[j + 1] = k;
+                    keys.Sort();
+                    return;
+                }
+            }
+            keys[j + 1] = k;
+        }
     }
 }

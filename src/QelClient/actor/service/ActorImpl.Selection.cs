@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine;
 
 namespace QelClient;
@@ -6,12 +7,50 @@ namespace QelClient;
 // and kept in the actor's selection record, which the sort compares; masks are plain numbers tested bit by bit.
 public partial class ActorImpl
 {
-    sealed class NearestFirst : IComparer<ActorView>
+    ulong[] mSortKeys = Array.Empty<ulong>();
+    ActorView[] mSortItems = Array.Empty<ActorView>();
+
+    /// <summary>
+    /// The list's order nearest first by the distances its selection records hold: each entry carries the distance
+    /// as ordered bits above the actor's index, so the sort compares plain numbers instead of calling a comparer
+    /// through each record, equal distances keep the list's order, and nothing is allocated once the buffer has
+    /// grown to the scene's size. Unordered distances come first, as a float comparison puts them.
+    /// </summary>
+    static Span<ulong> NearestFirstOrder(List<ActorView> list, ref ulong[] buffer)
     {
-        public int Compare(ActorView? a, ActorView? b) => a!.selector.sqrDisToCtrlled.CompareTo(b!.selector.sqrDisToCtrlled);
+        int n = list.Count;
+        if (buffer.Length < n) buffer = new ulong[Math.Max(n, buffer.Length * 2)];
+        var keys = buffer.AsSpan(0, n);
+        var items = CollectionsMarshal.AsSpan(list);
+        for (int i = 0; i < n; i++) keys[i] = (ulong)OrderBits(items[i].selector.sqrDisToCtrlled) << 32 | (uint)i;
+        keys.Sort();
+        return keys;
     }
 
-    static readonly NearestFirst gNearestFirst = new();
+    static uint OrderBits(float d)
+    {
+        if (float.IsNaN(d)) return 0;
+        uint b = BitConverter.SingleToUInt32Bits(d);
+        return (b & 0x8000_0000u) != 0 ? ~b : b | 0x8000_0000u;
+    }
+
+    static int OrderIndex(ulong key) => (int)(uint)key;
+
+    /// <summary>Sorts the list nearest first (see <see cref="NearestFirstOrder"/>).</summary>
+    void SortNearestFirst(List<ActorView> list)
+    {
+        int n = list.Count;
+        if (n < 2) return;
+        var order = NearestFirstOrder(list, ref mSortKeys);
+        if (mSortItems.Length < n) mSortItems = new ActorView[mSortKeys.Length];
+        var items = CollectionsMarshal.AsSpan(list);
+        var was = mSortItems.AsSpan(0, n);
+        items.CopyTo(was);
+        for (int i = 0; i < n; i++) items[i] = was[OrderIndex(order[i])];
+        // The scratch must not keep checked-in or destroyed actors alive.
+        was.Clear();
+    }
+
     protected readonly List<ActorView> mSels = new();
     protected int mLastSelectIdx;
 
@@ -66,7 +105,7 @@ public partial class ActorImpl
             }
             if (!keep) list.RemoveAt(i);
         }
-        list.Sort(gNearestFirst);
+        SortNearestFirst(list);
         return list;
     }
 
@@ -83,7 +122,7 @@ public partial class ActorImpl
             else mSels.RemoveAt(i);
         }
         if (mSels.Count == 0) return null;
-        mSels.Sort(gNearestFirst);
+        SortNearestFirst(mSels);
         return mSels[0];
     }
 
@@ -104,7 +143,7 @@ public partial class ActorImpl
             }
             if (!keep) mSels.RemoveAt(i);
         }
-        mSels.Sort(gNearestFirst);
+        SortNearestFirst(mSels);
     }
 
     public virtual ActorView? SelectNearest(int pkType, int lclTypeMask, float range, bool ignoreY)

@@ -197,6 +197,15 @@ public static class ExampleGenConfig
         typeof(QelClient.Property.Properties), typeof(QelClient.Property.BoolProperty), typeof(QelClient.Property.IntProperty),
         typeof(QelClient.Property.FloatProperty), typeof(QelClient.Property.StrProperty), typeof(QelClient.Property.MaskProperty),
         typeof(QelClient.Property.NumProperty),
+        // The actor service and player control: the actor containers, the kinds of actors, the editor-only marker, the
+        // fight-input helper and its combo entries (the selection record is listed with the view above).
+        typeof(ActorContainerView), typeof(ActorType), typeof(QelClient.Actor.UnknowActor), typeof(IFightTestor),
+        typeof(FightTestor), typeof(AttackInfo),
+        // The AI host the controlled actor carries, its minds and the contracts scripts implement.
+        typeof(QelClient.AI.ActorAI), typeof(QelClient.AI.IAI), typeof(QelClient.AI.IMind), typeof(QelClient.AI.ICompositeMind),
+        typeof(QelClient.AI.IStrategy), typeof(QelClient.AI.IScheme), typeof(QelClient.AI.ISchemeExecutor),
+        typeof(QelClient.AI.IBrain), typeof(QelClient.AI.ICerebellum), typeof(QelClient.AI.BaseMind),
+        typeof(QelClient.AI.CompositeMind), typeof(QelClient.AI.Brain), typeof(QelClient.AI.Cerebellum),
         typeof(Keyframe), typeof(AnimationCurve), typeof(CurveWrapMode), typeof(Engine.Random), typeof(SeededRandom),
         typeof(Engine.Tween), typeof(FloatTween), typeof(Sequence), typeof(PathTween), typeof(ShakeTween), typeof(Tweens),
         typeof(TransformTweens), typeof(Ease), typeof(EaseFunctions), typeof(LoopType), typeof(PathType), typeof(PathMode),
@@ -284,6 +293,10 @@ public static class ExampleGenConfig
         typeof(ISceneTriggerHandler),
         // Actor commands and action templates: the scripts' receiver of the controlled actor's moves and fires.
         typeof(IActorSyncHandler),
+        // The AI contracts scripts implement: strategies, the schemes they recommend and a scheme's executors.
+        typeof(QelClient.AI.IStrategy),
+        typeof(QelClient.AI.IScheme),
+        typeof(QelClient.AI.ISchemeExecutor),
         // A view's script function.
         typeof(QelClient.DBVC.LuaViewAction),
         // Script command functions and the script proxies' functions.

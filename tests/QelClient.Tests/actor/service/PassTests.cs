@@ -27,6 +27,33 @@ public class PassTests
     }
 
     [Fact]
+    public void ActorsThatTradePlacesBetweenTwoPassesTradeVisibility()
+    {
+        using var w = new ActorWorld();
+        // The controlled actor stands unlisted, so only the forty compete.
+        w.Ctrl().SetLclType(3);
+        var actors = new List<TestActor>();
+        for (int i = 1; i <= 40; i++) actors.Add(w.Add("a" + i, i, lclType: 1));
+        Core.coreInitCfg!.maxActor = 10;
+        w.actors.RunVisiblePass();
+        Assert.Equal(10, actors.Count(a => a.viewVisible));
+        Assert.True(actors[9].viewVisible);
+        Assert.False(actors[10].viewVisible);
+        // A few swaps, then the whole line reversed: the second pass starts from the first one's order.
+        actors[9].transform.position = new System.Numerics.Vector3(11.5f, 0, 0);
+        actors[39].transform.position = new System.Numerics.Vector3(0.5f, 0, 0);
+        w.actors.RunVisiblePass();
+        Assert.True(actors[39].viewVisible);
+        Assert.True(actors[8].viewVisible);
+        Assert.False(actors[9].viewVisible);
+        Assert.False(actors[10].viewVisible);
+        for (int i = 0; i < 40; i++) actors[i].transform.position = new System.Numerics.Vector3(100 - i, 0, 0);
+        w.actors.RunVisiblePass();
+        for (int i = 0; i < 40; i++) Assert.Equal(i >= 30, actors[i].viewVisible);
+        Assert.Equal(10, w.actors.lastVisibleCount);
+    }
+
+    [Fact]
     public void MaxActorZeroHidesEveryListedActorButCheckingANewControlledActorShowsIt()
     {
         using var w = new ActorWorld();
