@@ -1,9 +1,4 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
 using System.Reflection;
-using System.Text;
-using System.Text.Json;
 
 namespace Engine;
 

@@ -1,8 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using System.Reflection;
-using System.Text;
 using System.Text.Json;
 
 namespace Engine;

@@ -14,12 +14,10 @@ public class FileShapeTests
     {
         string root = Path.Combine(FolderLayers.RepoRoot(), tree);
         var longFiles = new List<string>();
-        foreach (var f in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
+        foreach (var f in FolderLayers.SourceFiles(root))
         {
-            string rel = Path.GetRelativePath(root, f).Replace('\\', '/');
-            if (rel.StartsWith("bin/", StringComparison.Ordinal) || rel.StartsWith("obj/", StringComparison.Ordinal)) continue;
             int lines = File.ReadAllLines(f).Length;
-            if (lines > MaxLines) longFiles.Add($"{tree}/{rel}: {lines} lines");
+            if (lines > MaxLines) longFiles.Add($"{tree}/{Path.GetRelativePath(root, f).Replace('\\', '/')}: {lines} lines");
         }
         Assert.Empty(longFiles);
     }

@@ -128,7 +128,8 @@ public static class FolderLayers
         };
     }
 
-    static IEnumerable<string> SourceFiles(string root)
+    /// <summary>The source files below <paramref name="root"/>, build output left out.</summary>
+    public static IEnumerable<string> SourceFiles(string root)
     {
         foreach (var f in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
         {

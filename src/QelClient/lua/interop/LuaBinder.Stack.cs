@@ -1,6 +1,3 @@
-using System.Reflection;
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using KeraLua;
 using LuaState = KeraLua.Lua;
 

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace QelClient.Property;
 
 /// <summary>A per-owner bag of stacked properties.</summary>

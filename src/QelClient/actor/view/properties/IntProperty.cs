@@ -1,5 +1,3 @@
-using Engine;
-
 namespace QelClient.Property;
 
 public class IntProperty : Property<int>

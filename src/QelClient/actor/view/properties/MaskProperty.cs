@@ -1,5 +1,3 @@
-using Engine;
-
 namespace QelClient.Property;
 
 /// <summary>The base ANDed with every pushed mask: a push can only take bits away, never add one the base lacks.</summary>
