@@ -26,7 +26,7 @@ internal sealed unsafe class DeviceAssets
         public Model model;
         public bool ok;
         public Raylib_cs.Color[] fileColours = Array.Empty<Raylib_cs.Color>();
-        public Shader[] fileShaders = Array.Empty<Shader>();
+        public Raylib_cs.Shader[] fileShaders = Array.Empty<Raylib_cs.Shader>();
         /// <summary>The file's own transform, then a mirror of X: model files are right-handed, the engine is not.</summary>
         public Matrix4x4 local = Matrix4x4.Identity;
     }
@@ -36,11 +36,11 @@ internal sealed unsafe class DeviceAssets
     readonly Dictionary<Engine.Texture2D, Raylib_cs.Texture2D> mTextures = new();
     readonly DeviceMesh[] mPrimitives = new DeviceMesh[(int)PrimitiveType.quad + 1];
     readonly Vector3[][] mOutlines = new Vector3[(int)PrimitiveType.quad + 1][];
-    Shader mSurfaceShader;
+    Raylib_cs.Shader mSurfaceShader;
 
     public Raylib_cs.Texture2D whiteTexture { get; private set; }
 
-    public void Load(Shader surfaceShader)
+    public void Load(Raylib_cs.Shader surfaceShader)
     {
         mSurfaceShader = surfaceShader;
         whiteTexture = new Raylib_cs.Texture2D
@@ -148,7 +148,7 @@ internal sealed unsafe class DeviceAssets
             return entry;
         }
         entry.fileColours = new Raylib_cs.Color[model.MaterialCount];
-        entry.fileShaders = new Shader[model.MaterialCount];
+        entry.fileShaders = new Raylib_cs.Shader[model.MaterialCount];
         for (int i = 0; i < model.MaterialCount; i++)
         {
             entry.fileColours[i] = model.Materials[i].Maps[(int)MaterialMapIndex.Albedo].Color;

@@ -23,7 +23,7 @@ internal sealed unsafe class SceneRenderer : IHost
     readonly DrawList mList = new();
     readonly CanvasDrawer mCanvases;
     readonly LabelText mLabelText = new();
-    Shader mShader;
+    Raylib_cs.Shader mShader;
     Raylib_cs.Material mMaterial;
     byte[] mText = new byte[256];
     bool mLoaded;

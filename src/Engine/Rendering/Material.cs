@@ -2,17 +2,33 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>A surface look: a colour, an optional texture, a shader name and named properties and keywords.</summary>
+/// <summary>A surface look: a colour, an optional texture, a shader name and properties and keywords.</summary>
+/// <remarks>
+/// Properties are kept by <see cref="Shader.PropertyToID"/> id in one store per kind, so a per-frame write of a float
+/// neither boxes nor hashes a string; the string overloads look the id up first.
+/// </remarks>
 public sealed class Material : EngineObject
 {
+    static readonly int gColorId = Shader.PropertyToID("_Color");
+    static readonly int gMainTexId = Shader.PropertyToID("_MainTex");
+
     public Color color = Color.white;
     public Texture2D? mainTexture;
     public string shader = "standard";
     public int renderQueue = 2000;
-    readonly Dictionary<string, object> mProps = new(StringComparer.Ordinal);
+    readonly Dictionary<int, float> mFloats = new();
+    readonly Dictionary<int, Color> mColors = new();
+    readonly Dictionary<int, Vector4> mVectors = new();
+    readonly Dictionary<int, EngineObject> mTextures = new();
     readonly HashSet<string> mKeywords = new(StringComparer.Ordinal);
 
     public Material() { }
+
+    public Material(Shader source)
+    {
+        shader = source.name;
+        name = source.name;
+    }
 
     public Material(Material source)
     {
@@ -21,19 +37,52 @@ public sealed class Material : EngineObject
         mainTexture = source.mainTexture;
         shader = source.shader;
         renderQueue = source.renderQueue;
-        foreach (var kv in source.mProps) mProps[kv.Key] = kv.Value;
+        foreach (var kv in source.mFloats) mFloats[kv.Key] = kv.Value;
+        foreach (var kv in source.mColors) mColors[kv.Key] = kv.Value;
+        foreach (var kv in source.mVectors) mVectors[kv.Key] = kv.Value;
+        foreach (var kv in source.mTextures) mTextures[kv.Key] = kv.Value;
         foreach (var k in source.mKeywords) mKeywords.Add(k);
     }
 
-    public void SetFloat(string prop, float v) => mProps[prop] = v;
-    public float GetFloat(string prop) => mProps.TryGetValue(prop, out var v) && v is float f ? f : 0f;
-    public void SetColor(string prop, Color c) { mProps[prop] = c; if (prop == "_Color") color = c; }
-    public Color GetColor(string prop) => prop == "_Color" ? color : mProps.TryGetValue(prop, out var v) && v is Color c ? c : Color.clear;
-    public void SetVector(string prop, Vector4 v) => mProps[prop] = v;
-    public Vector4 GetVector(string prop) => mProps.TryGetValue(prop, out var v) && v is Vector4 x ? x : Vector4.Zero;
-    public void SetTexture(string prop, Texture2D? t) { if (t == null) mProps.Remove(prop); else mProps[prop] = t; if (prop == "_MainTex") mainTexture = t; }
-    public Texture2D? GetTexture(string prop) => prop == "_MainTex" ? mainTexture : mProps.TryGetValue(prop, out var v) ? v as Texture2D : null;
-    public bool HasProperty(string prop) => mProps.ContainsKey(prop) || prop is "_Color" or "_MainTex";
+    public void SetFloat(int id, float v) => mFloats[id] = v;
+    public void SetFloat(string prop, float v) => mFloats[Shader.PropertyToID(prop)] = v;
+    public void SetInt(int id, int v) => mFloats[id] = v;
+    public void SetInt(string prop, int v) => SetFloat(prop, v);
+    public float GetFloat(int id) => mFloats.TryGetValue(id, out var f) ? f : 0f;
+    public float GetFloat(string prop) => GetFloat(Shader.PropertyToID(prop));
+    public int GetInt(int id) => (int)GetFloat(id);
+    public int GetInt(string prop) => (int)GetFloat(prop);
+
+    public void SetColor(int id, Color c)
+    {
+        mColors[id] = c;
+        if (id == gColorId) color = c;
+    }
+
+    public void SetColor(string prop, Color c) => SetColor(Shader.PropertyToID(prop), c);
+    public Color GetColor(int id) => id == gColorId ? color : mColors.TryGetValue(id, out var c) ? c : Color.clear;
+    public Color GetColor(string prop) => GetColor(Shader.PropertyToID(prop));
+    public void SetVector(int id, Vector4 v) => mVectors[id] = v;
+    public void SetVector(string prop, Vector4 v) => mVectors[Shader.PropertyToID(prop)] = v;
+    public Vector4 GetVector(int id) => mVectors.TryGetValue(id, out var x) ? x : Vector4.Zero;
+    public Vector4 GetVector(string prop) => GetVector(Shader.PropertyToID(prop));
+
+    /// <summary>A <see cref="Texture2D"/> or a <see cref="RenderTexture"/>; null removes it.</summary>
+    public void SetTexture(int id, EngineObject? t)
+    {
+        if (t == null) mTextures.Remove(id);
+        else mTextures[id] = t;
+        if (id == gMainTexId) mainTexture = t as Texture2D;
+    }
+
+    public void SetTexture(string prop, EngineObject? t) => SetTexture(Shader.PropertyToID(prop), t);
+    public EngineObject? GetTextureObject(int id) => id == gMainTexId && mainTexture != null ? mainTexture : mTextures.TryGetValue(id, out var t) ? t : null;
+    public Texture2D? GetTexture(string prop) => GetTextureObject(Shader.PropertyToID(prop)) as Texture2D;
+
+    public bool HasProperty(int id) =>
+        id == gColorId || id == gMainTexId || mFloats.ContainsKey(id) || mColors.ContainsKey(id) || mVectors.ContainsKey(id) || mTextures.ContainsKey(id);
+
+    public bool HasProperty(string prop) => HasProperty(Shader.PropertyToID(prop));
     public void EnableKeyword(string k) => mKeywords.Add(k);
     public void DisableKeyword(string k) => mKeywords.Remove(k);
     public bool IsKeywordEnabled(string k) => mKeywords.Contains(k);

@@ -12,6 +12,7 @@ public sealed class EngineLayerTests
         new[] { "Loop" },                        // the frame loop, calling every facility below in its order
         new[] { "Timeline", "Tween", "Web" },    // timelines, tweens and web requests, driven by the loop
         new[] { "Assets" },                      // resources, bundles, templates and what they load
+        new[] { "Animation", "Audio", "Particles" }, // clips posing bones, sound sources, particle systems
         new[] { "Navigation" },                  // nav meshes and agents, built from colliders and meshes
         new[] { "Physics" },                     // colliders, bodies, queries and triggers
         new[] { "Rendering" },                   // cameras, meshes, materials, textures, sprites

@@ -215,4 +215,14 @@ public class CameraImpl : Behaviour, CameraInterface, IUpdatedResRequester
         mShakeTweener = null;
         if (mShakeNode != null && !EngineObject.IsNull(mShakeNode)) mShakeNode.localPosition = Vector3.Zero;
     }
+
+    // The image effects that carry these out sit on the rig's camera once they are built; until then the requests
+    // are accepted and have no visible effect, so actions and scripts that call them already run.
+    public void Gray(float time, float dest) { }
+
+    public void Blur(CameraBlurCfg cfg) { }
+
+    public void DirectBlur(DirectBlurCfg cfg) { }
+
+    public void MotionBlur(int mask, float blurSize) { }
 }

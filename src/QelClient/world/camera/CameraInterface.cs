@@ -28,4 +28,16 @@ public interface CameraInterface
     void Yaw(float delta);
     void Shake(float duration, float strength, int vibrato, float randomness);
     RenderTextureFormat suitableFormat { get; }
+
+    /// <summary>Grey-scale: the amount moves from where it is to <paramref name="dest"/> over <paramref name="time"/> seconds.</summary>
+    void Gray(float time, float dest);
+
+    /// <summary>Heat distortion with these parameters.</summary>
+    void Blur(CameraBlurCfg cfg);
+
+    /// <summary>Radial blur with these parameters; off when distance and strength are both 0.</summary>
+    void DirectBlur(DirectBlurCfg cfg);
+
+    /// <summary>Motion blur of this size; 0 switches it off. The mask is accepted and not used.</summary>
+    void MotionBlur(int mask, float blurSize);
 }
