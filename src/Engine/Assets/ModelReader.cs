@@ -30,10 +30,50 @@ public static partial class ModelReader
     /// <summary>The most images one file may embed.</summary>
     public const int maxImages = 64;
 
+    /// <summary>The most bytes of the file's JSON part.</summary>
+    public const int maxJsonBytes = 8 << 20;
+    /// <summary>The longest node, clip or material name kept; longer ones are cut.</summary>
+    public const int maxNameLength = 128;
+
     /// <summary>The model as a dormant template named <paramref name="name"/>, or null (and a logged error) when the bytes are refused.</summary>
     public static GameObject? Read(byte[] bytes, string name)
     {
-        Log.Error("Model '" + name + "' refused: models are not read yet");
-        return null;
+        if (bytes == null)
+        {
+            Log.Error("Model '" + name + "' refused: no bytes");
+            return null;
+        }
+        var problem = ContainerProblem(bytes, out int jsonStart, out int jsonLength);
+        problem ??= JsonProblem(new ReadOnlySpan<byte>(bytes, jsonStart, jsonLength));
+        if (problem != null)
+        {
+            Log.Error("Model '" + name + "' refused: " + problem);
+            return null;
+        }
+        SharpGLTF.Schema2.ModelRoot file;
+        try
+        {
+            var settings = new SharpGLTF.Schema2.ReadSettings { Validation = SharpGLTF.Validation.ValidationMode.Strict };
+            file = SharpGLTF.Schema2.ModelRoot.ParseGLB(new ArraySegment<byte>(bytes), settings);
+        }
+        catch (Exception e)
+        {
+            // The parser stands between us and the bytes; whatever it throws on them is the file's fault.
+            Log.Error("Model '" + name + "' refused: it is not a valid glTF file: " + e.Message);
+            return null;
+        }
+        GameObject? root = null;
+        try
+        {
+            root = new Builder(file, name).Build();
+            TemplatePreparation.Run(root);
+            return root;
+        }
+        catch (Exception e) when (e is ContentException or InvalidOperationException or ArgumentException or IndexOutOfRangeException or OverflowException or FormatException or NotSupportedException)
+        {
+            Log.Error("Model '" + name + "' refused: " + e.Message);
+            if (root != null) EngineObject.DestroyImmediate(root);
+            return null;
+        }
     }
 }
