@@ -20,9 +20,6 @@ public sealed partial class Animation : Behaviour
 
     public bool playAutomatically = true;
 
-    /// <summary>Past-the-end behaviour for states made from now on whose clip does not say (kept for authoring).</summary>
-    public WrapMode wrapMode = WrapMode.once;
-
     public AnimationCullingType cullingType = AnimationCullingType.alwaysAnimate;
 
     // Saved with the template: the clips and the names they were added under, in order.
