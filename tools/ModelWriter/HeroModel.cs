@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json.Nodes;
 using SharpGLTF.Schema2;
 using SharpGLTF.Transforms;
 

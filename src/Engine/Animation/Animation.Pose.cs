@@ -151,7 +151,7 @@ public sealed partial class Animation
         for (int i = 0; i < states.Count; i++) if (states[i].enabled) states[i].Advance(dt);
 
         bool seen = cullingType == AnimationCullingType.alwaysAnimate || AnyRendererVisible();
-        if (seen) Pose(false);
+        if (seen) Pose();
 
         for (int i = states.Count - 1; i >= 0; i--)
         {
@@ -166,10 +166,10 @@ public sealed partial class Animation
         return seen;
     }
 
-    void Pose(bool force)
+    void Pose()
     {
         var states = States();
-        if (!force && states.Count == 0) return;
+        if (states.Count == 0) return;
         Shares(states);
         int n = mChannelTransforms.Count;
         Array.Clear(mSums, 0, n);

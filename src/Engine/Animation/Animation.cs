@@ -197,7 +197,7 @@ public sealed partial class Animation : Behaviour
     }
 
     /// <summary>Poses the tree from the enabled states at their current times, now, whatever the culling.</summary>
-    public void Sample() => Pose(true);
+    public void Sample() => Pose();
 
     protected internal override void OnEnable() => Animations.Add(this);
     protected internal override void OnDisable() => Animations.Remove(this);
