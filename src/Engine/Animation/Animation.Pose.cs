@@ -59,6 +59,7 @@ public sealed partial class Animation
     {
         var copy = new AnimationState(this, s.name, s.clip) { mQueuedCopy = true, layer = s.layer, wrapMode = s.wrapMode, speed = s.speed };
         copy.mChannels = s.mChannels;
+        copy.mKeyHints = new int[s.mChannels.Length];
         States().Add(copy);
         return copy;
     }
@@ -86,6 +87,7 @@ public sealed partial class Animation
             channels[k] = ch;
         }
         s.mChannels = channels;
+        s.mKeyHints = new int[channels.Length];
         if (mSums.Length < mChannelTransforms.Count)
         {
             mSums = new Vector4[mChannelTransforms.Count];
@@ -182,13 +184,14 @@ public sealed partial class Animation
             float t = s.WrappedTime(out _);
             var curves = s.clip.curves;
             var channels = s.mChannels;
-            int count = Math.Min(curves.Count, channels.Length);
+            var hints = s.mKeyHints;
+            int count = Math.Min(curves.Count, Math.Min(channels.Length, hints.Length));
             for (int k = 0; k < count; k++)
             {
                 int ch = channels[k];
                 if (ch < 0) continue;
                 var c = curves[k];
-                var v = c.Evaluate(t);
+                var v = c.Evaluate(t, ref hints[k]);
                 // Two rotations a half-turn apart in sign are the same turn; sum them on one side.
                 if (c.property == TransformProperty.localRotation && Vector4.Dot(mSums[ch], v) < 0) v = -v;
                 mSums[ch] += v * share;
