@@ -228,7 +228,7 @@ public sealed partial class Animation
             return;
         }
         float remaining = 1f;
-        int below = int.MaxValue;
+        long below = long.MaxValue;
         bool any = true;
         while (any && remaining > 0)
         {

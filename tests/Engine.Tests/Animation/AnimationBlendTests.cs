@@ -61,12 +61,14 @@ public sealed class AnimationBlendTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1f, 10f)]
-    [InlineData(0.25f, 2.5f)]
-    public void AHigherLayerTakesItsWeightFirstAndLeavesTheRestBelow(float upperWeight, float x)
+    [InlineData(1f, 10f, 1)]
+    [InlineData(0.25f, 2.5f, 1)]
+    [InlineData(0.25f, 2.5f, int.MaxValue)]
+    public void AHigherLayerTakesItsWeightFirstAndLeavesTheRestBelow(float upperWeight, float x, int layer)
     {
         var (anim, arm) = Model(Hold("low", 0), Hold("high", 10));
-        anim["high"]!.layer = 1;
+        anim["high"]!.layer = layer;
+        anim["low"]!.layer = int.MinValue;
         anim.Play("low");
         anim.Blend("high", upperWeight, 0f);
         mWorld.Step(0.1f);
