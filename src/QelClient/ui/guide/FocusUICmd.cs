@@ -20,10 +20,11 @@ public class FocusUICmd : Command
     public float duration = 0.1f;
     public string guidingPath = "system.guide.guiding";
     public string clicking = "system.guide.clicking";
-    Engine.Tween? mTweener;
+    Tweener<Vector2>? mTweener;
+    RectTransform? mTweened;
     int mClickSerial;
 
-    public Engine.Tween? tweener => mTweener != null && mTweener.IsActive() ? mTweener : null;
+    public Engine.Tween? tweener => mTweener != null && mTweener.IsActive() && mTweener.isPlaying ? mTweener : null;
 
     protected override void Awake()
     {
@@ -48,16 +49,34 @@ public class FocusUICmd : Command
         over.pivot = rt.pivot;
         over.sizeDelta = rt.sizeDelta;
         var point = new Vector2(local.X, local.Y);
+        // Moving the highlight is what a tutorial does all the time: one tween, retargeted, instead of one per move.
+        mTweener?.Pause();
         if (first)
         {
-            mTweener?.Kill();
             over.anchoredPosition = point;
             return;
         }
+        var t = mTweener;
+        if (t == null || !t.IsActive() || t.duration != duration || mTweened != over)
+        {
+            t?.Kill();
+            mTweened = over;
+            t = Tweens.To(() => over.anchoredPosition, p => over.anchoredPosition = p, point, duration);
+            t.SetAutoKill(false);
+            t.target = over;
+            mTweener = t;
+            return;
+        }
+        t.From(over.anchoredPosition);
+        t.ChangeEndValue(point);
+        t.Restart(false);
+    }
+
+    protected override void OnDestroy()
+    {
         mTweener?.Kill();
-        var t = Tweens.To(() => over.anchoredPosition, p => over.anchoredPosition = p, point, duration);
-        t.target = over;
-        mTweener = t;
+        mTweener = null;
+        base.OnDestroy();
     }
 
     protected override void Update()

@@ -153,6 +153,15 @@ public class StateWidgetsTests : IDisposable
     }
 
     [Fact]
+    public void AReverseWidgetWhoseFieldAlreadyHoldsIsTurnedAtCreation()
+    {
+        WidgetWorld.Node("g.rev").boolValue = true;
+        var v = WidgetWorld.Make<ReverseView>(r => r.field = "[g.rev]", before: go => go.AddComponent<RectTransform>());
+        Assert.Equal(Vector3.Zero, v.defaultRotate);
+        Assert.Equal(180, v.transform.eulerAngles.Z, 2);
+    }
+
+    [Fact]
     public void AToggleDrawnFromDataIsASimulatedClick()
     {
         var node = WidgetWorld.Node("g.on");
