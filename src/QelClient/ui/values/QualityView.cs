@@ -102,7 +102,10 @@ public class QualityView : View
         if (_qualityTips != null && !_qualityTips.destroyed) _qualityTips.sprite = WidgetSprite(cfg.tips);
         if (_qualityParticle == null || _useCircleFame) return;
         Recycle();
-        var path = (Core.systemSettings?.effectRoot ?? "") + (_useTitleParticle ? cfg.titleParticle : cfg.particle);
+        var effect = _useTitleParticle ? cfg.titleParticle : cfg.particle;
+        // A row without an effect would ask the pool for the effect folder itself.
+        if (string.IsNullOrEmpty(effect)) return;
+        var path = (Core.systemSettings?.effectRoot ?? "") + effect;
         var inst = Core.pool?.CheckOutGOByPath(path, _qualityParticle);
         if (inst == null) return;
         inst.transform.localPosition = Vector3.Zero;

@@ -103,6 +103,19 @@ public class QualityAndEffectTests : IDisposable
         Assert.Equal("system/prefab/effect/q/two", q.particlePath);
     }
 
+    [Fact]
+    public void AQualityWithoutAnEffectAsksThePoolForNothing()
+    {
+        WidgetWorld.Node("g.q").numValue = 2;
+        var q = Quality(false);
+        Assert.Null(q.particle);
+        mWorld.log.Clear();
+        q._useTitleParticle = true;
+        q.__Refresh();
+        Assert.Null(q.particle);
+        Assert.Equal(0, mWorld.log.Count(e => e.type is LogType.error or LogType.warning or LogType.exception));
+    }
+
     static UIParticlesView Particles() =>
         WidgetWorld.Make<UIParticlesView>(v => { v.field = "[g.fx]"; v.subFields = new[] { "[g.suffix]" }; });
 
