@@ -91,6 +91,15 @@ internal sealed unsafe partial class LuaBinder
                     int shape = e.hotFn != null ? Math.Max(m.shape, LuaMember.ShapeOne) : m.shape;
                     // a member whose callbacks the script part converts first keeps the script wrapper, so its errors
                     // name the script's line rather than the converter's
+                    if (LuaTrampolines.available && m.plan == null && !m.isStatic)
+                    {
+                        LuaNative.PushLightUserData(l, e.handle);
+                        LuaNative.PushLightUserData(l, mTag);
+                        LuaNative.PushCClosure(l, LuaTrampolines.MethodCall(shape), 2);
+                        LuaNative.PushInteger(l, -1);
+                        LuaNative.PushNil(l);
+                        return 4;
+                    }
                     if (LuaTrampolines.available && m.plan == null)
                     {
                         LuaNative.PushLightUserData(l, e.handle);
@@ -139,15 +148,37 @@ internal sealed unsafe partial class LuaBinder
         catch (Exception ex) { return Fail(l, ex.Message); }
     }
 
+    /// <summary>The entry the native trampoline of every instance method calls.</summary>
+    internal static IntPtr methodEntry => (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr, int, int>)&NMethodCall;
+
+    // (state, member, the receiver's block or null, argument count): the native trampoline has checked that a
+    // block is one of the binding's objects, so the entry reads neither the stack's top nor the receiver's metatable
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    static int NMethodCall(IntPtr l, IntPtr member, IntPtr block, int top)
+    {
+        try
+        {
+            var e = member == IntPtr.Zero ? null : GCHandle.FromIntPtr(member).Target as Entry;
+            if (e == null) return Fail(l, "a framework method was called after its state closed");
+            var b = e.owner;
+            return b.CallOn(l, e, block == IntPtr.Zero ? null : b.hot.ObjectById(*(int*)block), top);
+        }
+        catch (Exception ex) { return Fail(l, ex.Message); }
+    }
+
     int Call(IntPtr l, Entry e)
     {
         int top = LuaNative.GetTop(l);
-        object? self = null;
+        var self = !e.member!.isStatic && top >= 1 ? ObjectAt(l, 1) : null;
+        return CallOn(l, e, self, top);
+    }
+
+    int CallOn(IntPtr l, Entry e, object? self, int top)
+    {
         int first = 1;
         var m = e.member!;
         if (!m.isStatic)
         {
-            self = top >= 1 ? ObjectAt(l, 1) : null;
             // the exact type first: the common case, and cheaper than the general check
             if (self == null || (self.GetType() != e.selfType && !e.selfType.IsInstanceOfType(self))) return Fail(l, e.badSelf);
             first = 2;
@@ -159,6 +190,7 @@ internal sealed unsafe partial class LuaBinder
                 if (n != LuaHotCalls.Slow) return n;
             }
         }
+        else self = null;
         return Run(l, e.overloads, self, first, top - first + 1, e.name, m.owner, m.hasGeneric);
     }
 

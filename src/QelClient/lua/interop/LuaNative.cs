@@ -83,6 +83,13 @@ internal static unsafe partial class LuaNative
     [LibraryImport(Lib, EntryPoint = "lua_rawlen"), SuppressGCTransition, UnmanagedCallConv(CallConvs = new[] { typeof(CallConvCdecl) })]
     internal static partial ulong RawLen(IntPtr l, int idx);
 
+    /// <summary>
+    /// The bytes of a slot known to hold a string (the type checked first): for a string the call only reads, where
+    /// for a number it would make one, so only then may it skip the transition.
+    /// </summary>
+    [LibraryImport(Lib, EntryPoint = "lua_tolstring"), SuppressGCTransition, UnmanagedCallConv(CallConvs = new[] { typeof(CallConvCdecl) })]
+    internal static partial byte* StringBytes(IntPtr l, int idx, nuint* len);
+
     /// <summary>The string's bytes in the machine, valid while the string stays on the stack; null for no string.</summary>
     [LibraryImport(Lib, EntryPoint = "lua_tolstring"), UnmanagedCallConv(CallConvs = new[] { typeof(CallConvCdecl) })]
     internal static partial byte* ToLString(IntPtr l, int idx, nuint* len);
