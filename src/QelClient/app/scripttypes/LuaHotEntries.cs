@@ -73,8 +73,7 @@ internal static class LuaHotEntries
         switch (LuaHotCalls.TypeOf(l, 3))
         {
             case LuaNative.TypeNumber:
-                LuaHotCalls.Number(l, 3, out var d);
-                return h.Push(l, db.SetByHash(id, d));
+                return h.Push(l, db.SetByHash(id, LuaHotCalls.NumberAt(l, 3)));
             case LuaNative.TypeBoolean:
                 return h.Push(l, db.SetByHash(id, LuaHotCalls.Boolean(l, 3)));
             case LuaNative.TypeString:

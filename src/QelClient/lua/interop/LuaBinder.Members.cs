@@ -88,14 +88,19 @@ internal sealed unsafe partial class LuaBinder
                 if (m.kind == LuaMember.KindMethod)
                 {
                     LuaNative.PushInteger(l, LuaMember.KindMethod);
-                    int shape = e.hotFn != null ? Math.Max(m.shape, LuaMember.ShapeOne) : m.shape;
+                    // a bound method gives what its member gives (a void one nothing, as the reflection member does);
+                    // one whose every overload was left out still gives its bound result
+                    int shape = e.hotFn != null && m.overloads.Length == 0 ? LuaMember.ShapeOne : m.shape;
                     // a member whose callbacks the script part converts first keeps the script wrapper, so its errors
                     // name the script's line rather than the converter's
                     if (LuaTrampolines.available && m.plan == null && !m.isStatic)
                     {
                         LuaNative.PushLightUserData(l, e.handle);
                         LuaNative.PushLightUserData(l, mTag);
-                        LuaNative.PushCClosure(l, LuaTrampolines.MethodCall(shape), 2);
+                        // the trampoline's own note of the receiver it last checked: a block and a number, no object
+                        var seen = LuaNative.NewUserData(l, 16, 0);
+                        new Span<byte>((void*)seen, 16).Clear();
+                        LuaNative.PushCClosure(l, LuaTrampolines.MethodCall(shape), 3);
                         LuaNative.PushInteger(l, -1);
                         LuaNative.PushNil(l);
                         return 4;

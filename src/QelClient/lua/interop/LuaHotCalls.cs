@@ -200,6 +200,9 @@ internal sealed unsafe class LuaHotCalls
     /// <summary>The argument as a number when it is one (a numeric string is not).</summary>
     internal static bool Number(IntPtr l, int i, out double v) => LuaNative.Number(l, i, out v);
 
+    /// <summary>The argument known to be a number (its type read first), as a number.</summary>
+    internal static double NumberAt(IntPtr l, int i) => LuaNative.ToNumberX(l, i, null);
+
     /// <summary>The argument as a boolean (nil and false are false, anything else true).</summary>
     internal static bool Boolean(IntPtr l, int i) => LuaNative.ToBoolean(l, i) != 0;
 

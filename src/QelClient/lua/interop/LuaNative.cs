@@ -98,8 +98,11 @@ internal static unsafe partial class LuaNative
     [LibraryImport(Lib, EntryPoint = "lua_pushlstring"), UnmanagedCallConv(CallConvs = new[] { typeof(CallConvCdecl) })]
     internal static partial IntPtr PushLString(IntPtr l, byte* s, nuint len);
 
-    // This keeps the ordinary transition: making a closure allocates inside the machine, which may run the collector,
-    // whose finalizers call back into .NET.
+    // These keep the ordinary transition: making a closure or a userdata allocates inside the machine, which may run
+    // the collector, whose finalizers call back into .NET.
+
+    [LibraryImport(Lib, EntryPoint = "lua_newuserdatauv"), UnmanagedCallConv(CallConvs = new[] { typeof(CallConvCdecl) })]
+    internal static partial IntPtr NewUserData(IntPtr l, nuint size, int userValues);
 
     [LibraryImport(Lib, EntryPoint = "lua_pushcclosure"), UnmanagedCallConv(CallConvs = new[] { typeof(CallConvCdecl) })]
     internal static partial void PushCClosure(IntPtr l, delegate* unmanaged[Cdecl]<IntPtr, int> fn, int n);

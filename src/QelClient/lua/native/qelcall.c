@@ -91,17 +91,38 @@ int qel_call(lua_State *L)
     return qel_shape(L, n, api.tointegerx(L, QEL_UPVALUE(3), 0));
 }
 
-/* An instance method: upvalues 1 the member, 2 the binding's tag; one function per shape, so the call reads no
-   upvalue for it. The receiver is checked here, where the machine's calls cost least: a full userdata whose
-   metatable carries the tag is one of the binding's objects, and its block goes to the managed entry with the
-   member and the argument count, so the entry asks the machine nothing before it reads the arguments. */
+/* the receiver an instance method's entry last took, in a block of its own (upvalue 3) that holds nothing alive */
+struct qel_seen {
+    void *block;
+    int id;
+};
+
+/* An instance method: upvalues 1 the member, 2 the binding's tag, 3 its qel_seen; one function per shape, so the
+   call reads no upvalue for it. The receiver is checked here, where the machine's calls cost least: a full userdata
+   whose metatable carries the tag is one of the binding's objects, and its block goes to the managed entry with the
+   member and the argument count, so the entry asks the machine nothing before it reads the arguments. The block the
+   last check passed is kept with the number the binding wrote in it: only the binding makes full userdata in a
+   state of ours and it never gives a number twice, so a full userdata at that block holding that number is that
+   very object, and its metatable need not be read again. */
 static int qel_mcall(lua_State *L)
 {
     int top = api.gettop(L);
     void *self = 0;
-    if (top >= 1 && api.type(L, 1) == QEL_TUSERDATA && api.getmetatable(L, 1)) {
-        if (api.rawgetp(L, -1, api.touserdata(L, QEL_UPVALUE(2))) != 0) self = api.touserdata(L, 1);
-        api.settop(L, top);
+    if (top >= 1 && api.type(L, 1) == QEL_TUSERDATA) {
+        void *block = api.touserdata(L, 1);
+        struct qel_seen *seen = (struct qel_seen *)api.touserdata(L, QEL_UPVALUE(3));
+        if (block != 0 && seen != 0 && block == seen->block && *(int *)block == seen->id) {
+            self = block;
+        } else if (api.getmetatable(L, 1)) {
+            if (api.rawgetp(L, -1, api.touserdata(L, QEL_UPVALUE(2))) != 0) {
+                self = block;
+                if (seen != 0) {
+                    seen->block = block;
+                    seen->id = *(int *)block;
+                }
+            }
+            api.settop(L, top);
+        }
     }
     return api.method(L, api.touserdata(L, QEL_UPVALUE(1)), self, top);
 }

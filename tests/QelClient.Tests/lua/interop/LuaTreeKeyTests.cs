@@ -119,6 +119,21 @@ public class LuaTreeKeyTests
         }
     }
 
+    [Fact]
+    public void AVoidBoundMethodGivesNothingAsItsReflectionMemberDoes()
+    {
+        var (w, lua, _) = Make();
+        using (w)
+        {
+            var p = new Probe();
+            lua.g!.Set("probe", p);
+            // the bound call, then a fraction, which the bound function hands to the reflection member
+            var r = lua.DoString("return select('#', probe:Hit(2)), select('#', probe:Hit(3.5))", "c")!;
+            Assert.Equal(new object[] { 0L, 0L }, r);
+            Assert.Equal(5, p.hits);
+        }
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     static WeakReference Hand(LuaInterface lua, string name)
     {
