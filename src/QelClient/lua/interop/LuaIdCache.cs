@@ -8,12 +8,13 @@ namespace QelClient;
 /// so a call's receiver and a result pushed again are found without the binding's maps. Objects are held weakly:
 /// the cache never keeps an object alive, and a slot whose object was collected simply misses. A number is never
 /// given twice, so a number still in a slot names its object for as long as that object lives; a slot only ever
-/// answers what the maps answered when it was filled. One slot per number, the newest winning; two per set of objects.
+/// answers what the maps answered when it was filled. One slot per number, the newest winning; four per set of objects.
 /// </summary>
 internal sealed class LuaIdCache
 {
     const int Slots = 256;
     const int Mask = Slots - 1;
+    const int Ways = 4;
 
     readonly int[] mIds = new int[Slots];
     readonly GCHandle[] mById = new GCHandle[Slots];
@@ -57,32 +58,36 @@ internal sealed class LuaIdCache
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool IdOf(object o, out int id)
     {
-        // two ways a set: the results a loop hands back in turn rarely share one
-        int s = (RuntimeHelpers.GetHashCode(o) & (Mask >> 1)) << 1;
-        if (ReferenceEquals(mByObject[s].Target, o))
+        // four ways a set: the results a loop hands back in turn rarely crowd one
+        int first = (RuntimeHelpers.GetHashCode(o) & (Mask >> 2)) << 2;
+        for (int s = first; s < first + Ways; s++)
         {
+            if (!ReferenceEquals(mByObject[s].Target, o)) continue;
             id = mIdsOf[s];
             return true;
         }
-        id = mIdsOf[s + 1];
-        return ReferenceEquals(mByObject[s + 1].Target, o);
+        id = 0;
+        return false;
     }
 
     internal void PutId(object o, int id)
     {
-        int s = (RuntimeHelpers.GetHashCode(o) & (Mask >> 1)) << 1;
-        // the newer of the set moves to the second way, the new one takes the first
-        mIdsOf[s + 1] = mIdsOf[s];
-        mByObject[s + 1].Target = mByObject[s].Target;
-        mIdsOf[s] = id;
-        mByObject[s].Target = o;
+        int first = (RuntimeHelpers.GetHashCode(o) & (Mask >> 2)) << 2;
+        // the set's entries move one way down, the oldest dropping out, and the new one takes the first
+        for (int s = first + Ways - 1; s > first; s--)
+        {
+            mIdsOf[s] = mIdsOf[s - 1];
+            mByObject[s].Target = mByObject[s - 1].Target;
+        }
+        mIdsOf[first] = id;
+        mByObject[first].Target = o;
     }
 
     /// <summary>Forgets <paramref name="o"/>: its number no longer names a live userdata.</summary>
     internal void Forget(object o)
     {
-        int s = (RuntimeHelpers.GetHashCode(o) & (Mask >> 1)) << 1;
-        if (ReferenceEquals(mByObject[s].Target, o)) mByObject[s].Target = null;
-        if (ReferenceEquals(mByObject[s + 1].Target, o)) mByObject[s + 1].Target = null;
+        int first = (RuntimeHelpers.GetHashCode(o) & (Mask >> 2)) << 2;
+        for (int s = first; s < first + Ways; s++)
+            if (ReferenceEquals(mByObject[s].Target, o)) mByObject[s].Target = null;
     }
 }

@@ -7,12 +7,12 @@ namespace QelClient;
 /// string: a slot is picked by the string's address in the machine and answers only when it holds the same length
 /// and the same bytes, so a string made later at the address of a collected one can never be taken for it, and
 /// nothing of the machine has to be held alive. Key numbers are never given twice, so a cached one stays right for
-/// as long as the process runs. Bounded: 256 slots of at most 64 bytes (16 KB), the oldest key of a full set making way.
+/// as long as the process runs. Bounded: 512 slots of at most 64 bytes (32 KB), the oldest key of a full set making way.
 /// </summary>
 internal sealed unsafe class LuaTreeKeys
 {
     // four ways a set, so a handful of keys whose addresses pick one set still all stay
-    const int Sets = 64;
+    const int Sets = 128;
     const int Ways = 4;
     const int MaxBytes = 64;
 
@@ -30,7 +30,7 @@ internal sealed unsafe class LuaTreeKeys
         byte* p = LuaNative.StringBytes(l, idx, &n);
         if (p == null || n == 0 || n > MaxBytes) return 0;
         int len = (int)n;
-        int set = (int)(((ulong)p * 0x9E3779B97F4A7C15UL) >> 58);
+        int set = (int)(((ulong)p * 0x9E3779B97F4A7C15UL) >> 57);
         var bytes = new ReadOnlySpan<byte>(p, len);
         int first = set * Ways;
         for (int s = first; s < first + Ways; s++)
