@@ -95,12 +95,14 @@ internal sealed unsafe partial class LuaBinder
                     // name the script's line rather than the converter's
                     if (LuaTrampolines.available && m.plan == null && !m.isStatic)
                     {
-                        LuaNative.PushLightUserData(l, e.handle);
-                        LuaNative.PushLightUserData(l, mTag);
-                        // the trampoline's own note of the receiver it last checked: a block and a number, no object
-                        var seen = LuaNative.NewUserData(l, 16, 0);
-                        new Span<byte>((void*)seen, 16).Clear();
-                        LuaNative.PushCClosure(l, LuaTrampolines.MethodCall(shape), 3);
+                        // the trampoline's own block: the member, the tag, and the receiver it last checked (a
+                        // block and a number, no object)
+                        var own = (IntPtr*)LuaNative.NewUserData(l, (nuint)(4 * sizeof(IntPtr)), 0);
+                        own[0] = e.handle;
+                        own[1] = mTag;
+                        own[2] = IntPtr.Zero;
+                        own[3] = IntPtr.Zero;
+                        LuaNative.PushCClosure(l, LuaTrampolines.MethodCall(shape), 1);
                         LuaNative.PushInteger(l, -1);
                         LuaNative.PushNil(l);
                         return 4;
@@ -154,19 +156,19 @@ internal sealed unsafe partial class LuaBinder
     }
 
     /// <summary>The entry the native trampoline of every instance method calls.</summary>
-    internal static IntPtr methodEntry => (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr, int, int>)&NMethodCall;
+    internal static IntPtr methodEntry => (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int, int, int>)&NMethodCall;
 
-    // (state, member, the receiver's block or null, argument count): the native trampoline has checked that a
-    // block is one of the binding's objects, so the entry reads neither the stack's top nor the receiver's metatable
+    // (state, member, the receiver's number or -1, argument count): the native trampoline has checked that the
+    // receiver is one of the binding's objects, so the entry reads neither the stack's top nor its metatable
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
-    static int NMethodCall(IntPtr l, IntPtr member, IntPtr block, int top)
+    static int NMethodCall(IntPtr l, IntPtr member, int self, int top)
     {
         try
         {
             var e = member == IntPtr.Zero ? null : GCHandle.FromIntPtr(member).Target as Entry;
             if (e == null) return Fail(l, "a framework method was called after its state closed");
             var b = e.owner;
-            return b.CallOn(l, e, block == IntPtr.Zero ? null : b.hot.ObjectById(*(int*)block), top);
+            return b.CallOn(l, e, self < 0 ? null : b.hot.ObjectById(self), top);
         }
         catch (Exception ex) { return Fail(l, ex.Message); }
     }

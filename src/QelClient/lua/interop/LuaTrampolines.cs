@@ -75,9 +75,10 @@ internal static unsafe class LuaTrampolines
     internal static delegate* unmanaged[Cdecl]<IntPtr, int> call => gCall;
 
     /// <summary>
-    /// The entry of a bound instance method giving <paramref name="shape"/> results (upvalues: its member, the
-    /// binding's tag), which checks the receiver itself and hands the binding's method entry (state, member, the
-    /// receiver's block or null, argument count); it raises the error marker's error as <see cref="call"/> does.
+    /// The entry of a bound instance method giving <paramref name="shape"/> results (its one upvalue: a block of the
+    /// member, the binding's tag and the receiver last checked), which checks the receiver itself and hands the
+    /// binding's method entry (state, member, the receiver's number or -1, argument count); it raises the error
+    /// marker's error as <see cref="call"/> does.
     /// </summary>
     internal static delegate* unmanaged[Cdecl]<IntPtr, int> MethodCall(int shape) =>
         shape == LuaMember.ShapeVoid ? gMethodCall0 : shape == LuaMember.ShapeOne ? gMethodCall1 : gMethodCall2;

@@ -36,9 +36,9 @@ struct qel_api {
     int (*gettop)(lua_State *L);
     int (*getmetatable)(lua_State *L, int idx);
     int (*rawgetp)(lua_State *L, int idx, const void *p);
-    /* a bound instance method's managed entry: the member, the receiver's block (null when slot 1 holds no object
-       of the binding) and the count of arguments, receiver included */
-    int (*method)(lua_State *L, void *member, void *self, int top);
+    /* a bound instance method's managed entry: the member, the number of the receiver (-1 when slot 1 holds no
+       object of the binding) and the count of arguments, receiver included */
+    int (*method)(lua_State *L, void *member, int self, int top);
 };
 
 static struct qel_api api;
@@ -91,40 +91,41 @@ int qel_call(lua_State *L)
     return qel_shape(L, n, api.tointegerx(L, QEL_UPVALUE(3), 0));
 }
 
-/* the receiver an instance method's entry last took, in a block of its own (upvalue 3) that holds nothing alive */
-struct qel_seen {
+/* An instance method's own block (its one upvalue): the member for the managed entry, the binding's tag, and the
+   receiver the last check passed, which holds nothing alive */
+struct qel_method {
+    void *member;
+    void *tag;
     void *block;
     int id;
 };
 
-/* An instance method: upvalues 1 the member, 2 the binding's tag, 3 its qel_seen; one function per shape, so the
-   call reads no upvalue for it. The receiver is checked here, where the machine's calls cost least: a full userdata
-   whose metatable carries the tag is one of the binding's objects, and its block goes to the managed entry with the
-   member and the argument count, so the entry asks the machine nothing before it reads the arguments. The block the
-   last check passed is kept with the number the binding wrote in it: only the binding makes full userdata in a
-   state of ours and it never gives a number twice, so a full userdata at that block holding that number is that
-   very object, and its metatable need not be read again. */
+/* An instance method, one function per shape, so the call reads nothing for it. The receiver is checked here,
+   where the machine's calls cost least: a full userdata whose metatable carries the tag is one of the binding's
+   objects, and the number the binding wrote in its block goes to the managed entry with the member and the
+   argument count, so the entry asks the machine nothing before it reads the arguments. The block the last check
+   passed is kept with that number: only the binding makes full userdata in a state of ours and it never gives a
+   number twice, so a full userdata at that block holding that number is that very object, and its metatable need
+   not be read again. */
 static int qel_mcall(lua_State *L)
 {
+    struct qel_method *m = (struct qel_method *)api.touserdata(L, QEL_UPVALUE(1));
     int top = api.gettop(L);
-    void *self = 0;
+    int id = -1;
     if (top >= 1 && api.type(L, 1) == QEL_TUSERDATA) {
         void *block = api.touserdata(L, 1);
-        struct qel_seen *seen = (struct qel_seen *)api.touserdata(L, QEL_UPVALUE(3));
-        if (block != 0 && seen != 0 && block == seen->block && *(int *)block == seen->id) {
-            self = block;
-        } else if (api.getmetatable(L, 1)) {
-            if (api.rawgetp(L, -1, api.touserdata(L, QEL_UPVALUE(2))) != 0) {
-                self = block;
-                if (seen != 0) {
-                    seen->block = block;
-                    seen->id = *(int *)block;
-                }
+        if (block != 0 && block == m->block && *(int *)block == m->id) {
+            id = m->id;
+        } else if (block != 0 && api.getmetatable(L, 1)) {
+            if (api.rawgetp(L, -1, m->tag) != 0) {
+                id = *(int *)block;
+                m->block = block;
+                m->id = id;
             }
             api.settop(L, top);
         }
     }
-    return api.method(L, api.touserdata(L, QEL_UPVALUE(1)), self, top);
+    return api.method(L, m->member, id, top);
 }
 
 int qel_mcall0(lua_State *L)
