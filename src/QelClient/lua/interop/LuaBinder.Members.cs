@@ -203,6 +203,11 @@ internal sealed unsafe partial class LuaBinder
 
     int Run(IntPtr l, LuaOverload[] overloads, object? self, int first, int n, string name, Type owner, bool generic)
     {
+        if (overloads.Length == 1 && overloads[0].QuickFits(l, first, n))
+        {
+            try { return overloads[0].Invoke(this, l, self, first, n); }
+            catch (Exception ex) { return FailWith(l, ex); }
+        }
         LuaOverload? best = null;
         int bestScore = -1;
         for (int i = 0; i < overloads.Length; i++)
