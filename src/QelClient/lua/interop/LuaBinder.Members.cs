@@ -168,7 +168,9 @@ internal sealed unsafe partial class LuaBinder
             var e = member == IntPtr.Zero ? null : GCHandle.FromIntPtr(member).Target as Entry;
             if (e == null) return Fail(l, "a framework method was called after its state closed");
             var b = e.owner;
-            return b.CallOn(l, e, self < 0 ? null : b.hot.ObjectById(self), top);
+            Type? type = null;
+            var o = self < 0 ? null : b.hot.ObjectById(self, out type);
+            return b.CallOn(l, e, o, type, top);
         }
         catch (Exception ex) { return Fail(l, ex.Message); }
     }
@@ -177,17 +179,17 @@ internal sealed unsafe partial class LuaBinder
     {
         int top = LuaNative.GetTop(l);
         var self = !e.member!.isStatic && top >= 1 ? ObjectAt(l, 1) : null;
-        return CallOn(l, e, self, top);
+        return CallOn(l, e, self, self?.GetType(), top);
     }
 
-    int CallOn(IntPtr l, Entry e, object? self, int top)
+    int CallOn(IntPtr l, Entry e, object? self, Type? selfType, int top)
     {
         int first = 1;
         var m = e.member!;
         if (!m.isStatic)
         {
             // the exact type first: the common case, and cheaper than the general check
-            if (self == null || (self.GetType() != e.selfType && !e.selfType.IsInstanceOfType(self))) return Fail(l, e.badSelf);
+            if (self == null || (selfType != e.selfType && !e.selfType.IsInstanceOfType(self))) return Fail(l, e.badSelf);
             first = 2;
             if (e.hotFn != null)
             {

@@ -177,12 +177,20 @@ internal sealed unsafe class LuaHotCalls
     internal IntPtr tag => mTag;
 
     /// <summary>The live object the binding numbered <paramref name="id"/>, or null.</summary>
-    internal object? ObjectById(int id)
+    internal object? ObjectById(int id) => ObjectById(id, out _);
+
+    /// <summary>The live object numbered <paramref name="id"/> and its type, or null.</summary>
+    internal object? ObjectById(int id, out Type? type)
     {
-        var o = mCache.ObjectOf(id);
+        var o = mCache.ObjectOf(id, out type);
         if (o != null) return o;
-        if (mObjects == null || !mObjects.TryGetValue(id, out o)) return null;
+        if (mObjects == null || !mObjects.TryGetValue(id, out o))
+        {
+            type = null;
+            return null;
+        }
         mCache.PutObject(id, o);
+        type = o.GetType();
         return o;
     }
 

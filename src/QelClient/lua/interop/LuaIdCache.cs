@@ -18,6 +18,8 @@ internal sealed class LuaIdCache
 
     readonly int[] mIds = new int[Slots];
     readonly GCHandle[] mById = new GCHandle[Slots];
+    // types are kept strongly: they live as long as their assemblies anyway
+    readonly Type?[] mTypes = new Type?[Slots];
     readonly int[] mIdsOf = new int[Slots];
     readonly GCHandle[] mByObject = new GCHandle[Slots];
 
@@ -39,18 +41,25 @@ internal sealed class LuaIdCache
         }
     }
 
-    /// <summary>The object cached for <paramref name="id"/>, or null.</summary>
+    /// <summary>The object cached for <paramref name="id"/>, or null; with its type, so a receiver's check reads none.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal object? ObjectOf(int id)
+    internal object? ObjectOf(int id, out Type? type)
     {
         int s = id & Mask;
-        return mIds[s] == id ? mById[s].Target : null;
+        if (mIds[s] != id)
+        {
+            type = null;
+            return null;
+        }
+        type = mTypes[s];
+        return mById[s].Target;
     }
 
     internal void PutObject(int id, object o)
     {
         int s = id & Mask;
         mIds[s] = id;
+        mTypes[s] = o.GetType();
         mById[s].Target = o;
     }
 
