@@ -8,37 +8,37 @@ namespace QelClient;
 /// so a call's receiver and a result pushed again are found without the binding's maps. Objects are held weakly:
 /// the cache never keeps an object alive, and a slot whose object was collected simply misses. A number is never
 /// given twice, so a number still in a slot names its object for as long as that object lives; a slot only ever
-/// answers what the maps answered when it was filled. One slot per number, the newest winning; four per set of objects.
+/// answers what the maps answered when it was filled. Receivers: one slot per number (numbers are given in turn, so
+/// the last 256 never meet), the newest winning. Results: sets of four by the object's identity, 1,024 in all, so
+/// the few hundred nodes a handler writes in turn keep theirs; a full set gives up its ways in turn.
 /// </summary>
 internal sealed class LuaIdCache
 {
     const int Slots = 256;
     const int Mask = Slots - 1;
     const int Ways = 4;
+    const int Sets = 256;
 
     readonly int[] mIds = new int[Slots];
     readonly GCHandle[] mById = new GCHandle[Slots];
     // types are kept strongly: they live as long as their assemblies anyway
     readonly Type?[] mTypes = new Type?[Slots];
-    readonly int[] mIdsOf = new int[Slots];
-    readonly GCHandle[] mByObject = new GCHandle[Slots];
+    readonly int[] mIdsOf = new int[Sets * Ways];
+    readonly GCHandle[] mByObject = new GCHandle[Sets * Ways];
+    readonly byte[] mNextWay = new byte[Sets];
 
     internal LuaIdCache()
     {
-        for (int i = 0; i < Slots; i++)
-        {
-            mById[i] = GCHandle.Alloc(null, GCHandleType.Weak);
-            mByObject[i] = GCHandle.Alloc(null, GCHandleType.Weak);
-        }
+        for (int i = 0; i < mById.Length; i++) mById[i] = GCHandle.Alloc(null, GCHandleType.Weak);
+        for (int i = 0; i < mByObject.Length; i++) mByObject[i] = GCHandle.Alloc(null, GCHandleType.Weak);
     }
 
     ~LuaIdCache()
     {
-        for (int i = 0; i < Slots; i++)
-        {
-            if (mById[i].IsAllocated) mById[i].Free();
-            if (mByObject[i].IsAllocated) mByObject[i].Free();
-        }
+        foreach (var h in mById)
+            if (h.IsAllocated) h.Free();
+        foreach (var h in mByObject)
+            if (h.IsAllocated) h.Free();
     }
 
     /// <summary>The object cached for <paramref name="id"/>, or null; with its type, so a receiver's check reads none.</summary>
@@ -63,12 +63,14 @@ internal sealed class LuaIdCache
         mById[s].Target = o;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static int SetOf(object o) => (RuntimeHelpers.GetHashCode(o) & (Sets - 1)) * Ways;
+
     /// <summary>The number cached for <paramref name="o"/> (by identity).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool IdOf(object o, out int id)
     {
-        // four ways a set: the results a loop hands back in turn rarely crowd one
-        int first = (RuntimeHelpers.GetHashCode(o) & (Mask >> 2)) << 2;
+        int first = SetOf(o);
         for (int s = first; s < first + Ways; s++)
         {
             if (!ReferenceEquals(mByObject[s].Target, o)) continue;
@@ -81,21 +83,18 @@ internal sealed class LuaIdCache
 
     internal void PutId(object o, int id)
     {
-        int first = (RuntimeHelpers.GetHashCode(o) & (Mask >> 2)) << 2;
-        // the set's entries move one way down, the oldest dropping out, and the new one takes the first
-        for (int s = first + Ways - 1; s > first; s--)
-        {
-            mIdsOf[s] = mIdsOf[s - 1];
-            mByObject[s].Target = mByObject[s - 1].Target;
-        }
-        mIdsOf[first] = id;
-        mByObject[first].Target = o;
+        int first = SetOf(o);
+        int set = first / Ways;
+        int s = first + mNextWay[set];
+        mNextWay[set] = (byte)((mNextWay[set] + 1) % Ways);
+        mIdsOf[s] = id;
+        mByObject[s].Target = o;
     }
 
     /// <summary>Forgets <paramref name="o"/>: its number no longer names a live userdata.</summary>
     internal void Forget(object o)
     {
-        int first = (RuntimeHelpers.GetHashCode(o) & (Mask >> 2)) << 2;
+        int first = SetOf(o);
         for (int s = first; s < first + Ways; s++)
             if (ReferenceEquals(mByObject[s].Target, o)) mByObject[s].Target = null;
     }
