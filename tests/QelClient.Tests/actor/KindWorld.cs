@@ -72,6 +72,13 @@ public sealed class RecUI : UIImpl, UIInterface
     public string Calls() => string.Join(" | ", calls);
 }
 
+/// <summary>The player-control service with a controlled actor a test chooses.</summary>
+public sealed class TestAssist : AssistImpl
+{
+    public ActorView? who;
+    public override ActorView? ctrlled => who;
+}
+
 /// <summary>
 /// The action world with a recording camera and window service: templates of one timed action each, started on an
 /// actor's command and ticked once per stepped frame on game time, as a model-part driver ticks them.
@@ -80,6 +87,7 @@ public class KindWorld : ActionWorld
 {
     public readonly RecCamera camera;
     public readonly RecUI ui;
+    public readonly TestAssist assist;
     readonly List<(ActionAsset inst, ActionTimer timer)> mRuns = new();
     readonly GameObject mHolder = new("templates");
 
@@ -89,6 +97,8 @@ public class KindWorld : ActionWorld
         Core.camera = camera;
         ui = new GameObject("func").AddComponent<RecUI>();
         Core.ui = ui;
+        assist = new GameObject("scene").AddComponent<TestAssist>();
+        Core.assist = assist;
         mHolder.SetActive(false);
     }
 
@@ -108,13 +118,14 @@ public class KindWorld : ActionWorld
     }
 
     /// <summary>An instance of <paramref name="tpl"/> run for <paramref name="actor"/> (no source without one), started now.</summary>
-    public ActionAsset Start(GameObject tpl, ActorView? actor, ModelView? model = null)
+    public ActionAsset Start(GameObject tpl, ActorView? actor, ModelView? model = null, string[]? focus = null)
     {
         var inst = Take(tpl);
         var t = new ActionTimer { time = Time.time };
         if (actor != null || model != null)
         {
             var cmd = new PlayActionCmd { actor = actor };
+            cmd.SetParams(0, tpl.name, focus, null, null, -1);
             cmd.SetModel(model);
             cmd.SetPrefab(tpl.GetComponent<ActionAsset>());
             cmd.SetInst(inst);
@@ -148,17 +159,28 @@ public class KindWorld : ActionWorld
         for (int i = 0; i < n; i++) Tick(dt);
     }
 
+    /// <summary>A new actor that is the controlled one, for the actor's own flag and for the control service.</summary>
     public TestActor Ctrlled(string name = "hero")
     {
         var a = Actor(name);
         a.SetCtrlled(true);
+        assist.who = a;
         return a;
+    }
+
+    /// <summary>A model of the item type, standing for an actor's model part.</summary>
+    public static ModelView Model(string itemType, string name = "model")
+    {
+        var m = new GameObject(name).AddComponent<ModelView>();
+        m.cfg = new ModelViewCfg(itemType);
+        return m;
     }
 
     protected override void Cleanup()
     {
         Core.camera = null;
         Core.ui = null;
+        Core.assist = null;
         base.Cleanup();
     }
 }
