@@ -99,6 +99,7 @@ public class KindWorld : ActionWorld
         Core.ui = ui;
         assist = new GameObject("scene").AddComponent<TestAssist>();
         Core.assist = assist;
+        Core.coRunner = new GameObject("co").AddComponent<CoreCoRunner>();
         mHolder.SetActive(false);
     }
 
@@ -181,6 +182,7 @@ public class KindWorld : ActionWorld
         Core.camera = null;
         Core.ui = null;
         Core.assist = null;
+        Core.coRunner = null;
         base.Cleanup();
     }
 }

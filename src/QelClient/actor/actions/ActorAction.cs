@@ -1,4 +1,4 @@
-namespace QelClient;
+namespace QelClient.Actor;
 
 /// <summary>
 /// The base of the kinds that act on the actor running the action. With <see cref="validItemType"/> set (neither

@@ -1,3 +1,5 @@
+using QelClient.Actor;
+
 namespace QelClient;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using QelClient.Actor;
 
 namespace QelClient;
 
