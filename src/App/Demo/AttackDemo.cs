@@ -16,8 +16,12 @@ public sealed class AttackDemo : Behaviour
 {
     public const string templatePath = "ArtRes/Actions/demo_attack";
     public const float interval = 5f;
-    /// <summary>Real seconds from the actors' arrival to the first attack.</summary>
-    public const float firstDelay = 0.3f;
+    /// <summary>
+    /// The first attack waits for the scripts' game state (a loading screen at time scale 0.2 would crawl), or this
+    /// many real seconds from the actors' arrival when the scripts never get there.
+    /// </summary>
+    public const float firstDelayMax = 3f;
+    public const string readyState = "game";
 
     ActionDriver mDriver = null!;
     GameObject? mTemplate;
@@ -47,6 +51,7 @@ public sealed class AttackDemo : Behaviour
     {
         if (mHero.OrNull() == null) FindHero();
         float now = Time.realtimeSinceStartup;
+        if (mHero != null && mAttacks == 0 && mNextAt > now && ScriptsReady()) mNextAt = now;
         if (mHero != null && mNextAt >= 0 && now >= mNextAt && (mCmd == null || mCmd.finished))
         {
             mNextAt = now + interval;
@@ -71,8 +76,10 @@ public sealed class AttackDemo : Behaviour
             hero.SetCtrlled(true);
         }
         mHero = hero;
-        mNextAt = Time.realtimeSinceStartup + firstDelay;
+        mNextAt = Time.realtimeSinceStartup + firstDelayMax;
     }
+
+    static bool ScriptsReady() => QelClient.DBVC.DataBase.root?.Find("state")?.strValue == readyState;
 
     void Attack()
     {

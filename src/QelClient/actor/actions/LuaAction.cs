@@ -20,6 +20,8 @@ public class LuaAction : BaseAction
 
     readonly LuaExecutor mLua = new();
     LuaActionEvt? mReset, mExecute, mOuter, mFrame, mUnexecute;
+    // The per-frame function as the machine reference behind its hook, called without a guard around each tick.
+    LuaFnRef? mFrameRef;
 
     public LuaExecutor lua => mLua;
     public ILuaTable? luaTable => mLua.table;
@@ -43,6 +45,7 @@ public class LuaAction : BaseAction
         mExecute = t.Action("DoExecute");
         mOuter = t.Action("DoExecuteOuter");
         mFrame = t.Action("UpdateFrame");
+        mFrameRef = mFrame?.Target as LuaFnRef;
         mUnexecute = t.Action("DoUnexecute");
     }
 
@@ -54,6 +57,7 @@ public class LuaAction : BaseAction
         LuaExecutor.Release(mFrame);
         LuaExecutor.Release(mUnexecute);
         mReset = mExecute = mOuter = mFrame = mUnexecute = null;
+        mFrameRef = null;
     }
 
     protected override void DoReset() => mLua.DoAction(mReset);
@@ -63,8 +67,14 @@ public class LuaAction : BaseAction
 
     public override void UpdateFrame()
     {
-        var fn = mFrame;
-        if (fn != null) mLua.DoAction(fn);
+        var r = mFrameRef;
+        if (r == null)
+        {
+            mLua.DoAction(mFrame);
+            return;
+        }
+        var error = r.CallQuiet(mLua.tableObj);
+        if (error != null) Log.Exception(new LuaCallException(error));
     }
 
     protected override void Start() => mLua.Start();

@@ -96,6 +96,22 @@ return M";
     }
 
     [Fact]
+    public void AFailingFrameStepIsLoggedEachTickAndTheTimelineGoesOn()
+    {
+        using var s = new ScriptWorld();
+        s.Script("act.bad", @"local M = {}
+function M:UpdateFrame() note('frame') error('frame broke') end
+function M:DoUnexecute() note('unexec') end
+return M");
+        var (inst, t) = Run("act.bad", 0.1f, 0);
+        Tick(s, inst, t, 4);
+        Assert.True(inst.isFinished);
+        Assert.EndsWith("unexec", s.Calls());
+        int logged = s.log.Count(e => e.msg.Contains("frame broke", StringComparison.Ordinal));
+        Assert.InRange(logged, 2, 4);
+    }
+
+    [Fact]
     public void AScriptPathOutsideTheScriptRootsLoadsNothingAndTheActionStillRuns()
     {
         using var s = new ScriptWorld();
