@@ -1,63 +1,33 @@
-using Engine;
-
 namespace QelClient;
 
 /// <summary>
 /// A radial blur for the length of the action, faded in and out. Overlapping ones share the screen: only the newest
 /// running one moves the blur, and only the last one to leave fades it away or switches it off.
 /// </summary>
-public class DirectBlurAction : GlobalAction
+public class DirectBlurAction : RunningFadeAction<DirectBlurAction>
 {
-    static readonly List<DirectBlurAction> gRunning = new();
-    static readonly int gResetToken = ResetRegistry.Register(ResetPhase.framework, static () => gRunning.Clear());
     static readonly DirectBlurCfg gOff = new() { dist = 0, strength = 0, textureScale = 0 };
 
     public DirectBlurCfg cfg = new();
 
     readonly DirectBlurCfg mWorking = new();
-    ActionFade? mFade;
 
-    internal static int runningCount => gRunning.Count;
-    public float currStrength => mFade?.value ?? 0f;
+    public float currStrength => currValue;
 
-    ActionFade fade => mFade ??= new ActionFade(Apply);
+    protected override float fullValue => cfg.strength;
 
-    protected override void DoExecute()
+    protected override void Prepare()
     {
-        gRunning.Add(this);
-        var f = fade;
-        f.Kill();
         mWorking.dist = cfg.dist;
         mWorking.textureScale = cfg.textureScale;
-        if (inTime > 0)
-        {
-            mWorking.strength = 0;
-            f.Run(0, cfg.strength, inTime);
-            return;
-        }
-        f.Set(cfg.strength);
+        mWorking.strength = 0;
     }
 
-    protected override void DoExecuteOuter()
+    protected override void Show(float value)
     {
-        gRunning.Remove(this);
-        if (gRunning.Count > 0) return;
-        fade.Run(fade.value, 0, outTime);
-    }
-
-    protected override void DoUnexecute()
-    {
-        gRunning.Remove(this);
-        // A tween left over must not outlive the run, whoever drives the effect now.
-        fade.Kill();
-        if (gRunning.Count > 0) return;
-        Core.camera?.DirectBlur(gOff);
-    }
-
-    void Apply(float v)
-    {
-        if (gRunning.Count > 0 && !ReferenceEquals(gRunning[^1], this)) return;
-        mWorking.strength = v;
+        mWorking.strength = value;
         Core.camera?.DirectBlur(mWorking);
     }
+
+    protected override void Off() => Core.camera?.DirectBlur(gOff);
 }

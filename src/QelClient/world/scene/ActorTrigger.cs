@@ -37,12 +37,7 @@ public class ActorTrigger : BaseCachedRes
 
     protected override void OnTriggerEnter(Collider other)
     {
-        var model = modelView.OrNull();
-        if (model == null) return;
-        var av = other != null ? other.GetComponent<ActorView>() : null;
-        if (av == null || !ReferenceEquals(av, Ctrlled())) return;
-        var h = handler;
-        if (h == null) return;
+        if (!Reportable(other, out var model, out var av, out var h)) return;
         mAVs.Add(av);
         try { h.onTriggerActor(key, model.actor, cfg); }
         catch (Exception e) { Log.Exception(e); }
@@ -50,15 +45,28 @@ public class ActorTrigger : BaseCachedRes
 
     protected override void OnTriggerExit(Collider other)
     {
-        var model = modelView.OrNull();
-        if (model == null) return;
-        var av = other != null ? other.GetComponent<ActorView>() : null;
-        if (av == null || !ReferenceEquals(av, Ctrlled())) return;
-        var h = handler;
-        if (h == null) return;
+        if (!Reportable(other, out var model, out var av, out var h)) return;
         try { h.onTriggerActorExit(key, model.actor, cfg); }
         catch (Exception e) { Log.Exception(e); }
         mAVs.Remove(av);
+    }
+
+    /// <summary>True when the collider is the controlled actor's and there is a model and a handler to report to.</summary>
+    bool Reportable(Collider other, out ModelView model, out ActorView av, out ISceneTriggerHandler h)
+    {
+        model = null!;
+        av = null!;
+        h = null!;
+        var m = modelView.OrNull();
+        if (m == null) return false;
+        var a = other != null ? other.GetComponent<ActorView>() : null;
+        if (a == null || !ReferenceEquals(a, Ctrlled())) return false;
+        var handler = ActorTrigger.handler;
+        if (handler == null) return false;
+        model = m;
+        av = a;
+        h = handler;
+        return true;
     }
 
     /// <summary>Reports the exits still owed to the controlled actor, then forgets everyone inside.</summary>
