@@ -271,6 +271,15 @@ public static class ExampleGenConfig
         typeof(QelClient.UI.ActorPreviewView), typeof(QelClient.UI.ActorPreviewView.PreviewType),
         typeof(QelClient.UI.ActorPreviewView.PreviewMode), typeof(QelClient.UI.IActorPreviewHandler),
         typeof(QelClient.UI.DefActorPreviewHandler), typeof(QelClient.UI.IPreviewActor),
+        // Timed action kinds a script reads or drives: the script-backed kind, the screen-wide and actor kinds, the
+        // triggers on actors' models and the actor's debug label with the world text it writes.
+        typeof(BaseAction), typeof(GlobalAction), typeof(LuaAction), typeof(PlayAction), typeof(ScaleAction), typeof(ScaleMode),
+        typeof(ShaderFloatAction), typeof(ShaderKeywordAction), typeof(DirectBlurAction), typeof(MotionBlurAction),
+        typeof(GrayAction), typeof(ShakeAction), typeof(TimeScaleAction), typeof(WinAction), typeof(FlashAction),
+        typeof(DirectBlurCfg), typeof(CameraBlurCfg), typeof(QelClient.Actor.ActorAction),
+        typeof(QelClient.Actor.ChangeVisibleAction), typeof(QelClient.Actor.ChangeVisibleAction.VisibleMode),
+        typeof(QelClient.Actor.ActorTrigger), typeof(QelClient.Actor.ActorLogger), typeof(QelClient.Actor.DebugMsg),
+        typeof(TextMesh), typeof(Shader),
     ];
 
     public static readonly List<Type> HostCallLua =
