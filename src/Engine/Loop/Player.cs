@@ -13,7 +13,7 @@ namespace Engine;
 /// 6. invocations by name, routines (next frame, scaled and real seconds, awaited routines), async operations,
 ///    then the navigation agents move;
 /// 7. tweens;
-/// 8. LateUpdate;
+/// 8. LateUpdate, then the audio mixer catches up on the real time that passed;
 /// 9. the UI rebuild pass (layout, meshes, drawing order; installed by the toolkit), then the host renders (<see cref="render"/>);
 /// 10. routines waiting for the end of the frame, then <see cref="endOfFrame"/> listeners;
 /// 11. deferred destroys;
@@ -125,6 +125,7 @@ public static partial class Player
         Time.deltaTime = delta;
         Time.gTime += delta;
 
+        Gestures.desktop = Application.isDesktop;
         Input.Latch();
         DebugDraw.BeginFrame();
 
@@ -139,6 +140,7 @@ public static partial class Player
 
         phase = Phase.uiEvents;
         FramePasses.gUiEvents?.Invoke();
+        Gestures.RaiseEvents();
 
         phase = Phase.update;
         BehaviourQueues.gUpdate.Run();
@@ -152,6 +154,7 @@ public static partial class Player
 
         phase = Phase.lateUpdate;
         BehaviourQueues.gLate.Run();
+        AudioMixer.Update();
 
         phase = Phase.uiRebuild;
         try { FramePasses.gUiRebuild?.Invoke(); }
