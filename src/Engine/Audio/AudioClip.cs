@@ -137,7 +137,7 @@ public sealed class AudioClip : EngineObject
         // 1 is integer PCM, 3 IEEE float, 0xFFFE the extensible header that wraps either.
         bool isFloat = f.format == 3 || (f.format == -2 && f.bits == 32);
         int bytesPer = f.bits / 8;
-        if (bytesPer is not (1 or 2 or 3 or 4) || (isFloat && bytesPer != 4))
+        if (f.bits % 8 != 0 || bytesPer is not (1 or 2 or 3 or 4) || (isFloat && bytesPer != 4))
         {
             Log.Error("AudioClip: unsupported WAVE sample format (" + f.format + ", " + f.bits + " bits)");
             return null;

@@ -184,8 +184,12 @@ public static class Gestures
     static void Raise(Action<GestureFinger>? evt, GestureFinger f)
     {
         if (evt == null) return;
-        try { evt(f); }
-        catch (Exception e) { Log.Exception(e); }
+        // One failing listener must not keep the finger from the others.
+        foreach (var d in evt.GetInvocationList())
+        {
+            try { ((Action<GestureFinger>)d)(f); }
+            catch (Exception e) { Log.Exception(e); }
+        }
     }
 
     static void Reset()
