@@ -170,4 +170,50 @@ public sealed class FingerInputTests : WorldTest
         Step();
         Assert.Empty(mCamera.calls);
     }
+
+    static Touch T(int id, float x, TouchPhase phase = TouchPhase.moved) => new() { fingerId = id, position = new Vector2(x, 50), phase = phase };
+
+    [Fact]
+    public void OnAPhoneATouchThatBeganOnTheUIDrivesNoGesture()
+    {
+        var was = Application.platform;
+        var probe = Gestures.overGuiProbe;
+        Application.platform = RuntimePlatform.android;
+        // The UI: everything left of x = 100; the test's own probe stands in for the event system's ray casts.
+        Gestures.overGuiProbe = p => p.X < 100;
+        var es = new GameObject("EventSystem").AddComponent<EventSystem>();
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<GraphicRaycaster>();
+        var panel = Engine.UI.ControlFactory.Image(canvas.transform, "Panel", new Vector2(100, 720), Color.white);
+        var rt = panel.rectTransform;
+        rt.anchorMin = rt.anchorMax = rt.pivot = Vector2.Zero;
+        rt.anchoredPosition = Vector2.Zero;
+        Step();
+        var hits = new List<RaycastResult>();
+        es.RaycastAll(new PointerEventData(es) { position = new Vector2(50, 50) }, hits);
+        Assert.NotEmpty(hits);
+        try
+        {
+            Input.SetTouches(new[] { T(1, 50, TouchPhase.began), T(2, 60, TouchPhase.began) });
+            Step();
+            Assert.False(mFinger.sceneFingering);
+            Input.SetTouches(new[] { T(1, 50), T(2, 160) });
+            Step();
+            Assert.Empty(mCamera.calls);
+            Input.SetTouches(Array.Empty<Touch>());
+            Step();
+            Input.SetTouches(new[] { T(3, 300, TouchPhase.began), T(4, 400, TouchPhase.began) });
+            Step();
+            Assert.True(mFinger.sceneFingering);
+            Input.SetTouches(new[] { T(3, 300), T(4, 500) });
+            Step();
+            Assert.Equal(new[] { "scale -0.5" }, mCamera.calls);
+        }
+        finally
+        {
+            Application.platform = was;
+            Gestures.overGuiProbe = probe;
+        }
+    }
 }
