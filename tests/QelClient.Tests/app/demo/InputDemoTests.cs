@@ -35,7 +35,20 @@ public class InputDemoTests
                 var at = new Vector2(x, y);
                 if (Open(at) && Open(at + new Vector2(dragRoom, 0))) return at;
             }
-        throw new InvalidOperationException("the panels cover the whole map");
+        var sb = new System.Text.StringBuilder("the panels cover the whole map " + Screen.width + "x" + Screen.height + "\n");
+        for (int y = 13; y >= 0; y--)
+        {
+            for (int x = 0; x < 26; x++)
+            {
+                var at = new Vector2(x * Screen.width / 25f, y * Screen.height / 13f);
+                bool ui = Gestures.overGuiProbe?.Invoke(at) ?? false;
+                bool ground = Physics.Raycast(eye.ScreenPointToRay(at), out var hit, 200f) && hit.collider!.gameObject.name == "Ground";
+                sb.Append(ui ? '#' : ground ? '.' : 'o');
+            }
+            sb.Append('\n');
+        }
+        sb.Append(eye.transform.position + " " + eye.transform.forward);
+        throw new InvalidOperationException(sb.ToString());
     }
 
     static Cameras Rig() => Core.camera!.mainCamera!.GetComponentInParent<Cameras>()!;
