@@ -130,4 +130,22 @@ public sealed class KeyboardInputTests : WorldTest
         Press(KeyCode.tab);
         Assert.Equal(new[] { "tab 2 10000 True 10" }, assist.calls);
     }
+
+    [Fact]
+    public void WithAnInputFieldFocusedNoKeyDoesAnything()
+    {
+        Core.ui = new GameObject("func").AddComponent<UIImpl>();
+        var es = new GameObject("EventSystem").AddComponent<Engine.UI.EventSystem>();
+        var field = new GameObject("name field");
+        field.AddComponent<Engine.UI.InputField>();
+        Step();
+        es.SetSelectedGameObject(field);
+        Press(KeyCode.alpha1, KeyCode.space);
+        Assert.Empty(mHandler.calls);
+        es.SetSelectedGameObject(null);
+        Release(KeyCode.alpha1, KeyCode.space);
+        Press(KeyCode.alpha1);
+        // The release comes after the focus went: it is heard, though its press was not.
+        Assert.Equal(new[] { "attack False", "fire 1 skill_01 10" }, mHandler.calls);
+    }
 }
