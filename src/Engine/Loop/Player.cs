@@ -8,7 +8,8 @@ namespace Engine;
 /// 2. pending Start calls;
 /// 3. fixed steps, each followed by the trigger pass and the routines waiting for a fixed step;
 /// 4. pending Start calls again (objects made in fixed steps);
-///    then the UI event system turns this frame's input into UI events (installed by the toolkit);
+///    then the UI event system turns this frame's input into UI events (installed by the toolkit), then the gesture
+///    layer raises its finger events;
 /// 5. Update;
 /// 6. invocations by name, routines (next frame, scaled and real seconds, awaited routines), async operations,
 ///    then the navigation agents move;
