@@ -63,6 +63,7 @@ public static class DemoScene
         DemoTriggers.Build();
         MoveDemo.Build();
         ActorDemo.Build();
+        AttackDemo.Build();
         DemoCanvas.Build();
         DemoControls.Build(SpriteAtlas.LoadFromResources("UI/demo"));
         DemoPanelsToggle.Create();

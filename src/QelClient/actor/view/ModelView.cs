@@ -6,7 +6,7 @@ namespace QelClient;
 /// One model part of an actor (a body, a weapon, a mount) with its list of action templates. The members the action
 /// core calls are virtual so the full model view can fill them in; the resource layer registers models by object name.
 /// </summary>
-public class ModelView : Behaviour
+public partial class ModelView : Behaviour
 {
     /// <summary>The model's list of action templates, authored on the model; may be missing.</summary>
     public ActionAssets? actionAssets;

@@ -138,14 +138,16 @@ public class InputDemoTests
         Run();
         var trigger = (CameraTrigger)Core.scene!.GetTrigger(App.DemoTriggers.cameraTriggerIndex)!;
         var before = Core.camera!.cfg;
-        var actor = GameObject.Find("Actor Demo")!.GetComponent<App.ActorDemo>()!.actors[0]!;
+        // The one that stands: the player's own walks its loop and would be led straight back out.
+        var actor = GameObject.Find("Actor Demo")!.GetComponent<App.ActorDemo>()!.actors[3]!;
         Core.assist!.Control(actor);
         Assert.Same(actor, Core.assist.ctrlled);
         var at = App.DemoTriggers.cameraTriggerAt with { Y = 0 };
         actor.SetPosition(at);
         actor.transform.position = at;
-        Frames(2);
-        Assert.Same(trigger.cfg, Core.camera.cfg);
+        // Fixed steps run on game time, which the attack demo slows down now and then.
+        Frames(10);
+        Assert.True(ReferenceEquals(trigger.cfg, Core.camera.cfg), "the actor at " + actor.transform.position + ", " + trigger.actors.Count + " inside");
         Assert.Same(before, trigger.mOldCfg);
     }
 }
