@@ -60,6 +60,7 @@ public static class DemoScene
         ActionSample.Build();
         TweenShowcase.Start(blue.transform, yellow.transform, red.transform);
         NavDemo.Build();
+        DemoTriggers.Build();
         MoveDemo.Build();
         ActorDemo.Build();
         AttackDemo.Build();

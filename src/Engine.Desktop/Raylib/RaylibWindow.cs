@@ -14,6 +14,7 @@ public sealed class RaylibWindow : IHostWindow
 {
     readonly SceneRenderer mRenderer = new();
     bool mOpen;
+    RaylibAudioBackend? mAudio;
 
     public bool Open(string title, int width, int height)
     {
@@ -36,6 +37,9 @@ public sealed class RaylibWindow : IHostWindow
         var cjk = SystemFonts.FindCjkFallback();
         if (cjk != null) Engine.UI.Font.globalFallbacks.Add(cjk);
         Input.clipboard = new RaylibClipboard();
+        // Without a device the mixer keeps its silent backend, so clips still end on time.
+        mAudio = RaylibAudioBackend.TryOpen();
+        if (mAudio != null) AudioMixer.backend = mAudio;
         return true;
     }
 
@@ -88,6 +92,12 @@ public sealed class RaylibWindow : IHostWindow
         mOpen = false;
         Engine.UI.GlyphAtlas.rasterizer = null;
         Input.clipboard = new ManualClipboard();
+        if (mAudio != null)
+        {
+            AudioMixer.backend = null;
+            mAudio.Dispose();
+            mAudio = null;
+        }
         mRenderer.Unload();
         RL.CloseWindow();
     }

@@ -30,6 +30,9 @@ public partial class ModelView : Behaviour
     /// <summary>The actor's state, which the model follows.</summary>
     public virtual void ChangeState(string state) { }
 
+    /// <summary>The model's attack table, one entry per attack action; none until the model knows its actions.</summary>
+    public virtual AttackInfo[]? GetAttackInfos() => null;
+
     /// <summary>The model's node of that name, or the model's own transform when it has none.</summary>
     public virtual Transform GetNode(string? name)
     {

@@ -229,6 +229,12 @@ public static class ExampleGenConfig
         typeof(CameraCfg), typeof(CameraMode), typeof(CameraUpdateMode), typeof(ICamera), typeof(Cameras), typeof(CameraSetting),
         typeof(ISceneMap), typeof(SceneCmd), typeof(SceneCmdState), typeof(SceneBaseTrigger), typeof(MovePath), typeof(PathNode),
         typeof(PosArray),
+        // Scene trigger kinds, the input sources and hot keys, the sound groups and their sources and listener.
+        typeof(SceneTrigger), typeof(ActionTrigger), typeof(ActiveTrigger), typeof(CameraTrigger), typeof(BuildingTrigger),
+        typeof(SceneTriggers), typeof(IInput), typeof(BaseInput), typeof(FingerInput), typeof(KeyboardInput), typeof(JoystickInput),
+        typeof(HotKey), typeof(DefaultInputCmdHandler), typeof(JoystickInputHandler), typeof(AttackInputHandler),
+        typeof(IAudioGroup), typeof(AudioGroup), typeof(AudioSourceView), typeof(SoundEffectView), typeof(AudioSource),
+        typeof(AudioListener),
         // Proxies on data nodes, notifications and commands, and the node algorithms offered to scripts.
         typeof(QelClient.DBVC.LuaProxy),
         typeof(QelClient.DBVC.LuaCommand),

@@ -11,6 +11,10 @@ public sealed class RecTriggerHandler : ISceneTriggerHandler
     public readonly List<string> calls = new();
     public bool throws;
 
+    public void onTrigger(string? key, string? cfg) => calls.Add("scene enter " + key + " " + cfg);
+
+    public void onTriggerExit(string? key, string? cfg) => calls.Add("scene exit " + key + " " + cfg);
+
     public void onTriggerActor(string? key, ActorView? target, string? cfg)
     {
         calls.Add("enter " + key + " " + target?.gameObject.name + " " + cfg);
