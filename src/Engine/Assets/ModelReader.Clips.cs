@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using System.Text.Json.Nodes;
 using G = SharpGLTF.Schema2;
 
 namespace Engine;
@@ -53,12 +54,12 @@ public static partial class ModelReader
 
         static void ReadExtras(G.Animation a, AnimationClip clip)
         {
-            if (a.Extras is not System.Text.Json.Nodes.JsonObject extras) return;
+            if (a.Extras is not JsonObject extras) return;
             try
             {
-                if (extras["wrapMode"] is System.Text.Json.Nodes.JsonValue wm && wm.TryGetValue(out string? mode) && Enum.TryParse<WrapMode>(mode, false, out var parsed) && Enum.IsDefined(parsed))
+                if (extras["wrapMode"] is JsonValue wm && wm.TryGetValue(out string? mode) && Enum.TryParse<WrapMode>(mode, false, out var parsed) && Enum.IsDefined(parsed))
                     clip.wrapMode = parsed;
-                if (extras["frameRate"] is System.Text.Json.Nodes.JsonValue fr && fr.TryGetValue(out double rate) && rate > 0 && rate <= 1000)
+                if (extras["frameRate"] is JsonValue fr && fr.TryGetValue(out double rate) && rate > 0 && rate <= 1000)
                     clip.frameRate = (float)rate;
             }
             catch (InvalidOperationException) { }
