@@ -54,7 +54,14 @@ public partial class ModelView
         if (mLastAnimName != null && mLastAnimName == clipName)
         {
             if (isLoop) return a[clipName];
-            st = fadeLength > 0 ? a.CrossFadeQueued(clipName, fadeLength, QueueMode.playNow, PlayMode.stopAll) : PlayNow(clipName);
+            if (fadeLength > 0) st = a.CrossFadeQueued(clipName, fadeLength, QueueMode.playNow, PlayMode.stopAll);
+            else
+            {
+                // Playing a clip that is already playing would not rewind it; a once clip asked again starts over.
+                var again = a[clipName];
+                if (again != null) again.time = 0f;
+                st = PlayNow(clipName);
+            }
         }
         else if (mLastAnimName != null)
         {
