@@ -114,7 +114,7 @@ public class ActorViewItemLoader : IActorViewItemLoader
 
     ModelView? DefaultBody(string requested)
     {
-        var tpl = ArtResSettings.inst?.defaultActorBody;
+        var tpl = Core.artResSettings?.defaultActorBody;
         var m = tpl == null ? null : Core.pool?.CheckOut<ModelView>(tpl, null);
         if (m != null) m.gameObject.name = requested;
         return m;
