@@ -174,7 +174,6 @@ public class ActorViewBuilder : IActorViewBuilder
         yield return null;
         bool isOn = false;
         ActorView? target = null;
-        string? targetUid = null;
         ModelView? mountView = null;
         while (!co.breaked)
         {
@@ -182,7 +181,7 @@ public class ActorViewBuilder : IActorViewBuilder
             if (EngineObject.IsNull(mActor) || !mActor.valid) yield break;
             var rider = mActor.rootView;
             // A target is kept only while it is the same actor: a checked-in one may come back as another actor.
-            if (target != null && (!target.valid || target.uid != targetUid)) target = null;
+            if (target != null && (!target.valid || target.uid != targetActorUid)) target = null;
             if (rider == null) isOn = false;
             else if (isOn)
             {
@@ -195,7 +194,7 @@ public class ActorViewBuilder : IActorViewBuilder
                 if (target == null)
                 {
                     target = mActor.FindNeighbor(targetActorUid);
-                    targetUid = target?.uid;
+                    if (target != null && (!target.valid || target.uid != targetActorUid)) target = null;
                 }
                 var mount = target?.GetModel(ModelViewType.mount);
                 if (mount == null || !mount.BindSubView(seatIdx, rider)) continue;
