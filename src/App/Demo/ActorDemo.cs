@@ -6,34 +6,31 @@ using QelClient;
 namespace App;
 
 /// <summary>
-/// Three actors from the pool's actor template, born on the demo map as the actor service will make them: the
-/// first walks a loop, the second keeps turning to face it, the third goes "battle" and falls back to "idle"
-/// <see cref="calmAfter"/> seconds on, then goes "battle" again as long after. A label on each one's "Hud" shows
-/// its uid and state. They stand in the part of the view the demo's panels leave open, right of and in front of
-/// the walker the camera rig follows. Stays until the actor service makes actors itself.
+/// The demo's actors once the game scripts have made them through the actor service: the controlled one walks a
+/// loop, the second keeps turning to face it, the third goes "battle" and falls back to "idle"
+/// <see cref="calmAfter"/> seconds on, then goes "battle" again as long after; the fourth stands. A label on each
+/// one's "Hud" shows its uid and state, and a "selected" label floats over the player's current pick. They stand in
+/// the part of the view the demo's panels leave open.
 /// </summary>
 public sealed class ActorDemo : Behaviour
 {
-    public const string templatePath = "system/prefab/actor/actorview";
     public const float calmAfter = 5f;
     public const float walkSpeed = 1.2f;
-    public const float actorScale = 0.5f;
     public const float hudHeight = 1.2f;
-    public static readonly string[] uids = { "1001", "1002", "1003" };
-    /// <summary>Where the three stand, from the navigation demo's walker as they are born: in front of it, to its right.</summary>
-    public static readonly Vector3[] offsets = { new(2.3f, 0, -2.95f), new(3.5f, 0, -2.85f), new(3.1f, 0, -3.5f) };
+    /// <summary>The uids the game scripts give them (src/App/Raw/hf/demo/actors.lua): the player's first.</summary>
+    public static readonly string[] uids = { "1001", "1002", "1003", "1004" };
     /// <summary>The walker's loop, round the place it is born at.</summary>
     public static readonly Vector3[] loop = { new(0.3f, 0, 0), new(0.3f, 0, 0.3f), new(-0.3f, 0, 0.3f), new(-0.3f, 0, 0) };
-    /// <summary>The place the offsets start from when the navigation demo's walker is missing.</summary>
-    public static readonly Vector3 homeAnchor = new(-5.4f, 0, -2.5f);
+    public const string selectedText = "selected";
 
-    public readonly ActorView?[] actors = new ActorView?[3];
-    public readonly ScreenLabel?[] labels = new ScreenLabel?[3];
-    readonly string?[] mShownState = new string?[3];
+    public readonly ActorView?[] actors = new ActorView?[4];
+    public readonly ScreenLabel?[] labels = new ScreenLabel?[4];
+    readonly string?[] mShownState = new string?[4];
+    public ScreenLabel? selectedLabel { get; private set; }
 
     /// <summary>
     /// Adds the landing the actors stand on and this component to the demo scene being built; the actors come once
-    /// the client's services are up.
+    /// the game scripts make them.
     /// </summary>
     public static ActorDemo Build()
     {
@@ -54,56 +51,36 @@ public sealed class ActorDemo : Behaviour
 
     protected override IEnumerator? StartRoutine()
     {
-        // The navigation demo builds the mesh in its own start and the pool comes up with the client's services:
-        // the actors wait for both, so their first stand finds the ground.
-        yield return null;
-        while (Core.scene == null || Core.systemSettings == null || Core.async == null || Core.pool == null) yield return null;
-        // Born beside the walker the camera follows, so that they are in the open part of the view however long the
-        // client took to come up.
-        var nav = GameObject.Find("Navigation")?.GetComponent<NavDemo>()?.walker;
-        var anchor = nav != null ? new Vector3(nav.transform.position.X, 0, nav.transform.position.Z) : homeAnchor;
-        var container = new GameObject("Demo Actors").transform;
-        var home = anchor + offsets[0];
-        var w = Take(0, container, home + loop[0], 0f);
-        Take(1, container, anchor + offsets[1], 180f);
-        var b = Take(2, container, anchor + offsets[2], 0f);
-        b?.ChangeState(ActorState.battle);
+        // The scripts hand control to the player's actor once all four are made.
+        while (Core.actor?.ctrlled == null) yield return null;
+        for (int i = 0; i < uids.Length; i++) Adopt(i, Core.actor.FindActor(uids[i], 0));
+        var w = walker;
         if (w == null) yield break;
+        var home = w.viewPosition - loop[0];
         w.ChangeMoveSpeed(walkSpeed);
+        battler?.ChangeState(ActorState.battle);
         while (true)
         {
             for (int i = 1; i <= loop.Length; i++)
             {
                 var walk = w.MoveTo(home + loop[i % loop.Length], 0.1f);
                 while (!walk.finished) yield return null;
+                if (EngineObject.IsNull(w) || w.uid != uids[0]) yield break;
             }
         }
     }
 
-    ActorView? Take(int i, Transform container, Vector3 at, float yaw)
+    void Adopt(int i, ActorView? a)
     {
-        var go = Core.pool!.CheckOutGOByPath(templatePath, container);
-        var a = go != null ? go.GetComponent<ActorView>() : null;
-        if (a == null)
-        {
-            Log.Error("The actor template '" + templatePath + "' gave no actor view");
-            return null;
-        }
-        a._SetUID(uids[i]);
-        a.SetContainerIdx(0);
-        a.SetLayer(go!.layer);
-        a.SetMode(ActorMode.scene);
-        // Sized like the map's other walkers; the head-up node goes with the body, just over it.
-        a.ChangeSize(0, 0, 0, actorScale);
+        if (a == null) return;
+        // The head-up node goes with the half-size body, just over it.
         if (a.hud != null) a.hud.localPosition = new Vector3(0, hudHeight, 0);
-        a.Born(Core.scene != null ? Core.scene.Adjust3DPos(at) : at, yaw, null, 0f);
         actors[i] = a;
         var label = new GameObject("Actor Label " + uids[i]).AddComponent<ScreenLabel>();
         label.follow = a.hud;
         label.followOffset = Vector3.Zero;
         label.fontSize = 18;
         labels[i] = label;
-        return a;
     }
 
     protected override void Update()
@@ -118,6 +95,27 @@ public sealed class ActorDemo : Behaviour
             if (b.isIdleState && Time.time - b.lastChangeStateTime >= calmAfter) b.ChangeState(ActorState.battle);
         }
         for (int i = 0; i < actors.Length; i++) ShowState(i);
+        ShowSelected();
+    }
+
+    void ShowSelected()
+    {
+        var sel = Core.actor?.selected;
+        if (sel == null || sel.hud == null)
+        {
+            if (selectedLabel != null) selectedLabel.text = "";
+            return;
+        }
+        if (selectedLabel == null)
+        {
+            selectedLabel = new GameObject("Selected Label").AddComponent<ScreenLabel>();
+            selectedLabel.fontSize = 18;
+            selectedLabel.color = new Color(1f, 0.85f, 0.2f);
+            // Under the uid label, on the body, so both read.
+            selectedLabel.followOffset = new Vector3(0, -0.3f, 0);
+        }
+        selectedLabel.follow = sel.hud;
+        if (selectedLabel.text.Length == 0) selectedLabel.text = selectedText;
     }
 
     void ShowState(int i)

@@ -34,6 +34,8 @@ public sealed class DemoLists : Behaviour
         return this;
     }
 
+    public const float listsScale = 0.65f;
+
     protected override void Update()
     {
         if (mBuilt || Core.pool == null || mCanvas == null || DataBase.root == null) return;
@@ -42,7 +44,10 @@ public sealed class DemoLists : Behaviour
         var panel = ControlFactory.Image(mCanvas, "Lists Panel", new Vector2(330, 430), ControlFactory.panelColor);
         var prt = panel.rectTransform;
         prt.anchorMin = prt.anchorMax = prt.pivot = new Vector2(0, 1);
-        prt.anchoredPosition = new Vector2(580, -44);
+        // Drawn smaller than laid out, so the middle of the view, where the camera rig keeps the player's actor,
+        // stays open below it.
+        prt.anchoredPosition = new Vector2(600, -38);
+        prt.localScale = new Vector3(listsScale, listsScale, 1);
         var title = ControlFactory.Label(panel.transform, "Title", "Lists 列表", TextAnchor.middleLeft, new Vector2(300, 24));
         Place(title.rectTransform, 10, 6, 300, 24);
         title.color = Color.white;

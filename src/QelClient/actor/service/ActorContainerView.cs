@@ -10,7 +10,6 @@ public class ActorContainerView : GenContainerView<ActorView>
     // The passes copy the registry every time they run while it changes far less often: a snapshot in the registry's
     // own order, rebuilt only after a change, makes the copy a block copy and lets Holds skip the lookup.
     readonly List<ActorView> mSnapViews = new();
-    readonly List<string> mSnapKeys = new();
     int mVersion;
     int mSnapVersion = -1;
 
@@ -37,12 +36,7 @@ public class ActorContainerView : GenContainerView<ActorView>
     {
         if (mSnapVersion == mVersion) return;
         mSnapViews.Clear();
-        mSnapKeys.Clear();
-        foreach (var kv in views)
-        {
-            mSnapKeys.Add(kv.Key);
-            mSnapViews.Add(kv.Value);
-        }
+        foreach (var kv in views) mSnapViews.Add(kv.Value);
         mSnapVersion = mVersion;
     }
 
@@ -66,8 +60,9 @@ public class ActorContainerView : GenContainerView<ActorView>
     /// </summary>
     public bool HoldsCopied(int index, ActorView? actor)
     {
-        if (mSnapVersion == mVersion && (uint)index < (uint)mSnapViews.Count && ReferenceEquals(mSnapViews[index], actor) &&
-            string.Equals(actor!.uid, mSnapKeys[index], StringComparison.Ordinal)) return true;
+        // While the registry is as it was copied, the copy's entries are its own: only a change since (a script
+        // removing or adding actors from a callback) needs the lookup.
+        if (mSnapVersion == mVersion && (uint)index < (uint)mSnapViews.Count && ReferenceEquals(mSnapViews[index], actor)) return true;
         return Holds(actor);
     }
 }

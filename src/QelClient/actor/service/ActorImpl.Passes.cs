@@ -15,6 +15,8 @@ public partial class ActorImpl
     // actors are listed in the same order again, last pass's order is nearly right and is only mended.
     ulong[] mVisibleOrder = Array.Empty<ulong>();
     ActorView[] mLastVisible = Array.Empty<ActorView>();
+    float[] mVisibleDistance = Array.Empty<float>();
+    int[] mVisibleRank = Array.Empty<int>();
     int mLastListedCount;
 
     /// <summary>The budget of shown actors, read afresh at every use.</summary>
@@ -98,7 +100,11 @@ public partial class ActorImpl
         {
             var order = VisibleOrder(ctrl);
             int max = maxActor;
-            for (int i = 0; i < order.Length; i++) mVisibleList[OrderIndex(order[i])].ChangeViewVisible(i < max);
+            // Shown or hidden by rank, called in the list's own order: the actors lie in memory as the registry made
+            // them, and walking them in distance order would jump about.
+            var rank = RankBuffer(order.Length);
+            for (int k = 0; k < order.Length; k++) rank[OrderIndex(order[k])] = k;
+            for (int i = 0; i < order.Length; i++) mVisibleList[i].ChangeViewVisible(rank[i] < max);
             mLastVisibleCount = Math.Min(max, mVisibleList.Count);
         }
         catch (Exception e) { Log.Exception(e); }
@@ -116,28 +122,32 @@ public partial class ActorImpl
         bool warm = n == mLastListedCount && mVisibleOrder.Length >= n;
         for (int i = 0; warm && i < n; i++) warm = ReferenceEquals(list[i], mLastVisible[i]);
         if (mVisibleOrder.Length < n) mVisibleOrder = new ulong[Math.Max(n, mVisibleOrder.Length * 2)];
+        if (mVisibleDistance.Length < mVisibleOrder.Length) mVisibleDistance = new float[mVisibleOrder.Length];
         var keys = mVisibleOrder.AsSpan(0, n);
+        var dist = mVisibleDistance.AsSpan(0, n);
+        // The same measure as SqrDistanceToOther with the height ignored, with the controlled actor's place read once.
+        var from = ctrl.viewPosition;
+        for (int i = 0; i < n; i++)
+        {
+            var a = list[i];
+            var off = a.viewPosition - from;
+            off.Y = 0;
+            float d = off.LengthSquared();
+            a.selector.sqrDisToCtrlled = d;
+            dist[i] = d;
+        }
         if (warm)
         {
             for (int k = 0; k < n; k++)
             {
                 int i = OrderIndex(keys[k]);
-                var a = list[i];
-                float d = ctrl.SqrDistanceToOther(a, true);
-                a.selector.sqrDisToCtrlled = d;
-                keys[k] = (ulong)OrderBits(d) << 32 | (uint)i;
+                keys[k] = (ulong)OrderBits(dist[i]) << 32 | (uint)i;
             }
             MendOrder(keys);
         }
         else
         {
-            for (int i = 0; i < n; i++)
-            {
-                var a = list[i];
-                float d = ctrl.SqrDistanceToOther(a, true);
-                a.selector.sqrDisToCtrlled = d;
-                keys[i] = (ulong)OrderBits(d) << 32 | (uint)i;
-            }
+            for (int i = 0; i < n; i++) keys[i] = (ulong)OrderBits(dist[i]) << 32 | (uint)i;
             keys.Sort();
             if (mLastVisible.Length < n) mLastVisible = new ActorView[mVisibleOrder.Length];
             list.CopyTo(mLastVisible);
@@ -146,6 +156,12 @@ public partial class ActorImpl
             mLastListedCount = n;
         }
         return keys;
+    }
+
+    Span<int> RankBuffer(int n)
+    {
+        if (mVisibleRank.Length < n) mVisibleRank = new int[Math.Max(n, mVisibleOrder.Length)];
+        return mVisibleRank.AsSpan(0, n);
     }
 
     /// <summary>An insertion sort for a nearly sorted order; past a few moves per key a full sort takes over.</summary>

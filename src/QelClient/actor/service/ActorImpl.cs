@@ -19,6 +19,7 @@ public partial class ActorImpl : Behaviour, ActorInterface, IUpdatedResRequester
     protected ActorViewItemCfgs? mAVItemCfgPrefab;
     protected readonly Dictionary<int, ActorContainerView> mContainers = new();
     protected ActorContainerView? mSceneContainerView;
+    ActorContainerView? mOwnSceneContainer;
     protected int mCheckViewVisibleLclTypeMask = 2;
     protected int mLastVisibleCount;
     protected IActorSyncHandler? mActorSyncHandler;
@@ -81,12 +82,19 @@ public partial class ActorImpl : Behaviour, ActorInterface, IUpdatedResRequester
     {
         var tpl = Core.res?.LoadGlobal<GameObject>(actorViewPath);
         var cfgs = Core.res?.LoadGlobal<GameObject>(actorViewItemCfgsPath);
-        var roles = Core.res?.LoadAndInstGlobalGO(sceneRolesPath, null);
-        ActorContainerView? scene = null;
-        if (roles != null)
+        // A second load (after a hot update) keeps the scene container it made the first time, with its actors: a
+        // new instance would register over it with an error and leave the old one, actors and all, in the scene.
+        ActorContainerView? scene = mOwnSceneContainer.OrNull();
+        if (scene == null || !ReferenceEquals(scene, mSceneContainerView))
         {
-            GoHelper.DontDestroy(roles);
-            scene = roles.GetComponent<ActorContainerView>() ?? roles.AddComponent<ActorContainerView>();
+            scene = null;
+            var roles = Core.res?.LoadAndInstGlobalGO(sceneRolesPath, null);
+            if (roles != null)
+            {
+                GoHelper.DontDestroy(roles);
+                scene = roles.GetComponent<ActorContainerView>() ?? roles.AddComponent<ActorContainerView>();
+            }
+            mOwnSceneContainer = scene;
         }
         UseTemplates(tpl?.GetComponent<ActorView>(), cfgs?.GetComponent<ActorViewItemCfgs>(), scene);
     }

@@ -10,12 +10,12 @@ public class ActorDemoTests
 {
     const int screenshotFrame = 60;
 
-    static App.ActorDemo RunToScreenshotFrame()
+    static App.ActorDemo RunToFrame(int frame = screenshotFrame)
     {
         Scenes.Register(App.DemoScene.sceneName, App.DemoScene.Build);
         Assert.True(Scenes.LoadScene(StartupWorld.firstScene));
         Assert.True(Scenes.LoadScene(App.DemoScene.sceneName, LoadSceneMode.additive));
-        while (Time.frameCount < screenshotFrame) Player.Step(1f / 60f);
+        while (Time.frameCount < frame) Player.Step(1f / 60f);
         return GameObject.Find("Actor Demo")!.GetComponent<App.ActorDemo>()!;
     }
 
@@ -53,7 +53,7 @@ public class ActorDemoTests
     public void AtTheScreenshotFrameEachActorsHudIsOnScreenOutsideEveryPanel()
     {
         using var w = new StartupWorld();
-        var demo = RunToScreenshotFrame();
+        var demo = RunToFrame();
         var eye = Camera.main!;
         // The rig's camera, not the scene's own: the view the screenshot shows.
         Assert.Same(QelClient.Core.camera!.mainCamera, eye);
@@ -77,7 +77,7 @@ public class ActorDemoTests
     public void AtTheScreenshotFrameTheWalkerIsMidWalkAndEachLabelShowsUidAndState()
     {
         using var w = new StartupWorld();
-        var demo = RunToScreenshotFrame();
+        var demo = RunToFrame();
         Assert.True(demo.walker!.moving);
         Assert.Equal(ActorState.battle, demo.battler!.state);
         for (int i = 0; i < demo.actors.Length; i++)
@@ -86,5 +86,56 @@ public class ActorDemoTests
             Assert.Same(actor.hud, demo.labels[i]!.follow);
             Assert.Equal(actor.uid + " " + actor.state, demo.labels[i]!.text);
         }
+    }
+
+    [Fact]
+    public void TheScriptsMakeTheActorsThroughTheServiceAndControlThePlayersOwn()
+    {
+        using var w = new StartupWorld();
+        var demo = RunToFrame();
+        Assert.DoesNotContain(w.Errors(), e => e.Contains("actor", StringComparison.OrdinalIgnoreCase));
+        var service = QelClient.Core.actor!;
+        for (int i = 0; i < App.ActorDemo.uids.Length; i++)
+            Assert.Same(service.FindActor(App.ActorDemo.uids[i], 0), demo.actors[i]);
+        Assert.Same(demo.walker, service.ctrlled);
+        Assert.Same(demo.walker, QelClient.Core.assist!.ctrlled);
+        // The rig follows the controlled actor.
+        Assert.Same(demo.walker!.mid, ((QelClient.CameraImpl)QelClient.Core.camera!).lockTarget);
+    }
+
+    [Fact]
+    public void ThePlayersFocusMovesOnEverySecondAcrossTheThreeOthersAndTheSelectedLabelFollowsIt()
+    {
+        using var w = new StartupWorld();
+        var demo = RunToFrame(300);
+        var focus = w.logs.Where(e => e.msg.StartsWith("focus ", StringComparison.Ordinal)).Select(e => e.msg[6..]).ToList();
+        Assert.True(focus.Count >= 4, string.Join(", ", focus));
+        // A, B, C, A: the three others once each, then the first again.
+        Assert.Equal(3, focus.Take(3).Distinct().Count());
+        Assert.Equal(focus[0], focus[3]);
+        Assert.DoesNotContain(App.ActorDemo.uids[0], focus);
+        var selected = QelClient.Core.actor!.selected!;
+        Assert.Equal(QelClient.Core.assist!.focusedUid, selected.uid);
+        Assert.Contains(selected.uid, focus);
+        Assert.Same(selected.hud, demo.selectedLabel!.follow);
+        Assert.Equal(App.ActorDemo.selectedText, demo.selectedLabel.text);
+    }
+
+    [Fact]
+    public void ASecondLoadOfTheUpdatedResourcesKeepsTheSceneContainerAndItsActors()
+    {
+        using var w = new StartupWorld();
+        RunToFrame();
+        var service = QelClient.Core.actor!;
+        var held = service.FindActor(App.ActorDemo.uids[1], 0);
+        Assert.NotNull(held);
+
+        QelClient.Core.LoadUpdatedResEnv();
+        Player.Run(5, 1f / 60f);
+
+        Assert.Equal(0, w.Count("Re regist container:0"));
+        Assert.Same(held, service.FindActor(App.ActorDemo.uids[1], 0));
+        // A newcomer joins the same container.
+        Assert.Same(held!.transform.parent, service.FindOrCreateActor("2001", 0)!.transform.parent);
     }
 }

@@ -2,6 +2,11 @@
 local Game = {}
 
 local WinCfg = require('ui.wincfg')
+local Actors = require('demo.actors')
+
+function Game:SetCSBehaviour(cs)
+    self.cs = cs
+end
 
 -- A frame from the server while the game lasts: its body comes as one string, read with string.byte or
 -- string.unpack; the first byte is the message kind, the rest its fields.
@@ -23,6 +28,18 @@ function Game:onEnterState()
         self.spin:SetEase(CS.Ease.linear)
         self.spin:SetLoops(-1)
     end
+    -- The player's actor and three others; the player's focus moves on to the next of them every second.
+    if Actors.Make() then
+        CS.Core.assist:SetFocusLclMask(-1)
+        Actors.FocusNext()
+        if self.cs ~= nil then
+            self.cs:NewTimer("FocusNext", 1, 1)
+        end
+    end
+end
+
+function Game:FocusNext()
+    Actors.FocusNext()
 end
 
 function Game:onExitState()
@@ -33,6 +50,10 @@ function Game:onExitState()
         self.spin:Kill(false)
         self.spin = nil
     end
+    if self.cs ~= nil then
+        self.cs:DelTimer("FocusNext")
+    end
+    Actors.Remove()
 end
 
 return Game
