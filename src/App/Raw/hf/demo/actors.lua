@@ -45,6 +45,8 @@ local function make(uid, ax, az)
     a:ResetViewCfgs(CS.Core.actor:CloneViewCfg("player"))
     if uid == Actors.lostBody then
         a:ChangeBody("artres/prefab/actor/nobody", 0)
+        -- The default body has no hands to hold the sword.
+        a:ChangeViewValid("weapon", false)
     end
     a:RefreshActor(nil, nil)
     local at = CS.Vector3(ax + o[1], 0, az + o[2])
