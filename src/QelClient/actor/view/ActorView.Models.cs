@@ -94,6 +94,7 @@ public partial class ActorView
     {
         if (value == mViewVisible) return;
         mViewVisible = value;
+        mProxy?.Set("view_visible", value);
         if (value) RefreshActor(null, null);
         else ClearViewByVisible();
     }

@@ -141,3 +141,33 @@ public class EffectTests
         Assert.Null(x.effect.currEffect);
     }
 }
+
+public class EffectReportTests
+{
+    [Fact]
+    public void OnlyTheLastLevelIsReportedOnce()
+    {
+        using var w = new LoaderWorld();
+        var res = new GameObject("fx").AddComponent<EffectRes>();
+        Core.res = res;
+        try
+        {
+            res.assets["fx/l1"] = new ModelEffectAsset { mat = new Material { name = "g1" } };
+            res.assets["fx/l2"] = new ModelEffectAsset { mat = new Material { name = "g2" } };
+            var tpl = Models.Template<ModelView>("fxbody");
+            var fx = tpl.AddComponent<ModelEffect>();
+            fx.effectPathRoot = "fx/";
+            fx.effects = new ModelEffectItem?[] { new() { effectName = "l1" }, new() { effectName = "l2" } };
+            TemplatePreparation.Run(tpl);
+            w.pool.templates["m/fx"] = tpl;
+            var reported = new List<string?>();
+            w.a.ChangeBody("m/fx", 0);
+            w.a.RefreshActor(null, item => reported.Add(item.effectName));
+            w.a.ChangeViewEffect(ModelViewType.body, 1);
+            w.a.ChangeViewEffect(ModelViewType.body, 2);
+            w.m.Step(3);
+            Assert.Equal(new[] { "l2" }, reported);
+        }
+        finally { Core.res = null; }
+    }
+}

@@ -174,3 +174,67 @@ public class LoaderTests
         Assert.Equal((radius, scale), (w.a.radius, w.a.scale));
     }
 }
+
+public class ViewVisibilityTests
+{
+    [Fact]
+    public void HidingReleasesTheModelsAndReportsAtOnceShowingRebuilds()
+    {
+        using var w = new LoaderWorld();
+        w.a.ChangeBody("m/a", 0);
+        w.a._UpdateView();
+        var first = w.a.rootView!;
+        int updated = 0;
+        w.a.ChangeViewVisible(false);
+        Assert.False(first.inUse);
+        Assert.Null(w.a.rootView);
+        Assert.Equal("m/a", w.a.viewCfgs.Get(ModelViewType.body)!.resPath);
+        w.a.RefreshActor(() => updated++, null);
+        Assert.Equal(1, updated);
+        w.a.ChangeViewVisible(false);
+        Assert.Equal(1, updated);
+        w.a.ChangeViewVisible(true);
+        Assert.Equal("a", w.a.rootView!.name);
+        Assert.Equal(1, updated);
+    }
+
+    [Fact]
+    public void AScriptDefaultPathPassesThePathCheckToo()
+    {
+        using var w = new LoaderWorld();
+        w.a.SetDefViewItemCB(t => t == "weapon" ? "../../etc/passwd" : "");
+        w.a.ChangeBody("m/a", 0);
+        w.a.ChangeView("weapon", "m/missing", 0);
+        w.a._UpdateView();
+        Assert.Null(w.a.GetModel("weapon"));
+        Assert.Contains(w.m.log.pairs, p => p.msg == "Bad view item path: ../../etc/passwd");
+    }
+
+    [Fact]
+    public void AFailedWeaponKeepsTheWeaponItShowed()
+    {
+        using var w = new LoaderWorld();
+        w.a.ChangeBody("m/a", 0);
+        w.a.ChangeView("weapon", "m/sword", 0);
+        w.a._UpdateView();
+        var sword = w.a.GetModel("weapon");
+        w.a.ChangeView("weapon", "m/missing", 0);
+        w.a._UpdateView();
+        Assert.Same(sword, w.a.GetModel("weapon"));
+        Assert.True(sword!.inUse);
+    }
+
+    [Fact]
+    public void TheActorsCheckInReturnsItsModels()
+    {
+        using var w = new LoaderWorld();
+        w.a.ChangeBody("m/a", 0);
+        w.a.ChangeView("weapon", "m/sword", 0);
+        w.a._UpdateView();
+        var body = w.a.rootView!;
+        var sword = w.a.GetModel("weapon")!;
+        w.a.Recycle();
+        Assert.False(body.inUse || sword.inUse);
+        Assert.Equal((9, (ActorView?)null, (ModelView?)null), (sword.gameObject.layer, sword.actor, sword.parent));
+    }
+}
