@@ -26,7 +26,9 @@ public partial class ModelView
         modelEffect = FirstOwn<ModelEffect>(false);
         modelEffect?.__Init();
         particles = Own<ParticleView>(true).ToArray();
-        foreach (var a in GetComponentsInChildren<ActionAssets>(false)) DestroyImmediate(a.gameObject);
+        // Action templates are loaded on their own; lists left in a model file go. The model's own object stays.
+        foreach (var a in GetComponentsInChildren<ActionAssets>(false))
+            if (a.gameObject != gameObject) DestroyImmediate(a.gameObject);
         var boneList = new List<Transform?>();
         var initBones = ArtResSettings.AllInitBones();
         if (initBones != null && anim != null)
