@@ -21,20 +21,9 @@ public class ModelActorsFrameBench
     void Launch()
     {
         mRoot = Path.Combine(Path.GetTempPath(), "qel-models-" + Guid.NewGuid().ToString("N"));
-        string content = Path.Combine(mRoot, "Content");
-        ContentTools.SampleContent.Stage(AppContext.BaseDirectory, mRoot);
-        Player.Reset(new ManualClock());
-        Log.echoToConsole = false;
-        Application.UseFolders(content, Path.Combine(mRoot, "persistent"));
-        FilePlatform.Recompute();
-        Player.Reset(new ManualClock());
-        Core.ResetState();
-        LuaHostSeams.UseServices();
-        LuasImplExt.ClearPreloads();
+        SampleLaunch.Start(mRoot);
         Log.messageReceived += CountErrors;
-        TemplateReader.UseAssembly(typeof(AppInit).Assembly);
-        if (!Scenes.LoadScene("Launch")) throw new InvalidOperationException("no Launch scene in the sample's content");
-        Player.Run(10, 0.05f);
+        SampleLaunch.Launch();
         if (Core.actor == null) throw new InvalidOperationException("the sample did not launch");
     }
 
