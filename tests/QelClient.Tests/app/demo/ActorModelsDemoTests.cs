@@ -21,7 +21,7 @@ public class ActorModelsDemoTests
         using var w = new StartupWorld();
         var demo = RunToFrame();
         Assert.DoesNotContain(w.Errors(), e => e.Contains("model", StringComparison.OrdinalIgnoreCase));
-        for (int i = 0; i < 3; i++)
+        foreach (int i in new[] { 0, 1, 3 })
         {
             var a = demo.actors[i]!;
             var body = a.rootView!;
@@ -33,10 +33,10 @@ public class ActorModelsDemoTests
             Assert.Equal("weapon_r", sword.transform.parent!.parent!.name);
             Assert.Equal(a.viewLayer, sword.gameObject.layer);
         }
-        var lost = demo.actors[3]!.rootView!;
+        var lost = demo.actors[2]!.rootView!;
         Assert.Equal("artres/prefab/actor/nobody", lost.name);
         Assert.NotNull(lost.transform.Find("Capsule")!.GetComponent<MeshRenderer>());
-        Assert.Null(demo.actors[3]!.GetModel("weapon"));
+        Assert.Null(demo.actors[2]!.GetModel("weapon"));
     }
 
     [Fact]

@@ -6,7 +6,7 @@ local Actors = {}
 Actors.player = "1001"
 Actors.others = { "1002", "1003", "1004" }
 -- Its body names a model the bundles lack, so it shows the default body.
-Actors.lostBody = "1004"
+Actors.lostBody = "1003"
 
 -- Where each one stands, from the navigation demo's walker as they are born: in front of it, to its right, in the
 -- part of the view the demo's panels leave open.
