@@ -9,7 +9,7 @@ namespace Engine.Desktop;
 /// <summary>
 /// Draws one frame in the passes of <see cref="DrawList.frameOrder"/>: every live camera by depth into its viewport
 /// (its clear, its projection, the mesh renderers on the layers it sees, then the debug lines and spheres), then
-/// the labels that follow objects, then the UI canvases, then the labels at screen places on top. Labels are text
+/// the labels that follow objects and the world texts, then the UI canvases, then the labels at screen places on top. Labels are text
 /// of the UI's own path (<see cref="LabelText"/>); the window library's font serves only when no font is set.
 /// Cameras use
 /// the engine's left-handed view as it is, with a projection that keeps +X on the right (see <see cref="ViewMath"/>);
@@ -24,6 +24,7 @@ internal sealed unsafe class SceneRenderer : IHost
     readonly CanvasDrawer mCanvases;
     readonly LabelText mLabelText = new();
     readonly BoneMatrices mBones = new();
+    readonly LabelText mWorldText = new();
     Raylib_cs.Shader mShader;
     Raylib_cs.Material mMaterial;
     Raylib_cs.Shader mSkinShader;
@@ -98,6 +99,7 @@ internal sealed unsafe class SceneRenderer : IHost
                     break;
                 case FramePass.worldLabels:
                     DrawLabels(mList.worldLabels, width, height);
+                    DrawTexts(width, height);
                     break;
                 case FramePass.canvases:
                     mCanvases.Draw(width, height);
@@ -301,6 +303,14 @@ internal sealed unsafe class SceneRenderer : IHost
             var s = spheres[i];
             RL.DrawSphereWires(s.center, s.radius, 8, 12, ToDevice(s.color));
         }
+    }
+
+    /// <summary>The world texts, as the main camera sees them; without a font set they are not drawn.</summary>
+    void DrawTexts(int width, int height)
+    {
+        var texts = Renderers.textMeshes;
+        if (texts.Count == 0) return;
+        if (mWorldText.BuildTexts(texts, Camera.main)) mCanvases.DrawScreenMesh(mWorldText.mesh, width, height);
     }
 
     void DrawLabels(IReadOnlyList<ScreenLabel> labels, int width, int height)

@@ -45,6 +45,8 @@ public static class FolderLayers
         "Array", "Buffer", "Random", "Environment", "Console", "TimeSpan", "DateTime", "Task", "Thread", "Timer",
         "Monitor", "Path", "File", "Directory", "Stream", "Encoding", "Debug", "Trace", "Color", "Vector2", "Vector3",
         "Vector4", "Quaternion", "Matrix4x4", "Plane", "Rectangle", "Point", "Size", "Event",
+        // The engine's play head shares its name with the UI's fade helper.
+        "Tween",
     };
 
     /// <summary>Every use of a type across top folders, the exempt and the ambiguous type names left out.</summary>

@@ -7,7 +7,7 @@ namespace QelClient;
 /// A finished command ignores further ends until a driver puts it back to idle with <see cref="_ResetToIdle"/>;
 /// hooks are not guarded here, so an exception in one reaches whoever ended the command.
 /// </summary>
-public class ActorCmd : IActorCmd
+public class ActorCmd : IActorCmd, QelClient.UI.IDragProtection
 {
     public ActorView? actor;
     float mStartTime;

@@ -15,12 +15,8 @@ public partial class ActorView
     Action<ModelEffectItem>? mLastUpdateEffectEvent;
     DefViewItem? mDefViewItemCB;
     PlayActionCmd? mStandActionCmd;
-    bool mAnimAllways;
-    bool mShowBorn;
 
     public bool loading => viewBuilder != null && viewBuilder.loading;
-    public bool animAllways => mAnimAllways;
-    public bool showBorn => mShowBorn;
     public float vRadius => rootBody != null ? rootBody.radius : Core.systemSettings?.defRadius ?? 0.5f;
     public float vHeight => rootBody != null ? rootBody.height : Core.systemSettings?.defHeight ?? 2f;
     public float vWeight => rootBody != null ? rootBody.weight : Core.systemSettings?.defWeight ?? 70f;
@@ -31,7 +27,7 @@ public partial class ActorView
     /// <summary>Script paths reach the pool only when they pass the bundle-path check; others are refused and logged.</summary>
     static bool PathOk(string? path)
     {
-        if (string.IsNullOrEmpty(path) || path == ModelViewCfg.prefabMarker || MathHelper.CheckABPathValid(path)) return true;
+        if (string.IsNullOrEmpty(path) || path == ModelViewCfg.prefabMarker || MathHelper.CheckABPathValid(Core.NormalizePath(path))) return true;
         Log.Error("Bad view path: " + path);
         return false;
     }
@@ -56,8 +52,26 @@ public partial class ActorView
     }
 
     public ModelView? GetModel(string? itemType) => viewBuilder?.GetModel(itemType);
-    public void PushView(string? itemType, ModelView? inst) => viewBuilder?.PushView(itemType, inst);
-    public void PopView(string? itemType, ModelView? inst) => viewBuilder?.PopView(itemType, inst);
+
+    /// <summary>
+    /// Covers the view item's model with <paramref name="inst"/> until it is popped; the tree is assembled again with
+    /// it in the covered model's place. An actor that is not in use, or has no such item, covers its shown model.
+    /// </summary>
+    public virtual void PushView(string? itemType, ModelView? inst)
+    {
+        if (inst.OrNull() == null) return;
+        if (BuildsItem(itemType)) viewBuilder!.PushView(itemType, inst);
+        else CoverView(itemType, inst!);
+    }
+
+    public virtual void PopView(string? itemType, ModelView? inst)
+    {
+        if (inst.OrNull() == null) return;
+        if (BuildsItem(itemType)) viewBuilder!.PopView(itemType, inst);
+        else UncoverView(itemType, inst!);
+    }
+
+    bool BuildsItem(string? itemType) => valid && viewBuilder != null && viewBuilder.loaders.Get(itemType) != null;
     public void ChangeMultiMount(string? targetActorUid, int seatIdx, Action? onChanged) => viewBuilder?.ChangeMultiMount(targetActorUid, seatIdx, onChanged);
 
     // ---- refresh and visibility ------------------------------------------------------------------------------------

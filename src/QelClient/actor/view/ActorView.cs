@@ -250,6 +250,7 @@ public partial class ActorView : CachedView, IActorView, ITemplatePrepare
         mMoveDirCmd?._ResetToIdle();
         mLastChangeStateTime = 0f;
         selector.Clear();
+        ResetActionHooks();
     }
 
     protected virtual void ResetIdentity()

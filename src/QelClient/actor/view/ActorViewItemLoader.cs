@@ -36,6 +36,16 @@ public class ActorViewItemLoader : IActorViewItemLoader
     public ModelView? loadingInst => mLoadingInst;
     public ModelView? loadedInst => mLoadedInst;
 
+    /// <summary>A pushed model hides what it covers: the loaded model and the models pushed before it.</summary>
+    public void HideCovered()
+    {
+        var stack = mViewStack;
+        if (stack == null || stack.Count == 0) return;
+        if (!EngineObject.IsNull(mLoadedInst)) mLoadedInst!.gameObject.SetActive(false);
+        for (int i = 0; i < stack.Count - 1; i++)
+            if (!EngineObject.IsNull(stack[i])) stack[i].gameObject.SetActive(false);
+    }
+
     public virtual void PushView(ModelView? inst)
     {
         if (inst == null) return;
@@ -81,7 +91,7 @@ public class ActorViewItemLoader : IActorViewItemLoader
     void Request(string path, string requested, Transform parent, bool mayDefault)
     {
         var pool = Core.pool;
-        if (pool == null || !MathHelper.CheckABPathValid(path))
+        if (pool == null || !MathHelper.CheckABPathValid(Core.NormalizePath(path)))
         {
             if (pool != null) Log.Error("Bad view item path: " + path);
             OnLoaded(null, requested, parent, mayDefault);

@@ -67,6 +67,7 @@ public class ActorViewItemLoaders : IActorViewItemLoaders
         mValid.Clear();
         foreach (var l in mLoaders)
         {
+            l.HideCovered();
             var m = l.viewInst;
             if (EngineObject.IsNull(m)) continue;
             if (!l.valid)

@@ -31,7 +31,7 @@ public partial class ModelView : BaseCachedRes, IModelView, ITemplatePrepare
     ActionDriver? mDriver;
     List<ParticleAction>? mParticleActions;
     ShadowType mShadowType = ShadowType.nil;
-    Vector3 mOriginScale = Vector3.One;
+    Vector3? mOriginScale;
     ModelView? mParent;
     ModelView? mRoot;
     BodyView? mParentBody;
@@ -48,7 +48,12 @@ public partial class ModelView : BaseCachedRes, IModelView, ITemplatePrepare
     public ModelRenderer render => modelRenderer ??= new ModelRenderer();
     public ModelEffect? effect => modelEffect;
     public BodyView? body => bodyView;
-    public Vector3 originScale => mOriginScale;
+    /// <summary>The scale a scaled model returns to: until the model records one, its scale when first asked.</summary>
+    public Vector3 originScale
+    {
+        get => mOriginScale ??= transform.localScale;
+        set => mOriginScale = value;
+    }
     public ModelView? parent => mParent;
     public ModelView? root => mRoot;
     public BodyView? parentBody => mParentBody;
@@ -63,7 +68,6 @@ public partial class ModelView : BaseCachedRes, IModelView, ITemplatePrepare
 
     protected override void Awake()
     {
-        mOriginScale = transform.localScale;
         // Nothing plays until something asks: a fresh copy shows its resting pose only.
         if (anim != null) anim.playAutomatically = false;
     }

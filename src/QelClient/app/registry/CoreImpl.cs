@@ -82,6 +82,7 @@ public class CoreImpl : Behaviour
         Core.camera = go.AddComponent<CameraImpl>(); Published(nameof(Core.camera));
         Core.scene = go.AddComponent<SceneImpl>(); Published(nameof(Core.scene));
         Core.actor = go.AddComponent<ActorImpl>(); Published(nameof(Core.actor));
+        UI.ActorPreviewView.UseActors(new PreviewActors(Core.actor));
         Core.assist = go.AddComponent<AssistImpl>(); Published(nameof(Core.assist));
         Core.input = go.AddComponent<InputImpl>(); Published(nameof(Core.input));
 

@@ -262,6 +262,31 @@ public static class ExampleGenConfig
         typeof(VornImpl.UI.BaseListSelectorView), typeof(VornImpl.UI.ListSelectorDef), typeof(VornImpl.UI.ListSelectorScriptView),
         typeof(VornImpl.UI.ListSelectorMenuView), typeof(VornImpl.UI.WorkClientItem), typeof(VornImpl.UI.SelectableView),
         typeof(VornImpl.UI.MainMenuListItem), typeof(VornImpl.UI.SelectableListItem),
+        // Value, state and image widgets, screen adapters, the guide, dragging and the in-UI actor preview.
+        typeof(VornImpl.UI.ColorView), typeof(VornImpl.UI.GrayView), typeof(VornImpl.UI.GrayNotClickView),
+        typeof(VornImpl.UI.GrayExtView), typeof(VornImpl.UI.ImageView), typeof(VornImpl.UI.ProgressView),
+        typeof(VornImpl.UI.SliderView), typeof(VornImpl.UI.ScrollbarView), typeof(VornImpl.UI.ToggleView),
+        typeof(VornImpl.UI.ReverseView), typeof(VornImpl.UI.QualityView), typeof(VornImpl.UI.QualityCfg),
+        typeof(VornImpl.UI.OpenWinView), typeof(VornImpl.UI.ParticlesSimpleView), typeof(VornImpl.UI.UIParticlesView),
+        typeof(QelClient.UI.WideScreenAdapter), typeof(QelClient.UI.WideScreenContent), typeof(QelClient.UI.WideScreenContentMode),
+        typeof(QelClient.UI.SizeAdapter), typeof(QelClient.UI.SystemMaskView), typeof(QelClient.UI.MultiMathInstView),
+        typeof(QelClient.UI.CanvasGroupFadeView), typeof(QelClient.UI.GlobalResLoadView),
+        typeof(QelClient.UI.ShadowView), typeof(QelClient.UI.SkeletalView), typeof(Engine.UI.NullGraphic),
+        typeof(QelClient.UI.FocusUICmd), typeof(QelClient.UI.Guide_PointWinEffect), typeof(QelClient.UI.Guide_PointWinEffect.FocusType),
+        typeof(QelClient.UI.UIGuideParticle), typeof(QelClient.UI.UIFollowTarget),
+        typeof(QelClient.UI.UIDragHandler), typeof(QelClient.UI.DragableUIElement), typeof(QelClient.UI.IUIDraging),
+        typeof(QelClient.UI.ActorPreviewView), typeof(QelClient.UI.ActorPreviewView.PreviewType),
+        typeof(QelClient.UI.ActorPreviewView.PreviewMode), typeof(QelClient.UI.IActorPreviewHandler),
+        typeof(QelClient.UI.DefActorPreviewHandler), typeof(QelClient.UI.IPreviewActor),
+        // Timed action kinds a script reads or drives: the script-backed kind, the screen-wide and actor kinds, the
+        // triggers on actors' models and the actor's debug label with the world text it writes.
+        typeof(BaseAction), typeof(GlobalAction), typeof(LuaAction), typeof(PlayAction), typeof(ScaleAction), typeof(ScaleMode),
+        typeof(ShaderFloatAction), typeof(ShaderKeywordAction), typeof(DirectBlurAction), typeof(MotionBlurAction),
+        typeof(GrayAction), typeof(ShakeAction), typeof(TimeScaleAction), typeof(WinAction), typeof(FlashAction),
+        typeof(DirectBlurCfg), typeof(CameraBlurCfg), typeof(QelClient.Actor.ActorAction),
+        typeof(QelClient.Actor.ChangeVisibleAction), typeof(QelClient.Actor.ChangeVisibleAction.VisibleMode),
+        typeof(QelClient.Actor.ActorTrigger), typeof(QelClient.Actor.ActorLogger), typeof(QelClient.Actor.DebugMsg),
+        typeof(TextMesh), typeof(Shader),
     ];
 
     public static readonly List<Type> HostCallLua =
@@ -313,6 +338,8 @@ public static class ExampleGenConfig
         // A custom remaining-time text and the pointer functions of a UI handler.
         typeof(Func<long, string>),
         typeof(Func<Engine.UI.PointerEventData, bool>),
+        // The scripts' dressing of in-UI actor previews.
+        typeof(QelClient.UI.IActorPreviewHandler),
     ];
 
     /// <summary>

@@ -20,6 +20,7 @@ end
 function Game:onEnterState()
     CS.Log.Info("game: entered")
     CS.Core.ui:OpenWin(WinCfg.main, nil)
+    CS.Core.ui:OpenWin(WinCfg.widgets, nil)
     if CS.Core.tcp ~= nil then CS.Core.tcp:BindPostEvent(onFrame) end
     -- The scripts drive tweens too: the checker cube turns for as long as the game state lasts.
     local cube = CS.GameObject.Find("Checker Cube")
@@ -45,6 +46,7 @@ end
 function Game:onExitState()
     CS.Log.Info("game: left")
     CS.Core.ui:CloseWin(WinCfg.main)
+    CS.Core.ui:CloseWin(WinCfg.widgets)
     if CS.Core.tcp ~= nil then CS.Core.tcp:UnbindPostEvent(onFrame) end
     if self.spin ~= nil then
         self.spin:Kill(false)

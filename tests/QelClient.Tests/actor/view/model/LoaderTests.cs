@@ -155,7 +155,7 @@ public class LoaderTests
 
     [Theory]
     [InlineData("../secret", false)]
-    [InlineData("M/A", false)]
+    [InlineData("m/a b", false)]
     [InlineData("m/a", true)]
     public void ScriptPathsPassThePathCheck(string path, bool taken)
     {
@@ -236,5 +236,30 @@ public class ViewVisibilityTests
         w.a.Recycle();
         Assert.False(body.inUse || sword.inUse);
         Assert.Equal((9, (ActorView?)null, (ModelView?)null), (sword.gameObject.layer, sword.actor, sword.parent));
+    }
+}
+
+public class PushTests
+{
+    [Fact]
+    public void APushedModelTakesTheItemsPlaceAndHidesTheLoadedOneUntilPopped()
+    {
+        using var w = new LoaderWorld();
+        w.a.ChangeBody("m/a", 0);
+        w.a.ChangeView("weapon", "m/sword", 0);
+        int updated = 0;
+        w.a.RefreshActor(() => updated++, null);
+        var loaded = w.a.rootView!;
+        var wolf = w.m.pool.CheckOut<ModelView>(Models.Template<ModelView>("wolf"), null)!;
+        w.a.PushView(ModelViewType.body, wolf);
+        Assert.Same(wolf, w.a.rootView);
+        Assert.False(loaded.gameObject.activeSelf);
+        Assert.True(loaded.inUse);
+        Assert.Same(wolf, w.a.GetModel("weapon")!.parent);
+        Assert.Equal(2, updated);
+        w.a.PopView(ModelViewType.body, wolf);
+        Assert.Same(loaded, w.a.rootView);
+        Assert.True(loaded.gameObject.activeSelf);
+        Assert.Same(loaded, w.a.GetModel("weapon")!.parent);
     }
 }

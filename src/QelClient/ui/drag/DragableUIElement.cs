@@ -1,0 +1,40 @@
+using Engine;
+using Engine.UI;
+
+namespace QelClient.UI;
+
+/// <summary>
+/// Moves a UI element with the pointer, but only while the pointer is inside its parent's rectangle, and switches
+/// the controls under it off during the drag so that letting go does not click them. Controls that were already off
+/// stay off.
+/// </summary>
+public class DragableUIElement : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    public List<Selectable> cache = new();
+
+    public void OnInitializePotentialDrag(PointerEventData eventData) { }
+
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+        cache.Clear();
+        GetComponentsInChildren(false, cache);
+        for (int i = cache.Count - 1; i >= 0; i--)
+            if (!cache[i].interactable) cache.RemoveAt(i);
+        for (int i = 0; i < cache.Count; i++) cache[i].interactable = false;
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (transform.parent is not RectTransform parent) return;
+        var cam = Core.ui?.mainCamera;
+        if (!RectTransformUtility.RectangleContainsScreenPoint(parent, eventData.position, cam)) return;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(parent, eventData.position, cam, out var local)) return;
+        transform.localPosition = new System.Numerics.Vector3(local.X, local.Y, 0);
+    }
+
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        for (int i = 0; i < cache.Count; i++)
+            if (cache[i] != null && !cache[i].destroyed) cache[i].interactable = true;
+    }
+}
