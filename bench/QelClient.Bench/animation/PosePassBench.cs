@@ -22,6 +22,7 @@ public class PosePassBench
     readonly BoneMatrices mUpload = new();
     AnimationClip mWalk = null!, mRun = null!;
     Vector4[] mPlain = Array.Empty<Vector4>();
+    int[] mWalkHints = Array.Empty<int>(), mRunHints = Array.Empty<int>();
     float[] mTimes = new float[Models];
     int mFrame;
     int mTintId;
@@ -66,6 +67,8 @@ public class PosePassBench
             mSkins.Add(skin);
         }
         mPlain = new Vector4[Models * mWalk.curves.Count];
+        mWalkHints = new int[mPlain.Length];
+        mRunHints = new int[mPlain.Length];
         // Settle the lists and the fades before measuring.
         for (int i = 0; i < 120; i++) { PosePass(); PlainArraySampling(); PosePassWithHostUpload(); }
     }
@@ -99,8 +102,8 @@ public class PosePassBench
             int o = m * walk.Count;
             for (int c = 0; c < walk.Count; c++)
             {
-                var v = walk[c].Evaluate(tw) * ww;
-                var u = run[c].Evaluate(tr);
+                var v = walk[c].Evaluate(tw, ref mWalkHints[o + c]) * ww;
+                var u = run[c].Evaluate(tr, ref mRunHints[o + c]);
                 if (Vector4.Dot(v, u) < 0) u = -u;
                 mPlain[o + c] = (v + u * wr) / total;
             }

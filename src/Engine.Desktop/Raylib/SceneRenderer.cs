@@ -23,8 +23,8 @@ internal sealed unsafe class SceneRenderer : IHost
     readonly DrawList mList = new();
     readonly CanvasDrawer mCanvases;
     readonly LabelText mLabelText = new();
-    readonly BoneMatrices mBones = new();
     readonly LabelText mWorldText = new();
+    readonly BoneMatrices mBones = new();
     Raylib_cs.Shader mShader;
     Raylib_cs.Material mMaterial;
     Raylib_cs.Shader mSkinShader;

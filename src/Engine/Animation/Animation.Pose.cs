@@ -55,10 +55,19 @@ public sealed partial class Animation
         return s;
     }
 
+    int QueuedCopies()
+    {
+        var states = States();
+        int n = 0;
+        for (int i = 0; i < states.Count; i++) if (states[i].mQueuedCopy) n++;
+        return n;
+    }
+
     AnimationState MakeQueuedCopy(AnimationState s)
     {
         var copy = new AnimationState(this, s.name, s.clip) { mQueuedCopy = true, layer = s.layer, wrapMode = s.wrapMode, speed = s.speed };
         copy.mChannels = s.mChannels;
+        copy.mKeyHints = new int[s.mChannels.Length];
         States().Add(copy);
         return copy;
     }
@@ -86,6 +95,7 @@ public sealed partial class Animation
             channels[k] = ch;
         }
         s.mChannels = channels;
+        s.mKeyHints = new int[channels.Length];
         if (mSums.Length < mChannelTransforms.Count)
         {
             mSums = new Vector4[mChannelTransforms.Count];
@@ -182,13 +192,14 @@ public sealed partial class Animation
             float t = s.WrappedTime(out _);
             var curves = s.clip.curves;
             var channels = s.mChannels;
-            int count = Math.Min(curves.Count, channels.Length);
+            var hints = s.mKeyHints;
+            int count = Math.Min(curves.Count, Math.Min(channels.Length, hints.Length));
             for (int k = 0; k < count; k++)
             {
                 int ch = channels[k];
                 if (ch < 0) continue;
                 var c = curves[k];
-                var v = c.Evaluate(t);
+                var v = c.Evaluate(t, ref hints[k]);
                 // Two rotations a half-turn apart in sign are the same turn; sum them on one side.
                 if (c.property == TransformProperty.localRotation && Vector4.Dot(mSums[ch], v) < 0) v = -v;
                 mSums[ch] += v * share;
@@ -225,7 +236,7 @@ public sealed partial class Animation
             return;
         }
         float remaining = 1f;
-        int below = int.MaxValue;
+        long below = long.MaxValue;
         bool any = true;
         while (any && remaining > 0)
         {

@@ -13,7 +13,8 @@ internal static class AnimationBinding
                 t.localPosition = new Vector3(v.X, v.Y, v.Z);
                 break;
             case TransformProperty.localRotation:
-                t.localRotation = Quaternion.Normalize(new Quaternion(v.X, v.Y, v.Z, v.W));
+                // The transform normalises what it is given.
+                t.localRotation = new Quaternion(v.X, v.Y, v.Z, v.W);
                 break;
             default:
                 t.localScale = new Vector3(v.X, v.Y, v.Z);

@@ -90,6 +90,8 @@ public sealed class AnimationState
     internal float mWaitFade;
     // The channel of each clip curve in the owner's pose table (-1: its path names nothing).
     internal int[] mChannels = Array.Empty<int>();
+    // Per curve, the key its last sample fell after, where the next search starts.
+    internal int[] mKeyHints = Array.Empty<int>();
     // The share of the blend this frame, after layers.
     internal float mShare;
 

@@ -48,13 +48,23 @@ public sealed class TransformCurve
     /// <summary>The value at <paramref name="t"/> seconds, held at the first and last keys.</summary>
     public Vector4 Evaluate(float t)
     {
+        int hint = 0;
+        return Evaluate(t, ref hint);
+    }
+
+    /// <summary>
+    /// <see cref="Evaluate(float)"/> starting its key search at <paramref name="hint"/>, which it leaves at the key
+    /// it found: a player moving forward frame by frame finds its keys at once.
+    /// </summary>
+    public Vector4 Evaluate(float t, ref int hint)
+    {
         int n = times.Length;
         if (n == 0) return property == TransformProperty.localScale ? new Vector4(1, 1, 1, 0) : property == TransformProperty.localRotation ? new Vector4(0, 0, 0, 1) : Vector4.Zero;
         bool cubic = interpolation == CurveInterpolation.cubicSpline;
         if (n == 1 || t <= times[0]) return Key(0, cubic);
         if (t >= times[n - 1]) return Key(n - 1, cubic);
 
-        int hi = Upper(t);
+        int hi = Upper(t, ref hint);
         int lo = hi - 1;
         float t0 = times[lo], t1 = times[hi];
         float span = t1 - t0;
@@ -85,8 +95,14 @@ public sealed class TransformCurve
     }
 
     // The first key later than t; callers have checked t lies inside the keys.
-    int Upper(float t)
+    int Upper(float t, ref int hint)
     {
+        int h = hint;
+        if ((uint)h < (uint)(times.Length - 1) && times[h] <= t)
+        {
+            if (t < times[h + 1]) return h + 1;
+            if (h + 2 < times.Length && t < times[h + 2]) { hint = h + 1; return h + 2; }
+        }
         int lo = 0, hi = times.Length - 1;
         while (lo < hi)
         {
@@ -94,6 +110,7 @@ public sealed class TransformCurve
             if (times[mid] > t) hi = mid;
             else lo = mid + 1;
         }
+        hint = lo - 1;
         return lo;
     }
 

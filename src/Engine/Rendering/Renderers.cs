@@ -33,7 +33,7 @@ public static class Renderers
     {
         gRenderers.Clear();
         gLabels.Clear();
-        gSeenFrame = -1;
         gTextMeshes.Clear();
+        gSeenFrame = -1;
     }
 }

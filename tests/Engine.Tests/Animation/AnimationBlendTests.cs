@@ -61,12 +61,14 @@ public sealed class AnimationBlendTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1f, 10f)]
-    [InlineData(0.25f, 2.5f)]
-    public void AHigherLayerTakesItsWeightFirstAndLeavesTheRestBelow(float upperWeight, float x)
+    [InlineData(1f, 10f, 1)]
+    [InlineData(0.25f, 2.5f, 1)]
+    [InlineData(0.25f, 2.5f, int.MaxValue)]
+    public void AHigherLayerTakesItsWeightFirstAndLeavesTheRestBelow(float upperWeight, float x, int layer)
     {
         var (anim, arm) = Model(Hold("low", 0), Hold("high", 10));
-        anim["high"]!.layer = 1;
+        anim["high"]!.layer = layer;
+        anim["low"]!.layer = int.MinValue;
         anim.Play("low");
         anim.Blend("high", upperWeight, 0f);
         mWorld.Step(0.1f);
@@ -106,6 +108,19 @@ public sealed class AnimationBlendTests : IDisposable
         mWorld.Step(0.25f);
         Assert.True(next.enabled);
         Assert.Equal(20f, X(arm), 3);
+    }
+
+    [Fact]
+    public void QueuedPlaysCalledEveryFrameCannotPileUpCopies()
+    {
+        var (anim, _) = Model(Hold("loop", 1), Hold("next", 2));
+        anim.Play("loop");
+        for (int i = 0; i < Engine.Animation.maxQueuedCopies; i++) Assert.NotNull(anim.CrossFadeQueued("next", 0.3f));
+        Assert.Null(anim.CrossFadeQueued("next", 0.3f));
+        Assert.Equal(2 + Engine.Animation.maxQueuedCopies, anim.stateCount);
+        Assert.True(mWorld.Logged("queued plays", LogType.warning));
+        anim.Stop();
+        Assert.Equal(2, anim.stateCount);
     }
 
     [Fact]

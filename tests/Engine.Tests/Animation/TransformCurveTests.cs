@@ -23,6 +23,24 @@ public sealed class TransformCurveTests
     }
 
     [Fact]
+    public void ASearchStartedFromTheLastKeyFindsWhatAFreshSearchFinds()
+    {
+        var times = new float[40];
+        var values = new float[40 * 3];
+        for (int i = 0; i < times.Length; i++) { times[i] = i * 0.1f + (i % 3) * 0.01f; values[i * 3] = i * i % 7; }
+        var c = new TransformCurve("", TransformProperty.localPosition, CurveInterpolation.linear, times, values);
+        int hint = 0;
+        var rng = new System.Random(3);
+        float t = 0;
+        for (int step = 0; step < 500; step++)
+        {
+            // Mostly forward by a frame, now and then a jump either way, as plays, loops and rewinds do.
+            t = step % 37 == 0 ? (float)rng.NextDouble() * 4.2f - 0.1f : t + 0.016f;
+            Assert.Equal(c.Evaluate(t), c.Evaluate(t, ref hint));
+        }
+    }
+
+    [Fact]
     public void ACubicCurveFollowsItsTangents()
     {
         // Flat tangents at both ends: a smooth step, halfway at the middle and a quarter-ish before it.

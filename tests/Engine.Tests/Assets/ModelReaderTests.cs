@@ -98,6 +98,10 @@ public sealed class ModelReaderTests : IDisposable
         Assert.False(Tests.Animation.AnimationFixture.Near(restA, Find(a.transform, "thigh_l")!.localRotation));
         Assert.Equal(Find(template.transform, "thigh_l")!.localRotation, Find(b.transform, "thigh_l")!.localRotation);
         Assert.False(b.GetComponent<Engine.Animation>()!.IsPlaying("walk"));
+        // Each copy's skin hangs from the copy's own bones.
+        var skin = a.GetComponentInChildren<SkinnedMeshRenderer>()!;
+        Assert.All(skin.bones, bone => Assert.True(bone!.IsChildOf(a.transform)));
+        Assert.True(skin.rootBone!.IsChildOf(a.transform));
     }
 
     [Fact]
