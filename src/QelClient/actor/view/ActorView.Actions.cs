@@ -5,9 +5,9 @@ using Engine;
 namespace QelClient;
 
 /// <summary>
-/// What the actor action kinds ask of an actor beyond playing: the remove request, models pushed over a view item
-/// and the refresh of the view. Pushing here places the model over the item and hides the root model it covers;
-/// the view builder assembles the tree properly once it does so itself.
+/// What the actor action kinds ask of an actor beyond playing: the remove request, and models pushed over a view item
+/// of an actor whose builder does not build that item (one not in use, or made without the item): the model takes
+/// the covered model's place and hides it until popped.
 /// </summary>
 public partial class ActorView
 {
@@ -52,21 +52,17 @@ public partial class ActorView
         if (this.OrNull() != null && valid && mLoan == loan) Core.actor?.RemoveActorByView(this);
     }
 
-    /// <summary>The data-bound refresh: the view draws again, which rebuilds the models.</summary>
-    public virtual void _UpdateView() => __Refresh();
-
-    /// <summary>Covers the view item's model with <paramref name="inst"/> until it is popped again.</summary>
-    public virtual void PushView(string? itemType, ModelView? inst)
+    void CoverView(string? itemType, ModelView inst)
     {
-        if (string.IsNullOrEmpty(itemType) || inst.OrNull() == null) return;
+        if (string.IsNullOrEmpty(itemType)) return;
         for (int i = 0; i < mPushedViews.Count; i++)
             if (ReferenceEquals(mPushedViews[i].inst, inst)) return;
         ModelView? covered = null;
         var top = TopPushed(itemType);
         if (top >= 0) covered = mPushedViews[top].inst;
         else if (rootView.OrNull() != null && rootView!.itemType == itemType) covered = rootView;
-        mPushedViews.Add(new PushedView { itemType = itemType, inst = inst!, covered = covered });
-        var t = inst!.transform;
+        mPushedViews.Add(new PushedView { itemType = itemType, inst = inst, covered = covered });
+        var t = inst.transform;
         t.SetParent(covered != null ? covered.transform.parent : root, false);
         t.localPosition = covered != null ? covered.transform.localPosition : Vector3.Zero;
         t.localRotation = covered != null ? covered.transform.localRotation : Quaternion.Identity;
@@ -76,8 +72,8 @@ public partial class ActorView
         inst.gameObject.SetActive(true);
     }
 
-    /// <summary>Takes a pushed model off its view item; the model it covered shows again once nothing else covers it.</summary>
-    public virtual void PopView(string? itemType, ModelView? inst)
+    /// <summary>The model it covered shows again once nothing else covers it.</summary>
+    void UncoverView(string? itemType, ModelView inst)
     {
         for (int i = mPushedViews.Count - 1; i >= 0; i--)
         {
