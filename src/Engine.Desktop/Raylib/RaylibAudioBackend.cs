@@ -21,9 +21,34 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     RaylibAudioBackend() { }
 
+    /// <summary>
+    /// False on a Linux machine with neither a sound card nor a sound server to talk to (a build machine, a virtual
+    /// screen), where opening the device would only fill the error stream with the sound library's complaints.
+    /// </summary>
+    static bool AnyDeviceLikely()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))))
+            return true;
+        try
+        {
+            var cards = File.Exists("/proc/asound/cards") ? File.ReadAllText("/proc/asound/cards") : "";
+            return cards.Trim().Length > 0 && !cards.Contains("no soundcards", StringComparison.OrdinalIgnoreCase);
+        }
+        catch (IOException) { return true; }
+        catch (UnauthorizedAccessException) { return true; }
+    }
+
     /// <summary>Opens the default device; null (and a note on the error stream) when there is none, so the silent backend stays.</summary>
     public static RaylibAudioBackend? TryOpen()
     {
+        if (!AnyDeviceLikely())
+        {
+            Console.Error.WriteLine("No sound device: sounds stay silent.");
+            return null;
+        }
         try
         {
             RL.InitAudioDevice();
