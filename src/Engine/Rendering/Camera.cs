@@ -8,7 +8,7 @@ public enum CameraClearFlags { skybox = 1, solidColor = 2, depth = 3, nothing = 
 /// A view of the scene. The host draws every enabled camera, lowest <see cref="depth"/> first, into its
 /// normalised viewport <see cref="rect"/>. Screen points are pixels with the origin at the bottom left.
 /// </summary>
-public sealed class Camera : Behaviour
+public sealed partial class Camera : Behaviour
 {
     static readonly int gResetToken = ResetRegistry.Register(ResetPhase.engine, ClearAll);
 
@@ -57,9 +57,6 @@ public sealed class Camera : Behaviour
     public float pixelWidth => surfaceWidth * rect.Z;
     public float pixelHeight => surfaceHeight * rect.W;
 
-    /// <summary>The host's hook that draws one camera into its target now; set by the host, absent headless.</summary>
-    internal static Action<Camera>? gRenderHook;
-
     /// <summary>How many times <see cref="Render"/> has drawn this camera.</summary>
     public int renderCount { get; private set; }
 
@@ -72,7 +69,7 @@ public sealed class Camera : Behaviour
             return;
         }
         renderCount++;
-        gRenderHook?.Invoke(this);
+        RenderPipeline.RenderCamera(this);
     }
 
     /// <summary>Takes every setting of <paramref name="other"/>, its pose included.</summary>

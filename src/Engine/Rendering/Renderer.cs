@@ -55,8 +55,16 @@ public abstract class Renderer : Behaviour
 
     Material? mOwnMaterial;
 
+    /// <summary>Whether some camera saw it when the last frame was drawn.</summary>
+    public bool isVisible { get; internal set; }
+
     protected internal override void OnEnable() => Renderers.Add(this);
-    protected internal override void OnDisable() => Renderers.Remove(this);
+
+    protected internal override void OnDisable()
+    {
+        Renderers.Remove(this);
+        if (isVisible) RenderPipeline.SetVisible(this, false);
+    }
 
     /// <summary>The colour to draw with: the material's, else white.</summary>
     public Color drawColor => sharedMaterial?.color ?? Color.white;

@@ -5,12 +5,20 @@ namespace Engine;
 /// <see cref="Play"/> makes every clip's playable and tells them the graph started; each frame the clips whose span
 /// the time enters start playing and those it leaves pause; <see cref="Stop"/> (or the end) pauses the playing
 /// clips, tells every clip the graph stopped and destroys the playables. Scene references of the clips resolve
-/// through this player's table (<see cref="SetReference"/>). A failing clip is logged and the others go on.
+/// through this player's table: names set at run time (<see cref="SetReference"/>) first, then the ones authored on
+/// the template (<see cref="references"/>, which a copy of the template points at its own objects). Each frame every
+/// clip in its span gets <see cref="ClipBehaviour.ProcessFrame"/>. <see cref="stopped"/> fires once per playback,
+/// after the clips heard the graph stop. A failing clip is logged and the others go on.
 /// </summary>
 public sealed class TimelinePlayer : Behaviour, IReferenceTable
 {
     public TimelineAsset? timeline;
     public bool playOnAwake;
+    /// <summary>Scene references authored with the template; a copy of the template resolves them to its own objects.</summary>
+    public List<ExposedReferenceEntry> references = new();
+
+    /// <summary>Once per playback, when it stops (at its end, by <see cref="Stop"/>, or when the player goes away).</summary>
+    public event Action<TimelinePlayer>? stopped;
 
     readonly Dictionary<string, object> mReferences = new(StringComparer.Ordinal);
     TimelineGraph? mGraph;
@@ -29,7 +37,16 @@ public sealed class TimelinePlayer : Behaviour, IReferenceTable
         else mReferences[name] = value;
     }
 
-    public object? GetReference(string name) => mReferences.TryGetValue(name, out var v) ? v : null;
+    public object? GetReference(string name)
+    {
+        if (mReferences.TryGetValue(name, out var v)) return v;
+        for (int i = 0; i < references.Count; i++)
+        {
+            var r = references[i];
+            if (r != null && r.name == name) return r.value;
+        }
+        return null;
+    }
 
     protected internal override void Start()
     {
@@ -56,7 +73,7 @@ public sealed class TimelinePlayer : Behaviour, IReferenceTable
         mTime = 0;
         mDuration = timeline.duration;
         for (int i = 0; i < g.playables.Count; i++) Call(g.playables[i], Callback.graphStarted);
-        Evaluate();
+        Evaluate(0f);
     }
 
     public void Stop()
@@ -77,27 +94,36 @@ public sealed class TimelinePlayer : Behaviour, IReferenceTable
         for (int i = 0; i < g.playables.Count; i++) Call(g.playables[i], Callback.destroyed);
         g.Clear();
         mClips.Clear();
+        var handlers = stopped;
+        if (handlers == null) return;
+        try { handlers(this); }
+        catch (Exception e) { Log.Exception(e); }
     }
 
     protected internal override void Update()
     {
         if (mGraph == null) return;
         mTime += Time.deltaTime;
-        Evaluate();
-        if (mTime >= mDuration) Stop();
+        Evaluate(Time.deltaTime);
+        if (mGraph != null && mTime >= mDuration) Stop();
     }
 
-    void Evaluate()
+    void Evaluate(float deltaTime)
     {
         var g = mGraph!;
-        for (int i = 0; i < g.playables.Count; i++)
+        for (int i = 0; i < g.playables.Count && mGraph == g; i++)
         {
             var p = g.playables[i];
             var clip = mClips[i];
             bool inside = mTime >= clip.start && mTime < clip.start + clip.duration;
-            if (inside == p.playing) continue;
-            p.playing = inside;
-            Call(p, inside ? Callback.clipPlaying : Callback.clipPaused);
+            if (inside != p.playing)
+            {
+                p.playing = inside;
+                Call(p, inside ? Callback.clipPlaying : Callback.clipPaused);
+            }
+            if (!p.playing || mGraph != g) continue;
+            try { p.behaviour.ProcessFrame(p, deltaTime); }
+            catch (Exception e) { Log.Exception(e); }
         }
     }
 
