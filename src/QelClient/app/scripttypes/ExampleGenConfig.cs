@@ -227,6 +227,9 @@ public static class ExampleGenConfig
         typeof(CameraCfg), typeof(CameraMode), typeof(CameraUpdateMode), typeof(ICamera), typeof(Cameras), typeof(CameraSetting),
         typeof(ISceneMap), typeof(SceneCmd), typeof(SceneCmdState), typeof(SceneBaseTrigger), typeof(MovePath), typeof(PathNode),
         typeof(PosArray),
+        // The camera effects' settings, story lines and level triggers the scripts drive, and the shadow they switch.
+        typeof(CameraBlurCfg), typeof(DirectBlurCfg), typeof(StoryLine), typeof(LevelTriggerBase), typeof(AnimationTriggerView),
+        typeof(CameraTriggerView), typeof(RealTimeShadowMobile), typeof(CameraPicture),
         // Proxies on data nodes, notifications and commands, and the node algorithms offered to scripts.
         typeof(QelClient.DBVC.LuaProxy),
         typeof(QelClient.DBVC.LuaCommand),
