@@ -27,7 +27,7 @@ internal sealed unsafe partial class SceneRenderer
     BlitShader? mCopy;
     Raylib_cs.Shader mShadowShader, mDepthShader;
     Raylib_cs.Material mShadowMaterial, mDepthMaterial;
-    int mShadowMatrixLoc, mShadowTexLoc, mShadowOpacityLoc, mShadowStrengthLoc, mShadowBiasLoc, mShadowColorLoc;
+    int mShadowMatrixLoc, mShadowOpacityLoc, mShadowStrengthLoc, mShadowBiasLoc, mShadowColorLoc;
     RenderTexture? mCameraTarget;
     Camera? mCamera;
     int mScreenWidth = 1, mScreenHeight = 1;
@@ -47,7 +47,6 @@ internal sealed unsafe partial class SceneRenderer
         foreach (var e in EffectShaders.all) mBlitShaders[e.name] = MakeBlit(e);
         mShadowShader = RL.LoadShaderFromMemory(EffectShaders.shadowVertex, EffectShaders.shadowFragment);
         mShadowMatrixLoc = RL.GetShaderLocation(mShadowShader, "ShadowMatrix");
-        mShadowTexLoc = RL.GetShaderLocation(mShadowShader, "_ShadowTex");
         mShadowOpacityLoc = RL.GetShaderLocation(mShadowShader, "_ShadowOpacity");
         mShadowStrengthLoc = RL.GetShaderLocation(mShadowShader, "_Strength");
         mShadowBiasLoc = RL.GetShaderLocation(mShadowShader, "_Bias");

@@ -155,7 +155,10 @@ public static class EffectShaders
         return null;
     }
 
-    /// <summary>Draws projected shadows: the shadow image, seen through the shadow matrix, darkens what it falls on.</summary>
+    /// <summary>
+    /// Draws projected shadows: the shadow image (in the material's first texture slot), seen through the shadow
+    /// matrix, darkens what it falls on.
+    /// </summary>
     public const string shadowVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -174,7 +177,7 @@ public static class EffectShaders
     public const string shadowFragment = """
         #version 330
         in vec4 shadowPos;
-        uniform sampler2D _ShadowTex;
+        uniform sampler2D texture0;
         uniform float _ShadowOpacity;
         uniform float _Strength;
         uniform float _Bias;
@@ -187,8 +190,8 @@ public static class EffectShaders
             if (st.x <= 0.0 || st.x >= 1.0 || st.y <= 0.0 || st.y >= 1.0 || p.z < -1.0 || p.z > 1.0) discard;
             // A soft edge: four taps a little apart, as wide as the bias asks.
             vec2 d = vec2(_Bias / 2048.0);
-            float s = texture(_ShadowTex, st).r + texture(_ShadowTex, st + d).r + texture(_ShadowTex, st - d).r
-                + texture(_ShadowTex, st + vec2(d.x, -d.y)).r;
+            float s = texture(texture0, st).r + texture(texture0, st + d).r + texture(texture0, st - d).r
+                + texture(texture0, st + vec2(d.x, -d.y)).r;
             float shade = clamp(s * 0.25 * _ShadowOpacity * (1.0 + _Strength), 0.0, 1.0);
             if (shade <= 0.001) discard;
             finalColor = vec4(mix(vec3(1.0), _Color.rgb, shade), 1.0);
