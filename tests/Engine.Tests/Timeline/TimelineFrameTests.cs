@@ -7,7 +7,12 @@ public class TimelineFrameTests
     sealed class Counter : ClipBehaviour
     {
         public readonly List<float> frames = new();
-        public override void ProcessFrame(ClipPlayable p, float deltaTime) => frames.Add(deltaTime);
+        public bool fail;
+        public override void ProcessFrame(ClipPlayable p, float deltaTime)
+        {
+            frames.Add(deltaTime);
+            if (fail) throw new InvalidOperationException("frame broke");
+        }
     }
 
     sealed class CounterClip : ClipAsset
@@ -43,6 +48,25 @@ public class TimelineFrameTests
         // Frames at 0.1 (outside), 0.2, 0.3, 0.4 (inside), then the span ends at 0.5.
         Assert.Equal(3, clip.made!.frames.Count);
         Assert.All(clip.made.frames, d => Assert.Equal(0.1f, d, 4));
+    }
+
+    [Fact]
+    public void AClipFailingInItsFrameIsLoggedAndTheClipsAfterItStillGetTheirs()
+    {
+        using var w = new TestWorld();
+        var first = new CounterClip();
+        var second = new CounterClip();
+        var timeline = new TimelineAsset();
+        timeline.clips.Add(new TimelineClip { start = 0, duration = 1, asset = first });
+        timeline.clips.Add(new TimelineClip { start = 0, duration = 1, asset = second });
+        var player = new GameObject("director").AddComponent<TimelinePlayer>();
+        player.timeline = timeline;
+        player.Play();
+        first.made!.fail = true;
+        w.Step(0.1f, 3);
+        Assert.Equal(4, first.made.frames.Count);
+        Assert.Equal(4, second.made!.frames.Count);
+        Assert.True(w.Logged("frame broke"));
     }
 
     [Fact]
