@@ -28,6 +28,10 @@ internal sealed unsafe partial class SceneRenderer
     Raylib_cs.Shader mShadowShader, mDepthShader;
     Raylib_cs.Material mShadowMaterial, mDepthMaterial;
     int mShadowMatrixLoc, mShadowOpacityLoc, mShadowStrengthLoc, mShadowBiasLoc, mShadowColorLoc;
+    Raylib_cs.Shader mDissolveShader;
+    Raylib_cs.Material mDissolveMaterial;
+    int mCutoffLoc;
+    static readonly int gCutoffId = Engine.Shader.PropertyToID("_DissolveCutoff");
     RenderTexture? mCameraTarget;
     Camera? mCamera;
     int mScreenWidth = 1, mScreenHeight = 1;
@@ -56,6 +60,18 @@ internal sealed unsafe partial class SceneRenderer
         mDepthShader = RL.LoadShaderFromMemory(EffectShaders.depthVertex, EffectShaders.depthFragment);
         mDepthMaterial = RL.LoadMaterialDefault();
         mDepthMaterial.Shader = mDepthShader;
+        mDissolveShader = RL.LoadShaderFromMemory(LitShader.vertex, EffectShaders.dissolveFragment);
+        RL.SetShaderValue(mDissolveShader, RL.GetShaderLocation(mDissolveShader, "lightDirection"), LitShader.lightDirection, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(mDissolveShader, RL.GetShaderLocation(mDissolveShader, "ambient"), LitShader.ambient, ShaderUniformDataType.Float);
+        mCutoffLoc = RL.GetShaderLocation(mDissolveShader, "_DissolveCutoff");
+        mDissolveMaterial = RL.LoadMaterialDefault();
+        mDissolveMaterial.Shader = mDissolveShader;
+    }
+
+    bool PrepareDissolve(Engine.Material material)
+    {
+        RL.SetShaderValue(mDissolveShader, mCutoffLoc, material.GetFloat(gCutoffId), ShaderUniformDataType.Float);
+        return true;
     }
 
     BlitShader MakeBlit(EffectShaders.Entry e)
@@ -95,6 +111,8 @@ internal sealed unsafe partial class SceneRenderer
         RL.UnloadMaterial(mShadowMaterial);
         mDepthMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = mAssets.whiteTexture;
         RL.UnloadMaterial(mDepthMaterial);
+        mDissolveMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = mAssets.whiteTexture;
+        RL.UnloadMaterial(mDissolveMaterial);
     }
 
     public void BeginFrame() { }

@@ -117,9 +117,11 @@ internal sealed unsafe partial class SceneRenderer : IHost
         var texture = mAssets.Texture(material == null || material.destroyed ? null : material.mainTexture);
 
         var made = r.mesh;
+        // A dissolving surface draws with the lit shader that leaves out what its cut-off has eaten.
+        bool dissolving = material != null && !material.destroyed && material.shader == EffectShaders.dissolve && PrepareDissolve(material);
         if (made != null)
         {
-            if (!made.destroyed && mAssets.Mesh(made, out var mesh)) DrawSurface(mesh, world, colour, texture);
+            if (!made.destroyed && mAssets.Mesh(made, out var mesh)) DrawSurface(mesh, world, colour, texture, dissolving);
             return;
         }
         if (r.modelPath.Length > 0)
@@ -129,16 +131,17 @@ internal sealed unsafe partial class SceneRenderer : IHost
             return;
         }
         if (!mAssets.Primitive(r.primitive, out var shape)) return;
-        DrawSurface(shape, world, colour, texture);
+        DrawSurface(shape, world, colour, texture, dissolving);
         if (r.wireOutline) DrawOutline(mAssets.Outline(r.primitive), world, Darker(colour));
     }
 
-    void DrawSurface(Raylib_cs.Mesh mesh, in Matrix4x4 world, Raylib_cs.Color colour, Raylib_cs.Texture2D texture)
+    void DrawSurface(Raylib_cs.Mesh mesh, in Matrix4x4 world, Raylib_cs.Color colour, Raylib_cs.Texture2D texture, bool dissolving = false)
     {
-        var map = &mMaterial.Maps[(int)MaterialMapIndex.Albedo];
+        var target = dissolving ? mDissolveMaterial : mMaterial;
+        var map = &target.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = colour;
         map->Texture = texture;
-        RL.DrawMesh(mesh, mMaterial, Matrix4x4.Transpose(world));
+        RL.DrawMesh(mesh, target, Matrix4x4.Transpose(world));
     }
 
     void DrawModel(DeviceAssets.DeviceModel entry, in Matrix4x4 world, Raylib_cs.Color tint, Raylib_cs.Texture2D texture)
