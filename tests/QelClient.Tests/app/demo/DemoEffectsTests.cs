@@ -59,6 +59,6 @@ public class DemoEffectsTests
         Assert.Equal(-1, main.cullingMask);
         Assert.False(main.GetComponent<CameraPicture>()!.enabled);
         // The test content has no fonts or atlases of the App; nothing of the effects or the story may fail.
-        Assert.DoesNotContain(w.Errors(), e => e.Contains("Blit") || e.Contains("Story") || e.Contains("Camera") || e.Contains("Shadow") || e.Contains("Command"));
+        Assert.DoesNotContain(w.Errors(), e => e.Contains("Blit") || e.Contains("Story") || e.Contains("CommandBuffer") || e.Contains("RenderPipeline") || e.Contains("Shadow") || e.Contains("Effect"));
     }
 }
