@@ -60,7 +60,7 @@ internal sealed unsafe partial class SceneRenderer
         mDepthShader = RL.LoadShaderFromMemory(EffectShaders.depthVertex, EffectShaders.depthFragment);
         mDepthMaterial = RL.LoadMaterialDefault();
         mDepthMaterial.Shader = mDepthShader;
-        mDissolveShader = RL.LoadShaderFromMemory(LitShader.vertex, EffectShaders.dissolveFragment);
+        mDissolveShader = RL.LoadShaderFromMemory(LitShader.vertex, LitShader.dissolveFragment);
         RL.SetShaderValue(mDissolveShader, RL.GetShaderLocation(mDissolveShader, "lightDirection"), LitShader.lightDirection, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(mDissolveShader, RL.GetShaderLocation(mDissolveShader, "ambient"), LitShader.ambient, ShaderUniformDataType.Float);
         mCutoffLoc = RL.GetShaderLocation(mDissolveShader, "_DissolveCutoff");

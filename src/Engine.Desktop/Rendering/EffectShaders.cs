@@ -198,40 +198,6 @@ public static class EffectShaders
         }
         """;
 
-    /// <summary>
-    /// The lit surface with a dissolve: a fixed grain over the surface, and every point whose grain lies under
-    /// "_DissolveCutoff" is left out, a thin glowing rim at the edge; 0 shows all, 1 and more nothing.
-    /// </summary>
-    public const string dissolveFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform float ambient;
-        uniform float _DissolveCutoff;
-        out vec4 finalColor;
-        float grain(vec2 p)
-        {
-            vec2 c = floor(p * 24.0);
-            return fract(sin(dot(c, vec2(12.9898, 78.233))) * 43758.5453);
-        }
-        void main()
-        {
-            float g = grain(fragTexCoord + fragNormal.xy * 0.37);
-            if (g < _DissolveCutoff) discard;
-            vec4 colour = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            float len = length(fragNormal);
-            float light = 1.0;
-            if (len > 1e-6)
-                light = ambient + (1.0 - ambient) * max(dot(fragNormal / len, -lightDirection), 0.0);
-            vec3 rim = g < _DissolveCutoff + 0.06 ? vec3(1.0, 0.55, 0.15) : vec3(0.0);
-            finalColor = vec4(colour.rgb * light + rim, colour.a);
-        }
-        """;
-
     /// <summary>Shadow casters drawn into the one-channel image: everything it draws is full.</summary>
     public const string depthFragment = """
         #version 330

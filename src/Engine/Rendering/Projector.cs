@@ -28,18 +28,9 @@ public sealed class Projector : Behaviour
     protected internal override void OnDisable() => gAll.Remove(this);
 
     /// <summary>World to projector space, as a camera's view matrix (the projector looks along its forward axis).</summary>
-    public Matrix4x4 worldToProjectorMatrix
-    {
-        get
-        {
-            var t = transform;
-            return Matrix4x4.CreateLookAtLeftHanded(t.position, t.position + t.forward, t.up);
-        }
-    }
+    public Matrix4x4 worldToProjectorMatrix => Camera.LookMatrix(transform);
 
-    public Matrix4x4 projectionMatrix => orthographic
-        ? Matrix4x4.CreateOrthographicLeftHanded(orthographicSize * 2 * aspectRatio, orthographicSize * 2, nearClipPlane, farClipPlane)
-        : Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fieldOfView * MathX.Deg2Rad, aspectRatio, nearClipPlane, farClipPlane);
+    public Matrix4x4 projectionMatrix => Camera.Projection(orthographic, orthographicSize, fieldOfView, aspectRatio, nearClipPlane, farClipPlane);
 
     /// <summary>Whether a world point lies inside the projector's frustum.</summary>
     public bool Covers(Vector3 world)

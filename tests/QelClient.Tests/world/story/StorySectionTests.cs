@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 using QelClient.Tests.ui;
 
@@ -10,26 +9,14 @@ public class StorySectionTests : IDisposable
 
     public void Dispose() => w.Dispose();
 
-    sealed class Runner : Behaviour
-    {
-        public bool done;
-        public void Run(IEnumerator routine) => StartCoroutine(Wrap(routine));
-
-        IEnumerator Wrap(IEnumerator routine)
-        {
-            yield return routine;
-            done = true;
-        }
-    }
-
     [Fact]
     public void EachSectionRoutineWatchesItsOwnWindowAndStopSectionClosesTheLast()
     {
         w.Register("UI/SecA", "SecA");
         w.Register("UI/SecB", "SecB");
         var story = new GameObject("story").AddComponent<StoryImpl>();
-        var a = new GameObject("a").AddComponent<Runner>();
-        var b = new GameObject("b").AddComponent<Runner>();
+        var a = new GameObject("a").AddComponent<RoutineRunner>();
+        var b = new GameObject("b").AddComponent<RoutineRunner>();
         a.Run(story.PlaySection("UI/SecA"));
         var first = story.sectionWin!;
         b.Run(story.PlaySection("UI/SecB"));

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 using Xunit;
 using QelClient.Tests.world;
@@ -7,18 +6,6 @@ namespace QelClient.Tests.world.story;
 
 public class StoryServiceTests
 {
-    sealed class Runner : Behaviour
-    {
-        public bool done;
-        public void Run(IEnumerator routine) => StartCoroutine(Wrap(routine));
-
-        IEnumerator Wrap(IEnumerator routine)
-        {
-            yield return routine;
-            done = true;
-        }
-    }
-
     sealed class Timed : ClipAsset
     {
         public override ClipPlayable CreatePlayable(TimelineGraph graph, GameObject owner) => graph.Create(new ClipBehaviour());
@@ -52,7 +39,7 @@ public class StoryServiceTests
         using var w = new WorldFixture();
         var story = Service(w);
         Template("intro", 0.5);
-        var runner = new GameObject("runner").AddComponent<Runner>();
+        var runner = new GameObject("runner").AddComponent<RoutineRunner>();
         runner.Run(story.PlayStory("Story/intro"));
         var req = (ResRequester)story.storyRequest!;
         var pd = story.director!;
@@ -77,7 +64,7 @@ public class StoryServiceTests
         using var w = new WorldFixture();
         var story = Service(w);
         Template("long", 100);
-        var runner = new GameObject("runner").AddComponent<Runner>();
+        var runner = new GameObject("runner").AddComponent<RoutineRunner>();
         runner.Run(story.PlayStory("Story/long"));
         var req = (ResRequester)story.storyRequest!;
         var pd = story.director!;
@@ -98,8 +85,8 @@ public class StoryServiceTests
         var story = Service(w);
         Template("first", 100);
         Template("second", 100);
-        var a = new GameObject("a").AddComponent<Runner>();
-        var b = new GameObject("b").AddComponent<Runner>();
+        var a = new GameObject("a").AddComponent<RoutineRunner>();
+        var b = new GameObject("b").AddComponent<RoutineRunner>();
         a.Run(story.PlayStory("Story/first"));
         var firstReq = (ResRequester)story.storyRequest!;
         var first = story.director!;
@@ -125,7 +112,7 @@ public class StoryServiceTests
         using var w = new WorldFixture();
         var story = Service(w);
         Template("still", null);
-        var runner = new GameObject("runner").AddComponent<Runner>();
+        var runner = new GameObject("runner").AddComponent<RoutineRunner>();
         runner.Run(story.PlayStory("Story/still"));
         Assert.Null(story.director);
         Assert.False(story.playing);
@@ -143,7 +130,7 @@ public class StoryServiceTests
     {
         using var w = new WorldFixture();
         var story = Service(w);
-        var runner = new GameObject("runner").AddComponent<Runner>();
+        var runner = new GameObject("runner").AddComponent<RoutineRunner>();
         runner.Run(story.PlayStory(path));
         Assert.True(runner.done);
         Assert.Null(story.storyRequest);
@@ -157,7 +144,7 @@ public class StoryServiceTests
         var story = Service(w);
         story.StopSection();
         Assert.Null(story.sectionWin);
-        var runner = new GameObject("runner").AddComponent<Runner>();
+        var runner = new GameObject("runner").AddComponent<RoutineRunner>();
         runner.Run(story.PlaySection("UI/none"));
         Assert.True(runner.done);
     }
