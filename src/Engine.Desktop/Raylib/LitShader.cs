@@ -68,7 +68,7 @@ internal static class LitShader
                 vec4 colour =
             """)
         .Replace("finalColor = vec4(colour.rgb * light, colour.a);",
-            "finalColor = vec4(colour.rgb * light + (g < _DissolveCutoff + 0.06 ? vec3(1.0, 0.55, 0.15) : vec3(0.0)), colour.a);");
+            "finalColor = vec4(colour.rgb * light + (_DissolveCutoff > 0.0 && g < _DissolveCutoff + 0.06 ? vec3(1.0, 0.55, 0.15) : vec3(0.0)), colour.a);");
 
     /// <summary>The way the light travels, in world space: down, to the right and away from a camera that looks along +Z.</summary>
     public static readonly System.Numerics.Vector3 lightDirection = System.Numerics.Vector3.Normalize(new(0.35f, -1f, 0.55f));
