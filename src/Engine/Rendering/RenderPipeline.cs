@@ -138,21 +138,29 @@ public static class RenderPipeline
     {
         var all = Renderers.all;
         var cameras = Camera.allCameras;
+        // Each camera's view is worked out once a frame, not once per renderer.
+        gViews.Clear();
+        for (int k = 0; k < cameras.Count; k++)
+            if (cameras[k].isActiveAndEnabled) gViews.Add((cameras[k], cameras[k].worldToCameraMatrix));
         for (int i = 0; i < all.Count; i++)
         {
             var r = all[i];
             bool seen = false;
             if (r.isActiveAndEnabled && r.visible)
             {
-                for (int k = 0; k < cameras.Count && !seen; k++)
+                int layer = 1 << r.gameObject.layer;
+                for (int k = 0; k < gViews.Count && !seen; k++)
                 {
-                    var c = cameras[k];
-                    seen = c.isActiveAndEnabled && (c.cullingMask & (1 << r.gameObject.layer)) != 0 && Sees(c, r.transform);
+                    var (c, view) = gViews[k];
+                    seen = (c.cullingMask & layer) != 0 && Sees(c, view, r.transform);
                 }
             }
             if (seen != r.isVisible) SetVisible(r, seen);
         }
+        gViews.Clear();
     }
+
+    static readonly List<(Camera camera, Matrix4x4 view)> gViews = new(8);
 
     /// <summary>Tells the renderer's object that it came into or left every camera's view.</summary>
     internal static void SetVisible(Renderer r, bool seen)
@@ -182,11 +190,11 @@ public static class RenderPipeline
 
 
     // A sphere around the renderer's object, as big as a unit shape at its scale, against the camera's frustum.
-    static bool Sees(Camera c, Transform t)
+    static bool Sees(Camera c, in Matrix4x4 view, Transform t)
     {
         var s = t.lossyScale;
         float radius = 0.87f * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-        var v = Vector3.Transform(t.position, c.worldToCameraMatrix);
+        var v = Vector3.Transform(t.position, view);
         if (v.Z + radius < c.nearClipPlane || v.Z - radius > c.farClipPlane) return false;
         float halfH, halfW;
         if (c.orthographic)

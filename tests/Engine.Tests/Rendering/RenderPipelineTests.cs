@@ -3,8 +3,11 @@ using Engine;
 
 namespace Engine.Tests.Rendering;
 
-public class RenderPipelineTests
+public class RenderPipelineTests : IDisposable
 {
+    // The screen belongs to the host and outlives a world reset: give later tests the size they start with.
+    public void Dispose() => Screen.SetSize(1280, 720);
+
     /// <summary>An image effect that notes its call and draws through a material of its own name.</summary>
     sealed class NoteEffect : Behaviour, IRenderImage
     {

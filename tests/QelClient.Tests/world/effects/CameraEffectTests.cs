@@ -4,8 +4,16 @@ using QelClient.Tests.world;
 
 namespace QelClient.Tests.world.effects;
 
-public class CameraEffectTests
+public class CameraEffectTests : IDisposable
 {
+    // The screen and the shader names outlive a world reset: later tests get the size and the supported shaders
+    // they start with.
+    public void Dispose()
+    {
+        Screen.SetSize(1280, 720);
+        EffectWorld.RegisterShaders();
+    }
+
     static float F(Material m, string name) => m.GetFloat(name);
 
     [Fact]

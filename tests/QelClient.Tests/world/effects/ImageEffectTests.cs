@@ -5,8 +5,16 @@ using QelClient.Tests.world;
 
 namespace QelClient.Tests.world.effects;
 
-public class ImageEffectTests
+public class ImageEffectTests : IDisposable
 {
+    // The screen and the shader names outlive a world reset: later tests get the size and the supported shaders
+    // they start with.
+    public void Dispose()
+    {
+        Screen.SetSize(1280, 720);
+        EffectWorld.RegisterShaders();
+    }
+
     static MoblieBloom Bloom(WorldFixture w, int width, int height)
     {
         EffectWorld.RegisterShaders();
@@ -145,15 +153,22 @@ public class ImageEffectTests
         Assert.InRange(clip.Z / clip.W, -1f, 1f);
     }
 
-    [Fact]
-    public void AShadowWithoutAProjectorMaterialDoesNothing()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AShadowSwitchedOffOrWithoutAProjectorMaterialDrawsNothing(bool switchedOff)
     {
         using var w = new WorldFixture();
         var (shadow, depth, _) = Shadow(w);
-        shadow.proj!.material = null;
+        if (switchedOff) shadow.enabled = false;
+        else shadow.proj!.material = null;
         int renders = depth.renderCount;
         w.Step(3);
         Assert.Equal(renders, depth.renderCount);
+        shadow.enabled = true;
+        if (!switchedOff) return;
+        w.Step();
+        Assert.Equal(renders + 1, depth.renderCount);
     }
 
     [Fact]

@@ -4,8 +4,11 @@ using QelClient.Tests.world;
 
 namespace QelClient.Tests.world.timeline;
 
-public class TimelineClipTests
+public class TimelineClipTests : IDisposable
 {
+    // The screen belongs to the host and outlives a world reset: give later tests the size they start with.
+    public void Dispose() => Screen.SetSize(1280, 720);
+
     /// <summary>An actor that notes its action requests and hands back real commands.</summary>
     sealed class ClipActor : ActorView
     {
