@@ -148,4 +148,16 @@ public class StoryServiceTests
         runner.Run(story.PlaySection("UI/none"));
         Assert.True(runner.done);
     }
+
+    [Fact]
+    public void AStoryLineWithoutATemplateDoesNothingAndWithoutADriverSaysSo()
+    {
+        using var w = new WorldFixture();
+        var line = new GameObject("line").AddComponent<StoryLine>();
+        line.PlayActionByPrefab(null, 1f);
+        Assert.Empty(w.log.Messages(LogType.error, LogType.exception));
+        var tpl = new GameObject("act").AddComponent<ActionAsset>();
+        line.PlayActionByPrefab(tpl, 1f);
+        Assert.True(w.log.HasPart("no action driver", null));
+    }
 }
