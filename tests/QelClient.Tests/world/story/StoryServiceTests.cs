@@ -160,4 +160,28 @@ public class StoryServiceTests
         line.PlayActionByPrefab(tpl, 1f);
         Assert.True(w.log.HasPart("no action driver", null));
     }
+
+    [Fact]
+    public void AStoryLinePlaysACopyOfTheTemplateOnItsOwnDriver()
+    {
+        using var w = new WorldFixture();
+        var rec = new List<string>();
+        QelClient.Tests.actor.RecAction.record = rec;
+        try
+        {
+            var tpl = new GameObject("wave");
+            tpl.AddComponent<ActionAsset>();
+            QelClient.Tests.actor.ActionWorld.Add(tpl, "wave", 0, 0.5f);
+            TemplatePreparation.Run(tpl);
+            var line = new GameObject("line").AddComponent<StoryLine>();
+            line.actionDriver = new GameObject("driver").AddComponent<ActionDriver>();
+            line.PlayActionByPrefab(tpl.GetComponent<ActionAsset>(), 1f);
+            var running = line.actionDriver.GetComponentsInChildren<ActionAsset>();
+            Assert.Single(running);
+            Assert.NotSame(tpl.GetComponent<ActionAsset>(), running[0]);
+            w.Step(3);
+            Assert.Contains(rec, r => r.StartsWith("wave:exec", StringComparison.Ordinal));
+        }
+        finally { QelClient.Tests.actor.RecAction.record = null; }
+    }
 }
