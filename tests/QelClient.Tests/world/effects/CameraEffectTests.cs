@@ -4,16 +4,8 @@ using QelClient.Tests.world;
 
 namespace QelClient.Tests.world.effects;
 
-public class CameraEffectTests : IDisposable
+public class CameraEffectTests : EffectTestsBase
 {
-    // The screen and the shader names outlive a world reset: later tests get the size and the supported shaders
-    // they start with.
-    public void Dispose()
-    {
-        Screen.SetSize(1280, 720);
-        EffectWorld.RegisterShaders();
-    }
-
     static float F(Material m, string name) => m.GetFloat(name);
 
     [Fact]

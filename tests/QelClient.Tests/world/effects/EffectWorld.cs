@@ -32,3 +32,17 @@ static class EffectWorld
 
     public static RecordingDevice device => Graphics.recorder!;
 }
+
+/// <summary>
+/// Base of the effect test classes: the screen and the shader names outlive a world reset, so after each test the
+/// later ones get back the size and the supported shaders they start with.
+/// </summary>
+public abstract class EffectTestsBase : IDisposable
+{
+    public void Dispose()
+    {
+        Screen.SetSize(1280, 720);
+        EffectWorld.RegisterShaders();
+        GC.SuppressFinalize(this);
+    }
+}

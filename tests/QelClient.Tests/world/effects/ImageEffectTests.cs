@@ -5,16 +5,8 @@ using QelClient.Tests.world;
 
 namespace QelClient.Tests.world.effects;
 
-public class ImageEffectTests : IDisposable
+public class ImageEffectTests : EffectTestsBase
 {
-    // The screen and the shader names outlive a world reset: later tests get the size and the supported shaders
-    // they start with.
-    public void Dispose()
-    {
-        Screen.SetSize(1280, 720);
-        EffectWorld.RegisterShaders();
-    }
-
     static MoblieBloom Bloom(WorldFixture w, int width, int height)
     {
         EffectWorld.RegisterShaders();
