@@ -67,6 +67,7 @@ public static class DemoScene
         DemoCanvas.Build();
         DemoControls.Build(SpriteAtlas.LoadFromResources("UI/demo"));
         DemoPanelsToggle.Create();
+        DemoEffects.Create();
     }
 
     static GameObject Place(PrimitiveType type, Color color, Vector3 position, string name)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
-using GL = Raylib_cs.Rlgl;
+using RLGL = Raylib_cs.Rlgl;
 
 namespace Engine.Desktop;
 
@@ -75,7 +75,7 @@ public sealed class RaylibWindow : IHostWindow
     public bool SaveScreenshot(string path)
     {
         // Text and lines wait in the batch until it is flushed; the picture must include them.
-        GL.DrawRenderBatchActive();
+        RLGL.DrawRenderBatchActive();
         var dir = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var image = RL.LoadImageFromScreen();

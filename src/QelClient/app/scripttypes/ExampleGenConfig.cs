@@ -242,6 +242,9 @@ public static class ExampleGenConfig
         typeof(HotKey), typeof(DefaultInputCmdHandler), typeof(JoystickInputHandler), typeof(AttackInputHandler),
         typeof(IAudioGroup), typeof(AudioGroup), typeof(AudioSourceView), typeof(SoundEffectView), typeof(AudioSource),
         typeof(AudioListener),
+        // The camera effects' settings, story lines and level triggers the scripts drive, and the shadow they switch.
+        typeof(CameraBlurCfg), typeof(DirectBlurCfg), typeof(StoryLine), typeof(LevelTriggerBase), typeof(AnimationTriggerView),
+        typeof(CameraTriggerView), typeof(RealTimeShadowMobile), typeof(CameraPicture),
         // Proxies on data nodes, notifications and commands, and the node algorithms offered to scripts.
         typeof(QelClient.DBVC.LuaProxy),
         typeof(QelClient.DBVC.LuaCommand),
