@@ -7,6 +7,6 @@ public class AnimationTriggerView : LevelTriggerBase
 {
     public string enableAnimName = "";
     public string disableAnimName = "";
-    /// <summary>The animation component the script plays on (any component until the engine's animation lands here).</summary>
-    public Component? anim;
+    /// <summary>The animation component the script plays on.</summary>
+    public Animation? anim;
 }

@@ -10,8 +10,8 @@ using QelClient.UI;
 public class CoreRef : Behaviour
 {
     public Thread? thread;
-    /// <summary>An animation component (any component until the engine's animation lands here).</summary>
-    public Component? anim;
+    /// <summary>The legacy animation component the scripts play on.</summary>
+    public Animation? anim;
     public TimelinePlayer? pd;
     public WebRequest? uwr;
     public DataBase[]? db;
