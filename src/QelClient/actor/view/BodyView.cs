@@ -65,6 +65,8 @@ public class BodyView : BaseSubCachedRes, IBodyView
                 var go = new GameObject("AudioSrc");
                 go.transform.SetParent(transform, false);
                 audioSrc = go.AddComponent<AudioSource>();
+                audioSrc.minDistance = 3f;
+                audioSrc.maxDistance = 20f;
             }
         }
         audioSrc.transform.localPosition = new Vector3(0, height * 0.8f, 0);

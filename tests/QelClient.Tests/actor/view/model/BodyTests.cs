@@ -96,4 +96,19 @@ public class BodyTests
         b.postureHeights = new[] { new PostureHeight { posture = "sit", height = 1.2f } };
         Assert.Equal(height, b.GetHeightByPosture(posture));
     }
+
+    [Fact]
+    public void ABodyWithoutASoundSourceMakesOneAtEightTenthsOfItsHeightHeardFromThreeToTwentyUnits()
+    {
+        using var m = new MoveWorld();
+        var b = new GameObject("body").AddComponent<BodyView>();
+        b.height = 2f;
+        b.__Init();
+        var src = b.audioSrc!;
+        Assert.Equal("AudioSrc", src.gameObject.name);
+        Assert.Same(b.transform, src.transform.parent);
+        Assert.Equal(new Vector3(0, 1.6f, 0), src.transform.localPosition);
+        Assert.Equal(1f, src.spatialBlend);
+        Assert.Equal((3f, 20f), (src.minDistance, src.maxDistance));
+    }
 }
