@@ -16,7 +16,7 @@ namespace Engine.Desktop;
 /// that view mirrors the device's usual winding, so faces are drawn from both sides. The frame makes no garbage:
 /// lists are reused and label text goes through one reused byte buffer.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IHost
+internal sealed unsafe partial class SceneRenderer : IHost
 {
     readonly DeviceAssets mAssets = new();
     readonly RenderTargets mTargets = new();
@@ -29,6 +29,7 @@ internal sealed unsafe class SceneRenderer : IHost
     Raylib_cs.Shader mSkinShader;
     Raylib_cs.Material mSkinMaterial;
     int mBoneLocation = -1;
+    int mFlashLocation = -1, mSkinFlashLocation = -1;
     byte[] mText = new byte[256];
     bool mLoaded;
 
@@ -40,6 +41,7 @@ internal sealed unsafe class SceneRenderer : IHost
         var light = LitShader.lightDirection;
         RL.SetShaderValue(mShader, RL.GetShaderLocation(mShader, "lightDirection"), light, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(mShader, RL.GetShaderLocation(mShader, "ambient"), LitShader.ambient, ShaderUniformDataType.Float);
+        mFlashLocation = RL.GetShaderLocation(mShader, "flash");
         mAssets.Load(mShader);
         mMaterial = RL.LoadMaterialDefault();
         mMaterial.Shader = mShader;
@@ -52,6 +54,7 @@ internal sealed unsafe class SceneRenderer : IHost
         mSkinShader.Locs[(int)ShaderLocationIndex.BoneMatrices] = mBoneLocation;
         mSkinShader.Locs[(int)ShaderLocationIndex.VertexBoneIds] = RL.GetShaderLocationAttrib(mSkinShader, "vertexBoneIds");
         mSkinShader.Locs[(int)ShaderLocationIndex.VertexBoneWeights] = RL.GetShaderLocationAttrib(mSkinShader, "vertexBoneWeights");
+        mSkinFlashLocation = RL.GetShaderLocation(mSkinShader, "flash");
         mSkinMaterial = RL.LoadMaterialDefault();
         mSkinMaterial.Shader = mSkinShader;
         mLoaded = true;
@@ -141,7 +144,12 @@ internal sealed unsafe class SceneRenderer : IHost
 
         mList.CollectRenderers(camera, Renderers.all);
         var renderers = mList.renderers;
-        for (int i = 0; i < renderers.Count; i++) DrawRenderer(renderers[i]);
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (DrawList.IsEffect(r)) DrawEffect(r, camera);
+            else DrawRenderer(r);
+        }
         DrawDebug();
 
         GL.DrawRenderBatchActive();
@@ -185,6 +193,7 @@ internal sealed unsafe class SceneRenderer : IHost
         var colour = ToDevice(r.drawColor);
         var material = r.sharedMaterial;
         var texture = mAssets.Texture(material == null || material.destroyed ? null : material.mainTexture);
+        SetFlash(mShader, mFlashLocation, SurfaceValues.Flash(material));
 
         var made = r.mesh;
         if (made != null)
@@ -234,6 +243,8 @@ internal sealed unsafe class SceneRenderer : IHost
                 var map = &material.Maps[(int)MaterialMapIndex.Albedo];
                 map->Color = ToDevice(m == null ? tint : m.color * tint);
                 map->Texture = mAssets.Texture(m?.mainTexture);
+                if (bones > 0) SetFlash(material.Shader, mSkinFlashLocation, SurfaceValues.Flash(m));
+                else SetFlash(material.Shader, mFlashLocation, SurfaceValues.Flash(m));
                 if (bones > 0)
                 {
                     // The cached mesh keeps no pointer to the buffer: only this copy of it carries the bones. The
