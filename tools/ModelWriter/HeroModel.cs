@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json.Nodes;
 using SharpGLTF.Schema2;
 using SharpGLTF.Transforms;
 
@@ -7,7 +6,8 @@ namespace ModelWriter;
 
 /// <summary>
 /// A plain figure of 18 bones in box limbs, each limb bent by its own bone, facing +Z as the format has it, with
-/// "weapon_r" and "weapon_l" under the hands for held items, and four looping clips that swing the limbs.
+/// "weapon_r" and "weapon_l" under the hands for held items (turned so an item's +Y points ahead), and four looping
+/// clips that swing the limbs.
 /// </summary>
 internal static class HeroModel
 {
@@ -40,12 +40,17 @@ internal static class HeroModel
         var scene = model.UseScene("hero");
         var nodes = new Dictionary<string, Node>();
         var world = new Dictionary<string, Vector3>();
+        var worldMatrix = new Dictionary<string, Matrix4x4>();
         foreach (var (name, parent, offset) in gBones)
         {
             var node = parent == null ? scene.CreateNode(name) : nodes[parent].CreateNode(name);
-            node.LocalTransform = new AffineTransform(null, null, offset);
+            // The hand points are turned so a held item's +Y (its blade, its shaft) points ahead of the figure.
+            var turn = name.StartsWith("weapon_", StringComparison.Ordinal) ? Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2) : Quaternion.Identity;
+            node.LocalTransform = new AffineTransform(null, turn, offset);
             nodes[name] = node;
             world[name] = (parent == null ? Vector3.Zero : world[parent]) + offset;
+            var local = Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(offset);
+            worldMatrix[name] = parent == null ? local : local * worldMatrix[parent];
         }
 
         var parts = new GlbParts();
@@ -83,7 +88,11 @@ internal static class HeroModel
 
         var s = model.CreateSkin("hero_skin");
         var joints = new List<(Node, Matrix4x4)>();
-        foreach (var (name, _, _) in gBones) joints.Add((nodes[name], Matrix4x4.CreateTranslation(-world[name])));
+        foreach (var (name, _, _) in gBones)
+        {
+            Matrix4x4.Invert(worldMatrix[name], out var inverse);
+            joints.Add((nodes[name], inverse));
+        }
         s.BindJoints(joints);
         s.Skeleton = nodes["hips"];
         var body = scene.CreateNode("hero_body");

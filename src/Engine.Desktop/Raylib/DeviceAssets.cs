@@ -275,55 +275,14 @@ internal sealed unsafe class DeviceAssets
         return entry;
     }
 
-    /// <summary>Copies a mesh to the device; meshes too large for 16-bit indices go unindexed.</summary>
+    /// <summary>Copies a mesh to the device whole, as one part.</summary>
     static bool Upload(Engine.Mesh source, out Raylib_cs.Mesh mesh)
     {
         mesh = default;
-        var v = source.vertices;
-        var t = source.triangles;
-        if (!MeshTools.TrianglesValid(t, v.Length)) return false;
-        var normals = source.normals.Length == v.Length ? source.normals : MeshTools.SmoothNormals(v, t);
-        var uv = source.uv.Length == v.Length ? source.uv : null;
-        var colours = source.colors.Length == v.Length ? source.colors : null;
-        bool indexed = v.Length <= ushort.MaxValue + 1;
-        int n = indexed ? v.Length : t.Length;
-
-        mesh.VertexCount = n;
-        mesh.TriangleCount = t.Length / 3;
-        mesh.Vertices = RL.New<float>((uint)n * 3);
-        mesh.Normals = RL.New<float>((uint)n * 3);
-        if (uv != null) mesh.TexCoords = RL.New<float>((uint)n * 2);
-        if (colours != null) mesh.Colors = RL.New<byte>((uint)n * 4);
-        for (int i = 0; i < n; i++)
-        {
-            int s = indexed ? i : t[i];
-            mesh.Vertices[i * 3] = v[s].X;
-            mesh.Vertices[i * 3 + 1] = v[s].Y;
-            mesh.Vertices[i * 3 + 2] = v[s].Z;
-            mesh.Normals[i * 3] = normals[s].X;
-            mesh.Normals[i * 3 + 1] = normals[s].Y;
-            mesh.Normals[i * 3 + 2] = normals[s].Z;
-            if (uv != null)
-            {
-                // Images are stored top row first on the device, while texture coordinates count up from the bottom.
-                mesh.TexCoords[i * 2] = uv[s].X;
-                mesh.TexCoords[i * 2 + 1] = 1f - uv[s].Y;
-            }
-            if (colours != null)
-            {
-                var (r, g, b, a) = colours[s].ToBytes();
-                mesh.Colors[i * 4] = r;
-                mesh.Colors[i * 4 + 1] = g;
-                mesh.Colors[i * 4 + 2] = b;
-                mesh.Colors[i * 4 + 3] = a;
-            }
-        }
-        if (indexed)
-        {
-            mesh.Indices = RL.New<ushort>((uint)t.Length);
-            for (int i = 0; i < t.Length; i++) mesh.Indices[i] = (ushort)t[i];
-        }
-        RL.UploadMesh(ref mesh, false);
+        if (!MeshTools.TrianglesValid(source.triangles, source.vertices.Length)) return false;
+        var all = new int[source.vertices.Length];
+        for (int i = 0; i < all.Length; i++) all[i] = i;
+        Upload(source, new MeshPart(all, source.triangles), false, out mesh);
         return true;
     }
 

@@ -95,9 +95,13 @@ public sealed partial class Animation
 
     static void Start(AnimationState s)
     {
-        // A playing state goes on where it is; a stopped one starts from its beginning (0 for a reversed clip too:
-        // the wrap mode takes it to the end).
-        if (!s.enabled) s.time = s.speed < 0 ? s.length : 0f;
+        // A playing state goes on where it is; a stopped one starts from its beginning (its end when reversed) and
+        // fades in from nothing, whatever weight it had when it stopped.
+        if (!s.enabled)
+        {
+            s.time = s.speed < 0 ? s.length : 0f;
+            s.weight = 0f;
+        }
         s.mWaiting = false;
         s.enabled = true;
     }
@@ -147,7 +151,7 @@ public sealed partial class Animation
         for (int i = 0; i < states.Count; i++) if (states[i].enabled) states[i].Advance(dt);
 
         bool seen = cullingType == AnimationCullingType.alwaysAnimate || AnyRendererVisible();
-        if (seen) Pose(false);
+        if (seen) Pose();
 
         for (int i = states.Count - 1; i >= 0; i--)
         {
@@ -162,10 +166,10 @@ public sealed partial class Animation
         return seen;
     }
 
-    void Pose(bool force)
+    void Pose()
     {
         var states = States();
-        if (!force && states.Count == 0) return;
+        if (states.Count == 0) return;
         Shares(states);
         int n = mChannelTransforms.Count;
         Array.Clear(mSums, 0, n);
@@ -205,7 +209,21 @@ public sealed partial class Animation
     // shared out in proportion, so two states at 10 and 1 count as 10/11 and 1/11.
     static void Shares(List<AnimationState> states)
     {
-        for (int i = 0; i < states.Count; i++) states[i].mShare = 0;
+        int enabled = 0;
+        bool weighed = false;
+        for (int i = 0; i < states.Count; i++)
+        {
+            states[i].mShare = 0;
+            if (!states[i].enabled) continue;
+            enabled++;
+            if (states[i].weight > 0) weighed = true;
+        }
+        // States switched on by hand without a weight (to show a clip's frame) share the pose equally.
+        if (!weighed)
+        {
+            for (int i = 0; i < states.Count; i++) if (states[i].enabled) states[i].mShare = 1f / enabled;
+            return;
+        }
         float remaining = 1f;
         int below = int.MaxValue;
         bool any = true;
@@ -245,7 +263,12 @@ public sealed partial class Animation
         for (int i = 0; i < mRenderers.Count; i++)
         {
             var r = mRenderers[i];
-            if (r.destroyed) { RefreshRenderers(); return AnyRendererVisible(); }
+            if (r.destroyed)
+            {
+                // A renderer went away (a part taken off): drop it and go on with the rest.
+                mRenderers.RemoveAt(i--);
+                continue;
+            }
             if (r.isVisible) return true;
         }
         return false;

@@ -20,9 +20,6 @@ public sealed partial class Animation : Behaviour
 
     public bool playAutomatically = true;
 
-    /// <summary>Past-the-end behaviour for states made from now on whose clip does not say (kept for authoring).</summary>
-    public WrapMode wrapMode = WrapMode.once;
-
     public AnimationCullingType cullingType = AnimationCullingType.alwaysAnimate;
 
     // Saved with the template: the clips and the names they were added under, in order.
@@ -200,7 +197,7 @@ public sealed partial class Animation : Behaviour
     }
 
     /// <summary>Poses the tree from the enabled states at their current times, now, whatever the culling.</summary>
-    public void Sample() => Pose(true);
+    public void Sample() => Pose();
 
     protected internal override void OnEnable() => Animations.Add(this);
     protected internal override void OnDisable() => Animations.Remove(this);

@@ -109,6 +109,32 @@ public sealed class AnimationPlayTests : IDisposable
     }
 
     [Fact]
+    public void AStateSwitchedOnByHandWithoutAWeightStillShowsItsFrame()
+    {
+        var (anim, arm) = Model(Slide("rest", 4, 10), Slide("other", 0, 10));
+        var s = anim["rest"]!;
+        Assert.Equal(0f, s.weight);
+        s.enabled = true;
+        s.normalizedTime = 0;
+        anim.Sample();
+        s.enabled = false;
+        Assert.Equal(4f, X(arm), 3);
+        Assert.False(anim.isPlaying);
+    }
+
+    [Fact]
+    public void ACrossFadeToAStoppedStateStartsItFromNothingWhateverItWeighedBefore()
+    {
+        var (anim, _) = Model(Hold("a", 0), Hold("b", 10));
+        anim.Play("b");
+        anim.Stop("b");
+        Assert.Equal(1f, anim["b"]!.weight);
+        anim.Play("a");
+        anim.CrossFade("b", 1f);
+        Assert.Equal(0f, anim["b"]!.weight);
+    }
+
+    [Fact]
     public void AddingAClipUnderATakenNameReplacesItsState()
     {
         var (anim, arm) = Model(Hold("a", 1));

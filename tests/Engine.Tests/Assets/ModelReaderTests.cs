@@ -122,6 +122,26 @@ public sealed class ModelReaderTests : IDisposable
     }
 
     [Fact]
+    public void TheBundlePackerCarriesAModelAndAPrefabNamingIt()
+    {
+        var src = Path.Combine(mWorld.folder, "src");
+        Directory.CreateDirectory(Path.Combine(src, "Models"));
+        File.WriteAllBytes(Path.Combine(src, "Models", "Hero.glb"), ModelFiles.Hero());
+        File.WriteAllText(Path.Combine(src, "Squad.prefab.json"),
+            """{ "name": "Squad", "components": [ { "type": "Engine.Tests.Assets.ModelHolder", "fields": { "model": { "asset": "models/hero" } } } ] }""");
+        var outDir = Path.Combine(mWorld.folder, "out");
+        ContentTools.BundlePacker.Pack(src, outDir, "system.ab");
+        var models = AssetBundle.LoadFromFile(Path.Combine(outDir, "models/hero.ab"))!;
+        TemplateReader.assetResolver = (p, t) => p == "models/hero" ? models.LoadAsset("hero", t) : null;
+        var squad = AssetBundle.LoadFromFile(Path.Combine(outDir, "squad.ab"))!.LoadAsset<GameObject>("squad")!;
+        var hero = squad.GetComponent<ModelHolder>()!.model!;
+        Assert.Same(models.LoadAsset<GameObject>("hero"), hero);
+        Assert.NotNull(hero.GetComponent<Engine.Animation>()!["walk"]);
+        var manifest = AssetBundle.LoadFromFile(Path.Combine(outDir, "system.ab"))!.LoadAsset<AssetBundleManifest>(AssetBundle.manifestAssetName)!;
+        Assert.Equal(new[] { "models/hero.ab" }, manifest.GetDirectDependencies("squad.ab"));
+    }
+
+    [Fact]
     public void TheWriterMakesTheSameBytesAsTheFilesShipped()
     {
         Assert.Equal(ModelFiles.Hero(), ModelWriter.Models.Hero());
@@ -161,4 +181,10 @@ public sealed class ModelReaderTests : IDisposable
                 if (MathF.Abs(a[r, c] - b[r, c]) > 1e-4f) return false;
         return true;
     }
+}
+
+/// <summary>A component holding a model template by reference, as a prefab names one.</summary>
+public sealed class ModelHolder : Behaviour
+{
+    public GameObject? model;
 }

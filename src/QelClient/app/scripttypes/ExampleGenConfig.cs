@@ -197,6 +197,13 @@ public static class ExampleGenConfig
         typeof(QelClient.Property.Properties), typeof(QelClient.Property.BoolProperty), typeof(QelClient.Property.IntProperty),
         typeof(QelClient.Property.FloatProperty), typeof(QelClient.Property.StrProperty), typeof(QelClient.Property.MaskProperty),
         typeof(QelClient.Property.NumProperty),
+        // Models: their bodies, attachment points, followers, renderer sets and effect levels, and the view builder.
+        typeof(BodyView), typeof(ActorViewBuilder), typeof(QelClient.Actor.ActorViewItemLoader),
+        typeof(QelClient.Actor.ActorViewItemLoaders), typeof(QelClient.Actor.ActorViewItemDesc),
+        typeof(QelClient.Actor.Model.ModelRenderer), typeof(QelClient.Actor.Model.RendererInfo),
+        typeof(QelClient.Actor.Model.ModelEffect), typeof(QelClient.Actor.Model.ModelEffectItem),
+        typeof(QelClient.Actor.Model.ModelViewBinder), typeof(QelClient.Actor.Model.ModelViewFollower),
+        typeof(QelClient.Actor.Model.BodyMode), typeof(QelClient.Actor.Model.ShadowType), typeof(DefViewItem),
         // The actor service and player control: the actor containers, the kinds of actors, the editor-only marker, the
         // fight-input helper and its combo entries (the selection record is listed with the view above).
         typeof(ActorContainerView), typeof(ActorType), typeof(QelClient.Actor.UnknowActor), typeof(IFightTestor),
