@@ -96,6 +96,7 @@ public partial class ActorView
         mViewVisible = value;
         if (value) RefreshActor(null, null);
         else ClearViewByVisible();
+        RedoSelection();
     }
 
     public void ClearViewByVisible()
