@@ -22,6 +22,7 @@ public class ParticleView : BaseCachedRes, IParticleView
     [NonSerialized] int mArmedUse;
     [NonSerialized] double mArmedAt;
     [NonSerialized] Action? mTimedReturn;
+    [NonSerialized] Transform? mHeldTempNode;
 
     /// <summary>Timed check-outs so far.</summary>
     public int useCounter => mUseCounter;
@@ -191,8 +192,23 @@ public class ParticleView : BaseCachedRes, IParticleView
         if (!EngineObject.IsNull(actionAsset)) actionAsset!.enabled = value;
     }
 
+    /// <summary>
+    /// A launched effect that stayed on the temporary node it was spawned on gives that node back to the scene when it
+    /// returns to its pool.
+    /// </summary>
+    public void ReturnOnCheckin(Transform? node) => mHeldTempNode = node;
+
     protected override void OnCheckin()
     {
+        var node = mHeldTempNode;
+        mHeldTempNode = null;
+        if (node != null)
+        {
+            // Off the node first, so the scene takes back an empty node.
+            var holder = Core.pool?.transform;
+            if (holder != null && transform.parent == node) transform.SetParent(holder, true);
+            (Core.scene as ITempNodeService)?.CheckInTempNode(node);
+        }
         SetParaticleEnable(false);
         if (actionAsset != null)
         {

@@ -39,7 +39,7 @@ public class ParticleActionsTests
     public void AConstantFollowerAtTenUnitsArrivesWithinStoppingDistanceAndReportsTheHitWithOrWithoutAnOutTime(float outTime)
     {
         using var w = new ParticleWorld();
-        var target = w.Actor("target");
+        var target = w.Still("target");
         target.transform.position = new Vector3(0, 0, 10);
         var cmds = new List<ActionCmd?>();
         target.SetHitedCB(c => cmds.Add(c));
@@ -62,7 +62,7 @@ public class ParticleActionsTests
     public void ADelayedFinishWaitsRealSecondsWhateverTheGameClockDoes()
     {
         using var w = new ParticleWorld();
-        var target = w.Actor("target");
+        var target = w.Still("target");
         target.transform.position = new Vector3(0, 0, 1);
         int hits = 0;
         target.SetHitedCB(_ => hits++);
@@ -83,7 +83,7 @@ public class ParticleActionsTests
     public void ADelayedFinishLeftFromAnEarlierRunDoesNotEndTheRunThatReusedTheAction()
     {
         using var w = new ParticleWorld();
-        var target = w.Actor("target");
+        var target = w.Still("target");
         target.transform.position = new Vector3(0, 0, 1);
         int hits = 0;
         target.SetHitedCB(_ => hits++);
@@ -217,13 +217,13 @@ public class ParticleActionsTests
     public void ALockedLineEndsWhenItsTargetHidesAndPointsAtAPrivateNodeAfter()
     {
         using var w = new ParticleWorld();
-        var target = w.Actor("target");
+        var target = w.Still("target");
         target.transform.position = new Vector3(0, 0, 6);
         var beam = new GameObject("beam");
         var line = beam.AddComponent<LineRenderer>();
         var curve = beam.AddComponent<LineRenderCurve>();
         curve.line = line;
-        var (inst, t, lockOn, _) = Run<LockTargetAction>(w, a => { a.line = curve; a.targetBone = ""; }, new ActionTime { time = 0, duration = -1 }, w.Actor("sender"));
+        var (inst, t, lockOn, _) = Run<LockTargetAction>(w, a => { a.line = curve; a.targetBone = ""; }, new ActionTime { time = 0, duration = -1 }, w.Still("sender"));
         // The focus is the source here: with no focus actor the target is a temporary node, so aim at the actor itself.
         lockOn.target = target.transform;
         Frame(inst, t, 0.1f);

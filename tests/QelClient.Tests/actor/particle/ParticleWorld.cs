@@ -7,11 +7,36 @@ namespace QelClient.Tests.actor.particle;
 public class ParticleWorld : ActionWorld
 {
     public readonly AsyncImpl async;
+    public readonly SceneImpl scene;
 
     public ParticleWorld()
     {
         async = new GameObject("func").AddComponent<AsyncImpl>();
         Core.async = async;
+        scene = new GameObject("scene").AddComponent<SceneImpl>();
+        Core.scene = scene;
+    }
+
+    /// <summary>An actor that stays where a test puts it: its own frame work (moving, grounding) is off.</summary>
+    public TestActor Still(string name)
+    {
+        var a = Actor(name);
+        a.enabled = false;
+        return a;
+    }
+
+    /// <summary>An actor with a root model part of its own, as the view builder leaves it.</summary>
+    public TestActor ModelActor(string name, System.Numerics.Vector3 at)
+    {
+        var a = Still(name);
+        a.transform.position = at;
+        a.root = new GameObject("Root").transform;
+        a.root.SetParent(a.transform, false);
+        var m = new GameObject(name + "_model").AddComponent<ModelView>();
+        m.transform.SetParent(a.root, false);
+        m.SetActorView(a);
+        a.rootView = m;
+        return a;
     }
 
     /// <summary>
@@ -51,6 +76,7 @@ public class ParticleWorld : ActionWorld
     protected override void Cleanup()
     {
         Core.async = null;
+        Core.scene = null;
         base.Cleanup();
     }
 }
