@@ -8,29 +8,32 @@ public sealed partial class ParticleSystem
     void Integrate(float dt)
     {
         var gravity = gGravity * gravityModifier * dt;
-        if (simulationSpace == ParticleSimulationSpace.local) gravity = transform.InverseTransformDirection(gravity);
+        if (simulationSpace == ParticleSimulationSpace.local && gravity != Vector3.Zero) gravity = transform.InverseTransformDirection(gravity);
         var all = mParticles;
+        int count = Math.Min(mCount, all.Length);
         int i = 0;
-        while (i < mCount)
+        while (i < count)
         {
             ref var p = ref all[i];
-            p.age += dt;
-            if (p.age >= p.lifetime)
+            float age = p.age + dt;
+            if (age >= p.lifetime)
             {
                 // Order does not matter to billboards, so the last one fills the gap.
-                all[i] = all[--mCount];
+                p = all[--count];
                 continue;
             }
-            p.velocity += gravity;
-            p.position += p.velocity * dt;
+            p.age = age;
+            var v = p.velocity + gravity;
+            p.velocity = v;
+            p.position += v * dt;
             i++;
         }
+        mCount = count;
     }
 
     void EmitOver(float dt)
     {
         float cycle = duration;
-        var place = simulationSpace == ParticleSimulationSpace.world ? transform.localToWorldMatrix : Matrix4x4.Identity;
         float left = dt;
         for (int cycles = 0; left > 0f && mEmitting && cycles < maxCyclesPerStep; )
         {
@@ -49,7 +52,7 @@ public sealed partial class ParticleSystem
                         float at = MathF.Max(0f, list[b].time);
                         if (at >= from && at < to) n += Math.Max(0, list[b].count);
                     }
-                Spawn(n, place);
+                if (n > 0) Spawn(n);
             }
             mTime = to;
             left -= step;
@@ -66,24 +69,33 @@ public sealed partial class ParticleSystem
         }
     }
 
-    void Spawn(int count, in Matrix4x4 place)
+    void Spawn(int count)
     {
         int room = Math.Min(mParticles.Length, Math.Clamp(maxParticles, 0, maxParticlesCap)) - mCount;
         if (count > room) count = room;
         if (count <= 0) return;
         var rng = mRandom!;
-        var rotation = simulationSpace == ParticleSimulationSpace.world ? transform.rotation : Quaternion.Identity;
+        // The object's place is read only in a frame that emits.
+        bool world = simulationSpace == ParticleSimulationSpace.world;
+        var place = world ? transform.localToWorldMatrix : Matrix4x4.Identity;
+        var rotation = world ? transform.rotation : Quaternion.Identity;
+        bool turned = rotation != Quaternion.Identity;
+        float speed = startSpeed, size = startSize, life = startLifetime;
+        var colour = startColor;
+        var all = mParticles;
+        int n = mCount;
         for (int k = 0; k < count; k++)
         {
             ShapePoint(rng, out var at, out var heading);
-            ref var p = ref mParticles[mCount++];
-            p.position = Vector3.Transform(at, place);
-            p.velocity = Vector3.Transform(heading, rotation) * startSpeed;
-            p.color = startColor;
-            p.size = startSize;
-            p.lifetime = startLifetime;
+            ref var p = ref all[n++];
+            p.position = world ? Vector3.Transform(at, place) : at;
+            p.velocity = (turned ? Vector3.Transform(heading, rotation) : heading) * speed;
+            p.color = colour;
+            p.size = size;
+            p.lifetime = life;
             p.age = 0f;
         }
+        mCount = n;
     }
 
     void ShapePoint(SeededRandom rng, out Vector3 at, out Vector3 heading)

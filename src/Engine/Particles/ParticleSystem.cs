@@ -112,7 +112,7 @@ public sealed partial class ParticleSystem : Behaviour
         if (count <= 0) return;
         if (mParticles.Length < Math.Clamp(maxParticles, 0, maxParticlesCap)) mParticles = new Particle[Math.Clamp(maxParticles, 0, maxParticlesCap)];
         mRandom ??= new SeededRandom(randomSeed != 0 ? randomSeed : ParticleSystems.NextSeed());
-        Spawn(count, simulationSpace == ParticleSimulationSpace.world ? transform.localToWorldMatrix : Matrix4x4.Identity);
+        Spawn(count);
     }
 
     /// <summary>Advances the system by <paramref name="dt"/> seconds: ages and moves the live particles, then emits.</summary>

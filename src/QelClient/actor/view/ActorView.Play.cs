@@ -15,6 +15,8 @@ public partial class ActorView
     [NonSerialized] ParticleView? mSelectParticleView;
     [NonSerialized] HitCBFun? mHitedCB;
     [NonSerialized] int mSelectRequest;
+    // The markers' last commands, ended: played again once they have let go of their instances.
+    [NonSerialized] ActionCmd? mSpareCtrlledCmd, mSpareSelectCmd;
 
     /// <summary>The held controlled marker's command, if any.</summary>
     public ActionCmd? ctrlledCmd => mCtrlledCmd;
@@ -29,10 +31,11 @@ public partial class ActorView
         if (mIsCtrlled && mCtrlledCmd != null)
         {
             mCtrlledCmd.Complete();
+            mSpareCtrlledCmd = mCtrlledCmd;
             mCtrlledCmd = null;
         }
         mIsCtrlled = value;
-        if (mIsCtrlled) mCtrlledCmd = PlayMarker(mCtrlledCmd, Core.artResSettings?.ctrlledAct ?? "buff_ctrlled");
+        if (mIsCtrlled) mCtrlledCmd = PlayMarker(mSpareCtrlledCmd, Core.artResSettings?.ctrlledAct ?? "buff_ctrlled");
         SetAnimAllways(mIsCtrlled);
     }
 
@@ -54,10 +57,10 @@ public partial class ActorView
     protected virtual void RedoSelection()
     {
         // The last command is kept aside: once it has let go of its instance the next marker reuses it.
-        var last = mSelectCmd;
         if (mSelectCmd != null)
         {
             mSelectCmd.Complete();
+            mSpareSelectCmd = mSelectCmd;
             mSelectCmd = null;
         }
         if (mSelectParticleView.OrNull() != null) mSelectParticleView!.Recycle();
@@ -67,15 +70,16 @@ public partial class ActorView
         var art = Core.artResSettings;
         if (viewVisible)
         {
-            mSelectCmd = PlayMarker(last, SelectActName(art?.selectedAct ?? "buff_selection", mPkType));
+            mSelectCmd = PlayMarker(mSpareSelectCmd, SelectActName(art?.selectedAct ?? "buff_selection", mPkType));
             return;
         }
         string pk = mPkType.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var pool = Core.pool;
-        if (pool == null) return;
-        pool.CheckOutByPath<ParticleView>((art?.selectedParticle ?? "ArtRes/Prefab/Effect/Actor/xuanzhong0") + pk, root,
-            p => SelectParticleArrived(p, request));
+        AskSelectParticle((art?.selectedParticle ?? "ArtRes/Prefab/Effect/Actor/xuanzhong0") + pk, request);
     }
+
+    // Apart from the redo, so the captured request costs nothing when no particle is asked for.
+    void AskSelectParticle(string path, int request) =>
+        Core.pool?.CheckOutByPath<ParticleView>(path, root, p => SelectParticleArrived(p, request));
 
     /// <summary>
     /// Plays a marker for as long as the actor keeps it. The actor's own finished marker command is played again when
@@ -85,6 +89,8 @@ public partial class ActorView
     {
         if (old is not PlayActionCmd cmd || !cmd.finished || cmd.actionInst != null || cmd.subCmdCount != 0 || cmd.actor != this)
             return PlayAction(name, -1);
+        if (ReferenceEquals(old, mSpareCtrlledCmd)) mSpareCtrlledCmd = null;
+        if (ReferenceEquals(old, mSpareSelectCmd)) mSpareSelectCmd = null;
         cmd._ResetToIdle();
         cmd.SetParams(0, name, null, null, null, -1);
         HandPlay(cmd);
@@ -123,6 +129,8 @@ public partial class ActorView
     {
         mCtrlledCmd = null;
         mSelectCmd = null;
+        mSpareCtrlledCmd = null;
+        mSpareSelectCmd = null;
         if (mSelectParticleView.OrNull() != null) mSelectParticleView!.Recycle();
         mSelectParticleView = null;
         mSelectRequest++;

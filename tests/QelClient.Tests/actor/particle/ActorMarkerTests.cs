@@ -93,6 +93,21 @@ public class ActorMarkerTests
     }
 
     [Fact]
+    public void AMarkerCommandThatLetGoOfItsInstanceIsPlayedAgainRatherThanMadeAnew()
+    {
+        using var w = new World();
+        var a = w.Make();
+        a.SetSelected(true);
+        var first = a.selectCmd!;
+        a.SetSelected(false);
+        Assert.True(first.finished);
+        a.SetSelected(true);
+        Assert.Same(first, a.selectCmd);
+        Assert.False(first.finished);
+        Assert.Equal("buff_selection_" + a.pkType, first.actionName);
+    }
+
+    [Fact]
     public void SelectingAHiddenActorAsksForTheParticleOfItsPkTypeUnderRootOnTheLayerAbove()
     {
         using var w = new World();

@@ -28,6 +28,8 @@ public class ParticleAction : ModelAction, IEmitterAction
     public bool launch;
     public ParticleView? prefab;
     [NonSerialized] protected readonly List<ParticleInst> mInsts = new();
+    // Records of effects this action recycled, taken again by its next spawns.
+    [NonSerialized] readonly Stack<ParticleInst> mSpare = new();
 
     /// <summary>The effects of this run.</summary>
     public IReadOnlyList<ParticleInst> insts => mInsts;
@@ -47,7 +49,12 @@ public class ParticleAction : ModelAction, IEmitterAction
     protected override void DoUnexecute()
     {
         for (int i = 0; i < mInsts.Count; i++)
-            if (!mInsts[i].launched) mInsts[i].Recycle();
+        {
+            var p = mInsts[i];
+            if (p.launched) continue;
+            p.Recycle();
+            mSpare.Push(p);
+        }
         mInsts.Clear();
         model?.RemoveParticleAction(this);
     }
@@ -151,6 +158,8 @@ public class ParticleAction : ModelAction, IEmitterAction
         fx!.SetLayer(layer);
         fx.Execute(asset?.cmd);
         if (temp) fx.transform.localScale = size;
-        into.Add(new ParticleInst(fx, bind, temp));
+        if (mSpare.TryPop(out var record)) record.Bind(fx, bind, temp);
+        else record = new ParticleInst(fx, bind, temp);
+        into.Add(record);
     }
 }

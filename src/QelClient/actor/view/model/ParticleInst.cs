@@ -16,12 +16,16 @@ public class ParticleInst
     protected ParticleView? mInst;
     int mLoan;
 
-    public ParticleInst(ParticleView inst, Transform? bindNode, bool isTempNode)
+    public ParticleInst(ParticleView inst, Transform? bindNode, bool isTempNode) => Bind(inst, bindNode, isTempNode);
+
+    /// <summary>Takes a new effect; a particle action reuses its spent records so a warm spawn allocates nothing.</summary>
+    internal void Bind(ParticleView inst, Transform? bindNode, bool isTempNode)
     {
         mInst = inst;
         mBindNode = bindNode;
         mIsTempNode = isTempNode;
         mLoan = inst.checkoutCount;
+        launched = false;
     }
 
     public bool launched { get; private set; }
