@@ -204,6 +204,15 @@ public static class ExampleGenConfig
         typeof(QelClient.Actor.Model.ModelEffect), typeof(QelClient.Actor.Model.ModelEffectItem),
         typeof(QelClient.Actor.Model.ModelViewBinder), typeof(QelClient.Actor.Model.ModelViewFollower),
         typeof(QelClient.Actor.Model.BodyMode), typeof(QelClient.Actor.Model.ShadowType), typeof(DefViewItem),
+        // Particle effects, the model actions that spawn them and report hits, their own timed actions, and the hit callback.
+        typeof(QelClient.Actor.Particle.ParticleView), typeof(QelClient.Actor.Particle.IParticleView),
+        typeof(QelClient.Actor.Particle.BaseEmitterSwitcher), typeof(EmitterSwitcher), typeof(QelClient.Actor.Model.ModelAction),
+        typeof(QelClient.Actor.Model.ParticleAction), typeof(QelClient.Actor.Model.ParticleInst),
+        typeof(QelClient.Actor.Model.MultiParticleAction), typeof(QelClient.Actor.Model.LaunchParticleAction),
+        typeof(QelClient.Actor.Model.HitAction), typeof(QelClient.Actor.Model.MultiHitAction),
+        typeof(QelClient.Actor.Particle.FlyAction), typeof(QelClient.Actor.Particle.FollowAction),
+        typeof(QelClient.Actor.Particle.LookAction), typeof(QelClient.Actor.Particle.LockTargetAction),
+        typeof(QelClient.Actor.Particle.LineRenderCurve), typeof(QelClient.Actor.Particle.EmitterSwitchAction), typeof(HitCBFun),
         // The actor service and player control: the actor containers, the kinds of actors, the editor-only marker, the
         // fight-input helper and its combo entries (the selection record is listed with the view above).
         typeof(ActorContainerView), typeof(ActorType), typeof(QelClient.Actor.UnknowActor), typeof(IFightTestor),
