@@ -213,6 +213,10 @@ public static class ExampleGenConfig
         typeof(QelClient.Actor.Particle.FlyAction), typeof(QelClient.Actor.Particle.FollowAction),
         typeof(QelClient.Actor.Particle.LookAction), typeof(QelClient.Actor.Particle.LockTargetAction),
         typeof(QelClient.Actor.Particle.LineRenderCurve), typeof(QelClient.Actor.Particle.EmitterSwitchAction), typeof(HitCBFun),
+        typeof(QelClient.Actor.Model.AnimSpeedAdjustAction), typeof(QelClient.Actor.Model.FreezeAction),
+        typeof(QelClient.Actor.Model.AnimWrapMode), typeof(QelClient.Actor.Model.AnimCompletedFun),
+        typeof(QelClient.Actor.Model.MatAction), typeof(QelClient.Actor.Model.MatFloatAction), typeof(QelClient.Actor.Model.MatKeywordAction),
+        typeof(QelClient.Actor.Model.TransAction), typeof(QelClient.Actor.Model.VisibleAction), typeof(QelClient.Actor.Model.AudioAction),
         // The actor service and player control: the actor containers, the kinds of actors, the editor-only marker, the
         // fight-input helper and its combo entries (the selection record is listed with the view above).
         typeof(ActorContainerView), typeof(ActorType), typeof(QelClient.Actor.UnknowActor), typeof(IFightTestor),
