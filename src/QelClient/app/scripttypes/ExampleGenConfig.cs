@@ -213,6 +213,7 @@ public static class ExampleGenConfig
         typeof(QelClient.Actor.Particle.FlyAction), typeof(QelClient.Actor.Particle.FollowAction),
         typeof(QelClient.Actor.Particle.LookAction), typeof(QelClient.Actor.Particle.LockTargetAction),
         typeof(QelClient.Actor.Particle.LineRenderCurve), typeof(QelClient.Actor.Particle.EmitterSwitchAction), typeof(HitCBFun),
+        typeof(QelClient.Actor.Model.AnimAction), typeof(QelClient.Actor.Model.AnimMode),
         typeof(QelClient.Actor.Model.AnimSpeedAdjustAction), typeof(QelClient.Actor.Model.FreezeAction),
         typeof(QelClient.Actor.Model.AnimWrapMode), typeof(QelClient.Actor.Model.AnimCompletedFun),
         typeof(QelClient.Actor.Model.MatAction), typeof(QelClient.Actor.Model.MatFloatAction), typeof(QelClient.Actor.Model.MatKeywordAction),
