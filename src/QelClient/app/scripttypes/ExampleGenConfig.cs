@@ -219,6 +219,8 @@ public static class ExampleGenConfig
         typeof(QelClient.Actor.Model.MatAction), typeof(QelClient.Actor.Model.MatFloatAction), typeof(QelClient.Actor.Model.MatKeywordAction),
         typeof(QelClient.Actor.Model.TransAction), typeof(QelClient.Actor.Model.VisibleAction), typeof(QelClient.Actor.Model.AudioAction),
         typeof(QelClient.Actor.Model.PostureAction), typeof(QelClient.Actor.Model.PostureAssets), typeof(QelClient.Actor.Model.PostureAssetsPrefab),
+        typeof(QelClient.Actor.Model.RandomAudioAction), typeof(QelClient.Actor.Model.ClipInfo), typeof(QelClient.Actor.Model.JumpAction),
+        typeof(QelClient.Actor.Model.TurnToAction), typeof(QelClient.Actor.Model.RemoveAction),
         // The actor service and player control: the actor containers, the kinds of actors, the editor-only marker, the
         // fight-input helper and its combo entries (the selection record is listed with the view above).
         typeof(ActorContainerView), typeof(ActorType), typeof(QelClient.Actor.UnknowActor), typeof(IFightTestor),

@@ -178,4 +178,24 @@ public class ParticleActionTests
         inst.Execute();
         Assert.Equal(new[] { "hit 7" }, order);
     }
+
+    [Fact]
+    public void ALaunchThatMovesTheEffectOffItsTemporaryNodeGivesTheNodeBackAtOnce()
+    {
+        using var w = new ParticleWorld();
+        var hero = w.ModelActor("hero", Vector3.Zero);
+        var effect = w.Effect("bolt", 0f, ("fly", 0f, -1f, 0f));
+        var timeline = effect.GetComponent<ParticleView>()!.actionAsset!.gameObject;
+        timeline.AddComponent<DynamicAction>().actionTime = new ActionTime { time = 0, duration = -1 };
+        TemplatePreparation.Run(effect);
+        var (_, _, act, _) = Run<ParticleAction>(w, hero, effect, p => p.bindTarget = ParticleAction.BindTarget.targetPosDef,
+            poses: new[] { new Vector3(2, 0, 0) });
+        var i = act.insts[0];
+        var node = i.bindNode!;
+        i.Launch();
+        Assert.NotSame(node, i.inst!.transform.parent);
+        Assert.Equal(new Vector3(2, 0, 0), i.inst.transform.position);
+        Assert.Null(i.bindNode);
+        Assert.Same(node, w.scene.CheckOutTempNode());
+    }
 }
