@@ -15,11 +15,11 @@ namespace App;
 public sealed class SkillDemo : Behaviour
 {
     public const float castEvery = 3f;
-    /// <summary>Bolts a cast throws and the seconds between them, so one is always in flight while another lands.</summary>
-    public const int volley = 6;
-    public const float volleyGap = 0.3f;
-    public const float boltSpeed = 2.5f;
-    public const float flashTime = 0.7f;
+    /// <summary>Bolts a cast throws and the seconds between them: one lands about a fifth of a second after the first leaves while the next are in flight.</summary>
+    public const int volley = 10;
+    public const float volleyGap = 0.1f;
+    public const float boltSpeed = 7f;
+    public const float flashTime = 0.9f;
     public const string hand = "weapon_r";
 
     GameObject? mBolt, mBurst;
