@@ -137,6 +137,18 @@ public partial class ActorView
         mHitedCB = null;
     }
 
+    /// <summary>A push at one focus actor and one focus point.</summary>
+    public virtual PushActionCmd? PushActionBySingle(int fireID, string? act, float time, bool imm, string? focusUID, System.Numerics.Vector3 focusPos) =>
+        PushAction(fireID, act, time, imm, new[] { focusUID ?? "" }, new[] { focusPos });
+
+    /// <summary>A push at one focus actor and no point.</summary>
+    public virtual PushActionCmd? PushActionByUID(int fireId, string? act, float time, bool imm, string? focusUID) =>
+        PushAction(fireId, act, time, imm, new[] { focusUID ?? "" }, null);
+
+    /// <summary>A push at one focus point and no actor.</summary>
+    public virtual PushActionCmd? PushActionByPos(int fireId, string? act, float time, bool imm, System.Numerics.Vector3 focusPos) =>
+        PushAction(fireId, act, time, imm, null, new[] { focusPos });
+
     public void SetHitedCB(HitCBFun? value) => mHitedCB = value;
 
     /// <summary>Tells the scripts the actor was hit by the action of <paramref name="cmd"/>; nothing without their callback.</summary>

@@ -186,4 +186,24 @@ public class ActorMarkerTests
         a.Hited(cmd);
         Assert.True(w.log.HasPart("boom"));
     }
+
+    [Fact]
+    public void SinglePushesCarryOneUidOnePointOrBoth()
+    {
+        using var w = new World();
+        var a = w.Make();
+        var at = new System.Numerics.Vector3(1, 2, 3);
+        var both = a.PushActionBySingle(4, "x", 1, true, "7", at)!;
+        Assert.Equal(new[] { "7" }, both.focusUIDs);
+        Assert.Equal(new[] { at }, both.focusPoses);
+        Assert.True(both.imm);
+        var uid = a.PushActionByUID(5, "x", 1, false, "8")!;
+        Assert.Equal(new[] { "8" }, uid.focusUIDs);
+        Assert.Null(uid.focusPoses);
+        var pos = a.PushActionByPos(6, "x", 1, false, at)!;
+        Assert.Null(pos.focusUIDs);
+        Assert.Equal(6, pos.fireId);
+        a.shown = false;
+        Assert.Null(a.PushActionByPos(6, "x", -1, false, at));
+    }
 }
