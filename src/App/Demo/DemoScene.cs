@@ -64,6 +64,7 @@ public static class DemoScene
         MoveDemo.Build();
         ActorDemo.Build();
         AttackDemo.Build();
+        SkillDemo.Build();
         DemoCanvas.Build();
         DemoControls.Build(SpriteAtlas.LoadFromResources("UI/demo"));
         DemoPanelsToggle.Create();

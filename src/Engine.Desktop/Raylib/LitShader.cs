@@ -3,7 +3,8 @@ namespace Engine.Desktop;
 /// <summary>
 /// The one surface shader: the material's colour times its texture and the vertex colour, lit by a fixed light from
 /// above and in front plus an ambient floor, so shapes show their faces without any light set up in the scene.
-/// Normals are in world space; a mesh without normals draws unlit rather than black.
+/// Normals are in world space; a mesh without normals draws unlit rather than black. The material's float
+/// <see cref="SurfaceValues.flashName"/> (0 to 1) washes the lit colour towards white, the hit flash of actors.
 /// </summary>
 internal static class LitShader
 {
@@ -67,6 +68,7 @@ internal static class LitShader
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform float ambient;
+        uniform float flash;
         out vec4 finalColor;
         void main()
         {
@@ -75,7 +77,7 @@ internal static class LitShader
             float light = 1.0;
             if (len > 1e-6)
                 light = ambient + (1.0 - ambient) * max(dot(fragNormal / len, -lightDirection), 0.0);
-            finalColor = vec4(colour.rgb * light, colour.a);
+            finalColor = vec4(mix(colour.rgb * light, vec3(1.0), clamp(flash, 0.0, 1.0)), colour.a);
         }
         """;
 

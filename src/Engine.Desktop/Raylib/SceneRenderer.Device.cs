@@ -143,6 +143,7 @@ internal sealed unsafe partial class SceneRenderer
             int q = r.sharedMaterial == null || r.sharedMaterial.destroyed ? 2000 : r.sharedMaterial.renderQueue;
             if (q < minQueue || q > maxQueue) continue;
             if (casters) DrawWith(r, mDepthMaterial);
+            else if (DrawList.IsEffect(r)) DrawEffect(r, camera);
             else DrawRenderer(r);
         }
         if (minQueue == int.MinValue && !casters) DrawDebug();

@@ -30,6 +30,7 @@ internal sealed unsafe partial class SceneRenderer : IHost
     Raylib_cs.Shader mSkinShader;
     Raylib_cs.Material mSkinMaterial;
     int mBoneLocation = -1;
+    int mFlashLocation = -1, mSkinFlashLocation = -1;
     byte[] mText = new byte[256];
     bool mLoaded;
 
@@ -41,6 +42,7 @@ internal sealed unsafe partial class SceneRenderer : IHost
         var light = LitShader.lightDirection;
         RL.SetShaderValue(mShader, RL.GetShaderLocation(mShader, "lightDirection"), light, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(mShader, RL.GetShaderLocation(mShader, "ambient"), LitShader.ambient, ShaderUniformDataType.Float);
+        mFlashLocation = RL.GetShaderLocation(mShader, "flash");
         mAssets.Load(mShader);
         mMaterial = RL.LoadMaterialDefault();
         mMaterial.Shader = mShader;
@@ -53,6 +55,7 @@ internal sealed unsafe partial class SceneRenderer : IHost
         mSkinShader.Locs[(int)ShaderLocationIndex.BoneMatrices] = mBoneLocation;
         mSkinShader.Locs[(int)ShaderLocationIndex.VertexBoneIds] = RL.GetShaderLocationAttrib(mSkinShader, "vertexBoneIds");
         mSkinShader.Locs[(int)ShaderLocationIndex.VertexBoneWeights] = RL.GetShaderLocationAttrib(mSkinShader, "vertexBoneWeights");
+        mSkinFlashLocation = RL.GetShaderLocation(mSkinShader, "flash");
         mSkinMaterial = RL.LoadMaterialDefault();
         mSkinMaterial.Shader = mSkinShader;
         LoadBlitShaders();
@@ -142,6 +145,7 @@ internal sealed unsafe partial class SceneRenderer : IHost
         var colour = ToDevice(r.drawColor);
         var material = r.sharedMaterial;
         var texture = mAssets.Texture(material == null || material.destroyed ? null : material.mainTexture);
+        SetFlash(mShader, mFlashLocation, SurfaceValues.Flash(material));
 
         var made = r.mesh;
         // A dissolving surface draws with the lit shader that leaves out what its cut-off has eaten.
@@ -193,6 +197,8 @@ internal sealed unsafe partial class SceneRenderer : IHost
                 var map = &material.Maps[(int)MaterialMapIndex.Albedo];
                 map->Color = ToDevice(m == null ? tint : m.color * tint);
                 map->Texture = mAssets.Texture(m?.mainTexture);
+                if (bones > 0) SetFlash(material.Shader, mSkinFlashLocation, SurfaceValues.Flash(m));
+                else SetFlash(material.Shader, mFlashLocation, SurfaceValues.Flash(m));
                 if (bones > 0)
                 {
                     // The cached mesh keeps no pointer to the buffer: only this copy of it carries the bones. The

@@ -67,7 +67,7 @@ public sealed class DrawList
     }
 
     /// <summary>
-    /// Fills <see cref="renderers"/> with the mesh and skinned renderers <paramref name="camera"/> draws of
+    /// Fills <see cref="renderers"/> with the mesh, skinned and effect renderers <paramref name="camera"/> draws of
     /// <paramref name="all"/>; each one collected counts as seen this frame (<see cref="Renderers.MarkSeen"/>).
     /// </summary>
     public void CollectRenderers(Camera camera, IReadOnlyList<Renderer> all)
@@ -77,7 +77,7 @@ public sealed class DrawList
         for (int i = 0; i < all.Count; i++)
         {
             var r = all[i];
-            if (r is not (MeshRenderer or SkinnedMeshRenderer) || !Draws(r, mask)) continue;
+            if (r is not (MeshRenderer or SkinnedMeshRenderer) && !IsEffect(r) || !Draws(r, mask)) continue;
             Renderers.MarkSeen(r);
             int at = mRenderers.Count;
             while (at > 0 && Later(mRenderers[at - 1], r)) at--;
@@ -89,7 +89,14 @@ public sealed class DrawList
     public static bool Draws(Renderer r, int cullingMask) =>
         r.isActiveAndEnabled && r.visible && r.gameObject.activeInHierarchy && (cullingMask & (1 << r.gameObject.layer)) != 0;
 
-    static int Queue(Renderer r) => r.sharedMaterial == null || r.sharedMaterial.destroyed ? 2000 : r.sharedMaterial.renderQueue;
+    /// <summary>Particles, lines and trails: drawn as see-through quads, after the solid surfaces unless a material says otherwise.</summary>
+    public static bool IsEffect(Renderer r) => r is ParticleSystemRenderer or LineRenderer or TrailRenderer;
+
+    static int Queue(Renderer r) =>
+        r.sharedMaterial == null || r.sharedMaterial.destroyed ? IsEffect(r) ? effectQueue : 2000 : r.sharedMaterial.renderQueue;
+
+    /// <summary>The queue of an effect renderer without a material.</summary>
+    public const int effectQueue = 3000;
 
     static bool Later(Renderer a, Renderer b)
     {

@@ -14,7 +14,8 @@ namespace Engine;
 /// 6. invocations by name, routines (next frame, scaled and real seconds, awaited routines), async operations,
 ///    then the navigation agents move;
 /// 7. tweens, then the animations advance and pose their bones;
-/// 8. LateUpdate, then the audio mixer catches up on the real time that passed;
+/// 8. LateUpdate, then the particle systems simulate and the trails lay and age their points (game time), then the
+///    audio mixer catches up on the real time that passed;
 /// 9. the UI rebuild pass (layout, meshes, drawing order; installed by the toolkit), then the host renders (<see cref="render"/>);
 /// 10. routines waiting for the end of the frame, then <see cref="endOfFrame"/> listeners;
 /// 11. deferred destroys;
@@ -156,6 +157,8 @@ public static partial class Player
 
         phase = Phase.lateUpdate;
         BehaviourQueues.gLate.Run();
+        ParticleSystems.Update(Time.deltaTime);
+        TrailRenderer.UpdateAll(Time.time);
         AudioMixer.Update();
 
         phase = Phase.uiRebuild;

@@ -111,6 +111,7 @@ public partial class ActorView
         mProxy?.Set("view_visible", value);
         if (value) RefreshActor(null, null);
         else ClearViewByVisible();
+        RedoSelection();
     }
 
     public void ClearViewByVisible()

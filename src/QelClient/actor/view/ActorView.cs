@@ -255,6 +255,7 @@ public partial class ActorView : CachedView, IActorView, ITemplatePrepare
 
     protected virtual void ResetIdentity()
     {
+        DropMarkers();
         mIsSelected = false;
         mIsCtrlled = false;
         rootView = null;
@@ -318,10 +319,7 @@ public partial class ActorView : CachedView, IActorView, ITemplatePrepare
     public void SetCamp(int value) => mCamp = value;
     public void SetType(int value) => mType = value;
     public void SetLclType(int value) => mLclType = value;
-    public void SetPKType(int value) => mPkType = value;
     public void SetProxy(LuaProxy? value) => mProxy = value;
-    public virtual void SetCtrlled(bool value) => mIsCtrlled = value;
-    public virtual void SetSelected(bool value) => mIsSelected = value;
 
     /// <summary>Only a scene actor's trigger capsule is on.</summary>
     public void SetMode(ActorMode value)

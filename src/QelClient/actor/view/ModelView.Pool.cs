@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using QelClient.Actor;
 using QelClient.Actor.Model;
+using QelClient.Actor.Particle;
 
 namespace QelClient;
 

@@ -206,6 +206,23 @@ public static class ExampleGenConfig
         typeof(QelClient.Actor.Model.ModelEffect), typeof(QelClient.Actor.Model.ModelEffectItem),
         typeof(QelClient.Actor.Model.ModelViewBinder), typeof(QelClient.Actor.Model.ModelViewFollower),
         typeof(QelClient.Actor.Model.BodyMode), typeof(QelClient.Actor.Model.ShadowType), typeof(DefViewItem),
+        // Particle effects, the model actions that spawn them and report hits, their own timed actions, and the hit callback.
+        typeof(QelClient.Actor.Particle.ParticleView), typeof(QelClient.Actor.Particle.IParticleView),
+        typeof(QelClient.Actor.Particle.BaseEmitterSwitcher), typeof(EmitterSwitcher), typeof(QelClient.Actor.Model.ModelAction),
+        typeof(QelClient.Actor.Model.ParticleAction), typeof(QelClient.Actor.Model.ParticleInst),
+        typeof(QelClient.Actor.Model.MultiParticleAction), typeof(QelClient.Actor.Model.LaunchParticleAction),
+        typeof(QelClient.Actor.Model.HitAction), typeof(QelClient.Actor.Model.MultiHitAction),
+        typeof(QelClient.Actor.Particle.FlyAction), typeof(QelClient.Actor.Particle.FollowAction),
+        typeof(QelClient.Actor.Particle.LookAction), typeof(QelClient.Actor.Particle.LockTargetAction),
+        typeof(QelClient.Actor.Particle.LineRenderCurve), typeof(QelClient.Actor.Particle.EmitterSwitchAction), typeof(HitCBFun),
+        typeof(QelClient.Actor.Model.AnimAction), typeof(QelClient.Actor.Model.AnimMode),
+        typeof(QelClient.Actor.Model.AnimSpeedAdjustAction), typeof(QelClient.Actor.Model.FreezeAction),
+        typeof(QelClient.Actor.Model.AnimWrapMode), typeof(QelClient.Actor.Model.AnimCompletedFun),
+        typeof(QelClient.Actor.Model.MatAction), typeof(QelClient.Actor.Model.MatFloatAction), typeof(QelClient.Actor.Model.MatKeywordAction),
+        typeof(QelClient.Actor.Model.TransAction), typeof(QelClient.Actor.Model.VisibleAction), typeof(QelClient.Actor.Model.AudioAction),
+        typeof(QelClient.Actor.Model.PostureAction), typeof(QelClient.Actor.Model.PostureAssets), typeof(QelClient.Actor.Model.PostureAssetsPrefab),
+        typeof(QelClient.Actor.Model.RandomAudioAction), typeof(QelClient.Actor.Model.ClipInfo), typeof(QelClient.Actor.Model.JumpAction),
+        typeof(QelClient.Actor.Model.TurnToAction), typeof(QelClient.Actor.Model.RemoveAction),
         // The actor service and player control: the actor containers, the kinds of actors, the editor-only marker, the
         // fight-input helper and its combo entries (the selection record is listed with the view above).
         typeof(ActorContainerView), typeof(ActorType), typeof(QelClient.Actor.UnknowActor), typeof(IFightTestor),

@@ -13,6 +13,9 @@ public class AsyncImpl : Behaviour, AsyncInterface
     List<Action> mNext = new();
     List<Action> mRunning = new();
     List<HangEvent> mHang = new();
+    // Delayed actions are asked for all the time (pooled effects return after their time), so their records are
+    // reused instead of made per request.
+    readonly Stack<HangEvent> mFreeHang = new();
     // Bumped by Clear, so a pass that an action cleared stops at once.
     int mClears;
 
@@ -33,13 +36,13 @@ public class AsyncImpl : Behaviour, AsyncInterface
     public void Hang(float time, Action act)
     {
         if (act == null) return;
-        mHang.Add(new HangEvent(time, act, false));
+        mHang.Add(RentHang(time, act, false));
     }
 
     public void HangScene(float time, Action act)
     {
         if (act == null) return;
-        mHang.Add(new HangEvent(time, act, true));
+        mHang.Add(RentHang(time, act, true));
     }
 
     public void Clear()
@@ -48,7 +51,21 @@ public class AsyncImpl : Behaviour, AsyncInterface
         mLate.Clear();
         mNext.Clear();
         mRunning.Clear();
+        for (int i = 0; i < mHang.Count; i++) ReturnHang(mHang[i]);
         mHang.Clear();
+    }
+
+    HangEvent RentHang(float time, Action act, bool scene)
+    {
+        if (!mFreeHang.TryPop(out var h)) return new HangEvent(time, act, scene);
+        h.Set(time, act, scene);
+        return h;
+    }
+
+    void ReturnHang(HangEvent h)
+    {
+        h.Drop();
+        mFreeHang.Push(h);
     }
 
     protected override void Update()
@@ -92,6 +109,7 @@ public class AsyncImpl : Behaviour, AsyncInterface
             if (!h.valid) continue;
             mHang.RemoveAt(i);
             h.Execute();
+            ReturnHang(h);
             if (clears != mClears) return;
         }
     }

@@ -9,15 +9,22 @@ public class HangEvent
     // the timers count in double too: a float start loses the short delays of a game that has run for long
     public double startTime;
     public float time;
-    public Action act;
+    public Action act = gNothing;
 
-    public HangEvent(float time, Action act, bool scene)
+    public HangEvent(float time, Action act, bool scene) => Set(time, act, scene);
+
+    internal void Set(float delay, Action action, bool onScene)
     {
-        this.scene = scene;
-        this.time = time;
-        this.act = act;
-        startTime = Now(scene);
+        scene = onScene;
+        time = delay;
+        act = action;
+        startTime = Now(onScene);
     }
+
+    static readonly Action gNothing = static () => { };
+
+    /// <summary>Lets go of the action, so a reused event keeps nothing alive.</summary>
+    internal void Drop() => act = gNothing;
 
     /// <summary>The delay has passed.</summary>
     public bool valid => time <= Now(scene) - startTime;

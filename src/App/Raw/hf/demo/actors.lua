@@ -80,14 +80,15 @@ end
 local logged = {}
 local roundLogged = false
 
--- The next of the nearest three becomes the player's focus (and its selection).
+-- The next of the nearest three of any local type becomes the player's focus (and its selection).
 function Actors.FocusNext()
     local assist = CS.Core.assist
-    if assist == nil or assist.ctrlled == nil then
+    local actor = CS.Core.actor
+    if assist == nil or actor == nil then
         return
     end
-    assist:FocusNextFocusActor(pkType, pickRange, true, pickCount)
-    if assist.focused == nil or roundLogged then
+    assist:FocusActor(actor:SelectNext(pkType, -1, pickRange, true, pickCount))
+    if roundLogged or assist.focused == nil then
         return
     end
     local uid = assist.focusedUid

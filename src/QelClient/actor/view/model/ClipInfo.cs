@@ -2,7 +2,7 @@ using Engine;
 
 namespace QelClient.Actor.Model;
 
-/// <summary>One weighted entry of a random sound list.</summary>
+/// <summary>One sound of a weighted choice: its weight, the clip and its volume factor.</summary>
 [Serializable]
 public class ClipInfo
 {

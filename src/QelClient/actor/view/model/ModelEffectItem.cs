@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using QelClient.Actor.Particle;
 
 namespace QelClient.Actor.Model;
 
