@@ -126,6 +126,10 @@ public class ActorActionDriverItem : IActorActionDriverItem, IDisposable
 
     void Record(ActionCmd c)
     {
+        // A command played again after it was put back to idle (the actor's markers are) is still on the list from
+        // its last run: listing it twice would grow the list with every replay.
+        for (int i = 0; i < mPlayCmds.Count; i++)
+            if (ReferenceEquals(mPlayCmds[i], c)) return;
         mPlayCmds.Add(c);
         mDebuger?.AddPlay(c);
     }

@@ -67,6 +67,29 @@ public sealed class PartsActor
 public class ActorActionDriverTests
 {
     [Fact]
+    public void ACommandReplayedAfterItWasPutBackToIdleIsListedOnceWithOrWithoutAModel()
+    {
+        using var w = new ActionWorld();
+        var a = new PartsActor(w);
+        // No models yet: the body item only lists what it is asked to play.
+        var cmd = a.actor.PlayAction("attack", -1)!;
+        for (int i = 0; i < 20; i++)
+        {
+            cmd.Complete();
+            cmd._ResetToIdle();
+            a.driver.PlayAction(cmd);
+        }
+        var body = a.driver.Get(ModelViewType.body)!;
+        Assert.Equal(1, body.playCmdCount);
+        Assert.Same(cmd, body.GetPlayCmd(0));
+        a.Views();
+        cmd.Complete();
+        cmd._ResetToIdle();
+        a.driver.PlayAction(cmd);
+        Assert.Equal(1, body.playCmdCount);
+    }
+
+    [Fact]
     public void APlayReachesTheBodyItselfAndAWeaponCloneButNeverTheMount()
     {
         using var w = new ActionWorld();
