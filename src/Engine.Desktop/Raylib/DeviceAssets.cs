@@ -31,7 +31,16 @@ internal sealed unsafe class DeviceAssets
         public Matrix4x4 local = Matrix4x4.Identity;
     }
 
+    /// <summary>A mesh cut into its parts on the device, each with its bone ids and weights when the mesh has a skin.</summary>
+    public struct DeviceParts
+    {
+        public Raylib_cs.Mesh[] parts;
+        public int version;
+        public bool ok;
+    }
+
     readonly Dictionary<Engine.Mesh, DeviceMesh> mMeshes = new();
+    readonly Dictionary<Engine.Mesh, DeviceParts> mParts = new();
     readonly Dictionary<string, DeviceModel> mModels = new(StringComparer.Ordinal);
     readonly Dictionary<Engine.Texture2D, Raylib_cs.Texture2D> mTextures = new();
     readonly DeviceMesh[] mPrimitives = new DeviceMesh[(int)PrimitiveType.quad + 1];
@@ -93,6 +102,111 @@ internal sealed unsafe class DeviceAssets
         mesh = entry.mesh;
         return entry.ok;
     }
+
+    /// <summary>
+    /// The device copies of a mesh's parts (with bone ids and weights when it has a skin), uploaded again whenever
+    /// its version has moved on; false when the mesh has no whole triangles.
+    /// </summary>
+    public bool Parts(Engine.Mesh source, out Raylib_cs.Mesh[] parts)
+    {
+        if (mParts.TryGetValue(source, out var entry) && entry.version == source.version)
+        {
+            parts = entry.parts;
+            return entry.ok;
+        }
+        if (entry.parts != null) foreach (var m in entry.parts) if (m.VertexCount > 0) RL.UnloadMesh(m);
+        entry = new DeviceParts { version = source.version, parts = Array.Empty<Raylib_cs.Mesh>() };
+        var split = source.vertices.Length > 0 ? MeshParts.Split(source) : null;
+        if (split != null)
+        {
+            var list = new List<Raylib_cs.Mesh>(split.Length);
+            bool skinned = source.boneWeights.Length == source.vertices.Length && source.bindposes.Length > 0;
+            foreach (var part in split)
+            {
+                // An empty part still takes its place, so material i stays on part i.
+                if (part.indices.Length == 0) { list.Add(default); continue; }
+                Upload(source, part, skinned, out var m);
+                list.Add(m);
+            }
+            entry.parts = list.ToArray();
+            entry.ok = true;
+        }
+        else Log.Warning("Mesh '" + source.name + "' has no whole triangles to draw");
+        mParts[source] = entry;
+        parts = entry.parts;
+        return entry.ok;
+    }
+
+    /// <summary>Copies one part of a mesh to the device; parts too large for 16-bit indices go unindexed.</summary>
+    static void Upload(Engine.Mesh source, MeshPart part, bool skinned, out Raylib_cs.Mesh mesh)
+    {
+        mesh = default;
+        var v = source.vertices;
+        var map = part.sourceVertices;
+        var t = part.indices;
+        var normals = source.normals.Length == v.Length ? source.normals : MeshTools.SmoothNormals(v, source.triangles);
+        var uv = source.uv.Length == v.Length ? source.uv : null;
+        var colours = source.colors.Length == v.Length ? source.colors : null;
+        var weights = skinned ? source.boneWeights : null;
+        bool indexed = map.Length <= ushort.MaxValue + 1;
+        int n = indexed ? map.Length : t.Length;
+
+        mesh.VertexCount = n;
+        mesh.TriangleCount = t.Length / 3;
+        mesh.Vertices = RL.New<float>((uint)n * 3);
+        mesh.Normals = RL.New<float>((uint)n * 3);
+        if (uv != null) mesh.TexCoords = RL.New<float>((uint)n * 2);
+        if (colours != null) mesh.Colors = RL.New<byte>((uint)n * 4);
+        if (weights != null)
+        {
+            mesh.BoneIds = RL.New<byte>((uint)n * 4);
+            mesh.BoneWeights = RL.New<float>((uint)n * 4);
+        }
+        for (int i = 0; i < n; i++)
+        {
+            int s = map[indexed ? i : t[i]];
+            mesh.Vertices[i * 3] = v[s].X;
+            mesh.Vertices[i * 3 + 1] = v[s].Y;
+            mesh.Vertices[i * 3 + 2] = v[s].Z;
+            mesh.Normals[i * 3] = normals[s].X;
+            mesh.Normals[i * 3 + 1] = normals[s].Y;
+            mesh.Normals[i * 3 + 2] = normals[s].Z;
+            if (uv != null)
+            {
+                mesh.TexCoords[i * 2] = uv[s].X;
+                mesh.TexCoords[i * 2 + 1] = 1f - uv[s].Y;
+            }
+            if (colours != null)
+            {
+                var (r, g, b, a) = colours[s].ToBytes();
+                mesh.Colors[i * 4] = r;
+                mesh.Colors[i * 4 + 1] = g;
+                mesh.Colors[i * 4 + 2] = b;
+                mesh.Colors[i * 4 + 3] = a;
+            }
+            if (weights != null)
+            {
+                var w = weights[s];
+                // Bones past the shader's table follow the first bone rather than read outside it.
+                mesh.BoneIds[i * 4] = DeviceBone(w.boneIndex0);
+                mesh.BoneIds[i * 4 + 1] = DeviceBone(w.boneIndex1);
+                mesh.BoneIds[i * 4 + 2] = DeviceBone(w.boneIndex2);
+                mesh.BoneIds[i * 4 + 3] = DeviceBone(w.boneIndex3);
+                mesh.BoneWeights[i * 4] = w.weight0;
+                mesh.BoneWeights[i * 4 + 1] = w.weight1;
+                mesh.BoneWeights[i * 4 + 2] = w.weight2;
+                mesh.BoneWeights[i * 4 + 3] = w.weight3;
+            }
+        }
+        if (indexed)
+        {
+            mesh.Indices = RL.New<ushort>((uint)t.Length);
+            for (int i = 0; i < t.Length; i++) mesh.Indices[i] = (ushort)t[i];
+        }
+        RL.UploadMesh(ref mesh, false);
+    }
+
+    static byte DeviceBone(int index) => (uint)index < BoneMatrices.maxDeviceBones ? (byte)index : (byte)0;
 
     /// <summary>The device copy of a texture's image; the white texture when it has none or it cannot be read.</summary>
     public Raylib_cs.Texture2D Texture(Engine.Texture2D? source)
@@ -161,55 +275,14 @@ internal sealed unsafe class DeviceAssets
         return entry;
     }
 
-    /// <summary>Copies a mesh to the device; meshes too large for 16-bit indices go unindexed.</summary>
+    /// <summary>Copies a mesh to the device whole, as one part.</summary>
     static bool Upload(Engine.Mesh source, out Raylib_cs.Mesh mesh)
     {
         mesh = default;
-        var v = source.vertices;
-        var t = source.triangles;
-        if (!MeshTools.TrianglesValid(t, v.Length)) return false;
-        var normals = source.normals.Length == v.Length ? source.normals : MeshTools.SmoothNormals(v, t);
-        var uv = source.uv.Length == v.Length ? source.uv : null;
-        var colours = source.colors.Length == v.Length ? source.colors : null;
-        bool indexed = v.Length <= ushort.MaxValue + 1;
-        int n = indexed ? v.Length : t.Length;
-
-        mesh.VertexCount = n;
-        mesh.TriangleCount = t.Length / 3;
-        mesh.Vertices = RL.New<float>((uint)n * 3);
-        mesh.Normals = RL.New<float>((uint)n * 3);
-        if (uv != null) mesh.TexCoords = RL.New<float>((uint)n * 2);
-        if (colours != null) mesh.Colors = RL.New<byte>((uint)n * 4);
-        for (int i = 0; i < n; i++)
-        {
-            int s = indexed ? i : t[i];
-            mesh.Vertices[i * 3] = v[s].X;
-            mesh.Vertices[i * 3 + 1] = v[s].Y;
-            mesh.Vertices[i * 3 + 2] = v[s].Z;
-            mesh.Normals[i * 3] = normals[s].X;
-            mesh.Normals[i * 3 + 1] = normals[s].Y;
-            mesh.Normals[i * 3 + 2] = normals[s].Z;
-            if (uv != null)
-            {
-                // Images are stored top row first on the device, while texture coordinates count up from the bottom.
-                mesh.TexCoords[i * 2] = uv[s].X;
-                mesh.TexCoords[i * 2 + 1] = 1f - uv[s].Y;
-            }
-            if (colours != null)
-            {
-                var (r, g, b, a) = colours[s].ToBytes();
-                mesh.Colors[i * 4] = r;
-                mesh.Colors[i * 4 + 1] = g;
-                mesh.Colors[i * 4 + 2] = b;
-                mesh.Colors[i * 4 + 3] = a;
-            }
-        }
-        if (indexed)
-        {
-            mesh.Indices = RL.New<ushort>((uint)t.Length);
-            for (int i = 0; i < t.Length; i++) mesh.Indices[i] = (ushort)t[i];
-        }
-        RL.UploadMesh(ref mesh, false);
+        if (!MeshTools.TrianglesValid(source.triangles, source.vertices.Length)) return false;
+        var all = new int[source.vertices.Length];
+        for (int i = 0; i < all.Length; i++) all[i] = i;
+        Upload(source, new MeshPart(all, source.triangles), false, out mesh);
         return true;
     }
 
@@ -217,6 +290,10 @@ internal sealed unsafe class DeviceAssets
     {
         foreach (var entry in mMeshes.Values) if (entry.ok) RL.UnloadMesh(entry.mesh);
         mMeshes.Clear();
+        foreach (var entry in mParts.Values)
+            foreach (var m in entry.parts)
+                if (m.VertexCount > 0) RL.UnloadMesh(m);
+        mParts.Clear();
         for (int i = 0; i < mPrimitives.Length; i++)
             if (mPrimitives[i].ok) RL.UnloadMesh(mPrimitives[i].mesh);
         Array.Clear(mPrimitives);

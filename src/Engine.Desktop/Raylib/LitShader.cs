@@ -27,6 +27,37 @@ internal static class LitShader
         }
         """;
 
+    /// <summary>
+    /// The same surface bent by bones: each vertex is moved by up to four skin matrices (the engine's, uploaded each
+    /// draw) before the usual transform, its normal with it.
+    /// </summary>
+    public const string skinnedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexBoneIds;
+        in vec4 vertexBoneWeights;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        uniform mat4 boneMatrices[64];
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            mat4 skin = vertexBoneWeights.x * boneMatrices[int(vertexBoneIds.x)]
+                      + vertexBoneWeights.y * boneMatrices[int(vertexBoneIds.y)]
+                      + vertexBoneWeights.z * boneMatrices[int(vertexBoneIds.z)]
+                      + vertexBoneWeights.w * boneMatrices[int(vertexBoneIds.w)];
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = (matNormal * (skin * vec4(vertexNormal, 0.0))).xyz;
+            gl_Position = mvp * (skin * vec4(vertexPosition, 1.0));
+        }
+        """;
+
     public const string fragment = """
         #version 330
         in vec2 fragTexCoord;

@@ -23,8 +23,12 @@ internal sealed unsafe class SceneRenderer : IHost
     readonly DrawList mList = new();
     readonly CanvasDrawer mCanvases;
     readonly LabelText mLabelText = new();
+    readonly BoneMatrices mBones = new();
     Raylib_cs.Shader mShader;
     Raylib_cs.Material mMaterial;
+    Raylib_cs.Shader mSkinShader;
+    Raylib_cs.Material mSkinMaterial;
+    int mBoneLocation = -1;
     byte[] mText = new byte[256];
     bool mLoaded;
 
@@ -39,6 +43,17 @@ internal sealed unsafe class SceneRenderer : IHost
         mAssets.Load(mShader);
         mMaterial = RL.LoadMaterialDefault();
         mMaterial.Shader = mShader;
+        mSkinShader = RL.LoadShaderFromMemory(LitShader.skinnedVertex, LitShader.fragment);
+        RL.SetShaderValue(mSkinShader, RL.GetShaderLocation(mSkinShader, "lightDirection"), light, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(mSkinShader, RL.GetShaderLocation(mSkinShader, "ambient"), LitShader.ambient, ShaderUniformDataType.Float);
+        // The bone table and attributes are named as the device's mesh drawing looks for them; the locations are
+        // set here as well, so drawing finds them whatever the library filled in by itself.
+        mBoneLocation = RL.GetShaderLocation(mSkinShader, "boneMatrices");
+        mSkinShader.Locs[(int)ShaderLocationIndex.BoneMatrices] = mBoneLocation;
+        mSkinShader.Locs[(int)ShaderLocationIndex.VertexBoneIds] = RL.GetShaderLocationAttrib(mSkinShader, "vertexBoneIds");
+        mSkinShader.Locs[(int)ShaderLocationIndex.VertexBoneWeights] = RL.GetShaderLocationAttrib(mSkinShader, "vertexBoneWeights");
+        mSkinMaterial = RL.LoadMaterialDefault();
+        mSkinMaterial.Shader = mSkinShader;
         mLoaded = true;
         // Targets are made as 32-bit colour; the 16-bit and one-channel layouts fall back to it, as callers check.
         EngineHost.Attach(this, RenderTextureFormat.argb32, RenderTextureFormat.defaultFormat);
@@ -55,11 +70,15 @@ internal sealed unsafe class SceneRenderer : IHost
         // The material frees its shader and any texture still in its slot; the white one belongs to the window.
         mMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = mAssets.whiteTexture;
         RL.UnloadMaterial(mMaterial);
+        mSkinMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = mAssets.whiteTexture;
+        RL.UnloadMaterial(mSkinMaterial);
     }
 
     public void Draw()
     {
         int width = RL.GetRenderWidth(), height = RL.GetRenderHeight();
+        // What the cameras collect now is what counts as seen until the next frame is drawn.
+        Renderers.BeginSeen(Time.frameCount);
         mList.CollectLabels(Renderers.labels);
         var order = DrawList.frameOrder;
         for (int p = 0; p < order.Length; p++)
@@ -154,8 +173,14 @@ internal sealed unsafe class SceneRenderer : IHost
         GL.DisableScissorTest();
     }
 
-    void DrawRenderer(MeshRenderer r)
+    void DrawRenderer(Renderer renderer)
     {
+        if (renderer is SkinnedMeshRenderer skinned)
+        {
+            DrawSkinned(skinned);
+            return;
+        }
+        var r = (MeshRenderer)renderer;
         var world = r.transform.localToWorldMatrix;
         var colour = ToDevice(r.drawColor);
         var material = r.sharedMaterial;
@@ -164,7 +189,9 @@ internal sealed unsafe class SceneRenderer : IHost
         var made = r.mesh;
         if (made != null)
         {
-            if (!made.destroyed && mAssets.Mesh(made, out var mesh)) DrawSurface(mesh, world, colour, texture);
+            if (made.destroyed) return;
+            if (made.subMeshes.Length > 1 || r.moreMaterials.Length > 0) DrawParts(r, made, world, r.color, mMaterial, 0);
+            else if (mAssets.Mesh(made, out var mesh)) DrawSurface(mesh, world, colour, texture);
             return;
         }
         if (r.modelPath.Length > 0)
@@ -176,6 +203,50 @@ internal sealed unsafe class SceneRenderer : IHost
         if (!mAssets.Primitive(r.primitive, out var shape)) return;
         DrawSurface(shape, world, colour, texture);
         if (r.wireOutline) DrawOutline(mAssets.Outline(r.primitive), world, Darker(colour));
+    }
+
+    /// <summary>Each part with its own material (extra materials over the last part), bent by the bones when skinned.</summary>
+    void DrawSkinned(SkinnedMeshRenderer r)
+    {
+        var mesh = r.sharedMesh;
+        if (mesh == null || mesh.destroyed) return;
+        int bones = mBones.Fill(r);
+        if (bones == 0 || mesh.boneWeights.Length != mesh.vertices.Length)
+        {
+            DrawParts(r, mesh, r.transform.localToWorldMatrix, Engine.Color.white, mMaterial, 0);
+            return;
+        }
+        DrawParts(r, mesh, r.transform.localToWorldMatrix, Engine.Color.white, mSkinMaterial, bones);
+    }
+
+    void DrawParts(Renderer r, Engine.Mesh source, in Matrix4x4 world, Engine.Color tint, Raylib_cs.Material material, int bones)
+    {
+        if (!mAssets.Parts(source, out var parts) || parts.Length == 0) return;
+        var transform = Matrix4x4.Transpose(world);
+        int draws = MeshParts.DrawCount(r, parts.Length);
+        fixed (Matrix4x4* boneData = mBones.device)
+        {
+            for (int d = 0; d < draws; d++)
+            {
+                var mesh = parts[MeshParts.PartOf(d, parts.Length)];
+                if (mesh.VertexCount == 0) continue;
+                var m = MeshParts.MaterialOf(r, d);
+                var map = &material.Maps[(int)MaterialMapIndex.Albedo];
+                map->Color = ToDevice(m == null ? tint : m.color * tint);
+                map->Texture = mAssets.Texture(m?.mainTexture);
+                if (bones > 0)
+                {
+                    // The cached mesh keeps no pointer to the buffer: only this copy of it carries the bones. The
+                    // table is also set on the program directly, so the draw does not hang on the library's own
+                    // skinning support.
+                    mesh.BoneMatrices = boneData;
+                    mesh.BoneCount = bones;
+                    GL.EnableShader(material.Shader.Id);
+                    GL.SetUniformMatrices(mBoneLocation, boneData, bones);
+                }
+                RL.DrawMesh(mesh, material, transform);
+            }
+        }
     }
 
     void DrawSurface(Raylib_cs.Mesh mesh, in Matrix4x4 world, Raylib_cs.Color colour, Raylib_cs.Texture2D texture)

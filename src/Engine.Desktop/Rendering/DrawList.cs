@@ -9,7 +9,7 @@ namespace Engine.Desktop;
 public sealed class DrawList
 {
     readonly List<Camera> mCameras = new(4);
-    readonly List<MeshRenderer> mRenderers = new(256);
+    readonly List<Renderer> mRenderers = new(256);
     readonly List<ScreenLabel> mWorldLabels = new(16);
     readonly List<ScreenLabel> mScreenLabels = new(16);
 
@@ -24,7 +24,7 @@ public sealed class DrawList
     };
 
     public IReadOnlyList<Camera> cameras => mCameras;
-    public IReadOnlyList<MeshRenderer> renderers => mRenderers;
+    public IReadOnlyList<Renderer> renderers => mRenderers;
     /// <summary>Shown labels that follow an object, in the order they came.</summary>
     public IReadOnlyList<ScreenLabel> worldLabels => mWorldLabels;
     /// <summary>Shown labels at a fixed screen place, in the order they came.</summary>
@@ -66,14 +66,19 @@ public sealed class DrawList
         }
     }
 
-    /// <summary>Fills <see cref="renderers"/> with what <paramref name="camera"/> draws of <paramref name="all"/>.</summary>
+    /// <summary>
+    /// Fills <see cref="renderers"/> with the mesh and skinned renderers <paramref name="camera"/> draws of
+    /// <paramref name="all"/>; each one collected counts as seen this frame (<see cref="Renderers.MarkSeen"/>).
+    /// </summary>
     public void CollectRenderers(Camera camera, IReadOnlyList<Renderer> all)
     {
         mRenderers.Clear();
         int mask = camera.cullingMask;
         for (int i = 0; i < all.Count; i++)
         {
-            if (all[i] is not MeshRenderer r || !Draws(r, mask)) continue;
+            var r = all[i];
+            if (r is not (MeshRenderer or SkinnedMeshRenderer) || !Draws(r, mask)) continue;
+            Renderers.MarkSeen(r);
             int at = mRenderers.Count;
             while (at > 0 && Later(mRenderers[at - 1], r)) at--;
             mRenderers.Insert(at, r);
@@ -81,7 +86,7 @@ public sealed class DrawList
     }
 
     /// <summary>Whether a renderer is drawn by a camera with this culling mask.</summary>
-    public static bool Draws(MeshRenderer r, int cullingMask) =>
+    public static bool Draws(Renderer r, int cullingMask) =>
         r.isActiveAndEnabled && r.visible && r.gameObject.activeInHierarchy && (cullingMask & (1 << r.gameObject.layer)) != 0;
 
     static int Queue(Renderer r) => r.sharedMaterial == null || r.sharedMaterial.destroyed ? 2000 : r.sharedMaterial.renderQueue;

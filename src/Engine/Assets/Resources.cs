@@ -156,7 +156,7 @@ public static class Resources
         return dot > slash + 0 && dot > 0 ? rel[..dot] : rel;
     }
 
-    enum Kind { template, data, texture, audio, text, font }
+    enum Kind { template, data, texture, audio, text, font, model }
 
     static Kind KindOf(string file)
     {
@@ -166,6 +166,7 @@ public static class Resources
         if (f.EndsWith(".png") || f.EndsWith(".jpg") || f.EndsWith(".jpeg")) return Kind.texture;
         if (f.EndsWith(".wav") || f.EndsWith(".ogg")) return Kind.audio;
         if (f.EndsWith(".ttf") || f.EndsWith(".otf")) return Kind.font;
+        if (f.EndsWith(".glb")) return Kind.model;
         return Kind.text;
     }
 
@@ -177,7 +178,7 @@ public static class Resources
             var k = KindOf(f);
             bool fits = k switch
             {
-                Kind.template => type.IsAssignableFrom(typeof(GameObject)) || typeof(Component).IsAssignableFrom(type),
+                Kind.template or Kind.model => type.IsAssignableFrom(typeof(GameObject)) || typeof(Component).IsAssignableFrom(type),
                 Kind.data => typeof(DataAsset).IsAssignableFrom(type) || type.IsAssignableFrom(typeof(DataAsset)),
                 Kind.texture => type.IsAssignableFrom(typeof(Texture2D)),
                 Kind.audio => type.IsAssignableFrom(typeof(AudioClip)),
@@ -196,6 +197,14 @@ public static class Resources
             case Kind.template:
             {
                 var go = TemplateReader.Read(TextAsset.DecodeUtf8(bytes), name);
+                if (go == null) return null;
+                if (typeof(Component).IsAssignableFrom(type)) return go.GetComponent(type);
+                return go;
+            }
+            case Kind.model:
+            {
+                if (type.IsAssignableFrom(typeof(TextAsset)) && !type.IsAssignableFrom(typeof(GameObject))) return new TextAsset(name, bytes);
+                var go = ModelReader.Read(bytes, name);
                 if (go == null) return null;
                 if (typeof(Component).IsAssignableFrom(type)) return go.GetComponent(type);
                 return go;

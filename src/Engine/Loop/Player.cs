@@ -12,7 +12,7 @@ namespace Engine;
 /// 5. Update;
 /// 6. invocations by name, routines (next frame, scaled and real seconds, awaited routines), async operations,
 ///    then the navigation agents move;
-/// 7. tweens;
+/// 7. tweens, then the animations advance and pose their bones;
 /// 8. LateUpdate;
 /// 9. the UI rebuild pass (layout, meshes, drawing order; installed by the toolkit), then the host renders (<see cref="render"/>);
 /// 10. routines waiting for the end of the frame, then <see cref="endOfFrame"/> listeners;
@@ -149,6 +149,7 @@ public static partial class Player
         Routines.RunOperations();
         NavMesh.UpdateAgents(Time.deltaTime);
         Tweens.Update();
+        Animations.Update(Time.deltaTime);
 
         phase = Phase.lateUpdate;
         BehaviourQueues.gLate.Run();

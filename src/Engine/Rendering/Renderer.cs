@@ -35,6 +35,14 @@ public abstract class Renderer : Behaviour
     }
 
     public bool visible = true;
+
+    /// <summary>
+    /// Whether a camera showed it in the host's last frame. Until a host reports what it drew, a renderer that would be
+    /// drawn (active, enabled, <see cref="visible"/>) counts as seen, so a world without a window animates everything.
+    /// </summary>
+    public bool isVisible => isActiveAndEnabled && visible && (Renderers.gSeenFrame < 0 || mSeenFrame == Renderers.gSeenFrame);
+
+    internal int mSeenFrame = -1;
     /// <summary>Order among renderers of one camera; higher draws later.</summary>
     public int sortingOrder;
 

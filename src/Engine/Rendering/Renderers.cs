@@ -11,6 +11,15 @@ public static class Renderers
     public static IReadOnlyList<Renderer> all => gRenderers;
     public static IReadOnlyList<ScreenLabel> labels => gLabels;
 
+    // The frame whose drawing the host last reported, or -1 while it reports none.
+    internal static int gSeenFrame = -1;
+
+    /// <summary>The host starts reporting a frame's drawing; every renderer counts as unseen until it is marked.</summary>
+    public static void BeginSeen(int frame) => gSeenFrame = frame;
+
+    /// <summary>The host drew <paramref name="r"/> in the frame it began reporting.</summary>
+    public static void MarkSeen(Renderer r) => r.mSeenFrame = gSeenFrame;
+
     internal static void Add(Renderer r) => gRenderers.Add(r);
     internal static void Remove(Renderer r) => gRenderers.Remove(r);
     internal static void AddLabel(ScreenLabel l) => gLabels.Add(l);
@@ -20,5 +29,6 @@ public static class Renderers
     {
         gRenderers.Clear();
         gLabels.Clear();
+        gSeenFrame = -1;
     }
 }

@@ -179,6 +179,8 @@ public static class ExampleGenConfig
         typeof(Camera),
         typeof(MeshRenderer),
         typeof(PrimitiveType),
+        // Models' animations, as trigger views and sample scripts play them, and their skinned renderers.
+        typeof(Engine.Animation), typeof(AnimationState), typeof(AnimationClip), typeof(WrapMode), typeof(SkinnedMeshRenderer),
         typeof(Scenes),
         typeof(Application),
         typeof(Screen),
