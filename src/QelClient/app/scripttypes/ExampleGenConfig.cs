@@ -203,6 +203,8 @@ public static class ExampleGenConfig
         // fight-input helper and its combo entries (the selection record is listed with the view above).
         typeof(ActorContainerView), typeof(ActorType), typeof(QelClient.Actor.UnknowActor), typeof(IFightTestor),
         typeof(FightTestor), typeof(AttackInfo),
+        // The name plates over actors and the size-following parts of their templates.
+        typeof(QelClient.Actor.ActorHUDView), typeof(QelClient.Actor.ActorSizeAdapter),
         // The AI host the controlled actor carries, its minds and the contracts scripts implement.
         typeof(QelClient.AI.ActorAI), typeof(QelClient.AI.IAI), typeof(QelClient.AI.IMind), typeof(QelClient.AI.ICompositeMind),
         typeof(QelClient.AI.IStrategy), typeof(QelClient.AI.IScheme), typeof(QelClient.AI.ISchemeExecutor),
