@@ -13,6 +13,17 @@ public class AudioImpl : Behaviour, AudioInterface
     public (int group, int idx, Vector3 pos, bool fadeLast) lastPlay { get; private set; } = (-1, -1, Vector3.Zero, false);
     public int playCount { get; private set; }
 
+    /// <summary>The clip of the last <see cref="Play"/> request.</summary>
+    public AudioClip? lastClip { get; private set; }
+
+    public void Play(int group, AudioClip? ac, Vector3 pos, bool fadeLast)
+    {
+        if (ac == null) return;
+        lastClip = ac;
+        lastPlay = (group, -1, pos, fadeLast);
+        playCount++;
+    }
+
     public void PlayByIdx(int group, int idx, Vector3 pos, bool fadeLast)
     {
         lastPlay = (group, idx, pos, fadeLast);

@@ -88,4 +88,5 @@ internal sealed class CountingAudio : AudioInterface
 {
     public int plays;
     public void PlayByIdx(int group, int idx, Vector3 pos, bool fadeLast) => plays++;
+    public void Play(int group, Engine.AudioClip? ac, Vector3 pos, bool fadeLast) => plays++;
 }
