@@ -116,6 +116,26 @@ public sealed class ActorHUDViewTests : IDisposable
     }
 
     [Fact]
+    public void OnAnOverlayCanvasThePlateMovesAsFarAsItsPointDoesOnScreen()
+    {
+        w.root.gameObject.AddComponent<Canvas>();
+        w.Step();
+        mItem.SetTarget(mActor);
+        mHud.position = Point("inside");
+        w.Step();
+        var a = mItem.uiPos;
+        var sa = mCam.WorldToScreenPoint(mHud.position);
+        mHud.position = new Vector3(1.5f, -1f, 5);
+        w.Step();
+        var b = mItem.uiPos;
+        var sb = mCam.WorldToScreenPoint(mHud.position);
+        var scale = w.root.GetComponent<Canvas>()!.scaleFactor;
+        Assert.Equal((sb.X - sa.X) / scale, b.X - a.X, 2);
+        Assert.Equal((sb.Y - sa.Y) / scale, b.Y - a.Y, 2);
+        Assert.True(MathF.Abs(b.X - a.X) > 50);
+    }
+
+    [Fact]
     public void WalkingOffScreenHidesAndKeepsTheLastPosition()
     {
         mHud.position = Point("inside");
