@@ -62,6 +62,7 @@ public static class DemoScene
         NavDemo.Build();
         MoveDemo.Build();
         ActorDemo.Build();
+        LoginShowcase.Build();
         DemoCanvas.Build();
         DemoControls.Build(SpriteAtlas.LoadFromResources("UI/demo"));
         DemoPanelsToggle.Create();
