@@ -103,6 +103,14 @@ public sealed class AnimationState2D
         }
     }
 
+    /// <summary>One frame: advances the tracks, poses the skeleton and updates its world transforms.</summary>
+    public void Step(Skeleton2D skeleton, float dt)
+    {
+        Update(dt);
+        Apply(skeleton);
+        skeleton.UpdateWorldTransform();
+    }
+
     /// <summary>Poses the skeleton: setup pose, then each track in rising order over what the lower ones left.</summary>
     public void Apply(Skeleton2D skeleton)
     {

@@ -163,7 +163,7 @@ public static class SkeletonReader2D
     static BoneTimeline2D Vec(G.IAnimationSampler<Vector3>? s, int bone, BoneProperty2D property, string? anim, ref int keys)
     {
         if (s == null) throw new ContentException("animation '" + anim + "' has a channel without keys");
-        Step(s.InterpolationMode, anim);
+        RefuseCurves(s.InterpolationMode, anim);
         var times = new List<float>();
         var values = new List<float>();
         foreach (var (t, v) in s.GetLinearKeys())
@@ -178,7 +178,7 @@ public static class SkeletonReader2D
     static BoneTimeline2D Rot(G.IAnimationSampler<Quaternion>? s, int bone, string? anim, ref int keys)
     {
         if (s == null) throw new ContentException("animation '" + anim + "' has a channel without keys");
-        Step(s.InterpolationMode, anim);
+        RefuseCurves(s.InterpolationMode, anim);
         var times = new List<float>();
         var values = new List<float>();
         foreach (var (t, q) in s.GetLinearKeys())
@@ -189,7 +189,7 @@ public static class SkeletonReader2D
         return new BoneTimeline2D(bone, BoneProperty2D.rotation, s.InterpolationMode == G.AnimationInterpolationMode.STEP, times.ToArray(), values.ToArray());
     }
 
-    static void Step(G.AnimationInterpolationMode mode, string? anim)
+    static void RefuseCurves(G.AnimationInterpolationMode mode, string? anim)
     {
         if (mode == G.AnimationInterpolationMode.CUBICSPLINE) throw new ContentException("animation '" + anim + "' has curved keys; linear and step only");
     }

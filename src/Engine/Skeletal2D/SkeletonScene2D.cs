@@ -36,9 +36,7 @@ public sealed class SkeletonScene2D : Behaviour
     protected internal override void LateUpdate()
     {
         if (mState == null || mSkeleton == null) return;
-        mState.Update(Time.deltaTime * timeScale);
-        mState.Apply(mSkeleton);
-        mSkeleton.UpdateWorldTransform();
+        mState.Step(mSkeleton, Time.deltaTime * timeScale);
         Refill();
     }
 

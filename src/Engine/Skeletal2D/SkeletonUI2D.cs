@@ -38,9 +38,7 @@ public sealed class SkeletonUI2D : MaskableGraphic
     protected internal override void LateUpdate()
     {
         if (mState == null || mSkeleton == null) return;
-        mState.Update(Time.deltaTime * timeScale);
-        mState.Apply(mSkeleton);
-        mSkeleton.UpdateWorldTransform();
+        mState.Step(mSkeleton, Time.deltaTime * timeScale);
         SetVerticesDirty();
     }
 
