@@ -44,23 +44,13 @@ public class WholeFrameBench
     public void Setup()
     {
         mRoot = Path.Combine(Path.GetTempPath(), "qel-frame-" + Guid.NewGuid().ToString("N"));
-        string content = Path.Combine(mRoot, "Content");
-        ContentTools.SampleContent.Stage(AppContext.BaseDirectory, mRoot);
-        Directory.CreateDirectory(Path.Combine(mRoot, "Raw", "hf", "bench"));
-        File.WriteAllText(Path.Combine(mRoot, "Raw", "hf", "bench", "quiet.lua"), Quiet);
-
-        Player.Reset(new ManualClock());
-        Log.echoToConsole = false;
-        Application.UseFolders(content, Path.Combine(mRoot, "persistent"));
-        FilePlatform.Recompute();
-        Player.Reset(new ManualClock());
-        Core.ResetState();
-        LuaHostSeams.UseServices();
-        LuasImplExt.ClearPreloads();
+        SampleLaunch.Start(mRoot, raw =>
+        {
+            Directory.CreateDirectory(Path.Combine(raw, "hf", "bench"));
+            File.WriteAllText(Path.Combine(raw, "hf", "bench", "quiet.lua"), Quiet);
+        });
         Log.messageReceived += CountErrors;
-        TemplateReader.UseAssembly(typeof(AppInit).Assembly);
-        if (!Scenes.LoadScene("Launch")) throw new InvalidOperationException("no Launch scene in the sample's content");
-        Player.Run(10, 0.05f);
+        SampleLaunch.Launch();
         if (Core.lua is not LuaImplExt || Core.sysTimer == null) throw new InvalidOperationException("the sample did not launch");
 
         var rows = DataBase.FindOrCreateChild("bench.rows")!;

@@ -68,6 +68,8 @@ public unsafe class LuaCallBenchmarks
         });
         var tree = DBVC.DataBase.CreateInst();
         for (int i = 0; i < Calls; i++) tree.Set("k" + i, (double)i);
+        mTree = tree;
+        for (int i = 0; i < Calls; i++) mKeys[i] = "k" + i;
         var go = new GameObject("func-ext");
         var luas = go.AddComponent<LuasImplExt>();
         mLua = (LuaImplExt)luas.CreateFrontLua("bench", false, "");
@@ -83,6 +85,7 @@ public unsafe class LuaCallBenchmarks
             function treeSet(t, n) local ks = keys for i = 1, n do t:Set(ks[i], i) end end
             function floor(n) local abs = math.abs for i = 1, n do abs(-i) end end
             function hotLoop(n) local c = hot for i = 1, n do c:Add(i) end end
+            function hotHeld(n) local c = hot local add = c.Add for i = 1, n do add(c, i) end end
             function reflLoop(n) local c = counter for i = 1, n do c:Add(i) end end
             function getLoop(n) local t, ks = tree, keys for i = 1, n do t:Get(ks[i]) end end
             function setLoop(n) local t, ks = tree, keys for i = 1, n do t:Set(ks[i], i) end end
@@ -112,7 +115,7 @@ public unsafe class LuaCallBenchmarks
         var hookTable = (LuaTable)env["hook"];
         mHookTable = hookTable;
         mHook = new LuaScriptTable(env, hookTable).Action("onValue")!;
-        foreach (var f in new[] { "floor", "hotLoop", "reflLoop", "getLoop", "setLoop", "bodyLoop", "rawLoop" }) Loop(f);
+        foreach (var f in new[] { "floor", "hotLoop", "hotHeld", "reflLoop", "getLoop", "setLoop", "bodyLoop", "rawLoop" }) Loop(f);
     }
 
     // one script loop of Calls crossings, started without the library's call wrappers
@@ -130,6 +133,10 @@ public unsafe class LuaCallBenchmarks
     [Benchmark(OperationsPerInvoke = Calls)]
     public void BoundMethodWithOneInt() => Loop("hotLoop");
 
+    // the same call with the method looked up once: what the call itself costs past the member lookup
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public void BoundMethodHeldWithOneInt() => Loop("hotHeld");
+
     [Benchmark(OperationsPerInvoke = Calls)]
     public void MethodWithOneInt() => Loop("reflLoop");
 
@@ -138,6 +145,23 @@ public unsafe class LuaCallBenchmarks
 
     [Benchmark(OperationsPerInvoke = Calls)]
     public void TreeSetByKey() => Loop("setLoop");
+
+    // the tree's own share of a read and a write by key: the same 100 keys on the same node, from C#
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public double CSharpTreeGetByKey()
+    {
+        var t = mTree;
+        double sum = 0;
+        for (int i = 0; i < Calls; i++) sum += t.Get(mKeys[i]) != null ? 1 : 0;
+        return sum;
+    }
+
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public void CSharpTreeSetByKey()
+    {
+        var t = mTree;
+        for (int i = 0; i < Calls; i++) t.Set(mKeys[i], (double)(i + 1));
+    }
 
     [Benchmark(OperationsPerInvoke = Calls)]
     public void FrameBody64() => Loop("bodyLoop");
@@ -152,6 +176,8 @@ public unsafe class LuaCallBenchmarks
     }
 
     readonly object[] mTreeArgs = new object[2];
+    DBVC.DataBase mTree = null!;
+    readonly string[] mKeys = new string[Calls];
 
     [GlobalCleanup]
     public void Cleanup() => Player.Reset();

@@ -48,17 +48,15 @@ public unsafe class LuaCallSplitBenchmarks
         var env = (NLua.Lua)mLua.env!;
         mLua.DoString("counter = CS.SplitCounter() bound = counter.Add", "bench");
         // the wrapper's one upvalue is the native function; scripts cannot reach it, the bench can. With the native
-        // trampolines the bound method is the trampoline itself, whose upvalues are the member and the managed entry:
-        // the entry alone is made a function over the member.
+        // trampolines the bound method is the trampoline itself (its one upvalue is the method's own block, and its
+        // managed entry is no function a script could call), so the bound function and the wrapper are one.
         var s = env.State;
         s.GetGlobal("bound");
         s.GetUpValue(-1, 1);
-        if (s.Type(-1) == KeraLua.LuaType.LightUserData)
+        if (s.Type(-1) == KeraLua.LuaType.UserData)
         {
-            s.GetUpValue(-2, 2);
-            var entry = (delegate* unmanaged[Cdecl]<IntPtr, int>)s.ToUserData(-1);
             s.Pop(1);
-            LuaNative.PushCClosure(s.Handle, entry, 1);
+            s.PushCopy(-1);
         }
         s.SetGlobal("native");
         s.Pop(1);

@@ -76,6 +76,7 @@ public sealed class ActorDemo : Behaviour
         // The head-up node goes with the half-size body, just over it.
         if (a.hud != null) a.hud.localPosition = new Vector3(0, hudHeight, 0);
         actors[i] = a;
+        if (a.GetComponent<WalkCrossFade>() == null) a.gameObject.AddComponent<WalkCrossFade>();
         labels[i] = NamePlate.Make(a, "Name Plate " + uids[i]);
     }
 

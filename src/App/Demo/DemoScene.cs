@@ -60,12 +60,15 @@ public static class DemoScene
         ActionSample.Build();
         TweenShowcase.Start(blue.transform, yellow.transform, red.transform);
         NavDemo.Build();
+        DemoTriggers.Build();
         MoveDemo.Build();
         ActorDemo.Build();
         LoginShowcase.Build();
+        AttackDemo.Build();
         DemoCanvas.Build();
         DemoControls.Build(SpriteAtlas.LoadFromResources("UI/demo"));
         DemoPanelsToggle.Create();
+        DemoEffects.Create();
     }
 
     static GameObject Place(PrimitiveType type, Color color, Vector3 position, string name)

@@ -8,7 +8,7 @@ namespace App;
 
 /// <summary>
 /// A name plate over one demo actor: an <see cref="ActorHUDView"/> on the default UI group that follows the actor's
-/// "Hud" node, with a dark backing and its text; it hides while the node is off screen.
+/// "Hud" node with its text; it hides while the node is off screen.
 /// </summary>
 public sealed class NamePlate
 {
@@ -41,19 +41,22 @@ public sealed class NamePlate
         rt.SetParent(parent, false);
         rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0.5f);
         rt.sizeDelta = Vector2.Zero;
-        var back = DemoCanvas.Add<Image>(rt, "Content", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 22));
+        // Text alone, no backing panel: a plate must not hide another actor or read as one of the demo's panels.
+        var back = new GameObject("Content");
+        var brt = back.AddComponent<RectTransform>();
+        brt.SetParent(rt, false);
+        brt.anchorMin = brt.anchorMax = new Vector2(0.5f, 0.5f);
         // Just over the head, so the plate never covers the body it names.
-        back.rectTransform.pivot = new Vector2(0.5f, 0);
-        back.rectTransform.anchoredPosition = new Vector2(0, 6);
-        back.color = new Color(0.08f, 0.1f, 0.14f, 0.72f);
-        back.raycastTarget = false;
-        var label = DemoCanvas.Add<Text>(back.transform, "Name", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(94, 20));
-        label.fontSize = 14;
+        brt.pivot = new Vector2(0.5f, 0);
+        brt.sizeDelta = new Vector2(96, 22);
+        brt.anchoredPosition = new Vector2(0, 6);
+        var label = DemoCanvas.Add<Text>(brt, "Name", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 22));
+        label.fontSize = 15;
         label.alignment = TextAnchor.middleCenter;
-        label.color = new Color(0.95f, 0.97f, 1f);
+        label.color = new Color(1f, 1f, 1f);
         label.raycastTarget = false;
         var hud = go.AddComponent<ActorHUDView>();
-        hud.content = back.gameObject;
+        hud.content = back;
         go.SetActive(true);
         hud.SetTarget(actor);
         return new NamePlate(hud, label);

@@ -8,8 +8,9 @@ namespace App;
 /// the scene starts, and a walker that goes where the ground is clicked (camera ray, then the physics scene, then
 /// the mesh surface). The mesh is drawn as outlines each frame, with the walker's path ahead of it. At start the
 /// walker heads for the far corner, so a short run shows it on its way. Once the scripts have loaded the camera
-/// rig, the rig takes over from the scene's own camera, locked on the walker: the wheel zooms, a click picks the
-/// ground through the camera service and the scene service's marker shows where.
+/// rig, the rig takes over from the scene's own camera, locked on the walker, and the input service's sources take
+/// the pointer: the demo's handler (<see cref="DemoInputHandler"/>) walks the walker to a tapped ground point,
+/// which the scene service's marker shows; the wheel zooms and a right-button drag turns the rig.
 /// </summary>
 public sealed class NavDemo : Behaviour
 {
@@ -27,6 +28,10 @@ public sealed class NavDemo : Behaviour
     readonly Vector3[] mCorners = new Vector3[64];
     ScreenLabel? mLabel;
     bool mOnRig;
+    DemoInputHandler? mInputHandler;
+
+    /// <summary>The handler the input service was given, once the rig has taken over.</summary>
+    public DemoInputHandler? inputHandler => mInputHandler;
 
     /// <summary>Adds the walls, the walker and this component to the demo scene being built.</summary>
     public static void Build()
@@ -97,7 +102,7 @@ public sealed class NavDemo : Behaviour
         mLabel = gameObject.AddComponent<ScreenLabel>();
         mLabel.position = new Vector2(12, 12);
         mLabel.fontSize = 20;
-        mLabel.text = "navigation mesh: " + data.polygonCount + " polygons - click the ground to send the walker, wheel to zoom, F1 hides the panels";
+        mLabel.text = "navigation mesh: " + data.polygonCount + " polygons - tap the ground to send the walker, wheel to zoom, right-drag to turn, F1 hides the panels";
 
         if (walker == null) return;
         walker.radius = 0.3f;
@@ -146,17 +151,14 @@ public sealed class NavDemo : Behaviour
             old.enabled = false;
         }
         QelClient.Core.scene?.SetPoint(firstGoal);
+        // Until the walker is an actor under player control, the demo's handler walks it.
+        mInputHandler = new DemoInputHandler(walker);
+        QelClient.Core.input?.SetInputCmdHandler(mInputHandler);
     }
 
     protected override void Update()
     {
         TakeRig();
-        if (mOnRig)
-        {
-            float wheel = Input.mouseScrollDelta.Y;
-            if (wheel != 0f) QelClient.Core.camera?.Scale(-wheel * 0.4f);
-        }
-        if (walker != null && Input.GetMouseButtonDown(0)) SendWalker();
         var lift = new Vector3(0, 0.03f, 0);
         for (int i = 0; i + 1 < mEdges.Length; i += 2) DebugDraw.DrawLine(mEdges[i] + lift, mEdges[i + 1] + lift, meshColor);
         for (int i = 0; i + 1 < mOutline.Length; i += 2) DebugDraw.DrawLine(mOutline[i] + lift, mOutline[i + 1] + lift, edgeColor);
@@ -179,25 +181,5 @@ public sealed class NavDemo : Behaviour
                 break;
             }
         }
-    }
-
-    void SendWalker()
-    {
-        var rig = QelClient.Core.camera;
-        if (mOnRig && rig != null && walker != null)
-        {
-            if (!rig.Point(out var picked)) return;
-            walker.SetDestination(picked);
-            QelClient.Core.scene?.SetPoint(picked);
-            return;
-        }
-        var eye = Camera.main;
-        if (eye == null || walker == null) return;
-        var ray = eye.ScreenPointToRay(Input.mousePosition);
-        Vector3 target;
-        if (Physics.Raycast(ray, out var hit, 200f)) target = hit.point;
-        else if (NavMesh.Trace(ray.origin, ray.GetPoint(200f), out var onMesh, NavMesh.AllAreas)) target = onMesh.position;
-        else return;
-        walker.SetDestination(target);
     }
 }

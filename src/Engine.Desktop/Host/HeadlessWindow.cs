@@ -4,7 +4,7 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// The window of a run without a display: every frame is <see cref="HostOptions.headlessStep"/> long and nothing is
-/// drawn. With <see cref="keepPace"/> each frame waits until that much real time has passed, so an endless headless
+/// drawn (the recording device keeps what would have been). With <see cref="keepPace"/> each frame waits until that much real time has passed, so an endless headless
 /// run behaves like a game at its frame rate instead of spinning; a run of a set number of frames goes flat out.
 /// </summary>
 public sealed class HeadlessWindow : IHostWindow
@@ -18,6 +18,7 @@ public sealed class HeadlessWindow : IHostWindow
     public bool Open(string title, int width, int height)
     {
         Screen.SetSize(width, height);
+        EffectShaders.RegisterAll();
         return true;
     }
 
@@ -31,7 +32,8 @@ public sealed class HeadlessWindow : IHostWindow
     public void SetTargetFrameRate(int fps) { }
     public void PollInput() { }
     public void BeginFrame() { }
-    public void Render() { }
+    /// <summary>Runs the frame's drawing on the recording device, so effects and buffers do their work as in a window.</summary>
+    public void Render() => RenderPipeline.RenderFrame();
 
     public bool SaveScreenshot(string path) => false;
 

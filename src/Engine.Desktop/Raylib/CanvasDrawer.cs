@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.UI;
 using Raylib_cs;
-using GL = Raylib_cs.Rlgl;
+using RLGL = Raylib_cs.Rlgl;
 
 namespace Engine.Desktop;
 
@@ -24,9 +24,9 @@ internal sealed unsafe class CanvasDrawer
     {
         var order = Canvas.drawOrder;
         if (order.Count == 0) return;
-        GL.DrawRenderBatchActive();
-        GL.DisableDepthTest();
-        GL.DisableBackfaceCulling();
+        RLGL.DrawRenderBatchActive();
+        RLGL.DisableDepthTest();
+        RLGL.DisableBackfaceCulling();
         float sx = Screen.width > 0 ? surfaceWidth / (float)Screen.width : 1, sy = Screen.height > 0 ? surfaceHeight / (float)Screen.height : 1;
         for (int i = 0; i < order.Count; i++)
         {
@@ -37,41 +37,41 @@ internal sealed unsafe class CanvasDrawer
             {
                 var (x, y, w, h) = ViewMath.PixelRect(cam.rect, surfaceWidth, surfaceHeight);
                 if (w == 0 || h == 0) continue;
-                GL.Viewport(x, y, w, h);
+                RLGL.Viewport(x, y, w, h);
                 Begin(ViewMath.Projection(cam), cam.worldToCameraMatrix);
             }
             else
             {
-                GL.Viewport(0, 0, surfaceWidth, surfaceHeight);
+                RLGL.Viewport(0, 0, surfaceWidth, surfaceHeight);
                 Begin(Matrix4x4.CreateOrthographicOffCenter(0, Screen.width, 0, Screen.height, -100000f, 100000f), Matrix4x4.Identity);
             }
             var list = canvas.renderers;
             for (int k = 0; k < list.Count; k++) DrawRenderer(list[k], sx, sy);
             End();
         }
-        GL.Viewport(0, 0, surfaceWidth, surfaceHeight);
-        GL.EnableBackfaceCulling();
+        RLGL.Viewport(0, 0, surfaceWidth, surfaceHeight);
+        RLGL.EnableBackfaceCulling();
     }
 
     static void Begin(in Matrix4x4 projection, in Matrix4x4 view)
     {
-        GL.DrawRenderBatchActive();
-        GL.MatrixMode(MatrixMode.Projection);
-        GL.PushMatrix();
-        GL.LoadIdentity();
-        GL.MultMatrixf(Matrix4x4.Transpose(projection));
-        GL.MatrixMode(MatrixMode.ModelView);
-        GL.LoadIdentity();
-        GL.MultMatrixf(Matrix4x4.Transpose(view));
+        RLGL.DrawRenderBatchActive();
+        RLGL.MatrixMode(MatrixMode.Projection);
+        RLGL.PushMatrix();
+        RLGL.LoadIdentity();
+        RLGL.MultMatrixf(Matrix4x4.Transpose(projection));
+        RLGL.MatrixMode(MatrixMode.ModelView);
+        RLGL.LoadIdentity();
+        RLGL.MultMatrixf(Matrix4x4.Transpose(view));
     }
 
     static void End()
     {
-        GL.DrawRenderBatchActive();
-        GL.MatrixMode(MatrixMode.Projection);
-        GL.PopMatrix();
-        GL.MatrixMode(MatrixMode.ModelView);
-        GL.LoadIdentity();
+        RLGL.DrawRenderBatchActive();
+        RLGL.MatrixMode(MatrixMode.Projection);
+        RLGL.PopMatrix();
+        RLGL.MatrixMode(MatrixMode.ModelView);
+        RLGL.LoadIdentity();
     }
 
     void DrawRenderer(Engine.UI.CanvasRenderer cr, float sx, float sy)
@@ -84,9 +84,9 @@ internal sealed unsafe class CanvasDrawer
         {
             var r = cr.clipRect;
             if (r.width <= 0 || r.height <= 0) return;
-            GL.DrawRenderBatchActive();
-            GL.EnableScissorTest();
-            GL.Scissor((int)MathF.Floor(r.x * sx), (int)MathF.Floor(r.y * sy), (int)MathF.Ceiling(r.width * sx), (int)MathF.Ceiling(r.height * sy));
+            RLGL.DrawRenderBatchActive();
+            RLGL.EnableScissorTest();
+            RLGL.Scissor((int)MathF.Floor(r.x * sx), (int)MathF.Floor(r.y * sy), (int)MathF.Ceiling(r.width * sx), (int)MathF.Ceiling(r.height * sy));
         }
         var world = cr.localToWorld;
         var segs = cr.segments;
@@ -97,8 +97,8 @@ internal sealed unsafe class CanvasDrawer
         }
         if (clip)
         {
-            GL.DrawRenderBatchActive();
-            GL.DisableScissorTest();
+            RLGL.DrawRenderBatchActive();
+            RLGL.DisableScissorTest();
         }
     }
 
@@ -109,16 +109,16 @@ internal sealed unsafe class CanvasDrawer
     public void DrawScreenMesh(VertexHelper mesh, int surfaceWidth, int surfaceHeight)
     {
         if (mesh.currentIndexCount == 0) return;
-        GL.DrawRenderBatchActive();
-        GL.DisableDepthTest();
-        GL.DisableBackfaceCulling();
-        GL.Viewport(0, 0, surfaceWidth, surfaceHeight);
+        RLGL.DrawRenderBatchActive();
+        RLGL.DisableDepthTest();
+        RLGL.DisableBackfaceCulling();
+        RLGL.Viewport(0, 0, surfaceWidth, surfaceHeight);
         Begin(Matrix4x4.CreateOrthographicOffCenter(0, Screen.width, 0, Screen.height, -100000f, 100000f), Matrix4x4.Identity);
         var segs = mesh.segments;
         for (int s = 0; s < segs.Length; s++)
             DrawRun(mesh.vertices, mesh.indices, segs[s], LabelText.RunEnd(mesh, s), Matrix4x4.Identity, Engine.Color.white);
         End();
-        GL.EnableBackfaceCulling();
+        RLGL.EnableBackfaceCulling();
     }
 
     /// <summary>Draws the triangles of one run, from its first index to <paramref name="runEnd"/>, with its texture.</summary>
@@ -132,9 +132,9 @@ internal sealed unsafe class CanvasDrawer
         for (int start = seg.firstIndex; start + 2 < end; start += 3 * 512)
         {
             int stop = Math.Min(end, start + 3 * 512);
-            GL.CheckRenderBatchLimit((stop - start) / 3 * 4);
-            GL.Begin(DrawMode.Quads);
-            GL.SetTexture(texture);
+            RLGL.CheckRenderBatchLimit((stop - start) / 3 * 4);
+            RLGL.Begin(DrawMode.Quads);
+            RLGL.SetTexture(texture);
             for (int i = start; i + 2 < stop; i += 3)
             {
                 Corner(verts, idx[i], world, tint);
@@ -142,8 +142,8 @@ internal sealed unsafe class CanvasDrawer
                 Corner(verts, idx[i + 2], world, tint);
                 Corner(verts, idx[i + 2], world, tint);
             }
-            GL.End();
-            GL.SetTexture(0);
+            RLGL.End();
+            RLGL.SetTexture(0);
         }
     }
 
@@ -152,10 +152,10 @@ internal sealed unsafe class CanvasDrawer
         if ((uint)vi >= (uint)verts.Length) vi = 0;
         var v = verts[vi];
         var (r, g, b, a) = (v.color * tint).ToBytes();
-        GL.Color4ub(r, g, b, a);
-        GL.TexCoord2f(v.uv0.X, 1 - v.uv0.Y);
+        RLGL.Color4ub(r, g, b, a);
+        RLGL.TexCoord2f(v.uv0.X, 1 - v.uv0.Y);
         var p = Vector3.Transform(v.position, world);
-        GL.Vertex3f(p.X, p.Y, p.Z);
+        RLGL.Vertex3f(p.X, p.Y, p.Z);
     }
 
     /// <summary>The device texture of a glyph page, uploaded again when the page has changed.</summary>
@@ -175,11 +175,11 @@ internal sealed unsafe class CanvasDrawer
         {
             if (!known || entry.id == 0)
             {
-                entry.id = GL.LoadTexture(p, page.width, page.height, PixelFormat.UncompressedGrayAlpha, 1);
-                GL.TextureParameters(entry.id, GL.TEXTURE_MIN_FILTER, GL.TEXTURE_FILTER_LINEAR);
-                GL.TextureParameters(entry.id, GL.TEXTURE_MAG_FILTER, GL.TEXTURE_FILTER_LINEAR);
+                entry.id = RLGL.LoadTexture(p, page.width, page.height, PixelFormat.UncompressedGrayAlpha, 1);
+                RLGL.TextureParameters(entry.id, RLGL.TEXTURE_MIN_FILTER, RLGL.TEXTURE_FILTER_LINEAR);
+                RLGL.TextureParameters(entry.id, RLGL.TEXTURE_MAG_FILTER, RLGL.TEXTURE_FILTER_LINEAR);
             }
-            else GL.UpdateTexture(entry.id, 0, 0, page.width, page.height, PixelFormat.UncompressedGrayAlpha, p);
+            else RLGL.UpdateTexture(entry.id, 0, 0, page.width, page.height, PixelFormat.UncompressedGrayAlpha, p);
         }
         entry.version = page.version;
         mPages[page] = entry;
@@ -188,7 +188,7 @@ internal sealed unsafe class CanvasDrawer
 
     public void Unload()
     {
-        foreach (var e in mPages.Values) if (e.id != 0) GL.UnloadTexture(e.id);
+        foreach (var e in mPages.Values) if (e.id != 0) RLGL.UnloadTexture(e.id);
         mPages.Clear();
     }
 }

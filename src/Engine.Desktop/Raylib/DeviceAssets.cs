@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
-using GL = Raylib_cs.Rlgl;
+using RLGL = Raylib_cs.Rlgl;
 
 namespace Engine.Desktop;
 
@@ -54,7 +54,7 @@ internal sealed unsafe class DeviceAssets
         mSurfaceShader = surfaceShader;
         whiteTexture = new Raylib_cs.Texture2D
         {
-            Id = GL.GetTextureIdDefault(),
+            Id = RLGL.GetTextureIdDefault(),
             Width = 1,
             Height = 1,
             Mipmaps = 1,
@@ -228,6 +228,25 @@ internal sealed unsafe class DeviceAssets
         else Log.Warning("Texture '" + source.name + "' has no image the window can read: " + error);
         mTextures[source] = tex;
         return tex;
+    }
+
+    /// <summary>
+    /// Puts read-back pixels into the device copy of a made image at (x, y): the copy is made at the image's size on
+    /// first use and updated in place after that.
+    /// </summary>
+    public void SetMade(Engine.Texture2D target, Image pixels, int x, int y)
+    {
+        if (!mTextures.TryGetValue(target, out var tex) || tex.Id == whiteTexture.Id)
+        {
+            var blank = RL.GenImageColor(target.width, target.height, new Raylib_cs.Color(0, 0, 0, 255));
+            tex = RL.LoadTextureFromImage(blank);
+            RL.UnloadImage(blank);
+            RL.SetTextureFilter(tex, TextureFilter.Bilinear);
+            mTextures[target] = tex;
+        }
+        int w = Math.Min(pixels.Width, target.width - x), h = Math.Min(pixels.Height, target.height - y);
+        if (w <= 0 || h <= 0) return;
+        RL.UpdateTextureRec(tex, new Rectangle(x, target.height - y - h, w, h), pixels.Data);
     }
 
     /// <summary>The model at a path under the content folder, loaded the first time; null when it cannot be.</summary>

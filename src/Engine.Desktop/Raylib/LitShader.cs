@@ -79,6 +79,28 @@ internal static class LitShader
         }
         """;
 
+    /// <summary>
+    /// The same surface with a dissolve: a fixed grain over the surface, every point whose grain lies under
+    /// "_DissolveCutoff" left out and a thin glowing rim at the edge; 0 shows all, 1 and more nothing.
+    /// </summary>
+    public static readonly string dissolveFragment = fragment
+        .Replace("uniform float ambient;", """
+            uniform float ambient;
+            uniform float _DissolveCutoff;
+            float grain(vec2 p)
+            {
+                vec2 c = floor(p * 24.0);
+                return fract(sin(dot(c, vec2(12.9898, 78.233))) * 43758.5453);
+            }
+            """)
+        .Replace("    vec4 colour =", """
+                float g = grain(fragTexCoord + fragNormal.xy * 0.37);
+                if (g < _DissolveCutoff) discard;
+                vec4 colour =
+            """)
+        .Replace("finalColor = vec4(colour.rgb * light, colour.a);",
+            "finalColor = vec4(colour.rgb * light + (_DissolveCutoff > 0.0 && g < _DissolveCutoff + 0.06 ? vec3(1.0, 0.55, 0.15) : vec3(0.0)), colour.a);");
+
     /// <summary>The way the light travels, in world space: down, to the right and away from a camera that looks along +Z.</summary>
     public static readonly System.Numerics.Vector3 lightDirection = System.Numerics.Vector3.Normalize(new(0.35f, -1f, 0.55f));
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
-using GL = Raylib_cs.Rlgl;
+using RLGL = Raylib_cs.Rlgl;
 
 namespace Engine.Desktop;
 
@@ -14,6 +14,7 @@ public sealed class RaylibWindow : IHostWindow
 {
     readonly SceneRenderer mRenderer = new();
     bool mOpen;
+    RaylibAudioBackend? mAudio;
 
     public bool Open(string title, int width, int height)
     {
@@ -36,6 +37,9 @@ public sealed class RaylibWindow : IHostWindow
         var cjk = SystemFonts.FindCjkFallback();
         if (cjk != null) Engine.UI.Font.globalFallbacks.Add(cjk);
         Input.clipboard = new RaylibClipboard();
+        // Without a device the mixer keeps its silent backend, so clips still end on time.
+        mAudio = RaylibAudioBackend.TryOpen();
+        if (mAudio != null) AudioMixer.backend = mAudio;
         return true;
     }
 
@@ -71,7 +75,7 @@ public sealed class RaylibWindow : IHostWindow
     public bool SaveScreenshot(string path)
     {
         // Text and lines wait in the batch until it is flushed; the picture must include them.
-        GL.DrawRenderBatchActive();
+        RLGL.DrawRenderBatchActive();
         var dir = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var image = RL.LoadImageFromScreen();
@@ -88,6 +92,12 @@ public sealed class RaylibWindow : IHostWindow
         mOpen = false;
         Engine.UI.GlyphAtlas.rasterizer = null;
         Input.clipboard = new ManualClipboard();
+        if (mAudio != null)
+        {
+            AudioMixer.backend = null;
+            mAudio.Dispose();
+            mAudio = null;
+        }
         mRenderer.Unload();
         RL.CloseWindow();
     }

@@ -2,27 +2,28 @@ using System.Numerics;
 using System.Text;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
-using GL = Raylib_cs.Rlgl;
+using RLGL = Raylib_cs.Rlgl;
 
 namespace Engine.Desktop;
 
 /// <summary>
 /// Draws one frame in the passes of <see cref="DrawList.frameOrder"/>: every live camera by depth into its viewport
 /// (its clear, its projection, the mesh renderers on the layers it sees, then the debug lines and spheres), then
-/// the labels that follow objects, then the UI canvases, then the labels at screen places on top. Labels are text
+/// the labels that follow objects and the world texts, then the UI canvases, then the labels at screen places on top. Labels are text
 /// of the UI's own path (<see cref="LabelText"/>); the window library's font serves only when no font is set.
 /// Cameras use
 /// the engine's left-handed view as it is, with a projection that keeps +X on the right (see <see cref="ViewMath"/>);
 /// that view mirrors the device's usual winding, so faces are drawn from both sides. The frame makes no garbage:
 /// lists are reused and label text goes through one reused byte buffer.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IHost
+internal sealed unsafe partial class SceneRenderer : IHost
 {
     readonly DeviceAssets mAssets = new();
     readonly RenderTargets mTargets = new();
     readonly DrawList mList = new();
     readonly CanvasDrawer mCanvases;
     readonly LabelText mLabelText = new();
+    readonly LabelText mWorldText = new();
     readonly BoneMatrices mBones = new();
     Raylib_cs.Shader mShader;
     Raylib_cs.Material mMaterial;
@@ -54,9 +55,10 @@ internal sealed unsafe class SceneRenderer : IHost
         mSkinShader.Locs[(int)ShaderLocationIndex.VertexBoneWeights] = RL.GetShaderLocationAttrib(mSkinShader, "vertexBoneWeights");
         mSkinMaterial = RL.LoadMaterialDefault();
         mSkinMaterial.Shader = mSkinShader;
+        LoadBlitShaders();
         mLoaded = true;
-        // Targets are made as 32-bit colour; the 16-bit and one-channel layouts fall back to it, as callers check.
-        EngineHost.Attach(this, RenderTextureFormat.argb32, RenderTextureFormat.defaultFormat);
+        // The narrower layouts fall back to 32-bit colour where the driver cannot draw into them.
+        EngineHost.Attach(this, RenderTextureFormat.argb32, RenderTextureFormat.defaultFormat, RenderTextureFormat.rgb565, RenderTextureFormat.r8);
     }
 
     public void Unload()
@@ -64,6 +66,7 @@ internal sealed unsafe class SceneRenderer : IHost
         if (!mLoaded) return;
         mLoaded = false;
         EngineHost.Detach();
+        UnloadBlitShaders();
         mTargets.Unload();
         mCanvases.Unload();
         mAssets.Unload();
@@ -86,18 +89,17 @@ internal sealed unsafe class SceneRenderer : IHost
             switch (order[p])
             {
                 case FramePass.targetCameras:
-                    mList.CollectCameras(Camera.allCameras, targets: true);
-                    var targets = mList.cameras;
-                    for (int i = 0; i < targets.Count; i++) DrawToTarget(targets[i]);
+                    // The pipeline draws the cameras into textures first, then those on the screen.
                     break;
                 case FramePass.cameras:
                     RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-                    mList.CollectCameras(Camera.allCameras);
-                    var cameras = mList.cameras;
-                    for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], width, height);
+                    mScreenWidth = width;
+                    mScreenHeight = height;
+                    RenderPipeline.RenderFrame();
                     break;
                 case FramePass.worldLabels:
                     DrawLabels(mList.worldLabels, width, height);
+                    DrawTexts(width, height);
                     break;
                 case FramePass.canvases:
                     mCanvases.Draw(width, height);
@@ -109,68 +111,23 @@ internal sealed unsafe class SceneRenderer : IHost
         }
     }
 
-    /// <summary>Draws one camera into its target texture (each frame, and at once for <see cref="Camera.Render"/>).</summary>
-    void IHost.RenderCamera(Camera camera) => DrawToTarget(camera);
-
-    void DrawToTarget(Camera camera)
-    {
-        if (!mLoaded || camera.targetTexture == null || camera.targetTexture.destroyed) return;
-        var target = mTargets.Get(camera.targetTexture);
-        RL.BeginTextureMode(target);
-        DrawCamera(camera, target.Texture.Width, target.Texture.Height);
-        RL.EndTextureMode();
-    }
-
-    void DrawCamera(Camera camera, int surfaceWidth, int surfaceHeight)
-    {
-        var (x, y, w, h) = ViewMath.PixelRect(camera.rect, surfaceWidth, surfaceHeight);
-        if (w == 0 || h == 0) return;
-        GL.DrawRenderBatchActive();
-        GL.Viewport(x, y, w, h);
-        Clear(camera, x, y, w, h);
-
-        GL.MatrixMode(MatrixMode.Projection);
-        GL.PushMatrix();
-        GL.LoadIdentity();
-        GL.MultMatrixf(Matrix4x4.Transpose(ViewMath.Projection(camera)));
-        GL.MatrixMode(MatrixMode.ModelView);
-        GL.LoadIdentity();
-        GL.MultMatrixf(Matrix4x4.Transpose(camera.worldToCameraMatrix));
-        GL.EnableDepthTest();
-        GL.DisableBackfaceCulling();
-
-        mList.CollectRenderers(camera, Renderers.all);
-        var renderers = mList.renderers;
-        for (int i = 0; i < renderers.Count; i++) DrawRenderer(renderers[i]);
-        DrawDebug();
-
-        GL.DrawRenderBatchActive();
-        GL.MatrixMode(MatrixMode.Projection);
-        GL.PopMatrix();
-        GL.MatrixMode(MatrixMode.ModelView);
-        GL.LoadIdentity();
-        GL.EnableBackfaceCulling();
-        GL.DisableDepthTest();
-        GL.Viewport(0, 0, surfaceWidth, surfaceHeight);
-    }
-
     static void Clear(Camera camera, int x, int y, int w, int h)
     {
         if (camera.clearFlags == CameraClearFlags.nothing) return;
         bool depthOnly = camera.clearFlags == CameraClearFlags.depth;
         // Clearing honours the scissor and the colour mask, which keeps it to the viewport and, for a depth-only
         // clear, to the depth buffer.
-        GL.EnableScissorTest();
-        GL.Scissor(x, y, w, h);
-        if (depthOnly) GL.ColorMask(false, false, false, false);
+        RLGL.EnableScissorTest();
+        RLGL.Scissor(x, y, w, h);
+        if (depthOnly) RLGL.ColorMask(false, false, false, false);
         else
         {
             var c = ToDevice(camera.backgroundColor);
-            GL.ClearColor(c.R, c.G, c.B, c.A);
+            RLGL.ClearColor(c.R, c.G, c.B, c.A);
         }
-        GL.ClearScreenBuffers();
-        if (depthOnly) GL.ColorMask(true, true, true, true);
-        GL.DisableScissorTest();
+        RLGL.ClearScreenBuffers();
+        if (depthOnly) RLGL.ColorMask(true, true, true, true);
+        RLGL.DisableScissorTest();
     }
 
     void DrawRenderer(Renderer renderer)
@@ -187,11 +144,13 @@ internal sealed unsafe class SceneRenderer : IHost
         var texture = mAssets.Texture(material == null || material.destroyed ? null : material.mainTexture);
 
         var made = r.mesh;
+        // A dissolving surface draws with the lit shader that leaves out what its cut-off has eaten.
+        bool dissolving = material != null && !material.destroyed && material.shader == EffectShaders.dissolve && PrepareDissolve(material);
         if (made != null)
         {
             if (made.destroyed) return;
             if (made.subMeshes.Length > 1 || r.moreMaterials.Length > 0) DrawParts(r, made, world, r.color, mMaterial, 0);
-            else if (mAssets.Mesh(made, out var mesh)) DrawSurface(mesh, world, colour, texture);
+            else if (mAssets.Mesh(made, out var mesh)) DrawSurface(mesh, world, colour, texture, dissolving);
             return;
         }
         if (r.modelPath.Length > 0)
@@ -201,7 +160,7 @@ internal sealed unsafe class SceneRenderer : IHost
             return;
         }
         if (!mAssets.Primitive(r.primitive, out var shape)) return;
-        DrawSurface(shape, world, colour, texture);
+        DrawSurface(shape, world, colour, texture, dissolving);
         if (r.wireOutline) DrawOutline(mAssets.Outline(r.primitive), world, Darker(colour));
     }
 
@@ -241,20 +200,21 @@ internal sealed unsafe class SceneRenderer : IHost
                     // skinning support.
                     mesh.BoneMatrices = boneData;
                     mesh.BoneCount = bones;
-                    GL.EnableShader(material.Shader.Id);
-                    GL.SetUniformMatrices(mBoneLocation, boneData, bones);
+                    RLGL.EnableShader(material.Shader.Id);
+                    RLGL.SetUniformMatrices(mBoneLocation, boneData, bones);
                 }
                 RL.DrawMesh(mesh, material, transform);
             }
         }
     }
 
-    void DrawSurface(Raylib_cs.Mesh mesh, in Matrix4x4 world, Raylib_cs.Color colour, Raylib_cs.Texture2D texture)
+    void DrawSurface(Raylib_cs.Mesh mesh, in Matrix4x4 world, Raylib_cs.Color colour, Raylib_cs.Texture2D texture, bool dissolving = false)
     {
-        var map = &mMaterial.Maps[(int)MaterialMapIndex.Albedo];
+        var target = dissolving ? mDissolveMaterial : mMaterial;
+        var map = &target.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = colour;
         map->Texture = texture;
-        RL.DrawMesh(mesh, mMaterial, Matrix4x4.Transpose(world));
+        RL.DrawMesh(mesh, target, Matrix4x4.Transpose(world));
     }
 
     void DrawModel(DeviceAssets.DeviceModel entry, in Matrix4x4 world, Raylib_cs.Color tint, Raylib_cs.Texture2D texture)
@@ -278,13 +238,13 @@ internal sealed unsafe class SceneRenderer : IHost
     static void DrawOutline(Vector3[] ends, in Matrix4x4 world, Raylib_cs.Color colour)
     {
         if (ends.Length == 0) return;
-        GL.PushMatrix();
-        GL.MultMatrixf(Matrix4x4.Transpose(world));
-        GL.Begin(DrawMode.Lines);
-        GL.Color4ub(colour.R, colour.G, colour.B, colour.A);
-        for (int i = 0; i < ends.Length; i++) GL.Vertex3f(ends[i].X, ends[i].Y, ends[i].Z);
-        GL.End();
-        GL.PopMatrix();
+        RLGL.PushMatrix();
+        RLGL.MultMatrixf(Matrix4x4.Transpose(world));
+        RLGL.Begin(DrawMode.Lines);
+        RLGL.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        for (int i = 0; i < ends.Length; i++) RLGL.Vertex3f(ends[i].X, ends[i].Y, ends[i].Z);
+        RLGL.End();
+        RLGL.PopMatrix();
     }
 
     static void DrawDebug()
@@ -303,6 +263,14 @@ internal sealed unsafe class SceneRenderer : IHost
         }
     }
 
+    /// <summary>The world texts, as the main camera sees them; without a font set they are not drawn.</summary>
+    void DrawTexts(int width, int height)
+    {
+        var texts = Renderers.textMeshes;
+        if (texts.Count == 0) return;
+        if (mWorldText.BuildTexts(texts, Camera.main)) mCanvases.DrawScreenMesh(mWorldText.mesh, width, height);
+    }
+
     void DrawLabels(IReadOnlyList<ScreenLabel> labels, int width, int height)
     {
         if (labels.Count == 0) return;
@@ -318,7 +286,7 @@ internal sealed unsafe class SceneRenderer : IHost
     /// <summary>Labels in the window library's own font, for a program that has set no font.</summary>
     void DrawBitmapLabels(IReadOnlyList<ScreenLabel> labels)
     {
-        GL.DrawRenderBatchActive();
+        RLGL.DrawRenderBatchActive();
         var font = RL.GetFontDefault();
         float screenHeight = Screen.height;
         Camera? main = null;

@@ -85,6 +85,45 @@ public sealed class LabelText
         return true;
     }
 
+    /// <summary>
+    /// Lays out the world texts that <paramref name="camera"/> sees: each centred over its projected point with its
+    /// last line on it, at the pixel size its distance and scale give, colour runs included. False without a font or
+    /// a camera, and then <see cref="mesh"/> is empty.
+    /// </summary>
+    public bool BuildTexts(IReadOnlyList<TextMesh> texts, Camera? camera)
+    {
+        mesh.Clear();
+        var f = currentFont;
+        if (f == null || camera == null) return false;
+        int mask = camera.cullingMask;
+        for (int i = 0; i < texts.Count; i++)
+        {
+            var t = texts[i];
+            var str = t.text;
+            if (string.IsNullOrEmpty(str) || !t.isActiveAndEnabled || (mask & (1 << (t.gameObject.layer & 31))) == 0) continue;
+            if (!t.Project(camera, out var at, out float pixels)) continue;
+            if (str.Length > TextMesh.maxLength) str = str.Substring(0, TextMesh.maxLength);
+            var settings = new TextGenerationSettings
+            {
+                font = f,
+                fontSize = Math.Max(1, (int)MathF.Round(pixels)),
+                color = t.color,
+                richText = true,
+                textAnchor = TextAnchor.lowerCenter,
+                horizontalOverflow = HorizontalWrapMode.overflow,
+                verticalOverflow = VerticalWrapMode.overflow,
+                lineSpacing = t.lineSpacing > 0 ? t.lineSpacing : 1,
+                pivot = new Vector2(0.5f, 0),
+                scaleFactor = 1,
+            };
+            mOne.Clear();
+            mGenerator.Populate(str, settings, mOne);
+            if (mOne.currentIndexCount == 0) continue;
+            Append(new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), null);
+        }
+        return true;
+    }
+
     /// <summary>Copies the last laid-out label into <see cref="mesh"/>, moved by <paramref name="by"/>, in one colour when given.</summary>
     void Append(Vector2 by, Color? colour)
     {

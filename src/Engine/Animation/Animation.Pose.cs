@@ -55,6 +55,14 @@ public sealed partial class Animation
         return s;
     }
 
+    int QueuedCopies()
+    {
+        var states = States();
+        int n = 0;
+        for (int i = 0; i < states.Count; i++) if (states[i].mQueuedCopy) n++;
+        return n;
+    }
+
     AnimationState MakeQueuedCopy(AnimationState s)
     {
         var copy = new AnimationState(this, s.name, s.clip) { mQueuedCopy = true, layer = s.layer, wrapMode = s.wrapMode, speed = s.speed };

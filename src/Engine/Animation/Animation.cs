@@ -15,6 +15,9 @@ public sealed partial class Animation : Behaviour
     /// <summary>The most clips one animation may hold.</summary>
     public const int maxClips = 512;
 
+    /// <summary>The most queued copies alive at once; a queue call past it is refused, so a loop of calls cannot pile them up.</summary>
+    public const int maxQueuedCopies = 64;
+
     /// <summary>The default clip: played at start when <see cref="playAutomatically"/> is set.</summary>
     public AnimationClip? clip;
 
@@ -133,6 +136,11 @@ public sealed partial class Animation : Behaviour
     {
         var s = Find(animation);
         if (s == null) return null;
+        if (QueuedCopies() >= maxQueuedCopies)
+        {
+            Log.Warning("Animation on '" + SafeName() + "': more than " + maxQueuedCopies + " queued plays; '" + animation + "' refused");
+            return null;
+        }
         var copy = MakeQueuedCopy(s);
         if (queue == QueueMode.playNow || !OthersPlaying(copy))
         {

@@ -7,6 +7,6 @@ public enum CurveInterpolation
     linear,
     /// <summary>Holds a key's value until the next key.</summary>
     step,
-    /// <summary>Hermite pieces: each key carries an in-tangent, its value and an out-tangent.</summary>
+    /// <summary>Hermite curves between keys: each key carries an in-tangent, its value and an out-tangent.</summary>
     cubicSpline,
 }

@@ -51,6 +51,8 @@ public static class Application
     public static RuntimePlatform platform { get; set; } = DetectPlatform();
     public static bool isEditor { get; set; }
     public static bool isMobilePlatform => platform == RuntimePlatform.android || platform == RuntimePlatform.iPhonePlayer;
+    /// <summary>A desktop player (any platform but the phones): the mouse stands for finger 0 and camera gestures follow the pointer, not a touch that began outside the UI.</summary>
+    public static bool isDesktop => !isMobilePlatform;
 
     public static string productName { get; set; } = "QelClient";
     public static string companyName { get; set; } = "Qel";

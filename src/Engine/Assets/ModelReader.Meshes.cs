@@ -145,7 +145,7 @@ public static partial class ModelReader
             var w = prim.GetVertexAccessor("WEIGHTS_0");
             if (j == null || w == null)
             {
-                // A part without weights hangs from the first bone, as a rigid piece of the skin.
+                // A part without weights hangs from the first bone, rigid.
                 for (int i = 0; i < n; i++) into.Add(new BoneWeight { weight0 = 1f });
                 return;
             }

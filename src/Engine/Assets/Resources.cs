@@ -220,7 +220,7 @@ public static class Resources
             case Kind.audio:
                 return type.IsAssignableFrom(typeof(TextAsset)) && !type.IsAssignableFrom(typeof(AudioClip))
                     ? new TextAsset(name, bytes)
-                    : AudioClip.FromWav(bytes, name, sourcePath) ?? new AudioClip(name, 0, 0, 0, bytes, sourcePath);
+                    : AudioClip.FromFile(bytes, name, sourcePath) ?? new AudioClip(name, 0, 0, 0, bytes, sourcePath);
             case Kind.font:
                 return FontKind.gLoad == null || type.IsAssignableFrom(typeof(TextAsset)) && !type.IsAssignableFrom(FontKind.gType)
                     ? new TextAsset(name, bytes)

@@ -15,11 +15,11 @@ public static class EngineHost
     {
         ArgumentNullException.ThrowIfNull(host);
         SystemInfo.SetRenderTextureFormats(renderTextureFormats);
-        Camera.gRenderHook = host.RenderCamera;
+        Graphics.SetDevice(host);
     }
 
-    /// <summary>Detaches the host: cameras count their renders again without drawing.</summary>
-    public static void Detach() => Camera.gRenderHook = null;
+    /// <summary>Detaches the host: a recording device takes what would be drawn again.</summary>
+    public static void Detach() => Graphics.SetDevice(null);
 
     /// <summary>
     /// Binds <paramref name="texture"/> to the device's target <paramref name="deviceHandle"/>; the engine calls

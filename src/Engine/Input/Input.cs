@@ -82,6 +82,7 @@ public static class Input
         gTyped = gLiveTyped.Length == 0 ? "" : gLiveTyped.ToString();
         gLiveTyped.Clear();
         gComposition = gLiveComposition;
+        Gestures.Latch();
     }
 
     internal static void Reset()

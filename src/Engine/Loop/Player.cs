@@ -8,12 +8,13 @@ namespace Engine;
 /// 2. pending Start calls;
 /// 3. fixed steps, each followed by the trigger pass and the routines waiting for a fixed step;
 /// 4. pending Start calls again (objects made in fixed steps);
-///    then the UI event system turns this frame's input into UI events (installed by the toolkit);
+///    then the UI event system turns this frame's input into UI events (installed by the toolkit), then the gesture
+///    layer raises its finger events;
 /// 5. Update;
 /// 6. invocations by name, routines (next frame, scaled and real seconds, awaited routines), async operations,
 ///    then the navigation agents move;
 /// 7. tweens, then the animations advance and pose their bones;
-/// 8. LateUpdate;
+/// 8. LateUpdate, then the audio mixer catches up on the real time that passed;
 /// 9. the UI rebuild pass (layout, meshes, drawing order; installed by the toolkit), then the host renders (<see cref="render"/>);
 /// 10. routines waiting for the end of the frame, then <see cref="endOfFrame"/> listeners;
 /// 11. deferred destroys;
@@ -125,6 +126,7 @@ public static partial class Player
         Time.deltaTime = delta;
         Time.gTime += delta;
 
+        Gestures.desktop = Application.isDesktop;
         Input.Latch();
         DebugDraw.BeginFrame();
 
@@ -139,6 +141,7 @@ public static partial class Player
 
         phase = Phase.uiEvents;
         FramePasses.gUiEvents?.Invoke();
+        Gestures.RaiseEvents();
 
         phase = Phase.update;
         BehaviourQueues.gUpdate.Run();
@@ -153,6 +156,7 @@ public static partial class Player
 
         phase = Phase.lateUpdate;
         BehaviourQueues.gLate.Run();
+        AudioMixer.Update();
 
         phase = Phase.uiRebuild;
         try { FramePasses.gUiRebuild?.Invoke(); }

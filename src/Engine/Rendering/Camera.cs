@@ -8,7 +8,7 @@ public enum CameraClearFlags { skybox = 1, solidColor = 2, depth = 3, nothing = 
 /// A view of the scene. The host draws every enabled camera, lowest <see cref="depth"/> first, into its
 /// normalised viewport <see cref="rect"/>. Screen points are pixels with the origin at the bottom left.
 /// </summary>
-public sealed class Camera : Behaviour
+public sealed partial class Camera : Behaviour
 {
     static readonly int gResetToken = ResetRegistry.Register(ResetPhase.engine, ClearAll);
 
@@ -57,9 +57,6 @@ public sealed class Camera : Behaviour
     public float pixelWidth => surfaceWidth * rect.Z;
     public float pixelHeight => surfaceHeight * rect.W;
 
-    /// <summary>The host's hook that draws one camera into its target now; set by the host, absent headless.</summary>
-    internal static Action<Camera>? gRenderHook;
-
     /// <summary>How many times <see cref="Render"/> has drawn this camera.</summary>
     public int renderCount { get; private set; }
 
@@ -72,7 +69,7 @@ public sealed class Camera : Behaviour
             return;
         }
         renderCount++;
-        gRenderHook?.Invoke(this);
+        RenderPipeline.RenderCamera(this);
     }
 
     /// <summary>Takes every setting of <paramref name="other"/>, its pose included.</summary>
@@ -94,18 +91,17 @@ public sealed class Camera : Behaviour
     }
     public float aspect => pixelHeight <= 0 ? 1 : pixelWidth / pixelHeight;
 
-    public Matrix4x4 worldToCameraMatrix
-    {
-        get
-        {
-            var t = transform;
-            return Matrix4x4.CreateLookAtLeftHanded(t.position, t.position + t.forward, t.up);
-        }
-    }
+    public Matrix4x4 worldToCameraMatrix => LookMatrix(transform);
 
-    public Matrix4x4 projectionMatrix => orthographic
-        ? Matrix4x4.CreateOrthographicLeftHanded(orthographicSize * 2 * aspect, orthographicSize * 2, nearClipPlane, farClipPlane)
-        : Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fieldOfView * MathX.Deg2Rad, aspect, nearClipPlane, farClipPlane);
+    public Matrix4x4 projectionMatrix => Projection(orthographic, orthographicSize, fieldOfView, aspect, nearClipPlane, farClipPlane);
+
+    /// <summary>World to the view of something at <paramref name="t"/> looking along its forward axis.</summary>
+    internal static Matrix4x4 LookMatrix(Transform t) => Matrix4x4.CreateLookAtLeftHanded(t.position, t.position + t.forward, t.up);
+
+    /// <summary>A left-handed projection, depth 0 at the near plane to 1 at the far one.</summary>
+    internal static Matrix4x4 Projection(bool orthographic, float size, float fieldOfView, float aspect, float near, float far) => orthographic
+        ? Matrix4x4.CreateOrthographicLeftHanded(size * 2 * aspect, size * 2, near, far)
+        : Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fieldOfView * MathX.Deg2Rad, aspect, near, far);
 
     /// <summary>Surface pixels of a world point; z is the distance in front of the camera along its forward axis.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world) => ViewportToScreenPoint(WorldToViewportPoint(world));

@@ -20,6 +20,7 @@ public sealed class Material : EngineObject
     readonly Dictionary<int, Color> mColors = new();
     readonly Dictionary<int, Vector4> mVectors = new();
     readonly Dictionary<int, EngineObject> mTextures = new();
+    readonly Dictionary<int, Matrix4x4> mMatrices = new();
     readonly HashSet<string> mKeywords = new(StringComparer.Ordinal);
 
     public Material() { }
@@ -41,6 +42,7 @@ public sealed class Material : EngineObject
         foreach (var kv in source.mColors) mColors[kv.Key] = kv.Value;
         foreach (var kv in source.mVectors) mVectors[kv.Key] = kv.Value;
         foreach (var kv in source.mTextures) mTextures[kv.Key] = kv.Value;
+        foreach (var kv in source.mMatrices) mMatrices[kv.Key] = kv.Value;
         foreach (var k in source.mKeywords) mKeywords.Add(k);
     }
 
@@ -67,6 +69,11 @@ public sealed class Material : EngineObject
     public Vector4 GetVector(int id) => mVectors.TryGetValue(id, out var x) ? x : Vector4.Zero;
     public Vector4 GetVector(string prop) => GetVector(Shader.PropertyToID(prop));
 
+    public void SetMatrix(int id, Matrix4x4 m) => mMatrices[id] = m;
+    public void SetMatrix(string prop, Matrix4x4 m) => mMatrices[Shader.PropertyToID(prop)] = m;
+    public Matrix4x4 GetMatrix(int id) => mMatrices.TryGetValue(id, out var m) ? m : Matrix4x4.Identity;
+    public Matrix4x4 GetMatrix(string prop) => GetMatrix(Shader.PropertyToID(prop));
+
     /// <summary>A <see cref="Texture2D"/> or a <see cref="RenderTexture"/>; null removes it.</summary>
     public void SetTexture(int id, EngineObject? t)
     {
@@ -80,7 +87,7 @@ public sealed class Material : EngineObject
     public Texture2D? GetTexture(string prop) => GetTextureObject(Shader.PropertyToID(prop)) as Texture2D;
 
     public bool HasProperty(int id) =>
-        id == gColorId || id == gMainTexId || mFloats.ContainsKey(id) || mColors.ContainsKey(id) || mVectors.ContainsKey(id) || mTextures.ContainsKey(id);
+        id == gColorId || id == gMainTexId || mFloats.ContainsKey(id) || mColors.ContainsKey(id) || mMatrices.ContainsKey(id) || mVectors.ContainsKey(id) || mTextures.ContainsKey(id);
 
     public bool HasProperty(string prop) => HasProperty(Shader.PropertyToID(prop));
     public void EnableKeyword(string k) => mKeywords.Add(k);

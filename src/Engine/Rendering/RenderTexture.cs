@@ -4,7 +4,7 @@ namespace Engine;
 /// An off-screen image a camera can draw into; the host owns the device side. Short-lived targets come from a pool
 /// (<see cref="GetTemporary"/>, <see cref="ReleaseTemporary"/>) so effects that need them every frame allocate nothing.
 /// </summary>
-public sealed class RenderTexture : EngineObject
+public sealed partial class RenderTexture : Texture
 {
     static readonly int gResetToken = ResetRegistry.Register(ResetPhase.engine, ClearPool);
 
@@ -20,8 +20,6 @@ public sealed class RenderTexture : EngineObject
         this.format = format;
     }
 
-    public int width { get; }
-    public int height { get; }
     /// <summary>Bits of the depth buffer: 0 for none.</summary>
     public int depth { get; }
     public RenderTextureFormat format { get; }

@@ -40,7 +40,19 @@ public abstract class Renderer : Behaviour
     /// Whether a camera showed it in the host's last frame. Until a host reports what it drew, a renderer that would be
     /// drawn (active, enabled, <see cref="visible"/>) counts as seen, so a world without a window animates everything.
     /// </summary>
-    public bool isVisible => isActiveAndEnabled && visible && (Renderers.gSeenFrame < 0 || mSeenFrame == Renderers.gSeenFrame);
+    public bool isVisible
+    {
+        get
+        {
+            if (!isActiveAndEnabled || !visible) return false;
+            // A host that reports its drawing knows best; else the pipeline's frustum test, once it has run.
+            if (Renderers.gSeenFrame >= 0) return mSeenFrame == Renderers.gSeenFrame;
+            return !RenderPipeline.gViewsKnown || mInView;
+        }
+    }
+
+    /// <summary>In some camera's view by the pipeline's last frustum test (what its visibility messages follow).</summary>
+    internal bool mInView;
 
     internal int mSeenFrame = -1;
     /// <summary>Order among renderers of one camera; higher draws later.</summary>
@@ -64,7 +76,12 @@ public abstract class Renderer : Behaviour
     Material? mOwnMaterial;
 
     protected internal override void OnEnable() => Renderers.Add(this);
-    protected internal override void OnDisable() => Renderers.Remove(this);
+
+    protected internal override void OnDisable()
+    {
+        Renderers.Remove(this);
+        if (mInView) RenderPipeline.SetVisible(this, false);
+    }
 
     /// <summary>The colour to draw with: the material's, else white.</summary>
     public Color drawColor => sharedMaterial?.color ?? Color.white;

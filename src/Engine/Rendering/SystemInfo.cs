@@ -10,6 +10,8 @@ public static class SystemInfo
 
     public static bool supportsRenderTextures { get; internal set; } = true;
     public static bool supportsImageEffects { get; internal set; } = true;
+    /// <summary>Whether a texture's first row is its top one on this device (a drawing into a texture is then flipped).</summary>
+    public static bool graphicsUVStartsAtTop { get; internal set; }
 
     public static bool SupportsRenderTextureFormat(RenderTextureFormat format) => ((gFormats >> (int)format) & 1) != 0;
 

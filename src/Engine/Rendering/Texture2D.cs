@@ -3,7 +3,7 @@ using StbImageSharp;
 namespace Engine;
 
 /// <summary>An image. Headless runs keep only its size and file; the desktop host uploads the pixels when it draws.</summary>
-public sealed class Texture2D : EngineObject
+public sealed partial class Texture2D : Texture
 {
     static readonly int gLimitsToken = ResetRegistry.Register(ResetPhase.engine, static () =>
     {
@@ -46,8 +46,6 @@ public sealed class Texture2D : EngineObject
         this.sourcePath = sourcePath;
     }
 
-    public int width { get; }
-    public int height { get; }
     /// <summary>The PNG or JPEG bytes the image was read from, when known.</summary>
     public byte[]? encoded { get; }
     public string? sourcePath { get; }

@@ -22,6 +22,7 @@ public abstract class Behaviour : Component, IRoutineOwner
         trigger = 16,
         onEnable = 32,
         onDisable = 64,
+        visibility = 128,
         // The hooks the loop's lists call; a behaviour with none of them never joins or leaves a list.
         frame = update | lateUpdate | fixedUpdate,
     }
@@ -57,6 +58,9 @@ public abstract class Behaviour : Component, IRoutineOwner
     /// <summary>Enabled, awake and on an object active in its hierarchy.</summary>
     public bool isActiveAndEnabled => mLive;
 
+    /// <summary>Whether the type listens for its renderer coming into and out of view.</summary>
+    internal bool hasVisibility => (mHooks & Hooks.visibility) != 0;
+
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }
@@ -73,6 +77,10 @@ public abstract class Behaviour : Component, IRoutineOwner
     protected internal virtual void OnTriggerEnter(Collider other) { }
     /// <summary>After a fixed step: a trigger pair with this object on one side parted.</summary>
     protected internal virtual void OnTriggerExit(Collider other) { }
+    /// <summary>A renderer on this object came into the view of some camera (checked when the frame is drawn).</summary>
+    protected internal virtual void OnBecameVisible() { }
+    /// <summary>A renderer on this object left the view of every camera, or was switched off.</summary>
+    protected internal virtual void OnBecameInvisible() { }
 
     protected Behaviour() => mIsBehaviour = true;
 
@@ -94,6 +102,7 @@ public abstract class Behaviour : Component, IRoutineOwner
             if (Overrides(t, nameof(OnTriggerEnter), typeof(Collider)) || Overrides(t, nameof(OnTriggerExit), typeof(Collider))) h |= Hooks.trigger;
             if (Overrides(t, nameof(OnEnable))) h |= Hooks.onEnable;
             if (Overrides(t, nameof(OnDisable))) h |= Hooks.onDisable;
+            if (Overrides(t, nameof(OnBecameVisible)) || Overrides(t, nameof(OnBecameInvisible))) h |= Hooks.visibility;
             gHooks[t] = h;
             return h;
         }

@@ -28,5 +28,6 @@ internal static class UIToolkit
         FontKind.gLoad = static (bytes, name) => Font.Load(bytes, name);
         FramePasses.gUiEvents = EventSystem.RunFrame;
         FramePasses.gUiRebuild = CanvasUpdates.PerformUpdate;
+        Gestures.overGuiProbe = GuiProbe.IsOverGui;
     }
 }

@@ -150,7 +150,7 @@ public sealed class WebRequest : AsyncOperation, IDisposable
     public Texture2D? GetTexture() => mData == null ? null : Texture2D.FromPng(mData, Path.GetFileName(new Uri(url).AbsolutePath));
 
     /// <summary>The body read as a sound, or null when it is not one.</summary>
-    public AudioClip? GetAudioClip() => mData == null ? null : AudioClip.FromWav(mData, Path.GetFileName(new Uri(url).AbsolutePath));
+    public AudioClip? GetAudioClip() => mData == null ? null : AudioClip.FromFile(mData, Path.GetFileName(new Uri(url).AbsolutePath));
 
     /// <summary>Abandons a transfer still under way; the worker owns and frees the rest.</summary>
     public void Dispose()

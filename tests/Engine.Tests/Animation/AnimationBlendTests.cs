@@ -111,6 +111,19 @@ public sealed class AnimationBlendTests : IDisposable
     }
 
     [Fact]
+    public void QueuedPlaysCalledEveryFrameCannotPileUpCopies()
+    {
+        var (anim, _) = Model(Hold("loop", 1), Hold("next", 2));
+        anim.Play("loop");
+        for (int i = 0; i < Engine.Animation.maxQueuedCopies; i++) Assert.NotNull(anim.CrossFadeQueued("next", 0.3f));
+        Assert.Null(anim.CrossFadeQueued("next", 0.3f));
+        Assert.Equal(2 + Engine.Animation.maxQueuedCopies, anim.stateCount);
+        Assert.True(mWorld.Logged("queued plays", LogType.warning));
+        anim.Stop();
+        Assert.Equal(2, anim.stateCount);
+    }
+
+    [Fact]
     public void RotationsBlendAlongTheShortWayWhateverTheSignOfTheirKeys()
     {
         var go = new GameObject("m");

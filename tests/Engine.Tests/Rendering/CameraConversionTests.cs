@@ -87,19 +87,17 @@ public class CameraConversionTests
         Assert.Equal(3f, copy.depth);
         Assert.Equal(source.transform.position, copy.transform.position);
 
-        var drawn = new List<Camera>();
-        Camera.gRenderHook = drawn.Add;
-        try
-        {
-            copy.Render();
-            Assert.Empty(drawn);
-            Assert.True(world.Logged("has no target texture"));
-            copy.targetTexture = RenderTexture.GetTemporary(64, 64, 0, RenderTextureFormat.rgb565);
-            copy.Render();
-            Assert.Equal(new[] { copy }, drawn);
-            Assert.Equal(1, copy.renderCount);
-        }
-        finally { Camera.gRenderHook = null; }
+        var device = Graphics.recorder!;
+        device.BeginFrame();
+        copy.Render();
+        Assert.Empty(device.commands);
+        Assert.True(world.Logged("has no target texture"));
+        copy.targetTexture = RenderTexture.GetTemporary(64, 64, 0, RenderTextureFormat.rgb565);
+        copy.Render();
+        Assert.Equal(DeviceCommandKind.beginCamera, device.commands[0].kind);
+        Assert.Same(copy, device.commands[0].camera);
+        Assert.Same(copy.targetTexture, device.commands[0].destination);
+        Assert.Equal(1, copy.renderCount);
     }
 
     [Fact]

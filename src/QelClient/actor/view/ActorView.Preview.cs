@@ -17,23 +17,32 @@ public partial class ActorView : IPreviewActor
 
     Engine.Transform IPreviewActor.trans => trans;
 
-    // Models are made at once today, so a preview actor is never caught loading.
-    bool IPreviewActor.loading => false;
+    bool IPreviewActor.loading => loading;
 
     IPreviewBody? IPreviewActor.previewBody => rootBody as IPreviewBody;
 
     void IPreviewActor.SetPreviewMode() => SetMode(ActorMode.preview);
 
-    void IPreviewActor.SetAnimAllways(bool value) => mAnimAllways = value;
+    void IPreviewActor.SetAnimAllways(bool value) => SetAnimAllways(value);
 
-    void IPreviewActor.SetShowBorn(bool value) => mShowBorn = value;
+    void IPreviewActor.SetShowBorn(bool value) => SetShowBorn(value);
 
     IDragProtection? IPreviewActor.PushPreviewAction(string? actionName) => PushAction(0, actionName, -1, true, null, null);
 
-    void IPreviewActor.ChangeBody(string path, int effectLevel) => mPreviewBodyPath = path;
+    void IPreviewActor.ChangeBody(string path, int effectLevel)
+    {
+        mPreviewBodyPath = path;
+        ChangeBody(path, effectLevel);
+    }
 
+    /// <summary>An actor in use reports once its models are assembled; one that is not has nothing to wait for.</summary>
     void IPreviewActor.RefreshActor(Action? updated)
     {
+        if (valid)
+        {
+            RefreshActor(updated, null);
+            return;
+        }
         if (updated == null) return;
         try { updated(); }
         catch (Exception e) { Engine.Log.Exception(e); }

@@ -6,8 +6,6 @@ namespace QelClient;
 // models, and a pushed action with its own copies of the focus arrays.
 public partial class ActorView
 {
-    public virtual void ChangeViewVisible(bool value) => mViewVisible = value;
-
     /// <summary>Pushes a serial action with copies of the focus arrays (empty ones become none).</summary>
     public virtual PushActionCmd? PushActionEx(int fireId, string? action, float duration, bool imm, string[]? uids, Vector3[]? poses)
     {

@@ -173,9 +173,6 @@ public partial class ActorView : CachedView, IActorView, ITemplatePrepare
         base.OnDestroy();
     }
 
-    /// <summary>The draw asks the builder to build; it refuses while the actor is not checked out.</summary>
-    protected override void OnUpdateView() => viewBuilder?.Build();
-
     // ---- per-frame pass --------------------------------------------------------------------------------------------
 
     protected override void Update()
@@ -253,6 +250,7 @@ public partial class ActorView : CachedView, IActorView, ITemplatePrepare
         mMoveDirCmd?._ResetToIdle();
         mLastChangeStateTime = 0f;
         selector.Clear();
+        ResetActionHooks();
     }
 
     protected virtual void ResetIdentity()
@@ -360,7 +358,7 @@ public partial class ActorView : CachedView, IActorView, ITemplatePrepare
 
     protected virtual void UpdateSize()
     {
-        float r = mRadius, h = mHeight, s = mScale;
+        float r = MathF.Max(mRadius, vRadius), h = rootBody != null ? rootBody.height : mHeight, s = mScale;
         if (navAgent != null) navAgent.height = h * s;
         if (capsuleClider != null)
         {
@@ -369,6 +367,8 @@ public partial class ActorView : CachedView, IActorView, ITemplatePrepare
             capsuleClider.center = new Vector3(0, capsuleClider.height * 0.5f - r * s, 0);
         }
         if (root != null) root.localScale = new Vector3(s, s, s);
+        rootView?.SetScale(new Vector3(s, s, s));
+        UpdateHUD();
     }
 
     // ---- lifecycle -------------------------------------------------------------------------------------------------

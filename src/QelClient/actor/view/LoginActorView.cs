@@ -47,6 +47,6 @@ public class LoginActorView : MultiMathView
         yield return null;
         yield return null;
         yield return mSettle;
-        if (actor.IsAlive()) actor!.PlayAction("stand", -1);
+        if (actor.IsAlive()) actor!.PlayStandAction();
     }
 }

@@ -127,14 +127,11 @@ public static partial class Core
         return r;
     }
 
-    /// <summary>A one-channel 44100 Hz clip with one sample per four bytes; the audio type is not used.</summary>
+    /// <summary>A one-channel 44100 Hz clip with one big-endian float sample per four bytes; the audio type is not used.</summary>
     public static AudioClip? ConvertBtsToAudioClip(string name, byte[]? bytes, int audioType)
     {
         if (bytes == null) return null;
-        var samples = ConvertByteToFloat(bytes);
-        var pcm = new byte[samples.Length * 4];
-        Buffer.BlockCopy(samples, 0, pcm, 0, pcm.Length);
-        return new AudioClip(name, 1, 44100, samples.Length, pcm);
+        return AudioClip.FromSamples(name, ConvertByteToFloat(bytes), 1, 44100);
     }
 
     // ---- editor -----------------------------------------------------------------------------------------------------

@@ -199,6 +199,13 @@ public static class ExampleGenConfig
         typeof(QelClient.Property.Properties), typeof(QelClient.Property.BoolProperty), typeof(QelClient.Property.IntProperty),
         typeof(QelClient.Property.FloatProperty), typeof(QelClient.Property.StrProperty), typeof(QelClient.Property.MaskProperty),
         typeof(QelClient.Property.NumProperty),
+        // Models: their bodies, attachment points, followers, renderer sets and effect levels, and the view builder.
+        typeof(BodyView), typeof(ActorViewBuilder), typeof(QelClient.Actor.ActorViewItemLoader),
+        typeof(QelClient.Actor.ActorViewItemLoaders), typeof(QelClient.Actor.ActorViewItemDesc),
+        typeof(QelClient.Actor.Model.ModelRenderer), typeof(QelClient.Actor.Model.RendererInfo),
+        typeof(QelClient.Actor.Model.ModelEffect), typeof(QelClient.Actor.Model.ModelEffectItem),
+        typeof(QelClient.Actor.Model.ModelViewBinder), typeof(QelClient.Actor.Model.ModelViewFollower),
+        typeof(QelClient.Actor.Model.BodyMode), typeof(QelClient.Actor.Model.ShadowType), typeof(DefViewItem),
         // The actor service and player control: the actor containers, the kinds of actors, the editor-only marker, the
         // fight-input helper and its combo entries (the selection record is listed with the view above).
         typeof(ActorContainerView), typeof(ActorType), typeof(QelClient.Actor.UnknowActor), typeof(IFightTestor),
@@ -238,6 +245,15 @@ public static class ExampleGenConfig
         typeof(CameraCfg), typeof(CameraMode), typeof(CameraUpdateMode), typeof(ICamera), typeof(Cameras), typeof(CameraSetting),
         typeof(ISceneMap), typeof(SceneCmd), typeof(SceneCmdState), typeof(SceneBaseTrigger), typeof(MovePath), typeof(PathNode),
         typeof(PosArray),
+        // Scene trigger kinds, the input sources and hot keys, the sound groups and their sources and listener.
+        typeof(SceneTrigger), typeof(ActionTrigger), typeof(ActiveTrigger), typeof(CameraTrigger), typeof(BuildingTrigger),
+        typeof(SceneTriggers), typeof(IInput), typeof(BaseInput), typeof(FingerInput), typeof(KeyboardInput), typeof(JoystickInput),
+        typeof(HotKey), typeof(DefaultInputCmdHandler), typeof(JoystickInputHandler), typeof(AttackInputHandler),
+        typeof(IAudioGroup), typeof(AudioGroup), typeof(AudioSourceView), typeof(SoundEffectView), typeof(AudioSource),
+        typeof(AudioListener),
+        // The camera effects' settings, story lines and level triggers the scripts drive, and the shadow they switch.
+        typeof(CameraBlurCfg), typeof(DirectBlurCfg), typeof(StoryLine), typeof(LevelTriggerBase), typeof(AnimationTriggerView),
+        typeof(CameraTriggerView), typeof(RealTimeShadowMobile), typeof(CameraPicture),
         // Proxies on data nodes, notifications and commands, and the node algorithms offered to scripts.
         typeof(QelClient.DBVC.LuaProxy),
         typeof(QelClient.DBVC.LuaCommand),
@@ -282,6 +298,15 @@ public static class ExampleGenConfig
         typeof(QelClient.UI.ActorPreviewView), typeof(QelClient.UI.ActorPreviewView.PreviewType),
         typeof(QelClient.UI.ActorPreviewView.PreviewMode), typeof(QelClient.UI.IActorPreviewHandler),
         typeof(QelClient.UI.DefActorPreviewHandler), typeof(QelClient.UI.IPreviewActor),
+        // Timed action kinds a script reads or drives: the script-backed kind, the screen-wide and actor kinds, the
+        // triggers on actors' models and the actor's debug label with the world text it writes.
+        typeof(BaseAction), typeof(GlobalAction), typeof(LuaAction), typeof(PlayAction), typeof(ScaleAction), typeof(ScaleMode),
+        typeof(ShaderFloatAction), typeof(ShaderKeywordAction), typeof(DirectBlurAction), typeof(MotionBlurAction),
+        typeof(GrayAction), typeof(ShakeAction), typeof(TimeScaleAction), typeof(WinAction), typeof(FlashAction),
+        typeof(DirectBlurCfg), typeof(CameraBlurCfg), typeof(QelClient.Actor.ActorAction),
+        typeof(QelClient.Actor.ChangeVisibleAction), typeof(QelClient.Actor.ChangeVisibleAction.VisibleMode),
+        typeof(QelClient.Actor.ActorTrigger), typeof(QelClient.Actor.ActorLogger), typeof(QelClient.Actor.DebugMsg),
+        typeof(TextMesh), typeof(Shader),
     ];
 
     public static readonly List<Type> HostCallLua =

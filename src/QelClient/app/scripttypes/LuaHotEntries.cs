@@ -33,6 +33,8 @@ internal static class LuaHotEntries
     {
         if (args != 2) return LuaHotCalls.Slow;
         var db = (DataBase)self;
+        int id = h.TreeKey(l, 2);
+        if (id != 0) return h.Push(l, db.GetByHash(id));
         var key = h.Text(l, 2);
         if (key != null) return h.Push(l, db.Get(key));
         return LuaHotCalls.Int(l, 2, out var idx) ? h.Push(l, db.Get(idx)) : LuaHotCalls.Slow;
@@ -42,6 +44,8 @@ internal static class LuaHotEntries
     {
         if (args != 3) return LuaHotCalls.Slow;
         var db = (DataBase)self;
+        int id = h.TreeKey(l, 2);
+        if (id != 0) return SetByKey(h, l, db, id);
         // a key that is text is read as text, as the reflection member would, even when it looks like a number
         var key = h.Text(l, 2);
         int idx = 0;
@@ -58,6 +62,22 @@ internal static class LuaHotEntries
             case LuaNative.TypeString:
                 var text = h.Text(l, 3);
                 return h.Push(l, byIndex ? db.Set(idx, text) : db.Set(key, text));
+            default:
+                return LuaHotCalls.Slow;
+        }
+    }
+
+    // a short text key, by the number the tree knows it by
+    static int SetByKey(LuaHotCalls h, IntPtr l, DataBase db, int id)
+    {
+        switch (LuaHotCalls.TypeOf(l, 3))
+        {
+            case LuaNative.TypeNumber:
+                return h.Push(l, db.SetByHash(id, LuaHotCalls.NumberAt(l, 3)));
+            case LuaNative.TypeBoolean:
+                return h.Push(l, db.SetByHash(id, LuaHotCalls.Boolean(l, 3)));
+            case LuaNative.TypeString:
+                return h.Push(l, db.SetByHash(id, h.Text(l, 3)));
             default:
                 return LuaHotCalls.Slow;
         }

@@ -88,9 +88,25 @@ internal sealed unsafe partial class LuaBinder
                 if (m.kind == LuaMember.KindMethod)
                 {
                     LuaNative.PushInteger(l, LuaMember.KindMethod);
-                    int shape = e.hotFn != null ? Math.Max(m.shape, LuaMember.ShapeOne) : m.shape;
+                    // a bound method gives what its member gives (a void one nothing, as the reflection member does);
+                    // one whose every overload was left out still gives its bound result
+                    int shape = e.hotFn != null && m.overloads.Length == 0 ? LuaMember.ShapeOne : m.shape;
                     // a member whose callbacks the script part converts first keeps the script wrapper, so its errors
                     // name the script's line rather than the converter's
+                    if (LuaTrampolines.available && m.plan == null && !m.isStatic)
+                    {
+                        // the trampoline's own block: the member, the tag, and the receiver it last checked (a
+                        // block and a number, no object)
+                        var own = (IntPtr*)LuaNative.NewUserData(l, (nuint)(4 * sizeof(IntPtr)), 0);
+                        own[0] = e.handle;
+                        own[1] = mTag;
+                        own[2] = IntPtr.Zero;
+                        own[3] = IntPtr.Zero;
+                        LuaNative.PushCClosure(l, LuaTrampolines.MethodCall(shape), 1);
+                        LuaNative.PushInteger(l, -1);
+                        LuaNative.PushNil(l);
+                        return 4;
+                    }
                     if (LuaTrampolines.available && m.plan == null)
                     {
                         LuaNative.PushLightUserData(l, e.handle);
@@ -139,17 +155,41 @@ internal sealed unsafe partial class LuaBinder
         catch (Exception ex) { return Fail(l, ex.Message); }
     }
 
+    /// <summary>The entry the native trampoline of every instance method calls.</summary>
+    internal static IntPtr methodEntry => (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int, int, int>)&NMethodCall;
+
+    // (state, member, the receiver's number or -1, argument count): the native trampoline has checked that the
+    // receiver is one of the binding's objects, so the entry reads neither the stack's top nor its metatable
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    static int NMethodCall(IntPtr l, IntPtr member, int self, int top)
+    {
+        try
+        {
+            var e = member == IntPtr.Zero ? null : GCHandle.FromIntPtr(member).Target as Entry;
+            if (e == null) return Fail(l, "a framework method was called after its state closed");
+            var b = e.owner;
+            Type? type = null;
+            var o = self < 0 ? null : b.hot.ObjectById(self, out type);
+            return b.CallOn(l, e, o, type, top);
+        }
+        catch (Exception ex) { return Fail(l, ex.Message); }
+    }
+
     int Call(IntPtr l, Entry e)
     {
         int top = LuaNative.GetTop(l);
-        object? self = null;
+        var self = !e.member!.isStatic && top >= 1 ? ObjectAt(l, 1) : null;
+        return CallOn(l, e, self, self?.GetType(), top);
+    }
+
+    int CallOn(IntPtr l, Entry e, object? self, Type? selfType, int top)
+    {
         int first = 1;
         var m = e.member!;
         if (!m.isStatic)
         {
-            self = top >= 1 ? ObjectAt(l, 1) : null;
             // the exact type first: the common case, and cheaper than the general check
-            if (self == null || (self.GetType() != e.selfType && !e.selfType.IsInstanceOfType(self))) return Fail(l, e.badSelf);
+            if (self == null || (selfType != e.selfType && !e.selfType.IsInstanceOfType(self))) return Fail(l, e.badSelf);
             first = 2;
             if (e.hotFn != null)
             {
@@ -159,11 +199,17 @@ internal sealed unsafe partial class LuaBinder
                 if (n != LuaHotCalls.Slow) return n;
             }
         }
+        else self = null;
         return Run(l, e.overloads, self, first, top - first + 1, e.name, m.owner, m.hasGeneric);
     }
 
     int Run(IntPtr l, LuaOverload[] overloads, object? self, int first, int n, string name, Type owner, bool generic)
     {
+        if (overloads.Length == 1 && overloads[0].QuickFits(l, first, n))
+        {
+            try { return overloads[0].Invoke(this, l, self, first, n); }
+            catch (Exception ex) { return FailWith(l, ex); }
+        }
         LuaOverload? best = null;
         int bestScore = -1;
         for (int i = 0; i < overloads.Length; i++)

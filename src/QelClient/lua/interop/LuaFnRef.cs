@@ -61,6 +61,29 @@ internal sealed class LuaFnRef : IDisposable
         Finish(s, top, s.PCall(args, 0, top + 1));
     }
 
+    /// <summary>
+    /// <see cref="Call"/> for a per-frame caller: a failing function gives back its traceback instead of raising, so
+    /// the caller needs no guard of its own (a guard around each call costs more than the call's bookkeeping).
+    /// </summary>
+    internal string? CallQuiet(object? tab)
+    {
+        var s = mEnv.State;
+        if (s == null || mRef == 0) return null;
+        LuaBinder.Own(mEnv, tab);
+        int top = s.GetTop();
+        s.RawGetInteger(LuaRegistry.Index, mMsgh);
+        s.RawGetInteger(LuaRegistry.Index, mRef);
+        PushTab(s, tab);
+        if (s.PCall(1, 0, top + 1) == LuaStatus.OK)
+        {
+            s.SetTop(top);
+            return null;
+        }
+        var msg = s.ToString(-1, false) ?? "script error";
+        s.SetTop(top);
+        return msg;
+    }
+
     /// <summary>A hook of the <see cref="LuaSetCSBehaviour"/> shape over this function.</summary>
     public void CallOwner(object tab, Engine.Component owner) => CallWith(tab, owner);
 

@@ -49,6 +49,8 @@ internal sealed unsafe class LuaHotCalls
     readonly IntPtr mTag;
     readonly Dictionary<IntPtr, string> mKeys = new();
     int mAnchors;
+    readonly LuaIdCache mCache = new();
+    readonly LuaTreeKeys mTreeKeys = new();
     /// <summary>The newest userdata made for results, held so a node a script drops and reads again keeps its userdata.</summary>
     const int KeptResults = 64;
     int mKept;
@@ -175,10 +177,21 @@ internal sealed unsafe class LuaHotCalls
     internal IntPtr tag => mTag;
 
     /// <summary>The live object the binding numbered <paramref name="id"/>, or null.</summary>
-    internal object? ObjectById(int id)
+    internal object? ObjectById(int id) => ObjectById(id, out _);
+
+    /// <summary>The live object numbered <paramref name="id"/> and its type, or null.</summary>
+    internal object? ObjectById(int id, out Type? type)
     {
-        if (mObjects != null) return mObjects.TryGetValue(id, out var o) ? o : null;
-        return null;
+        var o = mCache.ObjectOf(id, out type);
+        if (o != null) return o;
+        if (mObjects == null || !mObjects.TryGetValue(id, out o))
+        {
+            type = null;
+            return null;
+        }
+        mCache.PutObject(id, o);
+        type = o.GetType();
+        return o;
     }
 
     /// <summary>Any value on the stack as the binding reads it (tables and functions as their handles).</summary>
@@ -194,6 +207,9 @@ internal sealed unsafe class LuaHotCalls
 
     /// <summary>The argument as a number when it is one (a numeric string is not).</summary>
     internal static bool Number(IntPtr l, int i, out double v) => LuaNative.Number(l, i, out v);
+
+    /// <summary>The argument known to be a number (its type read first), as a number.</summary>
+    internal static double NumberAt(IntPtr l, int i) => LuaNative.ToNumberX(l, i, null);
 
     /// <summary>The argument as a boolean (nil and false are false, anything else true).</summary>
     internal static bool Boolean(IntPtr l, int i) => LuaNative.ToBoolean(l, i) != 0;
@@ -230,6 +246,12 @@ internal sealed unsafe class LuaHotCalls
         return text;
     }
 
+    /// <summary>
+    /// The data tree's key number of a string argument of 1 to 64 bytes, found without a managed string once seen;
+    /// 0 for anything else (the caller then reads the argument as text).
+    /// </summary>
+    internal int TreeKey(IntPtr l, int i) => mTreeKeys.KeyOf(this, l, i);
+
     /// <summary>Pushes the bytes as one string of the machine, copied once; answers the count pushed.</summary>
     internal static int PushBytes(IntPtr l, ReadOnlySpan<byte> bytes)
     {
@@ -261,11 +283,25 @@ internal sealed unsafe class LuaHotCalls
     }
 
     // An object scripts already hold is pushed from the binding's weak table of live userdata, found by the number
-    // the binding gave it; a new object, or one whose userdata is being collected, goes through the binding.
-    // The weak table is read raw and left under the value: the result is taken from the top.
+    // the binding gave it (the number found through a small cache first); a new object, or one whose userdata is
+    // being collected, goes through the binding. The weak table is read raw and left under the value: the result is
+    // taken from the top.
     bool PushLive(IntPtr l, object o)
     {
-        if (mIds == null || o.GetType().IsValueType || !mIds.TryGetValue(o, out var id)) return false;
+        if (mIds == null) return false;
+        if (mCache.IdOf(o, out var id))
+        {
+            if (PushLiveId(l, id)) return true;
+            // that userdata was collected: the object may have been given a new one since
+            mCache.Forget(o);
+        }
+        if (o.GetType().IsValueType || !mIds.TryGetValue(o, out id)) return false;
+        mCache.PutId(o, id);
+        return PushLiveId(l, id);
+    }
+
+    bool PushLiveId(IntPtr l, int id)
+    {
         if (mLive == 0)
         {
             var s = StateOf(l);
@@ -278,6 +314,8 @@ internal sealed unsafe class LuaHotCalls
             mLive = s.Ref(LuaRegistry.Index);
         }
         LuaNative.RawGetI(l, LuaNative.RegistryIndex, mLive);
-        return LuaNative.RawGetI(l, -1, id) != LuaNative.TypeNil;
+        if (LuaNative.RawGetI(l, -1, id) != LuaNative.TypeNil) return true;
+        LuaNative.SetTop(l, -3);
+        return false;
     }
 }

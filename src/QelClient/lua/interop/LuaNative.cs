@@ -83,6 +83,13 @@ internal static unsafe partial class LuaNative
     [LibraryImport(Lib, EntryPoint = "lua_rawlen"), SuppressGCTransition, UnmanagedCallConv(CallConvs = new[] { typeof(CallConvCdecl) })]
     internal static partial ulong RawLen(IntPtr l, int idx);
 
+    /// <summary>
+    /// The bytes of a slot known to hold a string (the type checked first): for a string the call only reads, where
+    /// for a number it would make one, so only then may it skip the transition.
+    /// </summary>
+    [LibraryImport(Lib, EntryPoint = "lua_tolstring"), SuppressGCTransition, UnmanagedCallConv(CallConvs = new[] { typeof(CallConvCdecl) })]
+    internal static partial byte* StringBytes(IntPtr l, int idx, nuint* len);
+
     /// <summary>The string's bytes in the machine, valid while the string stays on the stack; null for no string.</summary>
     [LibraryImport(Lib, EntryPoint = "lua_tolstring"), UnmanagedCallConv(CallConvs = new[] { typeof(CallConvCdecl) })]
     internal static partial byte* ToLString(IntPtr l, int idx, nuint* len);
@@ -91,8 +98,11 @@ internal static unsafe partial class LuaNative
     [LibraryImport(Lib, EntryPoint = "lua_pushlstring"), UnmanagedCallConv(CallConvs = new[] { typeof(CallConvCdecl) })]
     internal static partial IntPtr PushLString(IntPtr l, byte* s, nuint len);
 
-    // This keeps the ordinary transition: making a closure allocates inside the machine, which may run the collector,
-    // whose finalizers call back into .NET.
+    // These keep the ordinary transition: making a closure or a userdata allocates inside the machine, which may run
+    // the collector, whose finalizers call back into .NET.
+
+    [LibraryImport(Lib, EntryPoint = "lua_newuserdatauv"), UnmanagedCallConv(CallConvs = new[] { typeof(CallConvCdecl) })]
+    internal static partial IntPtr NewUserData(IntPtr l, nuint size, int userValues);
 
     [LibraryImport(Lib, EntryPoint = "lua_pushcclosure"), UnmanagedCallConv(CallConvs = new[] { typeof(CallConvCdecl) })]
     internal static partial void PushCClosure(IntPtr l, delegate* unmanaged[Cdecl]<IntPtr, int> fn, int n);

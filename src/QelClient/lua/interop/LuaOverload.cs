@@ -57,6 +57,39 @@ internal sealed class LuaOverload
         }
         var ret = method is MethodInfo mi ? mi.ReturnType : typeof(object);
         shape = mHasByRef ? LuaMember.ShapeMany : ret == typeof(void) ? LuaMember.ShapeVoid : LuaMember.ShapeOne;
+        mQuick = method != null && !mHasByRef && paramsElem == null ? QuickKinds(args) : null;
+    }
+
+    // The machine's type each argument must have for the quick road: a number, a boolean or a string, exactly the
+    // kinds the scoring takes as exact; null when an argument is of any other type.
+    readonly int[]? mQuick;
+
+    static int[]? QuickKinds(Type[] args)
+    {
+        var kinds = new int[args.Length];
+        for (int i = 0; i < args.Length; i++)
+        {
+            var t = args[i];
+            if (t == typeof(int) || t == typeof(long) || t == typeof(double) || t == typeof(float)) kinds[i] = LuaNative.TypeNumber;
+            else if (t == typeof(bool)) kinds[i] = LuaNative.TypeBoolean;
+            else if (t == typeof(string)) kinds[i] = LuaNative.TypeString;
+            else return null;
+        }
+        return kinds;
+    }
+
+    /// <summary>
+    /// Whether every argument is there and of its exact kind (numbers for numbers, booleans, strings), so that the
+    /// scoring could only take this form: the sole overload of a member then runs with no scoring. Anything else,
+    /// and every refusal with its message, goes the scoring's way.
+    /// </summary>
+    public bool QuickFits(IntPtr l, int first, int n)
+    {
+        var kinds = mQuick;
+        if (kinds == null || n != kinds.Length) return false;
+        for (int i = 0; i < kinds.Length; i++)
+            if (LuaNative.Type(l, first + i) != kinds[i]) return false;
+        return true;
     }
 
     /// <summary>The form of a method or constructor, or null for one no script can call (pointers, stack-only types).</summary>

@@ -13,11 +13,12 @@ internal static unsafe class LuaTrampolines
     [StructLayout(LayoutKind.Sequential)]
     struct Api
     {
-        public IntPtr error, touserdata, type, rawget, pushvalue, settop, rotate, callk, where, concat, pushnil, pushcclosure, tointegerx;
+        public IntPtr error, touserdata, type, rawget, pushvalue, settop, rotate, callk, where, concat, pushnil, pushcclosure, tointegerx, gettop, getmetatable, rawgetp, method;
     }
 
     static readonly delegate* unmanaged[Cdecl]<IntPtr, int> gCall;
     static readonly delegate* unmanaged[Cdecl]<IntPtr, int> gMakeIndex;
+    static readonly delegate* unmanaged[Cdecl]<IntPtr, int> gMethodCall0, gMethodCall1, gMethodCall2;
 
     static LuaTrampolines()
     {
@@ -43,27 +44,44 @@ internal static unsafe class LuaTrampolines
                 pushnil = NativeLibrary.GetExport(lua, "lua_pushnil"),
                 pushcclosure = NativeLibrary.GetExport(lua, "lua_pushcclosure"),
                 tointegerx = NativeLibrary.GetExport(lua, "lua_tointegerx"),
+                gettop = NativeLibrary.GetExport(lua, "lua_gettop"),
+                getmetatable = NativeLibrary.GetExport(lua, "lua_getmetatable"),
+                rawgetp = NativeLibrary.GetExport(lua, "lua_rawgetp"),
+                method = LuaBinder.methodEntry,
             };
             var init = (delegate* unmanaged[Cdecl]<Api*, int, IntPtr, int>)NativeLibrary.GetExport(lib, "qel_init");
             if (init(&api, sizeof(Api), LuaBinder.errorMark) != 1) return;
             gCall = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(lib, "qel_call");
             gMakeIndex = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(lib, "qel_mkindex");
+            gMethodCall0 = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(lib, "qel_mcall0");
+            gMethodCall1 = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(lib, "qel_mcall1");
+            gMethodCall2 = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(lib, "qel_mcall2");
         }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException or BadImageFormatException or IOException)
         {
             gCall = null;
             gMakeIndex = null;
+            gMethodCall0 = gMethodCall1 = gMethodCall2 = null;
         }
     }
 
     /// <summary>Whether the library is there: the binding then uses it on every machine.</summary>
-    internal static bool available => gCall != null && gMakeIndex != null;
+    internal static bool available => gCall != null && gMakeIndex != null && gMethodCall0 != null && gMethodCall1 != null && gMethodCall2 != null;
 
     /// <summary>
     /// The entry of a bound method (upvalues: its member, the managed entry, the results it gives), which raises the
     /// managed entry's error marker and error itself.
     /// </summary>
     internal static delegate* unmanaged[Cdecl]<IntPtr, int> call => gCall;
+
+    /// <summary>
+    /// The entry of a bound instance method giving <paramref name="shape"/> results (its one upvalue: a block of the
+    /// member, the binding's tag and the receiver last checked), which checks the receiver itself and hands the
+    /// binding's method entry (state, member, the receiver's number or -1, argument count); it raises the error
+    /// marker's error as <see cref="call"/> does.
+    /// </summary>
+    internal static delegate* unmanaged[Cdecl]<IntPtr, int> MethodCall(int shape) =>
+        shape == LuaMember.ShapeVoid ? gMethodCall0 : shape == LuaMember.ShapeOne ? gMethodCall1 : gMethodCall2;
 
     /// <summary>(methods, lookup) -> an object's __index: a raw read of the methods, the lookup for anything else.</summary>
     internal static delegate* unmanaged[Cdecl]<IntPtr, int> makeIndex => gMakeIndex;

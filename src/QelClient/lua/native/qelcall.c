@@ -17,6 +17,7 @@ typedef int (*qel_cfn)(lua_State *L);
 #define QEL_REGISTRY (-1001000)
 #define QEL_UPVALUE(i) (QEL_REGISTRY - (i))
 #define QEL_TSTRING 4
+#define QEL_TUSERDATA 7
 
 struct qel_api {
     int (*error)(lua_State *L);
@@ -32,6 +33,12 @@ struct qel_api {
     void (*pushnil)(lua_State *L);
     void (*pushcclosure)(lua_State *L, qel_cfn fn, int n);
     long long (*tointegerx)(lua_State *L, int idx, int *isnum);
+    int (*gettop)(lua_State *L);
+    int (*getmetatable)(lua_State *L, int idx);
+    int (*rawgetp)(lua_State *L, int idx, const void *p);
+    /* a bound instance method's managed entry: the member, the number of the receiver (-1 when slot 1 holds no
+       object of the binding) and the count of arguments, receiver included */
+    int (*method)(lua_State *L, void *member, int self, int top);
 };
 
 static struct qel_api api;
@@ -45,22 +52,23 @@ int qel_init(const struct qel_api *a, int size, void *mark)
     return 1;
 }
 
-/* upvalues: 1 the member (read by the managed entry), 2 the managed entry, 3 how many results the method gives
-   (0 none, 1 exactly one, 2 all it pushed) */
-int qel_call(lua_State *L)
+/* the managed entry's error marker and error, raised here */
+static int qel_raise(lua_State *L)
 {
-    qel_cfn entry = (qel_cfn)api.touserdata(L, QEL_UPVALUE(2));
-    int n = entry(L);
-    if (n == 2 && api.touserdata(L, -2) == error_mark) {
-        /* as error(e, 2) from a script wrapper would: a message gets the caller's position */
-        if (api.type(L, -1) == QEL_TSTRING) {
-            api.where(L, 1);
-            api.rotate(L, -2, 1);
-            api.concat(L, 2);
-        }
-        return api.error(L);
+    /* as error(e, 2) from a script wrapper would: a message gets the caller's position */
+    if (api.type(L, -1) == QEL_TSTRING) {
+        api.where(L, 1);
+        api.rotate(L, -2, 1);
+        api.concat(L, 2);
     }
-    long long shape = api.tointegerx(L, QEL_UPVALUE(3), 0);
+    return api.error(L);
+}
+
+#define QEL_FAILED(L, n) ((n) == 2 && api.touserdata(L, -2) == error_mark)
+
+/* what the managed entry answered, as the member's shape says to give it: 0 nothing, 1 exactly one value, 2 all */
+static int qel_shape(lua_State *L, int n, long long shape)
+{
     if (shape == 0) return 0;
     if (shape == 1) {
         if (n == 0) {
@@ -73,10 +81,79 @@ int qel_call(lua_State *L)
     return n;
 }
 
+/* upvalues: 1 the member (read by the managed entry), 2 the managed entry, 3 how many results the method gives
+   (0 none, 1 exactly one, 2 all it pushed) */
+int qel_call(lua_State *L)
+{
+    qel_cfn entry = (qel_cfn)api.touserdata(L, QEL_UPVALUE(2));
+    int n = entry(L);
+    if (QEL_FAILED(L, n)) return qel_raise(L);
+    return qel_shape(L, n, api.tointegerx(L, QEL_UPVALUE(3), 0));
+}
+
+/* An instance method's own block (its one upvalue): the member for the managed entry, the binding's tag, and the
+   receiver the last check passed, which holds nothing alive */
+struct qel_method {
+    void *member;
+    void *tag;
+    void *block;
+    int id;
+};
+
+/* An instance method, one function per shape, so the call reads nothing for it. The receiver is checked here,
+   where the machine's calls cost least: a full userdata whose metatable carries the tag is one of the binding's
+   objects, and the number the binding wrote in its block goes to the managed entry with the member and the
+   argument count, so the entry asks the machine nothing before it reads the arguments. The block the last check
+   passed is kept with that number: only the binding makes full userdata in a state of ours and it never gives a
+   number twice, so a full userdata at that block holding that number is that very object, and its metatable need
+   not be read again. */
+static int qel_mcall(lua_State *L)
+{
+    struct qel_method *m = (struct qel_method *)api.touserdata(L, QEL_UPVALUE(1));
+    int top = api.gettop(L);
+    int id = -1;
+    if (top >= 1 && api.type(L, 1) == QEL_TUSERDATA) {
+        void *block = api.touserdata(L, 1);
+        if (block != 0 && block == m->block && *(int *)block == m->id) {
+            id = m->id;
+        } else if (block != 0 && api.getmetatable(L, 1)) {
+            if (api.rawgetp(L, -1, m->tag) != 0) {
+                id = *(int *)block;
+                m->block = block;
+                m->id = id;
+            }
+            api.settop(L, top);
+        }
+    }
+    return api.method(L, m->member, id, top);
+}
+
+int qel_mcall0(lua_State *L)
+{
+    int n = qel_mcall(L);
+    if (QEL_FAILED(L, n)) return qel_raise(L);
+    return 0;
+}
+
+int qel_mcall1(lua_State *L)
+{
+    int n = qel_mcall(L);
+    if (n == 1) return 1;
+    if (QEL_FAILED(L, n)) return qel_raise(L);
+    return qel_shape(L, n, 1);
+}
+
+int qel_mcall2(lua_State *L)
+{
+    int n = qel_mcall(L);
+    if (QEL_FAILED(L, n)) return qel_raise(L);
+    return n;
+}
+
 /* __index of an object: upvalues 1 the type's methods table, 2 the script part's lookup for anything else */
 int qel_index(lua_State *L)
 {
-    api.settop(L, 2);
+    /* the machine calls __index with exactly the object and the key */
     api.pushvalue(L, 2);
     if (api.rawget(L, QEL_UPVALUE(1)) != 0) return 1;
     api.settop(L, 2);

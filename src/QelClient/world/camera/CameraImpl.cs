@@ -32,6 +32,10 @@ public class CameraImpl : Behaviour, CameraInterface, IUpdatedResRequester
     static NavMeshHit gCachedNavMeshHit;
     static RaycastHit gCachedRaycastHit;
     RenderTextureFormat mSuitableFormat;
+    CameraGray? mGray;
+    CameraBlur? mBlur;
+    CameraDirectBlur? mDirectBlur;
+    CameraMotionBlur? mMotionBlur;
     Action? mOnShakeDone;
 
     public RenderTextureFormat suitableFormat => mSuitableFormat;
@@ -69,6 +73,11 @@ public class CameraImpl : Behaviour, CameraInterface, IUpdatedResRequester
         mCamerasRoot = rig.transform;
         mMainCamera = rig.mainCamera;
         mShakeNode = rig.shakeNode;
+        // Effects found on an earlier rig's camera are not this one's.
+        mGray = null;
+        mBlur = null;
+        mDirectBlur = null;
+        mMotionBlur = null;
         if (mMainCamera != null) mMainCamera.backgroundColor = RenderSettings.fogColor;
         var def = rig.defMode == CameraMode.free ? rig.defFreeCfg : rig.defThirdCfg;
         if (def != null) ApplyCfg(def);
@@ -216,13 +225,20 @@ public class CameraImpl : Behaviour, CameraInterface, IUpdatedResRequester
         if (mShakeNode != null && !EngineObject.IsNull(mShakeNode)) mShakeNode.localPosition = Vector3.Zero;
     }
 
-    // The image effects that carry these out sit on the rig's camera once they are built; until then the requests
-    // are accepted and have no visible effect, so actions and scripts that call them already run.
-    public void Gray(float time, float dest) { }
+    // Each effect is looked up on the main camera the first time it is asked for and kept; a rig without it makes
+    // the request do nothing.
+    public void Gray(float time, float dest) => Effect(ref mGray)?.SetParam(time, dest);
 
-    public void Blur(CameraBlurCfg cfg) { }
+    public void Blur(CameraBlurCfg cfg) => Effect(ref mBlur)?.SetParam(cfg);
 
-    public void DirectBlur(DirectBlurCfg cfg) { }
+    public void DirectBlur(DirectBlurCfg cfg) => Effect(ref mDirectBlur)?.SetParam(cfg);
 
-    public void MotionBlur(int mask, float blurSize) { }
+    public void MotionBlur(int mask, float blurSize) => Effect(ref mMotionBlur)?.SetParam(mask, blurSize);
+
+    T? Effect<T>(ref T? cached) where T : CameraEffectBase
+    {
+        if (cached != null && !EngineObject.IsNull(cached)) return cached;
+        cached = mMainCamera != null && !EngineObject.IsNull(mMainCamera) ? mMainCamera.GetComponent<T>() : null;
+        return cached;
+    }
 }

@@ -18,6 +18,12 @@ public class FlyPathTrigger : SceneBaseTrigger, IFlyPath
     ActionAsset? IFlyPath.buffActionPrefab => buffActionPrefab;
     string? IFlyPath.buffActionName => buffActionName;
 
+    /// <summary>The controlled actor entering takes the fly path of this trigger's index.</summary>
+    protected override void OnActorEnter(ActorView av)
+    {
+        if (IsCtrlled(av)) Core.assist?.FlyPath(index, true);
+    }
+
     public MovePath? this[int idx] => paths != null && (uint)idx < (uint)paths.Length ? paths[idx] : null;
 
     /// <summary>Where the whole flight ends: the last leg's destination node, else the trigger's own position.</summary>

@@ -130,4 +130,43 @@ public sealed class LabelTextTests : WorldFixtureBase
         Assert.Equal(3 * 6, mText.mesh.currentIndexCount);
         Assert.Equal(mText.mesh.currentIndexCount, LabelText.RunEnd(mText.mesh, mText.mesh.segmentCount - 1));
     }
+
+    [Fact]
+    public void AWorldTextIsCentredOverItsPointWithItsColourRunsAndSkippedBehindTheCamera()
+    {
+        Screen.SetSize(800, 600);
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.transform.position = new Vector3(0, 0, -10);
+        var t = new GameObject("log").AddComponent<TextMesh>();
+        t.text = "<color=#FF0000FF>ab</color>cd";
+        t.color = Color.white;
+        mText.font = Ascii();
+
+        Assert.True(mText.BuildTexts(new[] { t }, cam));
+        var mesh = mText.mesh;
+        Assert.Equal(4 * 4, mesh.currentVertCount);
+        var screen = cam.WorldToScreenPoint(Vector3.Zero);
+        var (x0, y0, x1, _) = Bounds(mesh, 0, mesh.currentVertCount);
+        Assert.InRange((x0 + x1) / 2, screen.X - 3, screen.X + 3);
+        Assert.InRange(y0, screen.Y - 1, screen.Y + 30);
+        var v = mesh.vertices;
+        Assert.Equal(new Color(1, 0, 0, 1), v[0].color);
+        Assert.Equal(Color.white, v[8].color);
+
+        // Farther away it is smaller; behind the camera, or on a layer the camera leaves out, it is not drawn.
+        float wide = x1 - x0;
+        t.transform.position = new Vector3(0, 0, 10);
+        mText.BuildTexts(new[] { t }, cam);
+        var (f0, _, f1, _) = Bounds(mText.mesh, 0, mText.mesh.currentVertCount);
+        Assert.True(f1 - f0 < wide * 0.75f);
+        t.transform.position = new Vector3(0, 0, -20);
+        mText.BuildTexts(new[] { t }, cam);
+        Assert.Equal(0, mText.mesh.currentVertCount);
+        t.transform.position = Vector3.Zero;
+        t.gameObject.layer = 5;
+        cam.cullingMask = ~(1 << 5);
+        mText.BuildTexts(new[] { t }, cam);
+        Assert.Equal(0, mText.mesh.currentVertCount);
+        Assert.False(mText.BuildTexts(new[] { t }, null));
+    }
 }

@@ -217,6 +217,10 @@ public sealed class SkeletalActorTests : IDisposable
         public readonly List<(int group, AudioClip? clip, Vector3 pos, bool fade)> plays = new();
         public void Play(int group, AudioClip? ac, Vector3 pos, bool fadeLast) => plays.Add((group, ac, pos, fadeLast));
         public void PlayByIdx(int group, int idx, Vector3 pos, bool fadeLast) { }
+        public void PlayByPath(int group, string? path, Vector3 pos, bool loop, bool fadeLast) { }
+        public void PlayByPathImm(int group, string? path, Vector3 pos, bool loop, bool fadeLast) { }
+        public void Mute(int group, bool value, float muteVolumePer) { }
+        public void MuteAll(bool value, float muteVolumePer) { }
     }
 
     [Fact]

@@ -10,7 +10,7 @@ public class AbilityBaseResetTests
         using var m = new MoveWorld();
         ActorViewAbilityBasic.basicValud = 63;
         Player.Reset(m.clock);
-        Assert.Equal(ActorViewAbilityBasic.defaultValue, ActorViewAbilityBasic.basicValud);
-        Assert.Equal(47, ActorViewAbilityBasic.defaultValue);
+        Assert.Equal(ActorViewAbilityBasic.defaultBasicValud, ActorViewAbilityBasic.basicValud);
+        Assert.Equal(47, ActorViewAbilityBasic.defaultBasicValud);
     }
 }

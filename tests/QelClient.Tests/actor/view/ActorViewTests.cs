@@ -24,7 +24,8 @@ public class ActorViewTests
         Assert.Equal(("Root", 0), (a.root!.name, a.root.GetSiblingIndex()));
         Assert.Equal(new Vector3(0, 1, 0), a.mid!.localPosition);
         Assert.Equal(new Vector3(0, 2.2f, 0), a.hud!.localPosition);
-        Assert.NotNull(a.root.Find("Capsule")!.GetComponent<MeshRenderer>());
+        // The models come from the view items through the loaders: the template holds none of its own.
+        Assert.Equal(0, a.root.childCount);
         Assert.Equal("body", a.viewCfgs.cfgs[0].itemType);
         Assert.Equal(1, a.actionDriver.itemCount);
         Assert.True(a.valid);

@@ -142,20 +142,26 @@ function __fzstats() return stats.calls, stats.ok, stats.err, stats.bad, stats.f
         var clock = Stopwatch.StartNew();
         int seed = Seed;
         int top = state.GetTop();
-        foreach (var t in types)
+        // The screen's size is the host's and outlives the world: whatever the fuzz sets it to is put back after.
+        int screenW = Screen.width, screenH = Screen.height;
+        try
         {
-            var statics = Names(t, BindingFlags.Public | BindingFlags.Static | BindingFlags.FlattenHierarchy);
-            lua.g!.Set("fz_names", statics);
-            lua.DoString("__fz('" + t.Name + "', CS['" + t.Name + "'], fz_names, true, " + seed++ + ")", "fuzz " + t.Name);
-            Assert.Equal(top, state.GetTop());
-            var self = instances.FirstOrDefault(o => t.IsInstanceOfType(o));
-            if (self == null) continue;
-            lua.g!.Set("fz_self", self);
-            lua.g!.Set("fz_names", Names(t, BindingFlags.Public | BindingFlags.Instance));
-            lua.DoString("__fz('" + t.Name + "', fz_self, fz_names, false, " + seed++ + ")", "fuzz " + t.Name);
-            Assert.Equal(top, state.GetTop());
-            w.Step();
+            foreach (var t in types)
+            {
+                var statics = Names(t, BindingFlags.Public | BindingFlags.Static | BindingFlags.FlattenHierarchy);
+                lua.g!.Set("fz_names", statics);
+                lua.DoString("__fz('" + t.Name + "', CS['" + t.Name + "'], fz_names, true, " + seed++ + ")", "fuzz " + t.Name);
+                Assert.Equal(top, state.GetTop());
+                var self = instances.FirstOrDefault(o => t.IsInstanceOfType(o));
+                if (self == null) continue;
+                lua.g!.Set("fz_self", self);
+                lua.g!.Set("fz_names", Names(t, BindingFlags.Public | BindingFlags.Instance));
+                lua.DoString("__fz('" + t.Name + "', fz_self, fz_names, false, " + seed++ + ")", "fuzz " + t.Name);
+                Assert.Equal(top, state.GetTop());
+                w.Step();
+            }
         }
+        finally { Screen.SetSize(screenW, screenH); }
         var r = lua.DoString("fz_self, fz_names = nil, nil return __fzstats()", "c")!;
         clock.Stop();
         long calls = (long)r[0]!, bad = (long)r[3]!;

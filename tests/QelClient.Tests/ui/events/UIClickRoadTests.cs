@@ -70,7 +70,7 @@ return M");
     [Fact]
     public void APointerClickThroughTheEventSystemPlaysTheClickSoundAndRunsTheCommand()
     {
-        var audio = new GameObject("tools").AddComponent<AudioImpl>();
+        var audio = new GameObject("tools").AddComponent<RecordingAudio>();
         Core.audio = audio;
         new GameObject("EventSystem").AddComponent<EventSystem>();
         var canvasGo = new GameObject("Canvas");

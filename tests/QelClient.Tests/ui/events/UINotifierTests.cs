@@ -10,7 +10,7 @@ public class UINotifierTests : IDisposable
 {
     readonly TextWorld mWorld = new();
     readonly RecordingUI mUI;
-    readonly AudioImpl mAudio;
+    readonly RecordingAudio mAudio;
     readonly List<string> mCmds = new();
     readonly List<string> mSeen = new();
 
@@ -20,7 +20,7 @@ public class UINotifierTests : IDisposable
         mUI = func.AddComponent<RecordingUI>();
         Core.uiBinder = func.AddComponent<UIBinderImplExt>();
         Core.ui = mUI;
-        mAudio = func.AddComponent<AudioImpl>();
+        mAudio = func.AddComponent<RecordingAudio>();
         Core.audio = mAudio;
         var cmd = func.AddComponent<CmdImpl>();
         cmd.SetExecuteCmdFun((id, db) => mCmds.Add("id " + id), (s, db) => mCmds.Add("str " + s));

@@ -88,5 +88,9 @@ internal sealed class CountingAudio : AudioInterface
 {
     public int plays;
     public void PlayByIdx(int group, int idx, Vector3 pos, bool fadeLast) => plays++;
-    public void Play(int group, Engine.AudioClip? ac, Vector3 pos, bool fadeLast) => plays++;
+    public void Play(int group, AudioClip? ac, Vector3 pos, bool fadeLast) { }
+    public void PlayByPath(int group, string? path, Vector3 pos, bool loop, bool fadeLast) { }
+    public void PlayByPathImm(int group, string? path, Vector3 pos, bool loop, bool fadeLast) { }
+    public void Mute(int group, bool value, float muteVolumePer) { }
+    public void MuteAll(bool value, float muteVolumePer) { }
 }

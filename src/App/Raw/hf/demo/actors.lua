@@ -5,6 +5,8 @@ local Actors = {}
 
 Actors.player = "1001"
 Actors.others = { "1002", "1003", "1004" }
+-- Its body names a model the bundles lack, so it shows the default body.
+Actors.lostBody = "1003"
 
 -- Where each one stands, from the navigation demo's walker as they are born: in front of it, to its right, in the
 -- part of the view the demo's panels leave open.
@@ -39,6 +41,14 @@ local function make(uid, ax, az)
     end
     local o = offsets[uid]
     a:ChangeSize(0, 0, 0, scale)
+    -- The player type's view items: the hero with a sword in its right hand.
+    a:ResetViewCfgs(CS.Core.actor:CloneViewCfg("player"))
+    if uid == Actors.lostBody then
+        a:ChangeBody("artres/prefab/actor/nobody", 0)
+        -- The default body has no hands to hold the sword.
+        a:ChangeViewValid("weapon", false)
+    end
+    a:RefreshActor(nil, nil)
     local at = CS.Vector3(ax + o[1], 0, az + o[2])
     if CS.Core.scene ~= nil then
         at = CS.Core.scene:Adjust3DPos(at)

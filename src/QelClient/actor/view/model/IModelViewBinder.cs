@@ -1,0 +1,6 @@
+namespace QelClient.Actor.Model;
+
+/// <summary>Marks an attachment point of a model for the scripts.</summary>
+public interface IModelViewBinder
+{
+}

@@ -1,0 +1,37 @@
+namespace QelClient;
+
+/// <summary>
+/// The default action names of the number keys, formatted once per format text: a key press costs no allocation,
+/// and a format that does not take a number is logged once and its fires skipped.
+/// </summary>
+internal sealed class FireNames
+{
+    readonly string?[] mNames = new string?[10];
+    string? mFormat;
+    bool mBad;
+
+    /// <summary>The name for <paramref name="number"/> (1 to 10) under <paramref name="format"/>; null when the format fails.</summary>
+    public string? Get(string? format, int number, string owner)
+    {
+        if (!ReferenceEquals(format, mFormat))
+        {
+            mFormat = format;
+            mBad = false;
+            Array.Clear(mNames);
+        }
+        if (mBad || format == null) return null;
+        ref var n = ref mNames[(number - 1) % 10];
+        if (n != null) return n;
+        try
+        {
+            n = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, number);
+        }
+        catch (FormatException e)
+        {
+            mBad = true;
+            Engine.Log.Error(owner + ": the fire format \"" + format + "\" does not take a number: " + e.Message);
+            return null;
+        }
+        return n;
+    }
+}

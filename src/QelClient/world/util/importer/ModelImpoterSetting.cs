@@ -1,0 +1,8 @@
+using Engine;
+
+namespace QelClient.Impoter;
+
+/// <summary>An import-settings asset for the authoring tools; it has no fields and no behaviour.</summary>
+public class ModelImpoterSetting : DataAsset
+{
+}

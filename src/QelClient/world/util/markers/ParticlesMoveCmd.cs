@@ -1,0 +1,6 @@
+using Engine;
+
+/// <summary>A marker that authored templates name; it has no fields and no behaviour.</summary>
+public class ParticlesMoveCmd : Behaviour
+{
+}

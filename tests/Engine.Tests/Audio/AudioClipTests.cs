@@ -1,0 +1,106 @@
+using System.Buffers.Binary;
+using Engine;
+
+namespace Engine.Tests.Audio;
+
+public class AudioClipTests
+{
+    static byte[] Wav(int channels, int rate, int bits, int format, byte[] data)
+    {
+        var b = new byte[44 + data.Length];
+        "RIFF"u8.CopyTo(b);
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(4), 36 + data.Length);
+        "WAVEfmt "u8.CopyTo(b.AsSpan(8));
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(16), 16);
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(20), (short)format);
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(22), (short)channels);
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(24), rate);
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(28), rate * channels * bits / 8);
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(32), (short)(channels * bits / 8));
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(34), (short)bits);
+        "data"u8.CopyTo(b.AsSpan(36));
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(40), data.Length);
+        data.CopyTo(b, 44);
+        return b;
+    }
+
+    [Theory]
+    [InlineData(16, 1, new byte[] { 0x00, 0x40, 0x00, 0xC0 }, 0.5f, -0.5f)]
+    [InlineData(8, 1, new byte[] { 192, 64 }, 0.5f, -0.5f)]
+    [InlineData(24, 1, new byte[] { 0, 0, 0x40, 0, 0, 0xC0 }, 0.5f, -0.5f)]
+    [InlineData(32, 3, new byte[] { 0, 0, 0, 0x3F, 0, 0, 0, 0xBF }, 0.5f, -0.5f)]
+    public void WaveSamplesDecodeToFloats(int bits, int format, byte[] data, float first, float second)
+    {
+        var clip = AudioClip.FromWav(Wav(1, 8000, bits, format, data), "w")!;
+        Assert.Equal(2, clip.samples);
+        Assert.Equal(new[] { first, second }, clip.GetData());
+    }
+
+    [Fact]
+    public void AStereoWaveKeepsItsFormatAndLength()
+    {
+        var clip = AudioClip.FromFile(Wav(2, 22050, 16, 1, new byte[22050 * 4]), "s")!;
+        Assert.Equal((2, 22050, 22050), (clip.channels, clip.frequency, clip.samples));
+        Assert.Equal(1f, clip.length, 4);
+        Assert.Equal(44100, clip.GetData()!.Length);
+    }
+
+    [Fact]
+    public void AnUnsupportedSampleSizeIsLoggedAndPlaysNothing()
+    {
+        using var world = new TestWorld();
+        var clip = AudioClip.FromWav(Wav(1, 8000, 12, 1, new byte[12]), "odd")!;
+        Assert.Null(clip.GetData());
+        Assert.True(world.Logged("unsupported WAVE sample format"));
+    }
+
+    [Theory]
+    [InlineData(new byte[] { (byte)'O', (byte)'g', (byte)'g', (byte)'S', 0, 2, 0, 0, 0, 0 })]
+    [InlineData(new byte[] { 1, 2, 3 })]
+    public void BytesThatAreNoSoundGiveNoClip(byte[] bytes)
+    {
+        using var world = new TestWorld();
+        Assert.Null(AudioClip.FromFile(bytes, "junk"));
+    }
+
+    [Fact]
+    public void SamplesBeyondTheCapAreCut()
+    {
+        var clip = AudioClip.FromSamples("big", new float[AudioClip.maxDecodedSamples + 10], 2, 48000)!;
+        Assert.Equal(AudioClip.maxDecodedSamples / 2, clip.samples);
+    }
+
+    [Fact]
+    public void AClipWithoutDataHasALengthButNoSamples()
+    {
+        var clip = new AudioClip("stand-in", 1, 10000, 25000);
+        Assert.Equal(2.5f, clip.length);
+        Assert.Null(clip.GetData());
+    }
+
+    static byte[] Tone() => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Audio", "tone.ogg"));
+
+    [Fact]
+    public void AnOggVorbisFileDecodesWithItsFormat()
+    {
+        using var world = new TestWorld();
+        // A quarter second of a 440 Hz tone, the left channel twice as loud as the right.
+        var clip = AudioClip.FromFile(Tone(), "tone")!;
+        Assert.Equal((2, 22050), (clip.channels, clip.frequency));
+        Assert.InRange(clip.samples, 5400, 5600);
+        var d = clip.GetData()!;
+        double l = 0, r = 0;
+        for (int i = 0; i + 1 < d.Length; i += 2) { l += d[i] * d[i]; r += d[i + 1] * d[i + 1]; }
+        Assert.InRange(Math.Sqrt(l / r), 1.8, 2.2);
+        Assert.InRange(Math.Sqrt(2 * l / d.Length), 0.2, 0.32);
+    }
+
+    [Fact]
+    public void ACutOggFileFailsWithoutThrowing()
+    {
+        using var world = new TestWorld();
+        var bytes = Tone()[..600];
+        var data = AudioClip.FromFile(bytes, "cut")?.GetData();
+        Assert.True(data == null || data.Length < 5512 * 2);
+    }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Engine;
+using Xunit;
+
+namespace QelClient.Tests.world.input;
+
+public sealed class AxisInputTests : WorldTest
+{
+    readonly RecordingHandler mHandler = new();
+
+    public AxisInputTests() => Core.camera = new FakeCamera();
+
+    [Fact]
+    public void AxesWalkEachFrameThenOneStandFollows()
+    {
+        var joy = new GameObject("input").AddComponent<JoystickInput>();
+        joy.SetInputCmdHandler(mHandler);
+        Input.SetAxis("Horizontal", 0.3f);
+        Step(2);
+        Input.SetAxis("Horizontal", 0f);
+        Step(3);
+        Assert.Equal(new[] { "dir (0.3,0,0)", "dir (0.3,0,0)", "stand" }, mHandler.calls);
+    }
+
+    [Fact]
+    public void TheOnScreenStickWalksThroughTheServiceAndStandsOnceOnRelease()
+    {
+        var input = new GameObject("scene").AddComponent<InputImpl>();
+        Core.input = input;
+        input.SetInputCmdHandler(mHandler);
+        var stick = new GameObject("stick").AddComponent<JoystickInputHandler>();
+        stick.OnJoystickHandler(new Vector2(0, 1));
+        stick.OnJoystickHandler(Vector2.Zero);
+        stick.OnJoystickHandler(Vector2.Zero);
+        input.SetEnabled(false);
+        stick.OnJoystickHandler(new Vector2(1, 0));
+        stick.OnJoystickHandler(Vector2.Zero);
+        Assert.Equal(new[] { "dir (0,0,1)", "stand", "stand" }, mHandler.calls);
+    }
+
+    [Fact]
+    public void RawButtonsFireOnceUntilReleased()
+    {
+        var joy = new GameObject("input").AddComponent<JoystickInput>();
+        joy.fireRawBtns = new[] { "Fire1", "Fire2" };
+        joy.SetInputCmdHandler(mHandler);
+        Core.ui = null;
+        Input.SetAxis("Fire2", 1f);
+        joy.CheckRawFires();
+        joy.CheckRawFires();
+        Input.SetAxis("Fire2", 0f);
+        joy.CheckRawFires();
+        Input.SetAxis("Fire2", 1f);
+        joy.CheckRawFires();
+        Assert.Equal(new[] { "fire 2 skill_02 10", "fire 2 skill_02 10" }, mHandler.calls);
+    }
+}
