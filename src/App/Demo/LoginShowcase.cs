@@ -40,6 +40,17 @@ public sealed class LoginShowcase : Behaviour
         bool open = win != null && win.gameObject.activeInHierarchy;
         if (open && !ReferenceEquals(win, mShownFor)) Show(win!);
         else if (!open && mShownFor != null) Hide();
+        // The rig keeps settling while the window shows: the actor keeps its place on the screen, not in the scene.
+        if (mPreview != null) Place(mPreview);
+    }
+
+    static void Place(ActorView a)
+    {
+        var cam = Camera.main;
+        if (cam == null) return;
+        var feet = cam.ScreenToWorldPoint(new Vector3(previewAt.X, Screen.height - previewAt.Y, 9f));
+        a.transform.position = feet;
+        a.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(cam.transform.position.X - feet.X, cam.transform.position.Z - feet.Z));
     }
 
     void Show(Window win)
@@ -101,9 +112,12 @@ public sealed class LoginShowcase : Behaviour
         }
         var a = actors.FindOrCreateActor(previewUid, previewContainer);
         if (a == null) return null;
-        var feet = cam.ScreenToWorldPoint(new Vector3(previewAt.X, Screen.height - previewAt.Y, 9f));
-        a.Born(feet, 0, null, 0);
-        a.TurnToPos(cam.transform.position, true);
+        // Dressed as the player is on the map: the hero with the sword.
+        a.ResetViewCfgs(actors.CloneViewCfg("player"));
+        a.ChangeSize(0, 0, 0, 0.5f);
+        a.RefreshActor(null, null);
+        a.Born(cam.transform.position + cam.transform.forward * 9f, 0, null, 0);
+        Place(a);
         return a;
     }
 

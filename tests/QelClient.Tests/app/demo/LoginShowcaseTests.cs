@@ -27,6 +27,9 @@ public sealed class LoginShowcaseTests
         Assert.Equal("stand", track.animation!.name);
         Assert.True(track.loop);
         Assert.Equal(ActorMode.preview, show.preview!.mode);
+        var eye = Camera.main!;
+        var p = eye.WorldToScreenPoint(show.preview.transform.position);
+        Assert.True(p.Z > 0 && p.X > 0 && p.X < Screen.width && p.Y > 0 && p.Y < Screen.height, "preview actor at " + p);
         Assert.Equal(1, show.view!.standRoutines);
         Assert.DoesNotContain(w.Errors(), e => e.Contains("keleton", StringComparison.Ordinal));
     }
