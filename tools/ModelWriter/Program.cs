@@ -7,7 +7,7 @@ public static class Program
     {
         string dir = args.Length > 0 ? args[0] : Path.Combine("src", "App", "Content", "Models");
         Models.WriteAll(dir);
-        Console.WriteLine("wrote " + Models.heroFile + " and " + Models.swordFile + " to " + dir);
+        Console.WriteLine("wrote " + Models.heroFile + ", " + Models.swordFile + " and " + Models.character2DFile + " to " + dir);
         return 0;
     }
 }

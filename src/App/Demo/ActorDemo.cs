@@ -9,7 +9,7 @@ namespace App;
 /// The demo's actors once the game scripts have made them through the actor service: the controlled one walks a
 /// loop, the second keeps turning to face it, the third goes "battle" and falls back to "idle"
 /// <see cref="calmAfter"/> seconds on, then goes "battle" again as long after; the fourth stands. A label on each
-/// one's "Hud" shows its uid and state, and a "selected" label floats over the player's current pick. They stand in
+/// one's "Hud" (a <see cref="NamePlate"/>) shows its uid and state, and a "selected" label floats over the player's current pick. They stand in
 /// the part of the view the demo's panels leave open.
 /// </summary>
 public sealed class ActorDemo : Behaviour
@@ -24,7 +24,7 @@ public sealed class ActorDemo : Behaviour
     public const string selectedText = "selected";
 
     public readonly ActorView?[] actors = new ActorView?[4];
-    public readonly ScreenLabel?[] labels = new ScreenLabel?[4];
+    public readonly NamePlate?[] labels = new NamePlate?[4];
     readonly string?[] mShownState = new string?[4];
     public ScreenLabel? selectedLabel { get; private set; }
 
@@ -77,11 +77,7 @@ public sealed class ActorDemo : Behaviour
         if (a.hud != null) a.hud.localPosition = new Vector3(0, hudHeight, 0);
         actors[i] = a;
         if (a.GetComponent<WalkCrossFade>() == null) a.gameObject.AddComponent<WalkCrossFade>();
-        var label = new GameObject("Actor Label " + uids[i]).AddComponent<ScreenLabel>();
-        label.follow = a.hud;
-        label.followOffset = Vector3.Zero;
-        label.fontSize = 18;
-        labels[i] = label;
+        labels[i] = NamePlate.Make(a, "Name Plate " + uids[i]);
     }
 
     protected override void Update()

@@ -63,6 +63,7 @@ public static class DemoScene
         DemoTriggers.Build();
         MoveDemo.Build();
         ActorDemo.Build();
+        LoginShowcase.Build();
         AttackDemo.Build();
         SkillDemo.Build();
         DemoCanvas.Build();

@@ -8,6 +8,7 @@ public sealed class EngineLayerTests
 {
     static readonly string[][] gEngine =
     {
+        new[] { "Skeletal2D" },                  // flat skeletons, drawn in the scene or as UI graphics
         new[] { "Host", "UI" },                  // the host contract and the UI toolkit, which installs itself below
         new[] { "Loop" },                        // the frame loop, calling every facility below in its order
         new[] { "Timeline", "Tween", "Web" },    // timelines, tweens and web requests, driven by the loop

@@ -194,7 +194,8 @@ public partial class ActorView
         catch (Exception e) { Log.Exception(e); }
     }
 
-    void PlayStandAction()
+    /// <summary>Ends the stand action playing, if any, and plays "stand" again as a marker (no time of its own).</summary>
+    public void PlayStandAction()
     {
         mStandActionCmd?.Complete();
         mStandActionCmd = PlayAction("stand", -1);

@@ -227,6 +227,15 @@ public static class ExampleGenConfig
         // fight-input helper and its combo entries (the selection record is listed with the view above).
         typeof(ActorContainerView), typeof(ActorType), typeof(QelClient.Actor.UnknowActor), typeof(IFightTestor),
         typeof(FightTestor), typeof(AttackInfo),
+        // The name plates over actors and the size-following parts of their templates.
+        typeof(QelClient.Actor.ActorHUDView), typeof(QelClient.Actor.ActorSizeAdapter),
+        // 2D skeletal actors, their actions and items, the flat-skeleton runtime they drive, and the login preview.
+        typeof(QelClient.Skeletal.SkeletalActor), typeof(QelClient.Skeletal.SkeletalAction),
+        typeof(QelClient.Skeletal.SkeletalActionItem), typeof(QelClient.Skeletal.SkeletalAnimActionItem),
+        typeof(QelClient.Skeletal.SkeletalAudioActionItem), typeof(QelClient.Skeletal.SkeletalParticlesActionItem),
+        typeof(QelClient.Skeletal.SkeletalActionState), typeof(QelClient.Skeletal.SkeletalActionItemState),
+        typeof(SkeletonScene2D), typeof(SkeletonUI2D), typeof(Skeleton2D), typeof(AnimationState2D), typeof(TrackEntry2D),
+        typeof(SkeletonData2D), typeof(LoginActorView),
         // The AI host the controlled actor carries, its minds and the contracts scripts implement.
         typeof(QelClient.AI.ActorAI), typeof(QelClient.AI.IAI), typeof(QelClient.AI.IMind), typeof(QelClient.AI.ICompositeMind),
         typeof(QelClient.AI.IStrategy), typeof(QelClient.AI.IScheme), typeof(QelClient.AI.ISchemeExecutor),

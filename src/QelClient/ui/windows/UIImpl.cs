@@ -439,8 +439,16 @@ public partial class UIImpl : Behaviour, UIInterface
         if (cam == null) return false;
         var sp = cam.WorldToScreenPoint(worldPos);
         var rect = mUIRoot.IsAlive() ? mUIRoot!.defGroup?.rect : null;
-        if (rect != null) RectTransformUtility.ScreenPointToLocalPointInRectangle(rect, new Vector2(sp.X, sp.Y), mainCamera, out uiPos);
+        if (rect != null) RectTransformUtility.ScreenPointToLocalPointInRectangle(rect, new Vector2(sp.X, sp.Y), EventCamera(rect), out uiPos);
         return sp.X > 0 && sp.Y > 0 && sp.X < Screen.width && sp.Y < Screen.height && (sp.Z > 0 || cam.orthographic);
+    }
+
+    // An overlay canvas lies on the screen itself: going through the UI camera there would land in its units, not
+    // the canvas's, and every converted point would crowd round the centre.
+    Camera? EventCamera(RectTransform rect)
+    {
+        var canvas = rect.GetComponentInParent<Canvas>();
+        return canvas != null && canvas.renderMode == RenderMode.screenSpaceOverlay ? null : mainCamera;
     }
 
     public Vector3 UIToScene(Vector3 pos)

@@ -1,0 +1,46 @@
+using Engine;
+using QelClient.Tests.core;
+
+namespace QelClient.Tests.app.demo;
+
+public sealed class LoginShowcaseTests
+{
+    static App.LoginShowcase RunToFrame(int frame)
+    {
+        Scenes.Register(App.DemoScene.sceneName, App.DemoScene.Build);
+        Assert.True(Scenes.LoadScene(StartupWorld.firstScene));
+        Assert.True(Scenes.LoadScene(App.DemoScene.sceneName, LoadSceneMode.additive));
+        while (Time.frameCount < frame) Player.Step(1f / 60f);
+        return GameObject.Find("Login Showcase")!.GetComponent<App.LoginShowcase>()!;
+    }
+
+    [Fact]
+    public void WhileTheLoginWindowShowsTheCharacterBreathesAndThePreviewActorStandsBesideIt()
+    {
+        using var w = new StartupWorld();
+        var show = RunToFrame(10);
+        var c = show.character!;
+        Assert.NotNull(c);
+        Assert.True(c.gameObject.activeInHierarchy);
+        Assert.Equal("stand", c.currAction!.gameObject.name);
+        var track = c.animationState!.GetCurrent(0)!;
+        Assert.Equal("stand", track.animation!.name);
+        Assert.True(track.loop);
+        Assert.Equal(ActorMode.preview, show.preview!.mode);
+        var eye = Camera.main!;
+        var p = eye.WorldToScreenPoint(show.preview.transform.position);
+        Assert.True(p.Z > 0 && p.X > 0 && p.X < Screen.width && p.Y > 0 && p.Y < Screen.height, "preview actor at " + p);
+        Assert.Equal(1, show.view!.standRoutines);
+        Assert.DoesNotContain(w.Errors(), e => e.Contains("keleton", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void OnTheMapTheLoginCompanyIsGone()
+    {
+        using var w = new StartupWorld();
+        var show = RunToFrame(60);
+        Assert.Null(show.character);
+        Assert.Null(show.preview);
+        Assert.Null(QelClient.Core.actor!.FindActor(App.LoginShowcase.previewUid, App.LoginShowcase.previewContainer));
+    }
+}
