@@ -35,9 +35,14 @@ public abstract class WorldFixtureBase : IDisposable
     public LogCapture log { get; private set; } = null!;
 
     /// <summary>A fresh engine world on <see cref="clock"/>, and a fresh log capture.</summary>
+    public const int worldSeed = 20261229;
+
     protected void ResetWorld()
     {
         Player.Reset(clock);
+        // The engine's shared random numbers start from the clock at process start; a world's run repeats exactly
+        // only when they start from the same seed every time.
+        Engine.Random.InitState(worldSeed);
         log?.Dispose();
         log = new LogCapture();
     }

@@ -8,6 +8,7 @@ namespace QelClient.Tests.app.demo;
 public class InputDemoTests
 {
     const float frame = 1f / 60f;
+    const float margin = 40f;
 
     static App.NavDemo Run()
     {
@@ -33,7 +34,12 @@ public class InputDemoTests
             for (float x = 10; x + dragRoom < Screen.width; x += 8)
             {
                 var at = new Vector2(x, y);
-                if (Open(at) && Open(at + new Vector2(dragRoom, 0))) return at;
+                // Well inside the open ground: the rig keeps following (and shaking with) the controlled actor, so a
+                // point at the ground's edge can be off it a frame later.
+                if (Open(at) && Open(at + new Vector2(dragRoom, 0)) && Open(at + new Vector2(-margin, -margin)) &&
+                    Open(at + new Vector2(dragRoom + margin, margin)) && Open(at + new Vector2(-margin, margin)) &&
+                    Open(at + new Vector2(dragRoom + margin, -margin)))
+                    return at;
             }
         var sb = new System.Text.StringBuilder("the panels cover the whole map " + Screen.width + "x" + Screen.height + "\n");
         for (int y = 13; y >= 0; y--)
