@@ -77,6 +77,7 @@ public class CoreImpl : Behaviour
         Core.loading = go.AddComponent<LoadingImpl>(); Published(nameof(Core.loading));
         Core.quality = go.AddComponent<QualityImpl>(); Published(nameof(Core.quality));
         Core.audio = go.AddComponent<AudioImpl>(); Published(nameof(Core.audio));
+        Actor.Model.AudioAction.gGroupPlay = static (group, clip) => Core.audio?.Play(group, clip, System.Numerics.Vector3.Zero, true);
 
         go = CreateImpl("scene");
         Core.camera = go.AddComponent<CameraImpl>(); Published(nameof(Core.camera));

@@ -127,4 +127,23 @@ public class PlaceAndSoundActionTests
         inst._UnexecuteImm();
         Assert.Equal(10, model.gameObject.layer);
     }
+
+    [Fact]
+    public void ASoundOutOfTheSceneGoesToTheSoundServicesNpcGroupAndNotToTheBody()
+    {
+        using var w = new ParticleWorld();
+        var model = new GameObject("body").AddComponent<SoundModel>();
+        var clip = new AudioClip("horn", 1, 22050, 100);
+        var heard = new List<(int group, AudioClip clip)>();
+        var was = AudioAction.gGroupPlay;
+        AudioAction.gGroupPlay = (g, c) => heard.Add((g, c));
+        try
+        {
+            var (_, act) = Run<AudioAction>(w, null, model, x => { x.clip = clip; x.inScene = false; });
+            Assert.True(act.played);
+            Assert.Equal(new[] { (AudioAction.gNPCGroup, clip) }, heard);
+            Assert.Empty(model.sounds);
+        }
+        finally { AudioAction.gGroupPlay = was; }
+    }
 }

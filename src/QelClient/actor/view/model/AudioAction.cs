@@ -14,6 +14,12 @@ public class AudioAction : ModelAction
         gDraw = DefaultDraw;
     });
 
+    /// <summary>
+    /// How a sound that does not belong to a body is played: in a group of the sound service, which lives above the
+    /// actors and hands this in at start-up (group, clip). Without it the sound plays on the body.
+    /// </summary>
+    public static Action<int, AudioClip>? gGroupPlay;
+
     /// <summary>The sound group of sounds not played on a body.</summary>
     public static int gNPCGroup = 2;
 
@@ -49,10 +55,12 @@ public class AudioAction : ModelAction
         played = true;
     }
 
-    /// <summary>The sound service's group play; a build without one plays the sound on the body instead.</summary>
+    /// <summary>The sound service's group play (the NPC group, fading the group's last sound); without one, the body.</summary>
     protected virtual void PlayInGroup(AudioClip sound)
     {
-        model?.PlayAudio(sound, false, volumeScale);
+        var play = gGroupPlay;
+        if (play != null) play(gNPCGroup, sound);
+        else model?.PlayAudio(sound, false, volumeScale);
         played = true;
     }
 
