@@ -37,8 +37,9 @@ public abstract class Renderer : Behaviour
     public bool visible = true;
 
     /// <summary>
-    /// Whether a camera showed it in the host's last frame. Until a host reports what it drew, a renderer that would be
-    /// drawn (active, enabled, <see cref="visible"/>) counts as seen, so a world without a window animates everything.
+    /// Whether a camera showed it in the last frame: what the host reports it drew, else the render pipeline's frustum
+    /// test once that has run. Before either, a renderer that would be drawn (active, enabled, <see cref="visible"/>)
+    /// counts as seen, so a world without a window animates everything.
     /// </summary>
     public bool isVisible
     {

@@ -12,6 +12,8 @@ public class AudioAction : ModelAction
     {
         gNPCGroup = 2;
         gDraw = DefaultDraw;
+        // Start-up hands it in again; a world without the sound service must not reach the last one's.
+        gGroupPlay = null;
     });
 
     /// <summary>
