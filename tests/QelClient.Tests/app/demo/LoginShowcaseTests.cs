@@ -35,6 +35,28 @@ public sealed class LoginShowcaseTests
     }
 
     [Fact]
+    public void OnSlowFirstFramesTheLoginStillLastsUntilThePreviewActorIsDressed()
+    {
+        // A tenth of a second a frame: the sign-in moment alone would be over three frames after the screen shows.
+        using var w = new StartupWorld();
+        Scenes.Register(App.DemoScene.sceneName, App.DemoScene.Build);
+        Assert.True(Scenes.LoadScene(StartupWorld.firstScene));
+        Assert.True(Scenes.LoadScene(App.DemoScene.sceneName, LoadSceneMode.additive));
+        int loginFrames = 0, dressedFrames = 0;
+        while (Time.frameCount < 60)
+        {
+            Player.Step(0.1f);
+            if (QelClient.Core.fsm?.currStateName != "login") continue;
+            loginFrames++;
+            var preview = GameObject.Find("Login Showcase")?.GetComponent<App.LoginShowcase>()?.preview;
+            if (preview?.GetModel("body") != null) dressedFrames++;
+        }
+        Assert.InRange(loginFrames, 16, 20);
+        Assert.True(dressedFrames >= 8, "the preview actor was dressed for " + dressedFrames + " frames of the login");
+        Assert.NotEqual("login", QelClient.Core.fsm!.currStateName);
+    }
+
+    [Fact]
     public void OnTheMapTheLoginCompanyIsGone()
     {
         using var w = new StartupWorld();
