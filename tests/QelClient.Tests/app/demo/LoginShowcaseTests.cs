@@ -5,11 +5,16 @@ namespace QelClient.Tests.app.demo;
 
 public sealed class LoginShowcaseTests
 {
-    static App.LoginShowcase RunToFrame(int frame)
+    static void LoadScenes()
     {
         Scenes.Register(App.DemoScene.sceneName, App.DemoScene.Build);
         Assert.True(Scenes.LoadScene(StartupWorld.firstScene));
         Assert.True(Scenes.LoadScene(App.DemoScene.sceneName, LoadSceneMode.additive));
+    }
+
+    static App.LoginShowcase RunToFrame(int frame)
+    {
+        LoadScenes();
         while (Time.frameCount < frame) Player.Step(1f / 60f);
         return GameObject.Find("Login Showcase")!.GetComponent<App.LoginShowcase>()!;
     }
@@ -39,9 +44,7 @@ public sealed class LoginShowcaseTests
     {
         // A tenth of a second a frame: the sign-in moment alone would be over three frames after the screen shows.
         using var w = new StartupWorld();
-        Scenes.Register(App.DemoScene.sceneName, App.DemoScene.Build);
-        Assert.True(Scenes.LoadScene(StartupWorld.firstScene));
-        Assert.True(Scenes.LoadScene(App.DemoScene.sceneName, LoadSceneMode.additive));
+        LoadScenes();
         int loginFrames = 0, dressedFrames = 0;
         while (Time.frameCount < 60)
         {
