@@ -119,7 +119,7 @@ public sealed partial class ParticleSystem : Behaviour
     public void Simulate(float dt)
     {
         if (!(dt > 0f) || float.IsInfinity(dt)) return;
-        if (mCount > 0) Integrate(dt);
+        if (mCount > 0) mCount = Integrate(mParticles, mCount, FallOver(dt), dt);
         if (mPlaying && mEmitting) EmitOver(dt);
         // A one-shot cycle that has ended stops playing with its last particle.
         if (mPlaying && !mEmitting && mCount == 0) mPlaying = false;
