@@ -120,14 +120,16 @@ public sealed partial class ParticleSystem
     /// <summary>A point evenly spread through the ball of <paramref name="radius"/>, heading straight out through it.</summary>
     static void BallPoint(SeededRandom rng, float radius, out Vector3 at, out Vector3 heading)
     {
-        // A point of the cube kept only inside the ball is even by volume and costs neither roots of draws nor angles.
+        // An even direction from a point of the unit disc (kept about four times in five), and a reach whose odds grow
+        // with the square of the distance, as a ball's shells do: the largest of three even draws is spread that way.
         for (int i = 0; i < maxShapeTries; i++)
         {
-            var q = new Vector3(rng.value * 2f - 1f, rng.value * 2f - 1f, rng.value * 2f - 1f);
-            float reach = q.LengthSquared();
-            if (reach > 1f || reach < leastSquaredReach) continue;
-            heading = q / MathF.Sqrt(reach);
-            at = q * radius;
+            float x = rng.value * 2f - 1f, y = rng.value * 2f - 1f;
+            float squared = x * x + y * y;
+            if (squared >= 1f) continue;
+            float lift = 2f * MathF.Sqrt(1f - squared);
+            heading = new Vector3(x * lift, y * lift, 1f - 2f * squared);
+            at = heading * (radius * MathF.Max(rng.value, MathF.Max(rng.value, rng.value)));
             return;
         }
         heading = UnitVector(rng);
