@@ -88,7 +88,7 @@ public sealed partial class ParticleSystem : Behaviour
     {
         if (mPlaying) return;
         Sanitize();
-        if (mParticles.Length < maxParticles) mParticles = new Particle[maxParticles];
+        Reserve(maxParticles);
         mRandom ??= new SeededRandom(randomSeed != 0 ? randomSeed : ParticleSystems.NextSeed());
         mPlaying = true;
         mEmitting = true;
@@ -110,9 +110,19 @@ public sealed partial class ParticleSystem : Behaviour
     public void Emit(int count)
     {
         if (count <= 0) return;
-        if (mParticles.Length < Math.Clamp(maxParticles, 0, maxParticlesCap)) mParticles = new Particle[Math.Clamp(maxParticles, 0, maxParticlesCap)];
+        Reserve(Math.Clamp(maxParticles, 0, maxParticlesCap));
         mRandom ??= new SeededRandom(randomSeed != 0 ? randomSeed : ParticleSystems.NextSeed());
         Spawn(count);
+    }
+
+    /// <summary>Grows the array to hold <paramref name="size"/> particles, keeping the live ones.</summary>
+    void Reserve(int size)
+    {
+        if (mParticles.Length >= size) return;
+        var grown = new Particle[size];
+        // A system stopped with particles still finishing may play again with a larger count; those live on.
+        mParticles.AsSpan(0, mCount).CopyTo(grown);
+        mParticles = grown;
     }
 
     /// <summary>Advances the system by <paramref name="dt"/> seconds: ages and moves the live particles, then emits.</summary>

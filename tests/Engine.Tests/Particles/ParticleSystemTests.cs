@@ -145,6 +145,28 @@ public class ParticleSystemTests : WorldFixtureBase
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ALargerCountKeepsTheParticlesStillAlive(bool playAgain)
+    {
+        var ps = Make(p => { p.maxParticles = 3; p.startLifetime = 10f; p.startSpeed = 1f; p.shapeRadius = 0f; p.shapeAngle = 0f; });
+        ps.Emit(3);
+        ps.Simulate(0.5f);
+        ps.Stop();
+        ps.maxParticles = 8;
+        if (playAgain) ps.Play();
+        ps.Emit(2);
+        Assert.Equal(5, ps.particleCount);
+        ps.Simulate(0.5f);
+        Assert.Equal(5, ps.particleCount);
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Equal(1f, ps.particles[i].age, 4);
+            Assert.Equal(1f, ps.particles[i].position.Z, 4);
+        }
+    }
+
+    [Theory]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
     [InlineData(-2f)]
