@@ -54,14 +54,18 @@ public sealed partial class ParticleSystem
             if (emissionEnabled)
             {
                 mRateCarry += rateOverTime * step;
-                int n = (int)mRateCarry;
-                mRateCarry -= n;
+                // A rate set by a script after play may be anything; a broken carry must not silence the system for good.
+                if (!float.IsFinite(mRateCarry)) mRateCarry = 0f;
+                float whole = MathF.Truncate(mRateCarry);
+                mRateCarry -= whole;
+                // No step can take more than a full system, so the count is capped before it could wrap.
+                int n = (int)MathF.Min(whole, maxParticlesCap);
                 var list = bursts;
                 if (list != null)
                     for (int b = 0; b < list.Length; b++)
                     {
                         float at = MathF.Max(0f, list[b].time);
-                        if (at >= from && at < to) n += Math.Max(0, list[b].count);
+                        if (at >= from && at < to) n = Math.Min(maxParticlesCap, n + Math.Clamp(list[b].count, 0, maxParticlesCap));
                     }
                 if (n > 0) Spawn(n);
             }
