@@ -116,9 +116,9 @@ public sealed partial class ParticleSystem
         mCount += count;
     }
 
-    // Tries before the cube's rejection gives way to the direct draw; each try keeps a point with odds of about 0.52.
+    // Tries at a point of the unit disc before the direct draw takes over; each try keeps one with odds of about 0.79.
     const int maxShapeTries = 16;
-    // Points this close to the centre have no usable direction; leaving them out shifts the spread by nothing measurable.
+    // A cone point this close to the centre has no usable direction; leaving such points out shifts nothing measurable.
     const float leastSquaredReach = 1e-12f;
 
     /// <summary>A point evenly spread through the ball of <paramref name="radius"/>, heading straight out through it.</summary>
