@@ -8,16 +8,16 @@ namespace QelClient;
 public partial class ActorImpl
 {
     readonly List<ActorView> mStateWork = new();
-    readonly List<ActorView> mVisibleWork = new();
-    readonly List<ActorView> mVisibleList = new();
     // The pass keeps its own order buffer, as a script reached from a visibility change may run a selection query
     // mid-pass. It also keeps the last pass's listed actors: actors move little between two passes, so when the same
     // actors are listed in the same order again, last pass's order is nearly right and is only mended.
     ulong[] mVisibleOrder = Array.Empty<ulong>();
     ActorView[] mLastVisible = Array.Empty<ActorView>();
+    int[] mVisibleSlot = Array.Empty<int>();
     float[] mVisibleDistance = Array.Empty<float>();
     int[] mVisibleRank = Array.Empty<int>();
     int mLastListedCount;
+    bool mInVisiblePass;
 
     /// <summary>The budget of shown actors, read afresh at every use.</summary>
     static int maxActor => Core.coreInitCfg?.maxActor ?? 30;
@@ -79,63 +79,133 @@ public partial class ActorImpl
     {
         var ctrl = mCtrlled.OrNull();
         var scene = mSceneContainerView.OrNull();
-        if (ctrl == null || scene == null) return;
-        mLastVisibleCount = 0;
-        mVisibleList.Clear();
-        mVisibleWork.Clear();
-        scene.CopyViews(mVisibleWork);
-        for (int i = 0; i < mVisibleWork.Count; i++)
+        if (ctrl == null || scene == null || mInVisiblePass) return;
+        mInVisiblePass = true;
+        try
         {
-            var a = mVisibleWork[i];
+            mLastVisibleCount = 0;
+            int n, build;
+            bool warm;
+            try { n = ListVisible(scene, ctrl, out warm, out build); }
+            catch (Exception e)
+            {
+                // The listed buffers are only part written: the next pass starts afresh.
+                mLastListedCount = 0;
+                Array.Clear(mLastVisible);
+                Log.Exception(e);
+                return;
+            }
             try
             {
-                if (a.OrNull() == null || !scene.HoldsCopied(i, a)) continue;
-                if (MathHelper.InMask(a.lclType, mCheckViewVisibleLclTypeMask)) mVisibleList.Add(a);
-                a.actionDriver?._CheckActions();
+                var order = VisibleOrder(n, warm);
+                int max = maxActor;
+                // Shown or hidden by rank, called in the list's own order: the actors lie in memory as the registry
+                // made them, and walking them in distance order would jump about. An actor already as asked is left
+                // alone, which is all its own call would do.
+                var rank = RankBuffer(n);
+                for (int k = 0; k < n; k++) rank[OrderIndex(order[k])] = k;
+                var listed = mLastVisible;
+                var at = mVisibleSlot;
+                for (int i = 0; i < n; i++)
+                {
+                    bool show = rank[i] < max;
+                    if (!scene.AlreadyShown(build, at[i], listed[i], show)) listed[i].ChangeViewVisible(show);
+                }
+                mLastVisibleCount = Math.Min(max, n);
             }
             catch (Exception e) { Log.Exception(e); }
         }
-        mVisibleWork.Clear();
-        try
-        {
-            var order = VisibleOrder(ctrl);
-            int max = maxActor;
-            // Shown or hidden by rank, called in the list's own order: the actors lie in memory as the registry made
-            // them, and walking them in distance order would jump about.
-            var rank = RankBuffer(order.Length);
-            for (int k = 0; k < order.Length; k++) rank[OrderIndex(order[k])] = k;
-            for (int i = 0; i < order.Length; i++) mVisibleList[i].ChangeViewVisible(rank[i] < max);
-            mLastVisibleCount = Math.Min(max, mVisibleList.Count);
-        }
-        catch (Exception e) { Log.Exception(e); }
-        mVisibleList.Clear();
+        finally { mInVisiblePass = false; }
     }
 
     /// <summary>
-    /// Measures the listed actors and orders them nearest first, the same order <see cref="NearestFirstOrder"/> gives
-    /// (keys are unique, so any sort of them ends alike); the distances go into the selection records.
+    /// Walks the container's records once: trims every live actor's drivers, and measures the actors of a listed
+    /// local type into their selection records and into the pass's own buffers, in the registry's order. Returns how
+    /// many were listed; <paramref name="warm"/> when they are the very actors of the last pass, in the same order.
     /// </summary>
-    Span<ulong> VisibleOrder(ActorView ctrl)
+    int ListVisible(ActorContainerView scene, ActorView ctrl, out bool warm, out int build)
     {
-        var list = mVisibleList;
-        int n = list.Count;
-        bool warm = n == mLastListedCount && mVisibleOrder.Length >= n;
-        for (int i = 0; warm && i < n; i++) warm = ReferenceEquals(list[i], mLastVisible[i]);
-        if (mVisibleOrder.Length < n) mVisibleOrder = new ulong[Math.Max(n, mVisibleOrder.Length * 2)];
-        if (mVisibleDistance.Length < mVisibleOrder.Length) mVisibleDistance = new float[mVisibleOrder.Length];
-        var keys = mVisibleOrder.AsSpan(0, n);
-        var dist = mVisibleDistance.AsSpan(0, n);
-        // The same measure as SqrDistanceToOther with the height ignored, with the controlled actor's place read once.
-        var from = ctrl.viewPosition;
-        for (int i = 0; i < n; i++)
+        var packed = scene.OpenPacked(out int count, out int version, out build);
+        try
         {
-            var a = list[i];
-            var off = a.viewPosition - from;
-            off.Y = 0;
-            float d = off.LengthSquared();
-            a.selector.sqrDisToCtrlled = d;
-            dist[i] = d;
+            Reserve(count);
+            var listed = mLastVisible;
+            var at = mVisibleSlot;
+            var dist = mVisibleDistance;
+            int mask = mCheckViewVisibleLclTypeMask;
+            // The same measure as SqrDistanceToOther with the height ignored, with the controlled actor's place read once.
+            var from = ctrl.viewPosition;
+            bool same = true;
+            int n = 0;
+            for (int i = 0; i < count; i++)
+            {
+                ref var p = ref packed[i];
+                var a = p.view;
+                if (a.destroyed) continue;
+                // A script reached from a driver's trim may have removed actors.
+                if (scene.ChangedSince(version) && !scene.Holds(a)) continue;
+                bool live = p.live;
+                var driver = live ? a.actionDriver : p.driver;
+                if (driver != null) CheckCaps(driver);
+                if (!MathHelper.InMask(live ? a.lclType : p.lclType, mask)) continue;
+                var off = (p.ownPosition ? OwnPosition(a) : p.trans.position) - from;
+                off.Y = 0;
+                float d = off.LengthSquared();
+                p.selector.sqrDisToCtrlled = d;
+                if (!ReferenceEquals(listed[n], a))
+                {
+                    same = false;
+                    listed[n] = a;
+                }
+                at[n] = i;
+                dist[n] = d;
+                n++;
+            }
+            warm = same && n == mLastListedCount;
+            // Nothing beyond the listed ones is kept alive.
+            if (mLastListedCount > n) Array.Clear(listed, n, mLastListedCount - n);
+            mLastListedCount = n;
+            return n;
         }
+        finally { scene.ClosePacked(); }
+    }
+
+    /// <summary>One actor's trim; its exception is logged and the pass goes on.</summary>
+    static void CheckCaps(ActorActionDriver driver)
+    {
+        try { driver._CheckActions(); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    /// <summary>A derived actor's own place, read as the pass read it before it kept records: a failure shows at the origin.</summary>
+    static System.Numerics.Vector3 OwnPosition(ActorView a)
+    {
+        try { return a.viewPosition; }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            return default;
+        }
+    }
+
+    void Reserve(int count)
+    {
+        if (mLastVisible.Length >= count) return;
+        int size = Math.Max(count, mLastVisible.Length * 2);
+        Array.Resize(ref mLastVisible, size);
+        Array.Resize(ref mVisibleSlot, size);
+        Array.Resize(ref mVisibleDistance, size);
+        Array.Resize(ref mVisibleOrder, size);
+    }
+
+    /// <summary>
+    /// Orders the listed actors nearest first, the same order <see cref="NearestFirstOrder"/> gives (keys are
+    /// unique, so any sort of them ends alike). A warm list starts from the last pass's order and only mends it.
+    /// </summary>
+    Span<ulong> VisibleOrder(int n, bool warm)
+    {
+        var keys = mVisibleOrder.AsSpan(0, n);
+        var dist = mVisibleDistance;
         if (warm)
         {
             for (int k = 0; k < n; k++)
@@ -149,11 +219,6 @@ public partial class ActorImpl
         {
             for (int i = 0; i < n; i++) keys[i] = (ulong)OrderBits(dist[i]) << 32 | (uint)i;
             keys.Sort();
-            if (mLastVisible.Length < n) mLastVisible = new ActorView[mVisibleOrder.Length];
-            list.CopyTo(mLastVisible);
-            // Nothing beyond the listed ones is kept alive.
-            Array.Clear(mLastVisible, n, mLastVisible.Length - n);
-            mLastListedCount = n;
         }
         return keys;
     }
