@@ -15,6 +15,7 @@ public class ActorContainerView : GenContainerView<ActorView>
     int mPackedVersion = -1;
     int mPackedBuild;
     int mPackedReaders;
+    int mRefreshes;
 
     // The passes copy the registry every time they run while it changes far less often: a snapshot in the registry's
     // own order, rebuilt only after a change, makes the copy a block copy and lets Holds skip the lookup.
@@ -77,6 +78,9 @@ public class ActorContainerView : GenContainerView<ActorView>
         return Holds(actor);
     }
 
+    /// <summary>Counts every change to the records (a rebuild, an actor's refresh, a leave).</summary>
+    internal int refreshes => mRefreshes;
+
     /// <summary>A change of the registry since <paramref name="version"/> was read.</summary>
     internal bool ChangedSince(int version) => version != mVersion;
 
@@ -117,18 +121,21 @@ public class ActorContainerView : GenContainerView<ActorView>
         if (was > i) Array.Clear(into, i, was - i);
         mPacked = into;
         mPackedCount = i;
+        mRefreshes++;
         mPackedVersion = mVersion;
     }
 
     /// <summary>The actor at that record changed: its record takes its state again.</summary>
     internal void Repack(ActorView view, int at)
     {
+        mRefreshes++;
         if ((uint)at < (uint)mPackedCount && ReferenceEquals(mPacked[at].view, view)) mPacked[at].Refresh();
     }
 
     /// <summary>The actor left: its record, while it lasts, no longer speaks for it.</summary>
     internal void Unpack(ActorView view, int at)
     {
+        mRefreshes++;
         if ((uint)at < (uint)mPackedCount && ReferenceEquals(mPacked[at].view, view)) mPacked[at].live = true;
     }
 

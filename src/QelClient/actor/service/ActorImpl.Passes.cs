@@ -15,7 +15,8 @@ public partial class ActorImpl
     ActorView[] mLastVisible = Array.Empty<ActorView>();
     int[] mVisibleSlot = Array.Empty<int>();
     float[] mVisibleDistance = Array.Empty<float>();
-    int[] mVisibleRank = Array.Empty<int>();
+    byte[] mVisibleWant = Array.Empty<byte>();
+    byte[] mVisibleState = Array.Empty<byte>();
     int mLastListedCount;
     bool mInVisiblePass;
 
@@ -85,8 +86,8 @@ public partial class ActorImpl
         {
             mLastVisibleCount = 0;
             int n, build;
-            bool warm;
-            try { n = ListVisible(scene, ctrl, out warm, out build); }
+            bool warm, trusted;
+            try { n = ListVisible(scene, ctrl, out warm, out trusted, out build); }
             catch (Exception e)
             {
                 // The listed buffers are only part written: the next pass starts afresh.
@@ -99,18 +100,12 @@ public partial class ActorImpl
             {
                 var order = VisibleOrder(n, warm);
                 int max = maxActor;
-                // Shown or hidden by rank, called in the list's own order: the actors lie in memory as the registry
-                // made them, and walking them in distance order would jump about. An actor already as asked is left
-                // alone, which is all its own call would do.
-                var rank = RankBuffer(n);
-                for (int k = 0; k < n; k++) rank[OrderIndex(order[k])] = k;
-                var listed = mLastVisible;
-                var at = mVisibleSlot;
-                for (int i = 0; i < n; i++)
-                {
-                    bool show = rank[i] < max;
-                    if (!scene.AlreadyShown(build, at[i], listed[i], show)) listed[i].ChangeViewVisible(show);
-                }
+                var want = mVisibleWant.AsSpan(0, n);
+                want.Clear();
+                for (int k = 0, top = Math.Min(max, n); k < top; k++) want[OrderIndex(order[k])] = 1;
+                // Nothing to change when every actor is already shown or hidden as asked, which is all their own
+                // calls would find; a call may run scripts that show or hide others, so after one the records decide.
+                if (!trusted || !want.SequenceEqual(mVisibleState.AsSpan(0, n))) Apply(scene, build, n, trusted);
                 mLastVisibleCount = Math.Min(max, n);
             }
             catch (Exception e) { Log.Exception(e); }
@@ -119,19 +114,41 @@ public partial class ActorImpl
     }
 
     /// <summary>
+    /// Shows or hides the listed actors, called in the list's own order: the actors lie in memory as the registry made
+    /// them, and walking them in distance order would jump about. An actor already as asked is left alone.
+    /// </summary>
+    void Apply(ActorContainerView scene, int build, int n, bool trusted)
+    {
+        var listed = mLastVisible;
+        var at = mVisibleSlot;
+        var want = mVisibleWant;
+        var state = mVisibleState;
+        for (int i = 0; i < n; i++)
+        {
+            bool show = want[i] != 0;
+            if (trusted ? want[i] == state[i] : scene.AlreadyShown(build, at[i], listed[i], show)) continue;
+            trusted = false;
+            listed[i].ChangeViewVisible(show);
+        }
+    }
+
+    /// <summary>
     /// Walks the container's records once: trims every live actor's drivers, and measures the actors of a listed
     /// local type into their selection records and into the pass's own buffers, in the registry's order. Returns how
-    /// many were listed; <paramref name="warm"/> when they are the very actors of the last pass, in the same order.
+    /// many were listed; <paramref name="warm"/> when they are the very actors of the last pass, in the same order;
+    /// <paramref name="trusted"/> when no record changed during the walk, so the shown states it noted still hold.
     /// </summary>
-    int ListVisible(ActorContainerView scene, ActorView ctrl, out bool warm, out int build)
+    int ListVisible(ActorContainerView scene, ActorView ctrl, out bool warm, out bool trusted, out int build)
     {
         var packed = scene.OpenPacked(out int count, out int version, out build);
+        int refreshes = scene.refreshes;
         try
         {
             Reserve(count);
             var listed = mLastVisible;
             var at = mVisibleSlot;
             var dist = mVisibleDistance;
+            var state = mVisibleState;
             int mask = mCheckViewVisibleLclTypeMask;
             // The same measure as SqrDistanceToOther with the height ignored, with the controlled actor's place read once.
             var from = ctrl.viewPosition;
@@ -148,7 +165,10 @@ public partial class ActorImpl
                 var driver = live ? a.actionDriver : p.driver;
                 if (driver != null) CheckCaps(driver);
                 if (!MathHelper.InMask(live ? a.lclType : p.lclType, mask)) continue;
-                var off = (p.ownPosition ? OwnPosition(a) : p.trans.position) - from;
+                System.Numerics.Vector3 pos;
+                if (!p.ownPosition) pos = p.trans.position;
+                else if (!OwnPosition(a, out pos)) continue;
+                var off = pos - from;
                 off.Y = 0;
                 float d = off.LengthSquared();
                 p.selector.sqrDisToCtrlled = d;
@@ -159,9 +179,12 @@ public partial class ActorImpl
                 }
                 at[n] = i;
                 dist[n] = d;
+                // 2: the record cannot tell, so the actor is always asked.
+                state[n] = (byte)(live || p.ownVisible ? 2 : p.visible ? 1 : 0);
                 n++;
             }
             warm = same && n == mLastListedCount;
+            trusted = scene.refreshes == refreshes;
             // Nothing beyond the listed ones is kept alive.
             if (mLastListedCount > n) Array.Clear(listed, n, mLastListedCount - n);
             mLastListedCount = n;
@@ -177,14 +200,19 @@ public partial class ActorImpl
         catch (Exception e) { Log.Exception(e); }
     }
 
-    /// <summary>A derived actor's own place, read as the pass read it before it kept records: a failure shows at the origin.</summary>
-    static System.Numerics.Vector3 OwnPosition(ActorView a)
+    /// <summary>A derived actor's own place; one that cannot tell is logged and left out of this pass.</summary>
+    static bool OwnPosition(ActorView a, out System.Numerics.Vector3 pos)
     {
-        try { return a.viewPosition; }
+        try
+        {
+            pos = a.viewPosition;
+            return true;
+        }
         catch (Exception e)
         {
             Log.Exception(e);
-            return default;
+            pos = default;
+            return false;
         }
     }
 
@@ -196,6 +224,8 @@ public partial class ActorImpl
         Array.Resize(ref mVisibleSlot, size);
         Array.Resize(ref mVisibleDistance, size);
         Array.Resize(ref mVisibleOrder, size);
+        Array.Resize(ref mVisibleWant, size);
+        Array.Resize(ref mVisibleState, size);
     }
 
     /// <summary>
@@ -221,12 +251,6 @@ public partial class ActorImpl
             keys.Sort();
         }
         return keys;
-    }
-
-    Span<int> RankBuffer(int n)
-    {
-        if (mVisibleRank.Length < n) mVisibleRank = new int[Math.Max(n, mVisibleOrder.Length)];
-        return mVisibleRank.AsSpan(0, n);
     }
 
     /// <summary>An insertion sort for a nearly sorted order; past a few moves per key a full sort takes over.</summary>

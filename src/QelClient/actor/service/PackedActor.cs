@@ -17,6 +17,7 @@ internal struct PackedActor
     public ActorView view;
     public Transform trans;
     public ActorSelector selector;
+    /// <summary>The actor's driver while it has anything to trim (an item holds a model-part driver), else none.</summary>
     public ActorActionDriver? driver;
     public int lclType;
     /// <summary>The actor's own shown state, which decides whether showing or hiding it would change anything.</summary>
@@ -46,7 +47,9 @@ internal struct PackedActor
     {
         trans = view.trans;
         selector = view.selector;
-        driver = view.actionDriver;
+        var d = view.actionDriver;
+        // The driver's count speaks for this actor only when it reports to this very actor.
+        driver = d != null && (d.holdsDrivers || !ReferenceEquals(d.actor, view)) ? d : null;
         lclType = view.lclType;
         visible = view.shownState;
     }

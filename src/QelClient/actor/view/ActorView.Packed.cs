@@ -1,6 +1,6 @@
 namespace QelClient;
 
-// The visible pass reads an actor's local type, shown state and driver from a record its container keeps beside the
+// The visible pass reads an actor's local type, shown state and whether its drivers hold anything to trim from a record its container keeps beside the
 // others; the actor tells that record whenever one of them changes, so the record can never lag silently.
 public partial class ActorView
 {
@@ -33,5 +33,6 @@ public partial class ActorView
         by.Unpack(this, mPackedAt);
     }
 
-    void Repack() => mPackedBy?.Repack(this, mPackedAt);
+    /// <summary>Something the record holds changed: the record takes the actor's state again.</summary>
+    internal void Repack() => mPackedBy?.Repack(this, mPackedAt);
 }
