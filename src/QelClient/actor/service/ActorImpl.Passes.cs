@@ -3,14 +3,16 @@ using Engine;
 namespace QelClient;
 
 // The two routines of the service's whole life: the state pass returns stale states to "idle", the visible pass
-// shows only the scene actors nearest to the controlled actor. Both walk a copy of the scene container, so scripts
-// that add or remove actors from the callbacks a pass sets off leave the registry and the pass whole.
+// shows only the scene actors nearest to the controlled actor. The state pass walks a copy of the scene container,
+// the visible pass the container's records, which a rebuild never overwrites mid-walk, so scripts that add or remove
+// actors from the callbacks a pass sets off leave the registry and the pass whole.
 public partial class ActorImpl
 {
     readonly List<ActorView> mStateWork = new();
     // The pass keeps its own order buffer, as a script reached from a visibility change may run a selection query
     // mid-pass. It also keeps the last pass's listed actors: actors move little between two passes, so when the same
-    // actors are listed in the same order again, last pass's order is nearly right and is only mended.
+    // actors are listed in the same order again, last pass's order is nearly right and is only mended. Per listed
+    // actor it notes its record's index, distance, wanted and noted shown state.
     ulong[] mVisibleOrder = Array.Empty<ulong>();
     ActorView[] mLastVisible = Array.Empty<ActorView>();
     int[] mVisibleSlot = Array.Empty<int>();

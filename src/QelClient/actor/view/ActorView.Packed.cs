@@ -1,7 +1,10 @@
+using Engine;
+
 namespace QelClient;
 
-// The visible pass reads an actor's local type, shown state and whether its drivers hold anything to trim from a record its container keeps beside the
-// others; the actor tells that record whenever one of them changes, so the record can never lag silently.
+// The visible pass reads an actor's local type, shown state and whether its drivers hold anything to trim from a
+// record its container keeps beside the others; the actor tells that record whenever one of them changes, so the
+// record can never lag silently.
 public partial class ActorView
 {
     ActorContainerView? mPackedBy;
@@ -18,7 +21,7 @@ public partial class ActorView
     internal bool ClaimPacking(ActorContainerView by, int build, int at)
     {
         var was = mPackedBy;
-        if (was != null && !ReferenceEquals(was, by) && was.Holds(this)) return false;
+        if (was != null && !ReferenceEquals(was, by) && was.IsAlive() && was.Holds(this)) return false;
         if (ReferenceEquals(was, by) && mPackedBuild == build) return false;
         mPackedBy = by;
         mPackedBuild = build;

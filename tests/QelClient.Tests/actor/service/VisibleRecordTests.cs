@@ -19,6 +19,9 @@ public class VisibleRecordTests
         return w;
     }
 
+    /// <summary>Three listed actors one, two and three units from the controlled one.</summary>
+    static (TestActor, TestActor, TestActor) Line(ActorWorld w) => (w.Add("a1", 1), w.Add("a2", 2), w.Add("a3", 3));
+
     static string Shown(params ActorView[] actors)
     {
         var s = new char[actors.Length];
@@ -30,9 +33,7 @@ public class VisibleRecordTests
     public void ALocalTypeSetAfterRegistrationListsOrUnlistsTheActorAtTheNextPass()
     {
         using var w = World();
-        var a1 = w.Add("a1", 1);
-        var a2 = w.Add("a2", 2);
-        var a3 = w.Add("a3", 3);
+        var (a1, a2, a3) = Line(w);
         var late = w.Add("late", 0.5f, lclType: 3);
         late.ChangeViewVisible(false);
         w.actors.RunVisiblePass();
@@ -52,9 +53,7 @@ public class VisibleRecordTests
     public void AnActorRemovedFromTheMiddleLeavesItsPlaceToTheNextOne()
     {
         using var w = World();
-        var a1 = w.Add("a1", 1);
-        var a2 = w.Add("a2", 2);
-        var a3 = w.Add("a3", 3);
+        var (a1, a2, a3) = Line(w);
         var a4 = w.Add("a4", 4);
         w.actors.RunVisiblePass();
         Assert.Equal("1100", Shown(a1, a2, a3, a4));
@@ -71,9 +70,7 @@ public class VisibleRecordTests
     public void APooledActorReusedUnderAnotherUidIsMeasuredAsItsNewSelf(int lclType, string shown, bool newcomerShown)
     {
         using var w = World();
-        var a1 = w.Add("a1", 1);
-        var a2 = w.Add("a2", 2);
-        var a3 = w.Add("a3", 3);
+        var (a1, a2, a3) = Line(w);
         w.actors.RunVisiblePass();
         w.actors.RemoveActor("a1", 0);
         var z = w.Add("z", 10, lclType: lclType);
@@ -89,9 +86,7 @@ public class VisibleRecordTests
     public void AnActorMovedBetweenPassesIsRankedAndMeasuredByItsNewPlace()
     {
         using var w = World();
-        var a1 = w.Add("a1", 1);
-        var a2 = w.Add("a2", 2);
-        var a3 = w.Add("a3", 3);
+        var (a1, a2, a3) = Line(w);
         w.actors.RunVisiblePass();
         a1.transform.position = new Vector3(0, 5, 6);
         w.actors.RunVisiblePass();
@@ -104,9 +99,7 @@ public class VisibleRecordTests
     public void AnActorShownOrHiddenOutsideThePassIsPutBackByTheNext()
     {
         using var w = World();
-        var a1 = w.Add("a1", 1);
-        var a2 = w.Add("a2", 2);
-        var a3 = w.Add("a3", 3);
+        var (a1, a2, a3) = Line(w);
         w.actors.RunVisiblePass();
         a1.ChangeViewVisible(false);
         a3.ChangeViewVisible(true);
@@ -118,9 +111,7 @@ public class VisibleRecordTests
     public void AnActorDestroyedWhileRegisteredIsLeftOut()
     {
         using var w = World();
-        var a1 = w.Add("a1", 1);
-        var a2 = w.Add("a2", 2);
-        var a3 = w.Add("a3", 3);
+        var (a1, a2, a3) = Line(w);
         w.actors.RunVisiblePass();
         EngineObject.DestroyImmediate(a1.gameObject);
         w.actors.RunVisiblePass();
@@ -132,9 +123,7 @@ public class VisibleRecordTests
     public void AnActorBackInThePoolWithoutLeavingIsReadAsItsPoolSelf()
     {
         using var w = World();
-        var a1 = w.Add("a1", 1);
-        var a2 = w.Add("a2", 2);
-        var a3 = w.Add("a3", 3);
+        var (a1, a2, a3) = Line(w);
         w.actors.RunVisiblePass();
         // Checked in behind the service's back: no local type, at the origin.
         a1.Recycle();
@@ -177,9 +166,7 @@ public class VisibleRecordTests
     public void AnActorAlsoHeldByAnotherContainerIsStillFollowed(bool otherFirst)
     {
         using var w = World();
-        var a1 = w.Add("a1", 1);
-        var a2 = w.Add("a2", 2);
-        var a3 = w.Add("a3", 3);
+        var (a1, a2, a3) = Line(w);
         var other = new GameObject("other").AddComponent<ActorContainerView>();
         other.AddView(a1);
         // Whichever container's records take the actor first keep it; the other's then ask the actor itself.
