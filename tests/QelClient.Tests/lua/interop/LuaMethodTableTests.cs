@@ -74,9 +74,11 @@ public class LuaMethodTableTests
     [InlineData("return o.GetType", "'GetType' is closed to scripts")]
     [InlineData("o.Nope = 1", "'Nope' is not a member of OnlyMethods")]
     [InlineData("o.Sum = 1", "'Sum' of OnlyMethods cannot be written")]
-    [InlineData("return o.Add(5)", "'Add' needs a OnlyMethods before the colon")]
-    [InlineData("return o.Add(f, 5)", "'Add' needs a OnlyMethods before the colon")]
-    [InlineData("return o:Add('zz')", "bad argument #1 to 'Add' (number expected, got string)")]
+    [InlineData("local r = o.Add(5) return r", "'Add' needs a OnlyMethods before the colon")]
+    [InlineData("local r = o.Add(f, 5) return r", "'Add' needs a OnlyMethods before the colon")]
+    [InlineData("local r = o:Add('zz') return r", "bad argument #1 to 'Add' (number expected, got string)")]
+    [InlineData("local r = f:Add('zz') return r", "bad argument #1 to 'Add' (number expected, got string)")]
+    [InlineData("local r = f.Add(5) return r", "'Add' needs a WithField before the colon")]
     public void ErrorsNameTheScriptsLine(string script, string text)
     {
         var (w, lua) = Make();
