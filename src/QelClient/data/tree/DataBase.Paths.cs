@@ -171,19 +171,14 @@ public sealed partial class DataBase
         }
         var target = value.reallyLinkerValue;
         var list = AsContainerValue(ContainerType.dict, 0);
-        DataBase? c = null;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i].key == hashKey)
-            {
-                c = list[i];
-                break;
-            }
-        }
-        if (c == null)
+        int at = PlaceOf(list, hashKey);
+        DataBase c;
+        if (at >= 0) c = list[at];
+        else
         {
             c = new DataBase { key = hashKey };
             list.Add(c);
+            Appended(list);
         }
         // A node cannot stand for itself; a link onto its own node would leave nothing to read.
         if (target == c) return;

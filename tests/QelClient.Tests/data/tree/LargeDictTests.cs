@@ -126,6 +126,20 @@ public class LargeDictTests
     }
 
     [Fact]
+    public void LinksAddedAndReplacedAreFoundThroughTheirTargets()
+    {
+        var d = Dict(30);
+        var target = DataBase.CreateInst();
+        target.Set("x", 5.0);
+        d.SetLinker("ln", target);
+        Assert.Same(target, d.Get("ln"));
+        d.SetLinker("ld3", target);
+        Assert.Same(target, d.Get("ld3"));
+        Assert.Equal(31, d.count);
+        Assert.Equal(29, d.Get("ld29")!.numValue);
+    }
+
+    [Fact]
     public void KeysSharingCellsAreAllKept()
     {
         // keys picked so that many land in the same cell of the smallest table
