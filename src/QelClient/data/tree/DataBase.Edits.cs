@@ -93,12 +93,26 @@ public sealed partial class DataBase
     internal DataBase DictSet(int hashKey, in Scalar v)
     {
         var list = AsContainerValue(ContainerType.dict, 0);
-        int at = PlaceOf(list, hashKey);
-        if (at >= 0)
+        DataBase c;
+        if (list.Count < DictKeys.From)
         {
-            var c = list[at];
-            c.SetMember(v);
-            return c;
+            for (int i = 0; i < list.Count; i++)
+            {
+                c = list[i];
+                if (c.key != hashKey) continue;
+                c.SetMember(v);
+                return c;
+            }
+        }
+        else
+        {
+            int at = PlaceOf(list, hashKey);
+            if (at >= 0)
+            {
+                c = list[at];
+                c.SetMember(v);
+                return c;
+            }
         }
         var n = CreateScalar(hashKey, v);
         list.Add(n);

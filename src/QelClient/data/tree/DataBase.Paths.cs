@@ -16,9 +16,20 @@ public sealed partial class DataBase
         var m = Resolve();
         if (m == null || !m.isDict) return null;
         var list = (List<DataBase>)m.mValue!;
+        DataBase c;
+        if (list.Count < DictKeys.From)
+        {
+            // the common small dict: scanned right here, as quick as any index
+            for (int i = 0; i < list.Count; i++)
+            {
+                c = list[i];
+                if (c.key == hashKey) return c.mVT == ValueType.linker ? c.Resolve() : c;
+            }
+            return null;
+        }
         int at = m.PlaceOf(list, hashKey);
         if (at < 0) return null;
-        var c = list[at];
+        c = list[at];
         return c.mVT == ValueType.linker ? c.Resolve() : c;
     }
 

@@ -16,16 +16,17 @@ internal sealed unsafe partial class LuaBinder
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     static int NPlain(IntPtr l)
     {
+        // never an error: a type that cannot be told keeps the lookup by its object
+        int n = -1;
         try
         {
             var b = Self(l);
-            if (b == null) return Fail(l, "the state is closed");
-            int n = LuaNative.Type(l, 1) == LuaNative.TypeString ? b.PlainNumber(b.ReadString(l, 1)!) : -1;
-            if (n < 0) LuaNative.PushNil(l);
-            else LuaNative.PushInteger(l, n);
-            return 1;
+            if (b != null && LuaNative.Type(l, 1) == LuaNative.TypeString) n = b.PlainNumber(b.ReadString(l, 1)!);
         }
-        catch (Exception e) { return Fail(l, e.Message); }
+        catch (Exception) { n = -1; }
+        if (n < 0) LuaNative.PushNil(l);
+        else LuaNative.PushInteger(l, n);
+        return 1;
     }
 
     int PlainNumber(string name)

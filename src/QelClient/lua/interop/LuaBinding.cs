@@ -131,8 +131,9 @@ local function newmeta(name)
   local lv = mkindex and 1 or 0
   local index, newindex, methods, idx
   -- a type whose instances scripts read only methods of: the machine reads its methods table with no call
+  -- (this runs inside the library's own push, so nothing here may raise: an answer that is no number is no)
   local n = plain(name)
-  if n ~= nil then
+  if type(n) == 'number' then
     local fallback
     index, newindex, methods, fallback = members(function(_, k) return plookup(n, k) end, 0)
     setmetatable(methods, { __index = fallback })

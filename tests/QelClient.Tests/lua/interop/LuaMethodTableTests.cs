@@ -50,44 +50,39 @@ public class LuaMethodTableTests
     }
 
     [Theory]
-    [InlineData("o:Add(2) o:Add(3) return o:Sum()", "5")]
-    [InlineData("o:Add(2) o2:Add(7) return o:Sum() .. ',' .. o2:Sum()", "2,7")]
-    [InlineData("return o.Missing", "nil")]
-    [InlineData("return o[1]", "nil")]
-    [InlineData("return type(o.Add)", "function")]
-    [InlineData("return o.Add == o2.Add", "true")]
-    [InlineData("o.Label = 'x' return o:Labelled()", "x")]
-    [InlineData("f:Add(4) return f:Sum() + f.seen", "4")]
-    public void MethodsAndNamesReadAsBefore(string script, string result)
+    // what reads and runs
+    [InlineData("o:Add(2) o:Add(3) return o:Sum()", true, "5")]
+    [InlineData("o:Add(2) o2:Add(7) return o:Sum() .. ',' .. o2:Sum()", true, "2,7")]
+    [InlineData("return o.Missing", true, "nil")]
+    [InlineData("return o[1]", true, "nil")]
+    [InlineData("return o[{}], o[nil], o[true]", true, "nil")]
+    [InlineData("return type(o.Add)", true, "function")]
+    [InlineData("return o.Add == o2.Add", true, "true")]
+    [InlineData("o.Label = 'x' return o:Labelled()", true, "x")]
+    [InlineData("f:Add(4) return f:Sum() + f.seen", true, "4")]
+    // errors, each at the script's own line
+    [InlineData("return o.Label", false, "'Label' cannot be read")]
+    [InlineData("return o.GetType", false, "'GetType' is closed to scripts")]
+    [InlineData("o.Nope = 1", false, "'Nope' is not a member of OnlyMethods")]
+    [InlineData("o.Sum = 1", false, "'Sum' of OnlyMethods cannot be written")]
+    [InlineData("local r = o.Add(5) return r", false, "'Add' needs a OnlyMethods before the colon")]
+    [InlineData("local r = o.Add(f, 5) return r", false, "'Add' needs a OnlyMethods before the colon")]
+    [InlineData("local r = o:Add('zz') return r", false, "bad argument #1 to 'Add' (number expected, got string)")]
+    [InlineData("local r = f:Add('zz') return r", false, "bad argument #1 to 'Add' (number expected, got string)")]
+    [InlineData("local r = f.Add(5) return r", false, "'Add' needs a WithField before the colon")]
+    public void MethodsNamesAndErrorsReadAsBefore(string script, bool ok, string text)
     {
         var (w, lua) = Make();
         using (w)
         {
             var r = LuaHotCallTests.Try(lua, script);
-            Assert.Equal(true, r[0]);
-            Assert.Equal(result, r[1]);
-        }
-    }
-
-    [Theory]
-    [InlineData("return o.Label", "'Label' cannot be read")]
-    [InlineData("return o.GetType", "'GetType' is closed to scripts")]
-    [InlineData("o.Nope = 1", "'Nope' is not a member of OnlyMethods")]
-    [InlineData("o.Sum = 1", "'Sum' of OnlyMethods cannot be written")]
-    [InlineData("local r = o.Add(5) return r", "'Add' needs a OnlyMethods before the colon")]
-    [InlineData("local r = o.Add(f, 5) return r", "'Add' needs a OnlyMethods before the colon")]
-    [InlineData("local r = o:Add('zz') return r", "bad argument #1 to 'Add' (number expected, got string)")]
-    [InlineData("local r = f:Add('zz') return r", "bad argument #1 to 'Add' (number expected, got string)")]
-    [InlineData("local r = f.Add(5) return r", "'Add' needs a WithField before the colon")]
-    public void ErrorsNameTheScriptsLine(string script, string text)
-    {
-        var (w, lua) = Make();
-        using (w)
-        {
-            var r = LuaHotCallTests.Try(lua, script);
-            Assert.Equal(false, r[0]);
-            Assert.StartsWith("[string \"c\"]:1: ", (string)r[1]!);
-            Assert.Contains(text, (string)r[1]!);
+            Assert.Equal(ok, r[0]);
+            if (ok) Assert.Equal(text, r[1]);
+            else
+            {
+                Assert.StartsWith("[string \"c\"]:1: ", (string)r[1]!);
+                Assert.Contains(text, (string)r[1]!);
+            }
         }
     }
 
