@@ -32,6 +32,14 @@ public unsafe class LuaCallBenchmarks
         public void Add(int v) => sum += v;
     }
 
+    /// <summary>The same bound method on a type whose instances scripts read only methods of: its lookup is a table.</summary>
+    public sealed class HotMethodsOnly
+    {
+        long mSum;
+        public void Add(int v) => mSum += v;
+        public long Sum() => mSum;
+    }
+
     const int Calls = 100;
     LuaImplExt mLua = null!;
     LuaFunction mScriptLoop = null!;
@@ -60,6 +68,13 @@ public unsafe class LuaCallBenchmarks
         Log.echoToConsole = false;
         if (!ExampleGenConfig.LuaCallHost.Contains(typeof(Counter))) ExampleGenConfig.LuaCallHost.Add(typeof(Counter));
         if (!ExampleGenConfig.LuaCallHost.Contains(typeof(HotCounter))) ExampleGenConfig.LuaCallHost.Add(typeof(HotCounter));
+        if (!ExampleGenConfig.LuaCallHost.Contains(typeof(HotMethodsOnly))) ExampleGenConfig.LuaCallHost.Add(typeof(HotMethodsOnly));
+        LuaHotCalls.Bind(typeof(HotMethodsOnly), nameof(HotMethodsOnly.Add), static (h, s, self, args) =>
+        {
+            if (args != 2 || !LuaHotCalls.Int(s, 2, out var v)) return LuaHotCalls.Slow;
+            ((HotMethodsOnly)self).Add(v);
+            return 0;
+        });
         LuaHotCalls.Bind(typeof(HotCounter), nameof(HotCounter.Add), static (h, s, self, args) =>
         {
             if (args != 2 || !LuaHotCalls.Int(s, 2, out var v)) return LuaHotCalls.Slow;
@@ -85,6 +100,8 @@ public unsafe class LuaCallBenchmarks
             function treeSet(t, n) local ks = keys for i = 1, n do t:Set(ks[i], i) end end
             function floor(n) local abs = math.abs for i = 1, n do abs(-i) end end
             function hotLoop(n) local c = hot for i = 1, n do c:Add(i) end end
+            plainHot = CS.HotMethodsOnly()
+            function plainLoop(n) local c = plainHot for i = 1, n do c:Add(i) end end
             function hotHeld(n) local c = hot local add = c.Add for i = 1, n do add(c, i) end end
             function reflLoop(n) local c = counter for i = 1, n do c:Add(i) end end
             function getLoop(n) local t, ks = tree, keys for i = 1, n do t:Get(ks[i]) end end
@@ -115,7 +132,7 @@ public unsafe class LuaCallBenchmarks
         var hookTable = (LuaTable)env["hook"];
         mHookTable = hookTable;
         mHook = new LuaScriptTable(env, hookTable).Action("onValue")!;
-        foreach (var f in new[] { "floor", "hotLoop", "hotHeld", "reflLoop", "getLoop", "setLoop", "bodyLoop", "rawLoop" }) Loop(f);
+        foreach (var f in new[] { "floor", "hotLoop", "plainLoop", "hotHeld", "reflLoop", "getLoop", "setLoop", "bodyLoop", "rawLoop" }) Loop(f);
     }
 
     // one script loop of Calls crossings, started without the library's call wrappers
@@ -132,6 +149,10 @@ public unsafe class LuaCallBenchmarks
 
     [Benchmark(OperationsPerInvoke = Calls)]
     public void BoundMethodWithOneInt() => Loop("hotLoop");
+
+    // the same call on a type read only for its methods, whose member lookup is a table the machine reads itself
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public void BoundMethodOnMethodsOnlyType() => Loop("plainLoop");
 
     // the same call with the method looked up once: what the call itself costs past the member lookup
     [Benchmark(OperationsPerInvoke = Calls)]

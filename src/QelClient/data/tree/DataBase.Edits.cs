@@ -93,15 +93,30 @@ public sealed partial class DataBase
     internal DataBase DictSet(int hashKey, in Scalar v)
     {
         var list = AsContainerValue(ContainerType.dict, 0);
-        for (int i = 0; i < list.Count; i++)
+        DataBase c;
+        if (list.Count < DictKeys.From)
         {
-            var c = list[i];
-            if (c.key != hashKey) continue;
-            c.SetMember(v);
-            return c;
+            for (int i = 0; i < list.Count; i++)
+            {
+                c = list[i];
+                if (c.key != hashKey) continue;
+                c.SetMember(v);
+                return c;
+            }
+        }
+        else
+        {
+            int at = PlaceOf(list, hashKey);
+            if (at >= 0)
+            {
+                c = list[at];
+                c.SetMember(v);
+                return c;
+            }
         }
         var n = CreateScalar(hashKey, v);
         list.Add(n);
+        Appended(list);
         return n;
     }
 
@@ -141,14 +156,11 @@ public sealed partial class DataBase
     {
         if (!isDict) return;
         var list = children!;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i].key != hashKey) continue;
-            list[i].Dispose();
-            list.RemoveAt(i);
-            NotifyChange();
-            return;
-        }
+        int i = PlaceOf(list, hashKey);
+        if (i < 0) return;
+        list[i].Dispose();
+        list.RemoveAt(i);
+        NotifyChange();
     }
 
     /// <summary>Editor only: orders a dict's members by their key texts.</summary>

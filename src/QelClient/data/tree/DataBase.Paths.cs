@@ -16,13 +16,35 @@ public sealed partial class DataBase
         var m = Resolve();
         if (m == null || !m.isDict) return null;
         var list = (List<DataBase>)m.mValue!;
-        for (int i = 0; i < list.Count; i++)
+        DataBase c;
+        if (list.Count < DictKeys.From)
         {
-            var c = list[i];
-            if (c.key == hashKey) return c.mVT == ValueType.linker ? c.Resolve() : c;
+            // the common small dict: scanned right here, as quick as any index
+            for (int i = 0; i < list.Count; i++)
+            {
+                c = list[i];
+                if (c.key == hashKey) return c.mVT == ValueType.linker ? c.Resolve() : c;
+            }
+            return null;
         }
-        return null;
+        int at = m.PlaceOf(list, hashKey);
+        if (at < 0) return null;
+        c = list[at];
+        return c.mVT == ValueType.linker ? c.Resolve() : c;
     }
+
+    /// <summary>The place of the first member under the id in this dict's own list, or -1.</summary>
+    int PlaceOf(List<DataBase> list, int hashKey)
+    {
+        if (list.Count >= DictKeys.From && DictKeys.usable && isHash(hashKey))
+            return (extProperty.keys ??= new DictKeys()).PlaceOf(list, hashKey);
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].key == hashKey) return i;
+        return -1;
+    }
+
+    /// <summary>Tells the key index, if any, that this dict's own write just added a member at the end.</summary>
+    void Appended(List<DataBase> list) => mExtProperty?.keys?.Appended(list);
 
     public bool Has(string? key) => Get(key) != null;
 
@@ -38,6 +60,7 @@ public sealed partial class DataBase
         var list = AsContainerValue(ContainerType.dict, 0);
         var c = new DataBase { key = hashKey };
         list.Add(c);
+        Appended(list);
         return c;
     }
 
@@ -159,19 +182,14 @@ public sealed partial class DataBase
         }
         var target = value.reallyLinkerValue;
         var list = AsContainerValue(ContainerType.dict, 0);
-        DataBase? c = null;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i].key == hashKey)
-            {
-                c = list[i];
-                break;
-            }
-        }
-        if (c == null)
+        int at = PlaceOf(list, hashKey);
+        DataBase c;
+        if (at >= 0) c = list[at];
+        else
         {
             c = new DataBase { key = hashKey };
             list.Add(c);
+            Appended(list);
         }
         // A node cannot stand for itself; a link onto its own node would leave nothing to read.
         if (target == c) return;

@@ -74,7 +74,13 @@ internal sealed unsafe partial class LuaBinder
     {
         var target = statics ? ClassAt(l, 1) : ObjectAt(l, 1);
         if (target == null) return Fail(l, statics ? "not a framework type" : "not a framework object");
-        var type = statics ? (Type)target : target.GetType();
+        return Lookup(l, statics ? null : target, statics ? (Type)target : target.GetType(), statics);
+    }
+
+    // the member of the type under the key at 2; target is the object, or null for a lookup by the type alone,
+    // which only a type that is not read by key or index takes
+    int Lookup(IntPtr l, object? target, Type type, bool statics)
+    {
         int kt = LuaNative.Type(l, 2);
         if (kt == LuaNative.TypeString)
         {
@@ -132,7 +138,7 @@ internal sealed unsafe partial class LuaBinder
             }
         }
         LuaNative.PushInteger(l, 3);
-        if (!statics && LuaMember.Indexed(type)) return ItemGet(l, target, type) == 1 ? 2 : Fail(l, "bad index");
+        if (target != null && LuaMember.Indexed(type)) return ItemGet(l, target, type) == 1 ? 2 : Fail(l, "bad index");
         // a name no member has reads as nil, as scripts test for optional members
         LuaNative.PushNil(l);
         return 2;

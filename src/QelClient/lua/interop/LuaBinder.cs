@@ -74,6 +74,8 @@ internal sealed unsafe partial class LuaBinder
         b.Add(s, "call", &NCallObject);
         b.Add(s, "mkdel", &NMakeDelegate);
         b.Add(s, "mkco", &NMakeRoutine);
+        b.Add(s, "plain", &NPlain);
+        b.Add(s, "plookup", &NPlainLookup);
         if (LuaTrampolines.available)
         {
             s.PushString("mkindex");

@@ -22,7 +22,7 @@ local N, types = __qel_native, __qel_types
 __qel_native, __qel_types = nil, nil
 local lookup, slookup, nset, sset, ctor, tostr, eq, op, ncall, mkdel, mkco =
   N.lookup, N.slookup, N.set, N.sset, N.ctor, N.tostr, N.eq, N.op, N.call, N.mkdel, N.mkco
-local tag, ERR, mkindex = N.tag, N.err, N.mkindex
+local tag, ERR, mkindex, plain, plookup = N.tag, N.err, N.mkindex, N.plain, N.plookup
 local traceback, getinfo = debug.traceback, debug.getinfo
 local rawset, rawget, type, error, setmetatable = rawset, rawget, type, error, setmetatable
 local pack, unpack, tonumber = table.pack, table.unpack, tonumber
@@ -104,7 +104,7 @@ local function members(find, lv)
   end
   local function newindex(o, k, v, set)
     local s = setters[k]
-    if s == nil and type(k) == 'string' and methods[k] == nil then
+    if s == nil and type(k) == 'string' and rawget(methods, k) == nil then
       local kind, _, b = miss(o, k, 3)
       if kind == 2 then s = b end
     end
@@ -112,7 +112,13 @@ local function members(find, lv)
     if s then r, e = s(o, v) else r, e = set(o, k, v) end
     if r == ERR then error(e, 3) end
   end
-  return index, newindex, methods
+  -- the methods table's own lookup where it is the metatable's (a type read only for methods): a name not met yet
+  local function fallback(_, k)
+    local kind, a = miss(nil, k, 3)
+    if kind == 2 then error(""'"" .. tostring(k) .. ""' cannot be read"", 2) end
+    return a
+  end
+  return index, newindex, methods, fallback
 end
 
 local function unary(name) return function(a) local r, e = op(a, nil, name) if r == ERR then error(e, 2) end return r end end
@@ -121,12 +127,24 @@ local function tostring1(o) local r, e = tostr(o) if r == ERR then error(e, 2) e
 
 -- the metatable of every framework type is the binding's own: the machine's library finds it in the registry under
 -- the type's name and takes it as it is
-local function newmeta()
+local function newmeta(name)
   local lv = mkindex and 1 or 0
-  local index, newindex, methods = members(lookup, lv)
+  local index, newindex, methods, idx
+  -- a type whose instances scripts read only methods of: the machine reads its methods table with no call
+  -- (this runs inside the library's own push, so nothing here may raise: an answer that is no number is no)
+  local n = plain(name)
+  if type(n) == 'number' then
+    local fallback
+    index, newindex, methods, fallback = members(function(_, k) return plookup(n, k) end, 0)
+    setmetatable(methods, { __index = fallback })
+    idx = methods
+  else
+    index, newindex, methods = members(lookup, lv)
+    idx = mkindex and mkindex(methods, index) or index
+  end
   return {
     [tag] = 1, __gc = gc, __metatable = false,
-    __index = mkindex and mkindex(methods, index) or index,
+    __index = idx,
     __newindex = function(o, k, v) newindex(o, k, v, nset) end,
     __tostring = tostring1,
     __eq = function(a, b) local r, e = eq(a, b) if r == ERR then error(e, 2) end return r end,
@@ -138,7 +156,7 @@ local function newmeta()
 end
 setmetatable(reg, { __index = function(r, name)
   if type(name) ~= 'string' or not name:find(', Version=', 1, true) then return nil end
-  local m = newmeta()
+  local m = newmeta(name)
   rawset(r, name, m)
   return m
 end })

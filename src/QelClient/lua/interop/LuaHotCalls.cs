@@ -50,7 +50,7 @@ internal sealed unsafe class LuaHotCalls
     readonly Dictionary<IntPtr, string> mKeys = new();
     int mAnchors;
     readonly LuaIdCache mCache = new();
-    readonly LuaTreeKeys mTreeKeys = new();
+    readonly LuaTreeKeys mTreeKeys;
     /// <summary>The newest userdata made for results, held so a node a script drops and reads again keeps its userdata.</summary>
     const int KeptResults = 64;
     int mKept;
@@ -73,6 +73,8 @@ internal sealed unsafe class LuaHotCalls
         mAnchors = mMain.Ref(LuaRegistry.Index);
         mMain.NewTable();
         mKept = mMain.Ref(LuaRegistry.Index);
+        mMain.CreateTable(512, 0);
+        mTreeKeys = new LuaTreeKeys(mMain.Ref(LuaRegistry.Index));
     }
 
     /// <summary>Binds <paramref name="name"/> on <paramref name="type"/> and its subclasses for machines that have not looked it up yet.</summary>
@@ -302,20 +304,26 @@ internal sealed unsafe class LuaHotCalls
 
     bool PushLiveId(IntPtr l, int id)
     {
-        if (mLive == 0)
-        {
-            var s = StateOf(l);
-            s.GetField(LuaRegistry.Index, "luaNet_objects");
-            if (s.Type(-1) != LuaType.Table)
-            {
-                s.Pop(1);
-                return false;
-            }
-            mLive = s.Ref(LuaRegistry.Index);
-        }
+        if (mLive == 0 && !FindLive(l)) return false;
         LuaNative.RawGetI(l, LuaNative.RegistryIndex, mLive);
         if (LuaNative.RawGetI(l, -1, id) != LuaNative.TypeNil) return true;
         LuaNative.SetTop(l, -3);
         return false;
+    }
+
+    // once per machine, and out of the push: calls that may allocate would make every push pay the runtime's
+    // transition frame if they were inlined there
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    bool FindLive(IntPtr l)
+    {
+        var s = StateOf(l);
+        s.GetField(LuaRegistry.Index, "luaNet_objects");
+        if (s.Type(-1) != LuaType.Table)
+        {
+            s.Pop(1);
+            return false;
+        }
+        mLive = s.Ref(LuaRegistry.Index);
+        return true;
     }
 }

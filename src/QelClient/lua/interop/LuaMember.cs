@@ -80,6 +80,7 @@ internal sealed class LuaMember
     static readonly ConcurrentDictionary<(Type, string, bool), LuaMember> gMembers = new();
     static readonly ConcurrentDictionary<Type, LuaOverload[]> gCtors = new();
     static readonly ConcurrentDictionary<Type, bool> gIndexed = new();
+    static readonly ConcurrentDictionary<Type, bool> gMethodsOnly = new();
 
     /// <summary>Names scripts never read, on any type: they are the road into reflection.</summary>
     internal static readonly HashSet<string> closedNames = new(StringComparer.Ordinal)
@@ -145,6 +146,24 @@ internal sealed class LuaMember
             if (t.IsValueType) list.Add(LuaOverload.DefaultOf(t));
         }
         return list.ToArray();
+    });
+
+    /// <summary>
+    /// Whether scripts can read nothing of the type's instances but methods: no property or field they may read and no
+    /// key or index. Such a type's members are found without the object, so its instances look them up in a table.
+    /// </summary>
+    public static bool MethodsOnly(Type t) => gMethodsOnly.GetOrAdd(t, static t =>
+    {
+        if (Indexed(t)) return false;
+        const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance;
+        foreach (var p in t.GetProperties(flags))
+        {
+            if (p.GetIndexParameters().Length != 0) continue;
+            if (Find(t, p.Name, false) is { kind: KindValue, canRead: true }) return false;
+        }
+        foreach (var f in t.GetFields(flags))
+            if (Find(t, f.Name, false) is { kind: KindValue, canRead: true }) return false;
+        return true;
     });
 
     /// <summary>Whether the type is read by key or index: an array, or a type with a one-parameter indexer.</summary>

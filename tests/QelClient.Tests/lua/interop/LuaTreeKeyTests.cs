@@ -120,6 +120,25 @@ public class LuaTreeKeyTests
     }
 
     [Fact]
+    public void TheKeyStringsHeldForTheCacheStayBounded()
+    {
+        var (w, lua, _) = Make();
+        using (w)
+        {
+            // 6,000 distinct keys of 60 bytes pass once and are dropped; the cache holds at most 512 of them
+            var r = lua.DoString(@"
+                collectgarbage() collectgarbage()
+                local before = collectgarbage('count')
+                local pad = string.rep('k', 54)
+                for i = 100000, 105999 do root:Get(pad .. i) end
+                collectgarbage() collectgarbage()
+                return collectgarbage('count') - before", "c")!;
+            double grownKb = System.Convert.ToDouble(r[0], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.InRange(grownKb, -1000, 100);
+        }
+    }
+
+    [Fact]
     public void AVoidBoundMethodGivesNothingAsItsReflectionMemberDoes()
     {
         var (w, lua, _) = Make();
