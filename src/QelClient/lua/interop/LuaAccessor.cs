@@ -18,6 +18,9 @@ internal abstract class LuaAccessor
     /// <summary>Pushes the member's value; a throwing getter becomes the script's error, as reflection's did.</summary>
     public abstract int Get(LuaBinder b, IntPtr l, object? self);
 
+    /// <summary>Whether the value at <paramref name="at"/> converts, as the general check would say.</summary>
+    public abstract bool Fits(LuaBinder b, IntPtr l, int at);
+
     /// <summary>Writes the value at <paramref name="at"/>, which the caller has checked fits; a throw is the caller's.</summary>
     public abstract void Set(LuaBinder b, IntPtr l, int at, object? self);
 
@@ -117,6 +120,21 @@ internal abstract class LuaAccessor
         return (T)b.Read(l, at, typeof(T))!;
     }
 
+    protected static unsafe bool Fit<T>(LuaBinder b, IntPtr l, int at)
+    {
+        if (typeof(T) == typeof(double) || typeof(T) == typeof(float) || typeof(T) == typeof(int) || typeof(T) == typeof(long))
+        {
+            int lt = LuaNative.Type(l, at);
+            if (lt == LuaNative.TypeNumber) return true;
+            if (lt != LuaNative.TypeString) return false;
+            int isNum;
+            LuaNative.ToNumberX(l, at, &isNum);
+            return isNum != 0;
+        }
+        if (typeof(T) == typeof(bool)) return LuaNative.Type(l, at) == LuaNative.TypeBoolean;
+        return b.Fit(l, at, typeof(T)) != 0;
+    }
+
     // As the general reader takes a whole number: an integer as it is, a float toward zero, NaN as 0.
     static long Whole(IntPtr l, int at)
     {
@@ -158,6 +176,8 @@ internal sealed class LuaAccessor<TOwner, T> : LuaAccessor where TOwner : class
         return Push(b, l, v);
     }
 
+    public override bool Fits(LuaBinder b, IntPtr l, int at) => Fit<T>(b, l, at);
+
     public override void Set(LuaBinder b, IntPtr l, int at, object? self) => mSet!((TOwner)self!, Read<T>(b, l, at));
 }
 
@@ -182,6 +202,8 @@ internal sealed class LuaStaticAccessor<T> : LuaAccessor
         catch (Exception e) { return b.FailWith(l, e); }
         return Push(b, l, v);
     }
+
+    public override bool Fits(LuaBinder b, IntPtr l, int at) => Fit<T>(b, l, at);
 
     public override void Set(LuaBinder b, IntPtr l, int at, object? self) => mSet!(Read<T>(b, l, at));
 }

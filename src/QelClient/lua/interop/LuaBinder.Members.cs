@@ -134,7 +134,11 @@ internal sealed unsafe partial class LuaBinder
                 else LuaNative.PushBoolean(l, 0);
                 if (m.canWrite) PushEntry(l, e, &NSetValue);
                 else LuaNative.PushBoolean(l, 0);
-                return 3;
+                if (!LuaTrampolines.available || m.isStatic) return 3;
+                // the native index and write take an instance member met once straight from then on
+                PushValueBlock(l, e, m.canRead);
+                PushValueBlock(l, e, m.canWrite);
+                return 5;
             }
         }
         LuaNative.PushInteger(l, 3);
@@ -298,13 +302,15 @@ internal sealed unsafe partial class LuaBinder
 
     int Get(IntPtr l, Entry e)
     {
+        var self = e.member!.isStatic ? null : ObjectAt(l, 1);
+        return GetOn(l, e, self, self?.GetType());
+    }
+
+    int GetOn(IntPtr l, Entry e, object? self, Type? selfType)
+    {
         var m = e.member!;
-        object? self = null;
-        if (!m.isStatic)
-        {
-            self = ObjectAt(l, 1);
-            if (self == null || !m.owner.IsInstanceOfType(self)) return Fail(l, e.badSelf);
-        }
+        // the exact type first: the common case, and cheaper than the general check
+        if (!m.isStatic && (self == null || (selfType != m.owner && !m.owner.IsInstanceOfType(self)))) return Fail(l, e.badSelf);
         var acc = m.accessor;
         if (acc != null && acc.canGet) return acc.Get(this, l, self);
         object? v;
@@ -326,22 +332,24 @@ internal sealed unsafe partial class LuaBinder
 
     int SetValue(IntPtr l, Entry e, int at)
     {
+        var self = e.member!.isStatic ? null : ObjectAt(l, 1);
+        return SetOn(l, e, self, self?.GetType(), at);
+    }
+
+    int SetOn(IntPtr l, Entry e, object? self, Type? selfType, int at)
+    {
         var m = e.member!;
-        object? self = null;
-        if (!m.isStatic)
-        {
-            self = ObjectAt(l, 1);
-            if (self == null || !m.owner.IsInstanceOfType(self)) return Fail(l, e.badSelf);
-        }
+        if (!m.isStatic && (self == null || (selfType != m.owner && !m.owner.IsInstanceOfType(self)))) return Fail(l, e.badSelf);
         var t = m.field?.FieldType ?? m.property!.PropertyType;
-        if (Fit(l, at, t) == 0)
+        var acc = m.accessor;
+        bool typed = acc != null && acc.canSet;
+        if (typed ? !acc!.Fits(this, l, at) : Fit(l, at, t) == 0)
             return Fail(l, "bad value for '" + Name(m.name) + "' (" + Expected(t) + " expected, got " + Got(l, at) + ")");
         try
         {
-            var acc = m.accessor;
-            if (acc != null && acc.canSet)
+            if (typed)
             {
-                acc.Set(this, l, at, self);
+                acc!.Set(this, l, at, self);
                 return 0;
             }
             var v = Read(l, at, t);

@@ -81,6 +81,9 @@ internal sealed unsafe partial class LuaBinder
             s.PushString("mkindex");
             LuaNative.PushCClosure(s.Handle, LuaTrampolines.makeIndex, 0);
             s.RawSet(-3);
+            s.PushString("mknewindex");
+            LuaNative.PushCClosure(s.Handle, LuaTrampolines.makeNewIndex, 0);
+            s.RawSet(-3);
         }
         s.PushString("tag");
         LuaNative.PushLightUserData(s.Handle, b.mTag);

@@ -22,7 +22,7 @@ local N, types = __qel_native, __qel_types
 __qel_native, __qel_types = nil, nil
 local lookup, slookup, nset, sset, ctor, tostr, eq, op, ncall, mkdel, mkco =
   N.lookup, N.slookup, N.set, N.sset, N.ctor, N.tostr, N.eq, N.op, N.call, N.mkdel, N.mkco
-local tag, ERR, mkindex, plain, plookup = N.tag, N.err, N.mkindex, N.plain, N.plookup
+local tag, ERR, mkindex, mknewindex, plain, plookup = N.tag, N.err, N.mkindex, N.mknewindex, N.plain, N.plookup
 local traceback, getinfo = debug.traceback, debug.getinfo
 local rawset, rawget, type, error, setmetatable = rawset, rawget, type, error, setmetatable
 local pack, unpack, tonumber = table.pack, table.unpack, tonumber
@@ -72,8 +72,10 @@ end
 -- frames between the script and the lookup beyond the metamethod itself (the native one for objects)
 local function members(find, lv)
   local methods, getters, setters = {}, {}, {}
+  -- the native index's and write's own blocks of the instance properties and fields met so far
+  local reads, writes = {}, {}
   local function miss(o, k, at)
-    local kind, a, b, c = find(o, k)
+    local kind, a, b, c, d = find(o, k)
     if kind == 1 then
       local f = shape(a, b)
       if c ~= nil then f = withplan(f, c) end
@@ -82,6 +84,8 @@ local function members(find, lv)
     elseif kind == 2 then
       getters[k] = a
       setters[k] = b
+      if c ~= nil then reads[k] = c end
+      if d ~= nil then writes[k] = d end
       return 2, a, b
     elseif kind == ERR then
       error(a, at)
@@ -118,7 +122,7 @@ local function members(find, lv)
     if kind == 2 then error(""'"" .. tostring(k) .. ""' cannot be read"", 2) end
     return a
   end
-  return index, newindex, methods, fallback
+  return index, newindex, methods, fallback, reads, writes
 end
 
 local function unary(name) return function(a) local r, e = op(a, nil, name) if r == ERR then error(e, 2) end return r end end
@@ -129,7 +133,7 @@ local function tostring1(o) local r, e = tostr(o) if r == ERR then error(e, 2) e
 -- the type's name and takes it as it is
 local function newmeta(name)
   local lv = mkindex and 1 or 0
-  local index, newindex, methods, idx
+  local index, newindex, methods, idx, reads, writes, write
   -- a type whose instances scripts read only methods of: the machine reads its methods table with no call
   -- (this runs inside the library's own push, so nothing here may raise: an answer that is no number is no)
   local n = plain(name)
@@ -139,13 +143,20 @@ local function newmeta(name)
     setmetatable(methods, { __index = fallback })
     idx = methods
   else
-    index, newindex, methods = members(lookup, lv)
-    idx = mkindex and mkindex(methods, index) or index
+    local fallback
+    index, newindex, methods, fallback, reads, writes = members(lookup, lv)
+    idx = mkindex and mkindex(methods, index, reads) or index
+  end
+  if writes and mknewindex then
+    -- a tail call, so the native write stands where this function would: errors still name the script's line
+    write = mknewindex(writes, function(o, k, v) return newindex(o, k, v, nset) end)
+  else
+    write = function(o, k, v) newindex(o, k, v, nset) end
   end
   return {
     [tag] = 1, __gc = gc, __metatable = false,
     __index = idx,
-    __newindex = function(o, k, v) newindex(o, k, v, nset) end,
+    __newindex = write,
     __tostring = tostring1,
     __eq = function(a, b) local r, e = eq(a, b) if r == ERR then error(e, 2) end return r end,
     __call = function(...) return check(ncall(...)) end,

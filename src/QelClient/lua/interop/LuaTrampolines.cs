@@ -13,11 +13,11 @@ internal static unsafe class LuaTrampolines
     [StructLayout(LayoutKind.Sequential)]
     struct Api
     {
-        public IntPtr error, touserdata, type, rawget, pushvalue, settop, rotate, callk, where, concat, pushnil, pushcclosure, tointegerx, gettop, getmetatable, rawgetp, method;
+        public IntPtr error, touserdata, type, rawget, pushvalue, settop, rotate, callk, where, concat, pushnil, pushcclosure, tointegerx, gettop, getmetatable, rawgetp, method, get, set;
     }
 
     static readonly delegate* unmanaged[Cdecl]<IntPtr, int> gCall;
-    static readonly delegate* unmanaged[Cdecl]<IntPtr, int> gMakeIndex;
+    static readonly delegate* unmanaged[Cdecl]<IntPtr, int> gMakeIndex, gMakeNewIndex;
     static readonly delegate* unmanaged[Cdecl]<IntPtr, int> gMethodCall0, gMethodCall1, gMethodCall2;
 
     static LuaTrampolines()
@@ -48,11 +48,14 @@ internal static unsafe class LuaTrampolines
                 getmetatable = NativeLibrary.GetExport(lua, "lua_getmetatable"),
                 rawgetp = NativeLibrary.GetExport(lua, "lua_rawgetp"),
                 method = LuaBinder.methodEntry,
+                get = LuaBinder.getEntry,
+                set = LuaBinder.setEntry,
             };
             var init = (delegate* unmanaged[Cdecl]<Api*, int, IntPtr, int>)NativeLibrary.GetExport(lib, "qel_init");
             if (init(&api, sizeof(Api), LuaBinder.errorMark) != 1) return;
             gCall = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(lib, "qel_call");
             gMakeIndex = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(lib, "qel_mkindex");
+            gMakeNewIndex = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(lib, "qel_mknewindex");
             gMethodCall0 = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(lib, "qel_mcall0");
             gMethodCall1 = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(lib, "qel_mcall1");
             gMethodCall2 = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(lib, "qel_mcall2");
@@ -60,13 +63,13 @@ internal static unsafe class LuaTrampolines
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException or BadImageFormatException or IOException)
         {
             gCall = null;
-            gMakeIndex = null;
+            gMakeIndex = gMakeNewIndex = null;
             gMethodCall0 = gMethodCall1 = gMethodCall2 = null;
         }
     }
 
     /// <summary>Whether the library is there: the binding then uses it on every machine.</summary>
-    internal static bool available => gCall != null && gMakeIndex != null && gMethodCall0 != null && gMethodCall1 != null && gMethodCall2 != null;
+    internal static bool available => gCall != null && gMakeIndex != null && gMakeNewIndex != null && gMethodCall0 != null && gMethodCall1 != null && gMethodCall2 != null;
 
     /// <summary>
     /// The entry of a bound method (upvalues: its member, the managed entry, the results it gives), which raises the
@@ -83,6 +86,13 @@ internal static unsafe class LuaTrampolines
     internal static delegate* unmanaged[Cdecl]<IntPtr, int> MethodCall(int shape) =>
         shape == LuaMember.ShapeVoid ? gMethodCall0 : shape == LuaMember.ShapeOne ? gMethodCall1 : gMethodCall2;
 
-    /// <summary>(methods, lookup) -> an object's __index: a raw read of the methods, the lookup for anything else.</summary>
+    /// <summary>
+    /// (methods, lookup, property blocks) -> an object's __index: a raw read of the methods, a property or field met
+    /// before read through <see cref="LuaBinder.getEntry"/> with the receiver checked natively, the lookup for anything else.
+    /// </summary>
     internal static delegate* unmanaged[Cdecl]<IntPtr, int> makeIndex => gMakeIndex;
+
+    /// <summary>(property blocks, write) -> an object's __newindex: a property or field met before written through
+    /// <see cref="LuaBinder.setEntry"/>, the script part's write for anything else.</summary>
+    internal static delegate* unmanaged[Cdecl]<IntPtr, int> makeNewIndex => gMakeNewIndex;
 }

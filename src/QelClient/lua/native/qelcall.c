@@ -39,6 +39,10 @@ struct qel_api {
     /* a bound instance method's managed entry: the member, the number of the receiver (-1 when slot 1 holds no
        object of the binding) and the count of arguments, receiver included */
     int (*method)(lua_State *L, void *member, int self, int top);
+    /* an instance property's or field's managed read and write: the member and the receiver's number (-1 when slot 1
+       holds no object of the binding); a read pushes the value, a write takes it from slot 3 */
+    int (*get)(lua_State *L, void *member, int self);
+    int (*set)(lua_State *L, void *member, int self);
 };
 
 static struct qel_api api;
@@ -107,10 +111,8 @@ struct qel_method {
    passed is kept with that number: only the binding makes full userdata in a state of ours and it never gives a
    number twice, so a full userdata at that block holding that number is that very object, and its metatable need
    not be read again. */
-static int qel_mcall(lua_State *L)
+static int qel_self(lua_State *L, struct qel_method *m, int top)
 {
-    struct qel_method *m = (struct qel_method *)api.touserdata(L, QEL_UPVALUE(1));
-    int top = api.gettop(L);
     int id = -1;
     if (top >= 1 && api.type(L, 1) == QEL_TUSERDATA) {
         void *block = api.touserdata(L, 1);
@@ -125,7 +127,14 @@ static int qel_mcall(lua_State *L)
             api.settop(L, top);
         }
     }
-    return api.method(L, m->member, id, top);
+    return id;
+}
+
+static int qel_mcall(lua_State *L)
+{
+    struct qel_method *m = (struct qel_method *)api.touserdata(L, QEL_UPVALUE(1));
+    int top = api.gettop(L);
+    return api.method(L, m->member, qel_self(L, m, top), top);
 }
 
 int qel_mcall0(lua_State *L)
@@ -150,12 +159,26 @@ int qel_mcall2(lua_State *L)
     return n;
 }
 
-/* __index of an object: upvalues 1 the type's methods table, 2 the script part's lookup for anything else */
+/* __index of an object: upvalues 1 the type's methods table, 2 the script part's lookup for anything else, 3 the
+   blocks of the properties and fields read so far (a block as a method's, by name). A method is a raw read; a
+   property or field met before is read through the managed side with the receiver checked here, as a method's is;
+   anything else goes to the lookup. */
 int qel_index(lua_State *L)
 {
     /* the machine calls __index with exactly the object and the key */
     api.pushvalue(L, 2);
     if (api.rawget(L, QEL_UPVALUE(1)) != 0) return 1;
+    api.settop(L, 2);
+    api.pushvalue(L, 2);
+    if (api.rawget(L, QEL_UPVALUE(3)) == QEL_TUSERDATA) {
+        struct qel_method *m = (struct qel_method *)api.touserdata(L, -1);
+        int n;
+        api.settop(L, 2);
+        n = api.get(L, m->member, qel_self(L, m, 2));
+        if (n == 1) return 1;
+        if (QEL_FAILED(L, n)) return qel_raise(L);
+        return qel_shape(L, n, 1);
+    }
     api.settop(L, 2);
     api.pushvalue(L, QEL_UPVALUE(2));
     api.rotate(L, 1, 1);
@@ -163,10 +186,39 @@ int qel_index(lua_State *L)
     return 1;
 }
 
-/* (methods, lookup) -> the __index function over them */
+/* (methods, lookup, property blocks) -> the __index function over them */
 int qel_mkindex(lua_State *L)
 {
+    api.settop(L, 3);
+    api.pushcclosure(L, qel_index, 3);
+    return 1;
+}
+
+/* __newindex of an object: upvalues 1 the blocks of the properties and fields written so far, 2 the script part's
+   write for anything else. */
+int qel_newindex(lua_State *L)
+{
+    /* the machine calls __newindex with exactly the object, the key and the value */
+    api.pushvalue(L, 2);
+    if (api.rawget(L, QEL_UPVALUE(1)) == QEL_TUSERDATA) {
+        struct qel_method *m = (struct qel_method *)api.touserdata(L, -1);
+        int n;
+        api.settop(L, 3);
+        n = api.set(L, m->member, qel_self(L, m, 3));
+        if (QEL_FAILED(L, n)) return qel_raise(L);
+        return 0;
+    }
+    api.settop(L, 3);
+    api.pushvalue(L, QEL_UPVALUE(2));
+    api.rotate(L, 1, 1);
+    api.callk(L, 3, 0, 0, 0);
+    return 0;
+}
+
+/* (property blocks, write) -> the __newindex function over them */
+int qel_mknewindex(lua_State *L)
+{
     api.settop(L, 2);
-    api.pushcclosure(L, qel_index, 2);
+    api.pushcclosure(L, qel_newindex, 2);
     return 1;
 }

@@ -91,6 +91,45 @@ public class LuaAccessorTests
         }
     }
 
+    [Theory]
+    // the first touch of a member goes through the lookup, the second through the object's native index or write
+    [InlineData("x.i = 1\nx.i = 'zz'", ":2: bad value for 'i' (number expected, got string)")]
+    [InlineData("x.s = 'a'\nx.s = {}", ":2: bad value for 's' (string expected, got table)")]
+    [InlineData("x.b = true\nx.b = nil", ":2: bad value for 'b' (boolean expected, got nil)")]
+    [InlineData("local ok = pcall(function() return x.throwing end)\nreturn x.throwing", "cannot read")]
+    [InlineData("pcall(function() x.throwing = 1 end)\nx.throwing = 2", "cannot write 2")]
+    [InlineData("local v = x.readOnly\nx.readOnly = 1\n", ":2:")]
+    public void ASecondTouchRefusesAndThrowsAsTheFirstWithTheScriptsLine(string script, string text)
+    {
+        var (w, lua, x) = Make();
+        using (w)
+        {
+            var state = ((LuaImplExt)lua).renv!.State;
+            int top = state.GetTop();
+            var r = LuaHotCallTests.Try(lua, script);
+            Assert.Equal(false, r[0]);
+            Assert.Contains(text, (string)r[1]!);
+            Assert.Equal(top, state.GetTop());
+        }
+    }
+
+    [Fact]
+    public void TwoObjectsOfOneTypeAreEachReadAndWrittenAsThemselves()
+    {
+        var (w, lua, x) = Make();
+        using (w)
+        {
+            var y = new Derived();
+            lua.g!.Set("y", y);
+            var r = LuaHotCallTests.Try(lua, @"
+                for i = 1, 10 do x.i = i y.i = -i x.s = 'x' .. i y.fd = i / 2 end
+                return x.i .. ' ' .. y.i .. ' ' .. x.s .. ' ' .. tostring(y.s) .. ' ' .. y.fd .. ' ' .. x.fd");
+            Assert.Equal(true, r[0]);
+            Assert.Equal("10 -10 x10 start 5.0 0.0", r[1]);
+            Assert.Equal((10, -10, 5.0, 0.0), (x.i, y.i, y.fd, x.fd));
+        }
+    }
+
     [Fact]
     public void WritingAndReadingNumbersAndFlagsMakesNoGarbage()
     {
