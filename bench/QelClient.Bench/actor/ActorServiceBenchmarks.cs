@@ -8,9 +8,9 @@ namespace QelClient.Bench.Actor;
 
 /// <summary>
 /// Five hundred scene actors scattered around a controlled one, checked out of a prepared template as the service
-/// makes them. The visible pass (copy, filter, distances, sort, show or hide) is measured against a bare loop that
-/// computes the same five hundred distances into a float array and sorts it; beside them, one target-cycling query
-/// over the same actors.
+/// makes them. The visible pass (walk of the container's records, trims, filter, distances, order, show or hide) is
+/// measured against a bare loop that computes the same five hundred distances into a float array and sorts it;
+/// beside them, one target-cycling query over the same actors.
 /// </summary>
 [MemoryDiagnoser]
 public class ActorServiceBenchmarks

@@ -22,8 +22,10 @@ public sealed class LoginShowcase : Behaviour
     public const string characterFile = "character2d.glb";
     /// <summary>Where the character stands on the 1280 x 720 layout, from the window's centre: left of its panel.</summary>
     public static readonly Vector2 characterAt = new(-390, -120);
-    /// <summary>The screen point (from the top left) the preview actor's feet stand on, over the open sky left of the window.</summary>
-    public static readonly Vector2 previewAt = new(170, 300);
+    /// <summary>The screen point (from the top left) the preview actor's feet stand on, in the open sky up and left of the window.</summary>
+    public static readonly Vector2 previewAt = new(290, 200);
+    /// <summary>How far in front of the camera it stands: near enough to be seen whole, clear of the near plane.</summary>
+    public const float previewDepth = 4f;
 
     Window? mShownFor;
     ActorContainerView? mContainer;
@@ -48,7 +50,7 @@ public sealed class LoginShowcase : Behaviour
     {
         var cam = Camera.main;
         if (cam == null) return;
-        var feet = cam.ScreenToWorldPoint(new Vector3(previewAt.X, Screen.height - previewAt.Y, 9f));
+        var feet = cam.ScreenToWorldPoint(new Vector3(previewAt.X, Screen.height - previewAt.Y, previewDepth));
         a.transform.position = feet;
         a.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(cam.transform.position.X - feet.X, cam.transform.position.Z - feet.Z));
     }
@@ -116,7 +118,7 @@ public sealed class LoginShowcase : Behaviour
         a.ResetViewCfgs(actors.CloneViewCfg("player"));
         a.ChangeSize(0, 0, 0, 0.5f);
         a.RefreshActor(null, null);
-        a.Born(cam.transform.position + cam.transform.forward * 9f, 0, null, 0);
+        a.Born(cam.transform.position + cam.transform.forward * previewDepth, 0, null, 0);
         Place(a);
         return a;
     }

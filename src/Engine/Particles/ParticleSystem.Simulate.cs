@@ -1,34 +1,45 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
 // Emission, integration and the checks on template settings.
 public sealed partial class ParticleSystem
 {
-    void Integrate(float dt)
+    /// <summary>The pull of gravity over one step, in the system's simulation space.</summary>
+    Vector3 FallOver(float dt)
     {
-        var gravity = gGravity * gravityModifier * dt;
-        if (simulationSpace == ParticleSimulationSpace.local && gravity != Vector3.Zero) gravity = transform.InverseTransformDirection(gravity);
-        var all = mParticles;
-        int count = Math.Min(mCount, all.Length);
+        var fall = gGravity * (gravityModifier * dt);
+        if (simulationSpace == ParticleSimulationSpace.local && fall != Vector3.Zero) fall = transform.InverseTransformDirection(fall);
+        return fall;
+    }
+
+    /// <summary>Ages and moves the first <paramref name="count"/> particles; returns how many are still alive.</summary>
+    /// <remarks>Static and free of calls, so the step's constants stay in registers through the walk.</remarks>
+    static int Integrate(Particle[] all, int count, Vector3 fall, float dt)
+    {
+        if (count > all.Length) count = all.Length;
+        // The count never passes the array's length, so the walk goes by reference without a check on every step.
+        ref var first = ref MemoryMarshal.GetArrayDataReference(all);
         int i = 0;
         while (i < count)
         {
-            ref var p = ref all[i];
+            ref var p = ref Unsafe.Add(ref first, i);
             float age = p.age + dt;
             if (age >= p.lifetime)
             {
                 // Order does not matter to billboards, so the last one fills the gap.
-                p = all[--count];
+                p = Unsafe.Add(ref first, --count);
                 continue;
             }
             p.age = age;
-            var v = p.velocity + gravity;
+            var v = p.velocity + fall;
             p.velocity = v;
             p.position += v * dt;
             i++;
         }
-        mCount = count;
+        return count;
     }
 
     void EmitOver(float dt)
@@ -43,14 +54,18 @@ public sealed partial class ParticleSystem
             if (emissionEnabled)
             {
                 mRateCarry += rateOverTime * step;
-                int n = (int)mRateCarry;
-                mRateCarry -= n;
+                // A rate set by a script after play may be anything; a broken carry must not silence the system for good.
+                if (!float.IsFinite(mRateCarry)) mRateCarry = 0f;
+                float whole = MathF.Truncate(mRateCarry);
+                mRateCarry -= whole;
+                // No step can take more than a full system, so the count is capped before it could wrap.
+                int n = (int)MathF.Min(whole, maxParticlesCap);
                 var list = bursts;
                 if (list != null)
                     for (int b = 0; b < list.Length; b++)
                     {
                         float at = MathF.Max(0f, list[b].time);
-                        if (at >= from && at < to) n += Math.Max(0, list[b].count);
+                        if (at >= from && at < to) n = Math.Min(maxParticlesCap, n + Math.Clamp(list[b].count, 0, maxParticlesCap));
                     }
                 if (n > 0) Spawn(n);
             }
@@ -75,19 +90,22 @@ public sealed partial class ParticleSystem
         if (count > room) count = room;
         if (count <= 0) return;
         var rng = mRandom!;
-        // The object's place is read only in a frame that emits.
+        // The object's place is read once for all the particles of a frame that emits.
         bool world = simulationSpace == ParticleSimulationSpace.world;
         var place = world ? transform.localToWorldMatrix : Matrix4x4.Identity;
         var rotation = world ? transform.rotation : Quaternion.Identity;
         bool turned = rotation != Quaternion.Identity;
-        float speed = startSpeed, size = startSize, life = startLifetime;
+        bool sphere = shape == ParticleShapeType.sphere;
+        float radius = shapeRadius, speed = startSpeed, size = startSize, life = startLifetime;
+        float tiltScale = shapeAngle * (MathF.PI / 180f);
         var colour = startColor;
-        var all = mParticles;
-        int n = mCount;
-        for (int k = 0; k < count; k++)
+        var span = mParticles.AsSpan(mCount, count);
+        for (int k = 0; k < span.Length; k++)
         {
-            ShapePoint(rng, out var at, out var heading);
-            ref var p = ref all[n++];
+            Vector3 at, heading;
+            if (sphere) BallPoint(rng, radius, out at, out heading);
+            else ConePoint(rng, radius, tiltScale, out at, out heading);
+            ref var p = ref span[k];
             p.position = world ? Vector3.Transform(at, place) : at;
             p.velocity = (turned ? Vector3.Transform(heading, rotation) : heading) * speed;
             p.color = colour;
@@ -95,26 +113,61 @@ public sealed partial class ParticleSystem
             p.lifetime = life;
             p.age = 0f;
         }
-        mCount = n;
+        mCount += count;
     }
 
-    void ShapePoint(SeededRandom rng, out Vector3 at, out Vector3 heading)
+    // Tries at a point of the unit disc before the direct draw takes over; each try keeps one with odds of about 0.79.
+    const int maxShapeTries = 16;
+    // A cone point this close to the centre has no usable direction; leaving such points out shifts nothing measurable.
+    const float leastSquaredReach = 1e-12f;
+
+    /// <summary>A point evenly spread through the ball of <paramref name="radius"/>, heading straight out through it.</summary>
+    static void BallPoint(SeededRandom rng, float radius, out Vector3 at, out Vector3 heading)
     {
-        if (shape == ParticleShapeType.sphere)
+        // An even direction from a point of the unit disc (kept about four times in five), and a reach whose odds grow
+        // with the square of the distance, as a ball's shells do: the largest of three even draws is spread that way.
+        for (int i = 0; i < maxShapeTries; i++)
         {
-            heading = UnitVector(rng);
-            // The cube root spreads points evenly through the ball rather than crowding its centre.
-            at = heading * (shapeRadius * MathF.Cbrt(rng.value));
+            float x = rng.value * 2f - 1f, y = rng.value * 2f - 1f;
+            float squared = x * x + y * y;
+            if (squared >= 1f) continue;
+            float lift = 2f * MathF.Sqrt(1f - squared);
+            heading = new Vector3(x * lift, y * lift, 1f - 2f * squared);
+            at = heading * (radius * MathF.Max(rng.value, MathF.Max(rng.value, rng.value)));
             return;
         }
-        float angle = rng.value * MathF.Tau;
-        float r = shapeRadius * MathF.Sqrt(rng.value);
-        var (sin, cos) = MathF.SinCos(angle);
+        heading = UnitVector(rng);
+        // The cube root spreads points evenly through the ball rather than crowding its centre.
+        at = heading * (radius * MathF.Cbrt(rng.value));
+    }
+
+    /// <summary>
+    /// A point evenly spread over the cone's base disc of <paramref name="radius"/>; particles from the rim lean out by
+    /// the full angle (<paramref name="tiltScale"/> radians), those from the centre go straight along +Z.
+    /// </summary>
+    static void ConePoint(SeededRandom rng, float radius, float tiltScale, out Vector3 at, out Vector3 heading)
+    {
+        float cos = 1f, sin = 0f, reach = 0f;
+        bool found = false;
+        for (int i = 0; i < maxShapeTries && !found; i++)
+        {
+            float x = rng.value * 2f - 1f, y = rng.value * 2f - 1f;
+            float squared = x * x + y * y;
+            if (squared > 1f || squared < leastSquaredReach) continue;
+            reach = MathF.Sqrt(squared);
+            cos = x / reach;
+            sin = y / reach;
+            found = true;
+        }
+        if (!found)
+        {
+            (sin, cos) = MathF.SinCos(rng.value * MathF.Tau);
+            reach = MathF.Sqrt(rng.value);
+        }
+        float r = radius * reach;
         at = new Vector3(cos * r, sin * r, 0f);
-        // Particles from the rim lean out by the full angle, those from the centre go straight along +Z.
-        float spread = shapeRadius > 0f ? r / shapeRadius : rng.value;
-        float tilt = shapeAngle * (MathF.PI / 180f) * spread;
-        var (ts, tc) = MathF.SinCos(tilt);
+        float spread = radius > 0f ? reach : rng.value;
+        var (ts, tc) = MathF.SinCos(tiltScale * spread);
         heading = new Vector3(cos * ts, sin * ts, tc);
     }
 

@@ -88,7 +88,7 @@ public sealed partial class ParticleSystem : Behaviour
     {
         if (mPlaying) return;
         Sanitize();
-        if (mParticles.Length < maxParticles) mParticles = new Particle[maxParticles];
+        Reserve(maxParticles);
         mRandom ??= new SeededRandom(randomSeed != 0 ? randomSeed : ParticleSystems.NextSeed());
         mPlaying = true;
         mEmitting = true;
@@ -110,16 +110,26 @@ public sealed partial class ParticleSystem : Behaviour
     public void Emit(int count)
     {
         if (count <= 0) return;
-        if (mParticles.Length < Math.Clamp(maxParticles, 0, maxParticlesCap)) mParticles = new Particle[Math.Clamp(maxParticles, 0, maxParticlesCap)];
+        Reserve(Math.Clamp(maxParticles, 0, maxParticlesCap));
         mRandom ??= new SeededRandom(randomSeed != 0 ? randomSeed : ParticleSystems.NextSeed());
         Spawn(count);
+    }
+
+    /// <summary>Grows the array to hold <paramref name="size"/> particles, keeping the live ones.</summary>
+    void Reserve(int size)
+    {
+        if (mParticles.Length >= size) return;
+        var grown = new Particle[size];
+        // A system stopped with particles still finishing may play again with a larger count; those live on.
+        mParticles.AsSpan(0, mCount).CopyTo(grown);
+        mParticles = grown;
     }
 
     /// <summary>Advances the system by <paramref name="dt"/> seconds: ages and moves the live particles, then emits.</summary>
     public void Simulate(float dt)
     {
         if (!(dt > 0f) || float.IsInfinity(dt)) return;
-        if (mCount > 0) Integrate(dt);
+        if (mCount > 0) mCount = Integrate(mParticles, mCount, FallOver(dt), dt);
         if (mPlaying && mEmitting) EmitOver(dt);
         // A one-shot cycle that has ended stops playing with its last particle.
         if (mPlaying && !mEmitting && mCount == 0) mPlaying = false;

@@ -145,6 +145,55 @@ public class ParticleSystemTests : WorldFixtureBase
     }
 
     [Theory]
+    [InlineData(1e12f, 10, 100)]
+    [InlineData(1e12f, int.MaxValue, 100)]
+    [InlineData(20f, int.MaxValue, 100)]
+    [InlineData(20f, 3, 8)]
+    public void AHugeRateOrBurstFillsTheSystemRatherThanWrapping(float rate, int burst, int expected)
+    {
+        var ps = Make(p => { p.maxParticles = 100; p.startLifetime = 10f; });
+        // Set after play, as a script would, so the checks made on play do not see them.
+        ps.rateOverTime = rate;
+        ps.bursts = new[] { new ParticleBurst(0f, burst), new ParticleBurst(0f, burst) };
+        ps.Simulate(0.1f);
+        Assert.Equal(expected, ps.particleCount);
+    }
+
+    [Fact]
+    public void ARateThatWasBrokenForAWhileEmitsAgainOnceMended()
+    {
+        var ps = Make(p => { p.startLifetime = 10f; });
+        ps.rateOverTime = float.NaN;
+        ps.Simulate(0.5f);
+        Assert.Equal(0, ps.particleCount);
+        ps.rateOverTime = 10f;
+        ps.Simulate(0.5f);
+        Assert.Equal(5, ps.particleCount);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ALargerCountKeepsTheParticlesStillAlive(bool playAgain)
+    {
+        var ps = Make(p => { p.maxParticles = 3; p.startLifetime = 10f; p.startSpeed = 1f; p.shapeRadius = 0f; p.shapeAngle = 0f; });
+        ps.Emit(3);
+        ps.Simulate(0.5f);
+        ps.Stop();
+        ps.maxParticles = 8;
+        if (playAgain) ps.Play();
+        ps.Emit(2);
+        Assert.Equal(5, ps.particleCount);
+        ps.Simulate(0.5f);
+        Assert.Equal(5, ps.particleCount);
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Equal(1f, ps.particles[i].age, 4);
+            Assert.Equal(1f, ps.particles[i].position.Z, 4);
+        }
+    }
+
+    [Theory]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
     [InlineData(-2f)]

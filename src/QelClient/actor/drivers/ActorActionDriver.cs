@@ -18,6 +18,7 @@ public class ActorActionDriver : Behaviour, IActorActionDriver
     ActorActionDriverItem? mBody;
     readonly List<ActorActionDriverItem> mDrivers = new();
     IActorSyncHandler? mSyncHandler;
+    bool mHoldsDrivers;
 
     public ActorActionDriverItem? body => mBody;
     public int itemCount => mDrivers.Count;
@@ -44,7 +45,7 @@ public class ActorActionDriver : Behaviour, IActorActionDriver
             for (int i = 0; i < newCfgs.Count; i++)
             {
                 var c = newCfgs[i];
-                if (c != null) mDrivers.Add(new ActorActionDriverItem(t, c));
+                if (c != null) mDrivers.Add(new ActorActionDriverItem(t, c) { owner = this });
             }
         }
         for (int i = 0; i < mDrivers.Count; i++)
@@ -54,6 +55,20 @@ public class ActorActionDriver : Behaviour, IActorActionDriver
             break;
         }
         if (mBody == null) Log.Error("No body actor view item!");
+        DriversChanged();
+    }
+
+    /// <summary>True while an item holds a model-part driver; without one, <see cref="_CheckActions"/> has nothing to trim.</summary>
+    internal bool holdsDrivers => mHoldsDrivers;
+
+    /// <summary>An item took or gave back its model-part driver: the actor's pass record learns whether any is held.</summary>
+    internal void DriversChanged()
+    {
+        bool any = false;
+        for (int i = 0; i < mDrivers.Count && !any; i++) any = mDrivers[i].driver != null;
+        if (any == mHoldsDrivers) return;
+        mHoldsDrivers = any;
+        actor?.Repack();
     }
 
     /// <summary>Each item gets the first model made for its very configuration, or none.</summary>

@@ -23,6 +23,8 @@ public class ActorActionDriverItem : IActorActionDriverItem, IDisposable
     ActionCmd? mLastPushCmd;
     readonly List<ActionCmd> mScratch = new();
     ActorActionCmdsDebuger? mDebuger;
+    /// <summary>The per-actor driver that made the item; it keeps count of the items holding a model-part driver.</summary>
+    internal ActorActionDriver? owner;
 
     public ActorActionDriverItem(Transform transform, ModelViewCfg cfg)
     {
@@ -222,7 +224,11 @@ public class ActorActionDriverItem : IActorActionDriverItem, IDisposable
             for (int i = 0; i < plays.Count; i++) Release(plays[i]);
             if (push != null) Release(push);
         }
-        if (mDriver == null) mDriver = CheckOutDriver();
+        if (mDriver == null)
+        {
+            mDriver = CheckOutDriver();
+            owner?.DriversChanged();
+        }
         else mDriver.StopAllActions();
         // The old model must not keep a driver that now acts on another.
         if (old.OrNull() != null && old != model && ReferenceEquals(old!.actionDriver, mDriver)) old.SetActionDriver(null);
@@ -290,6 +296,7 @@ public class ActorActionDriverItem : IActorActionDriverItem, IDisposable
     {
         var d = mDriver;
         mDriver = null;
+        owner?.DriversChanged();
         if (mViewInst.OrNull() != null && ReferenceEquals(mViewInst!.actionDriver, d)) mViewInst.SetActionDriver(null);
         if (d.OrNull() == null) return;
         d!.StopAllActions();

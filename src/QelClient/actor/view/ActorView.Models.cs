@@ -108,6 +108,7 @@ public partial class ActorView
     {
         if (value == mViewVisible) return;
         mViewVisible = value;
+        Repack();
         mProxy?.Set("view_visible", value);
         if (value) RefreshActor(null, null);
         else ClearViewByVisible();

@@ -165,4 +165,25 @@ public partial class ActorView
         actionDriver == null || string.IsNullOrEmpty(name) ? Array.Empty<ActionAsset>() : actionDriver.GetRunningActions(name);
 
     public virtual void ClearActions() => actionDriver?.ClearActions();
+
+    /// <summary>
+    /// Tries a clip on the actor through the settings' temporary action: the template's clip is set to
+    /// <paramref name="anim"/> (the template itself changes) and it replaces the serial action at once for 20 s,
+    /// hidden or not, so an animator can see a clip without authoring an action for it.
+    /// </summary>
+    public void PlayTempAction(string? anim)
+    {
+        var template = Core.systemSettings?.editorTempAction.OrNull()?.GetComponent<ActionAsset>();
+        if (template == null)
+        {
+            Log.Error("Can't find temp action!");
+            return;
+        }
+        var animAction = template.GetComponentInChildren<Actor.Model.AnimAction>(true);
+        if (animAction != null) animAction.clipName = anim ?? "";
+        var cmd = ActorCmdFactory.CreatePushActionCmd(this);
+        cmd.SetParams(0, "__TempAction", null, null, template, 20);
+        cmd.imm = true;
+        HandPush(cmd);
+    }
 }

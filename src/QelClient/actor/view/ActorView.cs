@@ -29,7 +29,7 @@ public partial class ActorView : CachedView, IActorView, ITemplatePrepare
     MaskProperty? mViewAbilityMaskProperty;
     float mLastChangeStateTime;
 
-    [NonSerialized] public ActorSelector selector = new() { sqrDisToCtrlled = float.MaxValue };
+    [NonSerialized] public readonly ActorSelector selector = new() { sqrDisToCtrlled = float.MaxValue };
     [NonSerialized] public ModelView? rootView;
     [NonSerialized] public BodyView? rootBody;
 
@@ -162,6 +162,7 @@ public partial class ActorView : CachedView, IActorView, ITemplatePrepare
         // A list without items (an actor made in code) has nothing for the driver yet; the scripts hand one over later.
         if (m_viewCfgs.count > 0) actionDriver.ResetCfgs(m_viewCfgs.cfgs!);
         viewBuilder = new ActorViewBuilder(this, m_viewCfgs);
+        Repack();
         base.Awake();
     }
 
@@ -194,6 +195,7 @@ public partial class ActorView : CachedView, IActorView, ITemplatePrepare
     protected override void OnCheckout()
     {
         mViewVisible = true;
+        Repack();
         mPosition = mTrans!.position;
         mRotation = mTrans.rotation;
         Switch(capsuleClider, true);
@@ -275,6 +277,7 @@ public partial class ActorView : CachedView, IActorView, ITemplatePrepare
         mState = ActorState.idle;
         mSyncHandler = null;
         mLogicAbilityMask = -1;
+        Repack();
     }
 
     static void Switch(Behaviour? b, bool value)
@@ -318,7 +321,11 @@ public partial class ActorView : CachedView, IActorView, ITemplatePrepare
     public void SetClassifyId(int value) => mClassifyId = value;
     public void SetCamp(int value) => mCamp = value;
     public void SetType(int value) => mType = value;
-    public void SetLclType(int value) => mLclType = value;
+    public void SetLclType(int value)
+    {
+        mLclType = value;
+        Repack();
+    }
     public void SetProxy(LuaProxy? value) => mProxy = value;
 
     /// <summary>Only a scene actor's trigger capsule is on.</summary>

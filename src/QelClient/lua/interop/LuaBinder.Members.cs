@@ -305,6 +305,8 @@ internal sealed unsafe partial class LuaBinder
             self = ObjectAt(l, 1);
             if (self == null || !m.owner.IsInstanceOfType(self)) return Fail(l, e.badSelf);
         }
+        var acc = m.accessor;
+        if (acc != null && acc.canGet) return acc.Get(this, l, self);
         object? v;
         try { v = m.field != null ? m.field.GetValue(self) : m.property!.GetValue(self); }
         catch (Exception ex) { return FailWith(l, ex); }
@@ -336,6 +338,12 @@ internal sealed unsafe partial class LuaBinder
             return Fail(l, "bad value for '" + Name(m.name) + "' (" + Expected(t) + " expected, got " + Got(l, at) + ")");
         try
         {
+            var acc = m.accessor;
+            if (acc != null && acc.canSet)
+            {
+                acc.Set(this, l, at, self);
+                return 0;
+            }
             var v = Read(l, at, t);
             if (m.field != null) m.field.SetValue(self, v);
             else m.property!.SetValue(self, v);

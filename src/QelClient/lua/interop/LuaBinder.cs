@@ -115,7 +115,7 @@ internal sealed unsafe partial class LuaBinder
         return 2;
     }
 
-    int FailWith(IntPtr l, Exception e)
+    internal int FailWith(IntPtr l, Exception e)
     {
         if (e is TargetInvocationException { InnerException: { } inner }) e = inner;
         // the error stays the exception object, so scripts read its message and inner error as they always have

@@ -56,6 +56,22 @@ internal sealed class LuaMember
         this.field = field;
     }
 
+    LuaAccessor? mAccessor;
+    bool mAccessorMade;
+
+    /// <summary>The typed road of a property or field, made at its first use; null where reflection stays.</summary>
+    public LuaAccessor? accessor
+    {
+        get
+        {
+            if (Volatile.Read(ref mAccessorMade)) return mAccessor;
+            // Two machines making it at once make two alike; either is right.
+            mAccessor = kind == KindValue ? LuaAccessor.For(this) : null;
+            Volatile.Write(ref mAccessorMade, true);
+            return mAccessor;
+        }
+    }
+
     public bool canRead => this.field != null || property?.GetMethod?.IsPublic == true;
     public bool canWrite => this.field != null ? !this.field.IsInitOnly && !this.field.IsLiteral : property?.SetMethod?.IsPublic == true;
 

@@ -1,6 +1,7 @@
 -- The widgets window: its bars step through empty, half and full each second, its badges show qualities 1 to 3,
 -- and the tutorial highlight moves between its two buttons every 2 s, clicking the one it points at. The show
--- lasts 8 s: a script's write to a bound node costs the host a little garbage, and a resting window makes none.
+-- lasts 8 s: each guided click writes a log line, which costs the host a little garbage, and a resting window
+-- makes none.
 local Widgets = {}
 
 local steps = { 0, 0.5, 1 }
