@@ -78,6 +78,13 @@ public class LuaAccessorTests
     [InlineData("x.ro = 1", "ro")]
     public void RefusalsAndThrowsAreTheScriptsErrors(string script, string text)
     {
+        var x = Refused(script, text);
+        Assert.Equal(("start", 4), (x.s, x.ro));
+    }
+
+    // runs the script, which must fail with the text, and leaves the stack as it found it
+    static Derived Refused(string script, string text)
+    {
         var (w, lua, x) = Make();
         using (w)
         {
@@ -87,7 +94,7 @@ public class LuaAccessorTests
             Assert.Equal(false, r[0]);
             Assert.Contains(text, (string)r[1]!);
             Assert.Equal(top, state.GetTop());
-            Assert.Equal(("start", 4), (x.s, x.ro));
+            return x;
         }
     }
 
@@ -99,19 +106,7 @@ public class LuaAccessorTests
     [InlineData("local ok = pcall(function() return x.throwing end)\nreturn x.throwing", "cannot read")]
     [InlineData("pcall(function() x.throwing = 1 end)\nx.throwing = 2", "cannot write 2")]
     [InlineData("local v = x.readOnly\nx.readOnly = 1\n", ":2:")]
-    public void ASecondTouchRefusesAndThrowsAsTheFirstWithTheScriptsLine(string script, string text)
-    {
-        var (w, lua, x) = Make();
-        using (w)
-        {
-            var state = ((LuaImplExt)lua).renv!.State;
-            int top = state.GetTop();
-            var r = LuaHotCallTests.Try(lua, script);
-            Assert.Equal(false, r[0]);
-            Assert.Contains(text, (string)r[1]!);
-            Assert.Equal(top, state.GetTop());
-        }
-    }
+    public void ASecondTouchRefusesAndThrowsAsTheFirstWithTheScriptsLine(string script, string text) => Refused(script, text);
 
     [Fact]
     public void TwoObjectsOfOneTypeAreEachReadAndWrittenAsThemselves()
