@@ -10,11 +10,11 @@ namespace QelClient.Bench.Lua;
 
 /// <summary>
 /// The two crossings every script makes all the time: a script calling a framework method with one int, and the
-/// framework calling a script function with one argument. Each benchmark does 100 crossings. A method the framework
-/// binds natively (the data tree's reads and writes) is timed beside one that goes through reflection. The floor is
-/// a script loop calling a built-in native function; a frame's body read as one string is timed beside a native
-/// function that pushes the same bytes. The script loops are started straight on the state, so the start costs nothing
-/// per crossing but a fraction of one call.
+/// framework calling a script function with one argument; beside them, a script reading and writing a number
+/// property. Each benchmark does 100 crossings. A method the framework binds natively (the data tree's reads and
+/// writes) is timed beside one that goes through reflection. The floor is a script loop calling a built-in native
+/// function; a frame's body read as one string is timed beside a native function that pushes the same bytes. The
+/// script loops are started straight on the state, so the start costs nothing per crossing but a fraction of one call.
 /// </summary>
 [MemoryDiagnoser]
 public unsafe class LuaCallBenchmarks
@@ -38,6 +38,13 @@ public unsafe class LuaCallBenchmarks
         long mSum;
         public void Add(int v) => mSum += v;
         public long Sum() => mSum;
+    }
+
+    /// <summary>A number property and an int field, as a bar or a clock script reads and writes them every frame.</summary>
+    public sealed class Gauge
+    {
+        public double value { get; set; }
+        public int ticks;
     }
 
     const int Calls = 100;
@@ -68,6 +75,7 @@ public unsafe class LuaCallBenchmarks
         Log.echoToConsole = false;
         if (!ExampleGenConfig.LuaCallHost.Contains(typeof(Counter))) ExampleGenConfig.LuaCallHost.Add(typeof(Counter));
         if (!ExampleGenConfig.LuaCallHost.Contains(typeof(HotCounter))) ExampleGenConfig.LuaCallHost.Add(typeof(HotCounter));
+        if (!ExampleGenConfig.LuaCallHost.Contains(typeof(Gauge))) ExampleGenConfig.LuaCallHost.Add(typeof(Gauge));
         if (!ExampleGenConfig.LuaCallHost.Contains(typeof(HotMethodsOnly))) ExampleGenConfig.LuaCallHost.Add(typeof(HotMethodsOnly));
         LuaHotCalls.Bind(typeof(HotMethodsOnly), nameof(HotMethodsOnly.Add), static (h, s, self, args) =>
         {
@@ -108,6 +116,10 @@ public unsafe class LuaCallBenchmarks
             function setLoop(n) local t, ks = tree, keys for i = 1, n do t:Set(ks[i], i) end end
             function bodyLoop(n) local p = pkg for i = 1, n do p:Body() end end
             function rawLoop(n) local f = rawpush for i = 1, n do f() end end
+            gauge = CS.Gauge()
+            function propWrite(n) local g = gauge for i = 1, n do g.value = i end end
+            function propRead(n) local g, s = gauge, 0 for i = 1, n do s = s + g.value end return s end
+            function fieldWrite(n) local g = gauge for i = 1, n do g.ticks = i end end
             hook = { n = 0 }
             function hook.onValue(self) self.n = self.n + 1 end
             """, "bench");
@@ -132,7 +144,7 @@ public unsafe class LuaCallBenchmarks
         var hookTable = (LuaTable)env["hook"];
         mHookTable = hookTable;
         mHook = new LuaScriptTable(env, hookTable).Action("onValue")!;
-        foreach (var f in new[] { "floor", "hotLoop", "plainLoop", "hotHeld", "reflLoop", "getLoop", "setLoop", "bodyLoop", "rawLoop" }) Loop(f);
+        foreach (var f in new[] { "floor", "hotLoop", "plainLoop", "hotHeld", "reflLoop", "getLoop", "setLoop", "bodyLoop", "rawLoop", "propWrite", "propRead", "fieldWrite" }) Loop(f);
     }
 
     // one script loop of Calls crossings, started without the library's call wrappers
@@ -183,6 +195,15 @@ public unsafe class LuaCallBenchmarks
         var t = mTree;
         for (int i = 0; i < Calls; i++) t.Set(mKeys[i], (double)(i + 1));
     }
+
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public void WriteNumberProperty() => Loop("propWrite");
+
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public void ReadNumberProperty() => Loop("propRead");
+
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public void WriteIntField() => Loop("fieldWrite");
 
     [Benchmark(OperationsPerInvoke = Calls)]
     public void FrameBody64() => Loop("bodyLoop");
