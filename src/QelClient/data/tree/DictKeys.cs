@@ -80,14 +80,10 @@ internal sealed class DictKeys
     {
         mList = list;
         mVersion = VersionOf(list);
-        Size(list.Count);
-        for (int i = 0; i < list.Count; i++)
-        {
-            int key = list[i].key;
-            if (DataBase.isHash(key)) Put(key, i);
-        }
+        Grow(list.Count);
     }
 
+    // a fresh hash sized for the members, filled from the list the index notes
     void Grow(int members)
     {
         var list = mList!;

@@ -175,14 +175,23 @@ internal sealed unsafe partial class LuaBinder
     {
         try
         {
-            var e = member == IntPtr.Zero ? null : GCHandle.FromIntPtr(member).Target as Entry;
-            if (e == null) return Fail(l, "a framework method was called after its state closed");
-            var b = e.owner;
-            Type? type = null;
-            var o = self < 0 ? null : b.hot.ObjectById(self, out type);
-            return b.CallOn(l, e, o, type, top);
+            var e = Handed(member, self, out var o, out var type);
+            return e == null ? Fail(l, "a framework method was called after its state closed") : e.owner.CallOn(l, e, o, type, top);
         }
         catch (Exception ex) { return Fail(l, ex.Message); }
+    }
+
+    /// <summary>
+    /// The member and receiver a native trampoline hands over: the entry (null once its state closed) and the object
+    /// of the receiver's number with its type (null for -1 or a number no longer live).
+    /// </summary>
+    static Entry? Handed(IntPtr member, int self, out object? o, out Type? type)
+    {
+        type = null;
+        o = null;
+        var e = member == IntPtr.Zero ? null : GCHandle.FromIntPtr(member).Target as Entry;
+        if (e != null && self >= 0) o = e.owner.hot.ObjectById(self, out type);
+        return e;
     }
 
     int Call(IntPtr l, Entry e)

@@ -31,12 +31,8 @@ internal sealed unsafe partial class LuaBinder
     {
         try
         {
-            var e = member == IntPtr.Zero ? null : GCHandle.FromIntPtr(member).Target as Entry;
-            if (e == null) return Fail(l, "a framework member was read after its state closed");
-            var b = e.owner;
-            Type? type = null;
-            var o = self < 0 ? null : b.hot.ObjectById(self, out type);
-            return b.GetOn(l, e, o, type);
+            var e = Handed(member, self, out var o, out var type);
+            return e == null ? Fail(l, "a framework member was read after its state closed") : e.owner.GetOn(l, e, o, type);
         }
         catch (Exception ex) { return Fail(l, ex.Message); }
     }
@@ -47,12 +43,8 @@ internal sealed unsafe partial class LuaBinder
     {
         try
         {
-            var e = member == IntPtr.Zero ? null : GCHandle.FromIntPtr(member).Target as Entry;
-            if (e == null) return Fail(l, "a framework member was written after its state closed");
-            var b = e.owner;
-            Type? type = null;
-            var o = self < 0 ? null : b.hot.ObjectById(self, out type);
-            return b.SetOn(l, e, o, type, 3);
+            var e = Handed(member, self, out var o, out var type);
+            return e == null ? Fail(l, "a framework member was written after its state closed") : e.owner.SetOn(l, e, o, type, 3);
         }
         catch (Exception ex) { return Fail(l, ex.Message); }
     }
