@@ -185,6 +185,7 @@ internal sealed unsafe partial class LuaBinder
     /// The member and receiver a native trampoline hands over: the entry (null once its state closed) and the object
     /// of the receiver's number with its type (null for -1 or a number no longer live).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static Entry? Handed(IntPtr member, int self, out object? o, out Type? type)
     {
         type = null;
