@@ -114,11 +114,13 @@ struct qel_method {
 static int qel_self(lua_State *L, struct qel_method *m, int top)
 {
     int id = -1;
-    if (top >= 1 && api.type(L, 1) == QEL_TUSERDATA) {
+    if (top >= 1) {
+        /* only a full or a light userdata has an address, and no light userdata of a state of ours carries the
+           address of a userdata's block: scripts cannot make one, and the binding never pushes a block as one */
         void *block = api.touserdata(L, 1);
         if (block != 0 && block == m->block && *(int *)block == m->id) {
             id = m->id;
-        } else if (block != 0 && api.getmetatable(L, 1)) {
+        } else if (block != 0 && api.type(L, 1) == QEL_TUSERDATA && api.getmetatable(L, 1)) {
             if (api.rawgetp(L, -1, m->tag) != 0) {
                 id = *(int *)block;
                 m->block = block;

@@ -57,6 +57,10 @@ public class LuaNativeCallTests
         var (w, lua, _) = Make();
         using (w)
         {
+            // a light userdata has an address as a receiver's block does, but is none of the binding's objects
+            var state = ((LuaImplExt)lua).renv!.State;
+            LuaNative.PushLightUserData(state.Handle, (IntPtr)0x1000);
+            state.SetGlobal("light");
             var r = lua.DoString(@"
                 local out = {}
                 local mark = m1.Mark
@@ -65,12 +69,13 @@ public class LuaNativeCallTests
                 out[#out + 1] = select(2, pcall(mark, this_lua, 1))
                 out[#out + 1] = select(2, pcall(mark, {}, 1))
                 out[#out + 1] = select(2, pcall(mark, root, 1))
+                out[#out + 1] = select(2, pcall(mark, light, 1))
                 out[#out + 1] = mark(m1, 2)
                 return table.unpack(out)", "c")!;
             Assert.Equal(1001L, r[0]);
             Assert.Equal(2001L, r[1]);
-            for (int i = 2; i <= 4; i++) Assert.EndsWith("'Mark' needs a Marker before the colon", (string)r[i]!);
-            Assert.Equal(1002L, r[5]);
+            for (int i = 2; i <= 5; i++) Assert.EndsWith("'Mark' needs a Marker before the colon", (string)r[i]!);
+            Assert.Equal(1002L, r[6]);
         }
     }
 
