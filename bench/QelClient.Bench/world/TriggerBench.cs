@@ -15,11 +15,11 @@ public class TriggerBench
     readonly List<Transform> mMovers = new();
     int mTick;
 
-    public sealed class Counter : Behaviour
+    public sealed class Counter : Behaviour, ITriggerListener
     {
         public static int calls;
-        protected override void OnTriggerEnter(Collider other) => calls++;
-        protected override void OnTriggerExit(Collider other) => calls++;
+        public void OnTriggerEnter(Collider other) => calls++;
+        public void OnTriggerExit(Collider other) => calls++;
     }
 
     [GlobalSetup]

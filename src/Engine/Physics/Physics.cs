@@ -336,11 +336,11 @@ public static class Physics
         var list = self.gameObject.mComponents;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is not Behaviour { isActiveAndEnabled: true } b || (b.mHooks & Behaviour.Hooks.trigger) == 0) continue;
+            if (list[i] is not ITriggerListener t || list[i] is not Behaviour { isActiveAndEnabled: true }) continue;
             try
             {
-                if (enter) b.OnTriggerEnter(other);
-                else b.OnTriggerExit(other);
+                if (enter) t.OnTriggerEnter(other);
+                else t.OnTriggerExit(other);
             }
             catch (Exception e) { Log.Exception(e); }
         }

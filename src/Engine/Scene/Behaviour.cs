@@ -19,7 +19,6 @@ public abstract class Behaviour : Component, IRoutineOwner
         lateUpdate = 2,
         fixedUpdate = 4,
         parentChanged = 8,
-        trigger = 16,
         onEnable = 32,
         onDisable = 64,
         visibility = 128,
@@ -73,10 +72,6 @@ public abstract class Behaviour : Component, IRoutineOwner
     protected internal virtual void OnDestroy() { }
     protected internal virtual void OnApplicationQuit() { }
     protected internal virtual void OnTransformParentChanged() { }
-    /// <summary>After a fixed step: a trigger pair with this object on one side began to touch.</summary>
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-    /// <summary>After a fixed step: a trigger pair with this object on one side parted.</summary>
-    protected internal virtual void OnTriggerExit(Collider other) { }
     /// <summary>A renderer on this object came into the view of some camera (checked when the frame is drawn).</summary>
     protected internal virtual void OnBecameVisible() { }
     /// <summary>A renderer on this object left the view of every camera, or was switched off.</summary>
@@ -99,7 +94,6 @@ public abstract class Behaviour : Component, IRoutineOwner
             if (Overrides(t, nameof(LateUpdate))) h |= Hooks.lateUpdate;
             if (Overrides(t, nameof(FixedUpdate))) h |= Hooks.fixedUpdate;
             if (Overrides(t, nameof(OnTransformParentChanged))) h |= Hooks.parentChanged;
-            if (Overrides(t, nameof(OnTriggerEnter), typeof(Collider)) || Overrides(t, nameof(OnTriggerExit), typeof(Collider))) h |= Hooks.trigger;
             if (Overrides(t, nameof(OnEnable))) h |= Hooks.onEnable;
             if (Overrides(t, nameof(OnDisable))) h |= Hooks.onDisable;
             if (Overrides(t, nameof(OnBecameVisible)) || Overrides(t, nameof(OnBecameInvisible))) h |= Hooks.visibility;
@@ -108,9 +102,9 @@ public abstract class Behaviour : Component, IRoutineOwner
         }
     }
 
-    static bool Overrides(Type t, string method, Type? argument = null)
+    static bool Overrides(Type t, string method)
     {
-        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, argument == null ? Type.EmptyTypes : new[] { argument });
+        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         return m != null && m.DeclaringType != typeof(Behaviour);
     }
 

@@ -5,18 +5,24 @@ namespace Engine.Tests.Physics;
 
 public class TriggerTests
 {
-    sealed class TriggerLog : Behaviour
+    sealed class TriggerLog : Behaviour, ITriggerListener
     {
         public static readonly List<string> journal = new();
         public bool fail;
 
-        protected internal override void OnTriggerEnter(Collider other)
+        public void OnTriggerEnter(Collider other)
         {
             journal.Add(name + " enter " + other.name);
             if (fail) throw new InvalidOperationException("handler failed");
         }
 
-        protected internal override void OnTriggerExit(Collider other) => journal.Add(name + " exit " + other.name);
+        public void OnTriggerExit(Collider other) => journal.Add(name + " exit " + other.name);
+    }
+
+    // hears only the side it cares about; the other is the listener's empty default
+    sealed class EnterOnly : Behaviour, ITriggerListener
+    {
+        public void OnTriggerEnter(Collider other) => TriggerLog.journal.Add(name + " enter-only " + other.name);
     }
 
     sealed class Mover : Behaviour
@@ -103,6 +109,17 @@ public class TriggerTests
         world.Step(0.02f, 2);
         Assert.Contains("Volume enter Actor", TriggerLog.journal);
         Assert.True(world.Logged("handler failed"));
+    }
+
+    [Fact]
+    public void AListenerOfOneSideHearsThatSideAndADisabledOneNothing()
+    {
+        using var world = new TestWorld();
+        var (_, volume) = Scene(world);
+        volume.AddComponent<EnterOnly>();
+        volume.GetComponent<TriggerLog>()!.enabled = false;
+        for (int i = 0; i < 300; i++) world.Step(0.02f);
+        Assert.Equal(new[] { "Actor enter Volume", "Actor exit Volume", "Volume enter-only Actor" }, SortedPairs(TriggerLog.journal));
     }
 
     [Fact]

@@ -32,23 +32,17 @@ public sealed class EngineLayerTests
         new[] { "Imaging", "Rendering", "Window" },   // images, drawing data and the window contract
     };
 
-    // A behaviour's trigger messages take the collider that touched it, and that signature is the scripts' contract.
-    static readonly HashSet<(string from, string to)> gEngineAllowed = new() { ("Scene", "Physics") };
-
     public static TheoryData<string> Trees => new() { "src/Engine", "src/Engine.Desktop" };
 
-    static (string root, string[][] layers, HashSet<(string, string)> allowed) Of(string tree) => tree switch
-    {
-        "src/Engine" => (Path.Combine(FolderLayers.RepoRoot(), tree), gEngine, gEngineAllowed),
-        _ => (Path.Combine(FolderLayers.RepoRoot(), tree), gDesktop, new HashSet<(string, string)>()),
-    };
+    static (string root, string[][] layers) Of(string tree) =>
+        (Path.Combine(FolderLayers.RepoRoot(), tree), tree == "src/Engine" ? gEngine : gDesktop);
 
     [Theory]
     [MemberData(nameof(Trees))]
     public void TopFoldersUseOnlyLayersBelowTheirOwn(string tree)
     {
-        var (root, layers, allowed) = Of(tree);
-        var breaks = FolderLayers.Breaks(root, layers, new HashSet<string>(), allowed);
+        var (root, layers) = Of(tree);
+        var breaks = FolderLayers.Breaks(root, layers, new HashSet<string>(), new HashSet<(string, string)>());
         Assert.True(breaks.Count == 0, string.Join("\n", breaks));
     }
 
@@ -56,7 +50,7 @@ public sealed class EngineLayerTests
     [MemberData(nameof(Trees))]
     public void EveryTopFolderHasALayer(string tree)
     {
-        var (root, layers, _) = Of(tree);
+        var (root, layers) = Of(tree);
         var placed = layers.SelectMany(l => l).ToHashSet(StringComparer.Ordinal);
         var unplaced = FolderLayers.TopFolders(root).Where(f => !placed.Contains(f)).ToList();
         Assert.Empty(unplaced);

@@ -9,7 +9,7 @@ namespace QelClient.Actor;
 /// trigger away while the controlled actor stands inside (disabling it, checking it back into its pool, destroying
 /// it) reports that exit first, so the scripts see one exit for each entry.
 /// </summary>
-public class ActorTrigger : BaseCachedRes
+public class ActorTrigger : BaseCachedRes, ITriggerListener
 {
     public string? key;
     public string? cfg;
@@ -35,7 +35,7 @@ public class ActorTrigger : BaseCachedRes
         c.height = height;
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    public virtual void OnTriggerEnter(Collider other)
     {
         if (!Reportable(other, out var model, out var av, out var h)) return;
         mAVs.Add(av);
@@ -43,7 +43,7 @@ public class ActorTrigger : BaseCachedRes
         catch (Exception e) { Log.Exception(e); }
     }
 
-    protected override void OnTriggerExit(Collider other)
+    public virtual void OnTriggerExit(Collider other)
     {
         if (!Reportable(other, out var model, out var av, out var h)) return;
         try { h.onTriggerActorExit(key, model.actor, cfg); }

@@ -3,7 +3,7 @@ using Engine;
 namespace QelClient;
 
 /// <summary>Hides a building's renderers while the camera (a collider tagged "MainCamera") is inside it.</summary>
-public class BuildingTrigger : Behaviour
+public class BuildingTrigger : Behaviour, ITriggerListener
 {
     public Renderer?[]? renders;
 
@@ -14,12 +14,12 @@ public class BuildingTrigger : Behaviour
         for (int i = 0; i < r.Length; i++) if (r[i] != null && !r[i]!.destroyed) r[i]!.enabled = value;
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    public virtual void OnTriggerEnter(Collider other)
     {
         if (other != null && other.gameObject.CompareTag("MainCamera")) SetVisible(false);
     }
 
-    protected override void OnTriggerExit(Collider other)
+    public virtual void OnTriggerExit(Collider other)
     {
         if (other != null && other.gameObject.CompareTag("MainCamera")) SetVisible(true);
     }

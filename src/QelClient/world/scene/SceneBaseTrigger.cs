@@ -7,7 +7,7 @@ namespace QelClient;
 /// one enters or leaves, and the process-wide registry of triggers by index (-1: not registered). A newer trigger
 /// under a taken index replaces the older, which goes back to its pool when it came from one.
 /// </summary>
-public class SceneBaseTrigger : BaseCachedRes
+public class SceneBaseTrigger : BaseCachedRes, ITriggerListener
 {
     static Dictionary<int, SceneBaseTrigger>? gTriggers;
 
@@ -91,7 +91,7 @@ public class SceneBaseTrigger : BaseCachedRes
     protected virtual void OnActorEnter(ActorView av) { }
     protected virtual void OnActorExit(ActorView av) { }
 
-    protected override void OnTriggerEnter(Collider other)
+    public virtual void OnTriggerEnter(Collider other)
     {
         var av = other != null ? other.GetComponent<ActorView>() : null;
         if (av == null) return;
@@ -100,7 +100,7 @@ public class SceneBaseTrigger : BaseCachedRes
         catch (Exception e) { Log.Exception(e); }
     }
 
-    protected override void OnTriggerExit(Collider other)
+    public virtual void OnTriggerExit(Collider other)
     {
         var av = other != null ? other.GetComponent<ActorView>() : null;
         if (av == null) return;
