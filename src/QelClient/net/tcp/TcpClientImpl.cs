@@ -41,6 +41,8 @@ public class TcpClientImpl : Behaviour, TcpClientInterface
     readonly Queue<byte[]> mSendQueue = new();
     bool mWriting;
     int mClearCount;
+    // The frame whose subscribers are being called: a clear during the call releases it only once they all return.
+    NetPack? mHanding;
 
     string? mHost;
     int mPort;
@@ -223,7 +225,8 @@ public class TcpClientImpl : Behaviour, TcpClientInterface
         lock (mLock)
         {
             for (int i = 0; i < mPkgs.Count; i++) mPkgs[i].Dispose();
-            for (int i = 0; i < mPkgsAtUpdate.Count; i++) mPkgsAtUpdate[i].Dispose();
+            for (int i = 0; i < mPkgsAtUpdate.Count; i++)
+                if (mPkgsAtUpdate[i] != mHanding) mPkgsAtUpdate[i].Dispose();
             mPkgs.Clear();
             mQueuedBytes = 0;
             mPkgsAtUpdate.Clear();
@@ -257,10 +260,16 @@ public class TcpClientImpl : Behaviour, TcpClientInterface
             }
             mRecvPkgCount++;
             mRecvTotal += pkg.buffLen;
+            mHanding = pkg;
             try { clients(pkg); }
             catch (Exception e) { Log.Exception(e); }
+            mHanding = null;
             // A subscriber that discarded the queue also discarded the frames of this pass.
-            if (clears != mClearCount) return;
+            if (clears != mClearCount)
+            {
+                pkg.Dispose();
+                return;
+            }
             if (!enabled) break;
         }
         lock (mLock)
