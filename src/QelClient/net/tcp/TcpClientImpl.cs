@@ -24,7 +24,8 @@ public class TcpClientImpl : Behaviour, TcpClientInterface
     public int pkgMax = 65536;
     /// <summary>
     /// Most bytes the frames waiting for the hand-over may hold; a peer that floods a client that does not take its
-    /// frames is cut off past it. Each frame counts its body and <see cref="NetPackBuff.startCapacity"/> more.
+    /// frames is cut off past it. Each frame counts its body, the unpacked body's buffer (up to eight times the
+    /// body) and <see cref="NetPackBuff.startCapacity"/> more.
     /// </summary>
     public long maxQueuedBytes = 64L << 20;
 
@@ -428,7 +429,8 @@ public class TcpClientImpl : Behaviour, TcpClientInterface
         }
     }
 
-    static long QueuedSize(NetPack pkg) => (long)NetPackBuff.startCapacity + pkg.buffLen;
+    // The unpacked body is most of what a frame holds: a body of zeros unpacks to eight times its length.
+    static long QueuedSize(NetPack pkg) => (long)NetPackBuff.startCapacity + pkg.buffLen + pkg.unbuff.Length;
 
     async Task WriteLoop(Socket socket, NetworkStream stream)
     {

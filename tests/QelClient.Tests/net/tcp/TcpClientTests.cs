@@ -320,8 +320,8 @@ public class TcpClientTests : WorldFixtureBase
     [Fact]
     public void AFloodWhileDisabledIsCappedLoggedAndClosed()
     {
-        // five frames of one-byte bodies fit: each counts its body and the start capacity of a frame
-        mClient.maxQueuedBytes = 5 * (NetPackBuff.startCapacity + 1);
+        // five frames of one-byte bodies fit: each counts its body, its eight unpacked bytes and the start capacity
+        mClient.maxQueuedBytes = 5 * (NetPackBuff.startCapacity + 1 + 8);
         using var peer = Connect();
         mClient.enabled = false;
         var bodies = new byte[10][];
