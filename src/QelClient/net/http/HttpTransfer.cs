@@ -18,7 +18,9 @@ internal sealed class HttpTransfer : IDisposable
     readonly HttpRequestMessage mMessage;
     volatile bool mDone;
 
-    /// <summary>Seconds; 0 waits for ever.</summary>
+    const int MaxTimerSeconds = int.MaxValue / 1000;
+
+    /// <summary>Seconds; 0 (or more than some weeks) waits for ever.</summary>
     public int timeout;
     public bool isNetworkError;
     public bool isHttpError;
@@ -45,7 +47,11 @@ internal sealed class HttpTransfer : IDisposable
 
     async Task Run()
     {
-        using var cts = timeout > 0 ? new CancellationTokenSource(TimeSpan.FromSeconds(timeout)) : new CancellationTokenSource();
+        // A timer refuses delays of some weeks; a time-out past what it takes waits for ever, as 0 does, instead of
+        // failing before the send and leaving the request never done.
+        using var cts = timeout > 0 && timeout <= MaxTimerSeconds
+            ? new CancellationTokenSource(TimeSpan.FromSeconds(timeout))
+            : new CancellationTokenSource();
         try
         {
             using var response = await gClient.SendAsync(mMessage, HttpCompletionOption.ResponseContentRead, cts.Token).ConfigureAwait(false);

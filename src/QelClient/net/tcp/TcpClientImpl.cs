@@ -24,7 +24,8 @@ public class TcpClientImpl : Behaviour, TcpClientInterface
     public int pkgMax = 65536;
     /// <summary>
     /// Most bytes the frames waiting for the hand-over may hold; a peer that floods a client that does not take its
-    /// frames is cut off past it. Each frame counts its body and <see cref="NetPackBuff.startCapacity"/> more.
+    /// frames is cut off past it. Each frame counts its body, the unpacked body's buffer (up to eight times the
+    /// body) and <see cref="NetPackBuff.startCapacity"/> more.
     /// </summary>
     public long maxQueuedBytes = 64L << 20;
 
@@ -41,6 +42,8 @@ public class TcpClientImpl : Behaviour, TcpClientInterface
     readonly Queue<byte[]> mSendQueue = new();
     bool mWriting;
     int mClearCount;
+    // The frame whose subscribers are being called: a clear during the call releases it only once they all return.
+    NetPack? mHanding;
 
     string? mHost;
     int mPort;
@@ -223,7 +226,8 @@ public class TcpClientImpl : Behaviour, TcpClientInterface
         lock (mLock)
         {
             for (int i = 0; i < mPkgs.Count; i++) mPkgs[i].Dispose();
-            for (int i = 0; i < mPkgsAtUpdate.Count; i++) mPkgsAtUpdate[i].Dispose();
+            for (int i = 0; i < mPkgsAtUpdate.Count; i++)
+                if (mPkgsAtUpdate[i] != mHanding) mPkgsAtUpdate[i].Dispose();
             mPkgs.Clear();
             mQueuedBytes = 0;
             mPkgsAtUpdate.Clear();
@@ -257,10 +261,16 @@ public class TcpClientImpl : Behaviour, TcpClientInterface
             }
             mRecvPkgCount++;
             mRecvTotal += pkg.buffLen;
+            mHanding = pkg;
             try { clients(pkg); }
             catch (Exception e) { Log.Exception(e); }
+            mHanding = null;
             // A subscriber that discarded the queue also discarded the frames of this pass.
-            if (clears != mClearCount) return;
+            if (clears != mClearCount)
+            {
+                pkg.Dispose();
+                return;
+            }
             if (!enabled) break;
         }
         lock (mLock)
@@ -419,7 +429,8 @@ public class TcpClientImpl : Behaviour, TcpClientInterface
         }
     }
 
-    static long QueuedSize(NetPack pkg) => (long)NetPackBuff.startCapacity + pkg.buffLen;
+    // The unpacked body is most of what a frame holds: a body of zeros unpacks to eight times its length.
+    static long QueuedSize(NetPack pkg) => (long)NetPackBuff.startCapacity + pkg.buffLen + pkg.unbuff.Length;
 
     async Task WriteLoop(Socket socket, NetworkStream stream)
     {

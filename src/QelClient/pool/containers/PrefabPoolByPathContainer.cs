@@ -30,6 +30,9 @@ public class PrefabPoolByPathContainer : PrefabPoolBaseContainer, IPrefabPoolByP
             item = new PrefabPoolItem(mPool.poolOwner, path, Core.res?.RequestObject(path));
             try { mAllItemsByPath.Add(path, item); }
             catch (Exception e) { Log.Exception(e); }
+            // A load of this path begun elsewhere may still be running: the item is taken in with the loading ones,
+            // or it would stay without template, and its waiting callers unserved, for the rest of the session.
+            if (!item.isDone) mLoadingItems.Insert(0, item);
             AddByTemplate(item);
         }
         return item.CheckOut(parent);

@@ -177,6 +177,23 @@ public class HttpClientTests : WorldFixtureBase
         Assert.Empty(mResults);
     }
 
+    [Theory]
+    [InlineData(5_000_000)]
+    [InlineData(int.MaxValue)]
+    public void ATimeOutLongerThanATimerTakesStillSendsAndAnswers(int seconds)
+    {
+        Core.systemSettings = new SystemSettings { webRequestTimeOut = seconds, webPutTimeOut = seconds };
+        using var server = new LoopbackServer(_ => (200, "ok"));
+        mHttp.Request(server.url + "get", Keep);
+        var r = Await();
+        Assert.False(r.isError);
+        Assert.Equal("ok", r.text);
+        mHttp.Put(server.url + "put", "x");
+        var put = mHttp.lastPut!;
+        Assert.True(Pump.Until(() => put.isDone), "the PUT never ended");
+        Assert.Null(put.error);
+    }
+
     [Fact]
     public void TheServicePublishesItself()
     {

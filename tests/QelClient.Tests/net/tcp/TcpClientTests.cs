@@ -318,10 +318,24 @@ public class TcpClientTests : WorldFixtureBase
     }
 
     [Fact]
+    public void ASubscriberBoundAfterOneThatClearsTheQueueStillReadsThatFrameWhole()
+    {
+        using var peer = Connect(bind: false);
+        var seen = new List<string>();
+        mClient.BindPostEvent(_ => mClient.ClearMsg());
+        mClient.BindPostEvent(p => seen.Add(p.buffLen + ":" + string.Join(",", p.unbuff.AsSpan(0, p.unbuffLen).ToArray())));
+        peer.Write(LoopbackServer.Frames(new byte[] { 0x03, 7, 9 }, new byte[] { 0x01, 5 }));
+        Assert.True(Pump.Until(() => seen.Count > 0));
+        Pump.Frames(3);
+        Assert.Equal(new[] { "3:7,9,0,0,0,0,0,0" }, seen);
+        Assert.Equal(0, mClient.queuedPkgCount);
+    }
+
+    [Fact]
     public void AFloodWhileDisabledIsCappedLoggedAndClosed()
     {
-        // five frames of one-byte bodies fit: each counts its body and the start capacity of a frame
-        mClient.maxQueuedBytes = 5 * (NetPackBuff.startCapacity + 1);
+        // five frames of one-byte bodies fit: each counts its body, its eight unpacked bytes and the start capacity
+        mClient.maxQueuedBytes = 5 * (NetPackBuff.startCapacity + 1 + 8);
         using var peer = Connect();
         mClient.enabled = false;
         var bodies = new byte[10][];

@@ -44,6 +44,25 @@ public class TcpQueueAndScriptTests : WorldFixtureBase
     }
 
     [Fact]
+    public void TheWaitingBoundCountsTheUnpackedBodiesAFloodMakesTheFramesHold()
+    {
+        var client = Client();
+        client.maxQueuedBytes = 1 << 20;
+        client.BindPostEvent(_ => { });
+        using var peer = Connect(client);
+        client.enabled = false;
+        // a body of zeros unpacks to eight times its length: 64 KiB on the wire, 512 KiB more in the frame
+        var bodies = new byte[20][];
+        for (int i = 0; i < bodies.Length; i++) bodies[i] = new byte[65535];
+        try { peer.Write(LoopbackServer.Frames(bodies)); }
+        catch (System.Net.Sockets.SocketException) { } // the client may cut the connection before all is written
+        Assert.True(Pump.Until(() => client.state == ClientState.closed));
+        Assert.True(log.HasPrefix("Too many frames waiting:"));
+        long held = client.queuedPkgCount * (65535L + 8 * 65535L);
+        Assert.InRange(held, 1, client.maxQueuedBytes);
+    }
+
+    [Fact]
     public void SmallFramesHoldSmallBuffers()
     {
         var pkg = new NetPack(65536);

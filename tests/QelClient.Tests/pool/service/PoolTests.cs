@@ -175,6 +175,27 @@ public class PoolTests
     }
 
     [Fact]
+    public void ASynchronousCheckOutWhileTheSameLoadIsPendingServesCopiesOnceItIsDone()
+    {
+        using var p = new PoolWorld();
+        var tpl = new GameObject("hero");
+        tpl.AddComponent<Pooled>();
+        Resources.Register("actors/hero", _ => tpl);
+        // Another service started the load first; the pool's own request shares it.
+        using var earlier = Core.res!.RequestAsync<GameObject>("actors/hero", false);
+        Assert.False(earlier.isDone);
+        Assert.Null(p.pool.CheckOutGOByPath("actors/hero", null));
+        var got = new List<Pooled?>();
+        p.pool.CheckOutByPath<Pooled>("actors/hero", null, got.Add);
+        Player.Run(3, 0.01f);
+        Assert.True(earlier.isDone);
+        Assert.Single(got);
+        Assert.NotNull(got[0]);
+        Assert.NotNull(p.pool.CheckOutGOByPath("actors/hero", null));
+        Assert.Same(p.pool.instPool.GetPoolByPath("actors/hero"), p.pool.instPool.GetPoolByPrefabFromPathPool(tpl));
+    }
+
+    [Fact]
     public void MissingPathAnswersNullAndIsClearedAsInvalid()
     {
         using var p = new PoolWorld();
