@@ -106,8 +106,11 @@ public class ABInnerResImpl : Behaviour, IInnerResInterface, IResLife
         var names = GetDependPackages(path);
         var items = new List<IResItem>(names?.Length ?? 0);
         if (names == null) return items;
+        // Asset loads go to the last bundle: without its own, a path must not read from one of its dependencies.
+        if (names.Length > 0 && !BundleNameIsSafe(names[^1])) return items;
         for (int i = 0; i < names.Length; i++)
         {
+            if (!BundleNameIsSafe(names[i])) continue;
             if (mAllItems.TryGetValue(names[i], out var item)) item.Reuse();
             else
             {
@@ -123,6 +126,14 @@ public class ABInnerResImpl : Behaviour, IInnerResInterface, IResLife
             items.Add(item);
         }
         return items;
+    }
+
+    /// <summary>The manifest comes with the hot update: a name that climbs or is rooted would open a file outside the bundle folders.</summary>
+    static bool BundleNameIsSafe(string name)
+    {
+        if (ResImpl.PathIsSafe(name.Replace('\\', '/'))) return true;
+        Log.Error("Refused bundle name outside the bundle folders: " + name);
+        return false;
     }
 
     // ---- assets -------------------------------------------------------------------------------------------------
