@@ -127,8 +127,23 @@ public partial class HotUpdate
             if (seg.EndsWith(FilePackageUtil.partSuffix, StringComparison.OrdinalIgnoreCase)) return "a name the unpacker uses";
         }
         if (IsBookkeeping(norm)) return "a file the client keeps for itself";
-        if (gServerFolders.Contains(norm)) return "a folder of another listed file";
+        if (IsServerFolder(norm)) return "a folder of another listed file";
         return null;
+    }
+
+    /// <summary>Whether a name of the last server list lies below <paramref name="name"/> taken as a folder.</summary>
+    static bool IsServerFolder(string name)
+    {
+        var folder = name + "/";
+        var names = gServerNames;
+        int lo = 0, hi = names.Length;
+        while (lo < hi)
+        {
+            int mid = lo + (hi - lo) / 2;
+            if (string.Compare(names[mid], folder, StringComparison.OrdinalIgnoreCase) < 0) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo < names.Length && names[lo].StartsWith(folder, StringComparison.OrdinalIgnoreCase);
     }
 
     /// <summary>The client's own files in the sandbox: the lists of this routine and of the remaining packages, the checksum, the journals.</summary>

@@ -45,8 +45,12 @@ public partial class HotUpdate : Behaviour
     static Coroutine? gUpdateCo;
     /// <summary>The server list of the last check; a changed file's digest is checked against it.</summary>
     static FileMD5Info? gServerList;
-    /// <summary>Every folder the last server list implies ("a" and "a/b" for "a/b/c.txt"), to refuse a file listed where a folder must be.</summary>
-    static readonly HashSet<string> gServerFolders = new(StringComparer.OrdinalIgnoreCase);
+    /// <summary>
+    /// The last server list's names in order ignoring case, to refuse a file listed where a folder must be ("a" and
+    /// "a/b" for "a/b/c.txt"): the names below a folder sit together, so one search finds them. A set of every folder
+    /// would cost the square of a deep name's length.
+    /// </summary>
+    static string[] gServerNames = Array.Empty<string>();
 
     /// <summary>The sandbox folder for the client's own bookkeeping beyond its update lists: the journals of unfinished packages.</summary>
     const string bookFolder = ".hu";
@@ -95,7 +99,7 @@ public partial class HotUpdate : Behaviour
         gCurrState = 0;
         gRemainDownPath = null;
         gServerList = null;
-        gServerFolders.Clear();
+        gServerNames = Array.Empty<string>();
         updateTotalCount = 0;
         remainDownOver = downOutWifi = false;
         onFinishInit = null;
@@ -246,11 +250,10 @@ public partial class HotUpdate : Behaviour
         // A damaged local list only makes every file count as changed.
         var localList = ReadChecksum(local.data) ?? new FileMD5Info(null);
         gServerList = serverList;
-        gServerFolders.Clear();
-        foreach (var key in serverList.fileDic.Keys)
-        {
-            for (int slash = key.IndexOf('/'); slash > 0; slash = key.IndexOf('/', slash + 1)) gServerFolders.Add(key.Substring(0, slash));
-        }
+        var names = new string[serverList.fileDic.Count];
+        serverList.fileDic.Keys.CopyTo(names, 0);
+        Array.Sort(names, StringComparer.OrdinalIgnoreCase);
+        gServerNames = names;
         foreach (var pair in serverList.fileDic)
         {
             if (localList.fileDic.TryGetValue(pair.Key, out var old) && old.md5 == pair.Value.md5) continue;
