@@ -208,7 +208,19 @@ public class ABInnerResImpl : Behaviour, IInnerResInterface, IResLife
 
     public virtual void LoadScene(string path, LoadSceneMode mode)
     {
-        if (BeginSceneLoad(path, mode, false) != null) Scenes.LoadScene(SceneName(path), mode);
+        var package = BeginSceneLoad(path, mode, false);
+        if (package != null && !Scenes.LoadScene(SceneName(path), mode)) DropScenePackage(package);
+    }
+
+    /// <summary>
+    /// A scene the engine could not make holds nothing: kept, its package would keep its bundles open and make every
+    /// later load of the scene look already done, so the scene could never be loaded again.
+    /// </summary>
+    void DropScenePackage(IResPackage package)
+    {
+        var name = SceneName(package.path);
+        if (mAllScenePackages.TryGetValue(name, out var held) && ReferenceEquals(held, package)) mAllScenePackages.Remove(name);
+        package.Dispose();
     }
 
     public virtual IEnumerator LoadSceneAsync(string path, LoadSceneMode mode)
@@ -227,6 +239,7 @@ public class ABInnerResImpl : Behaviour, IInnerResInterface, IResLife
         var op = Scenes.LoadSceneAsync(SceneName(path), mode);
         if (op == null)
         {
+            DropScenePackage(package);
             Core.loading?.PopRate();
             yield return null;
             yield break;
@@ -235,6 +248,7 @@ public class ABInnerResImpl : Behaviour, IInnerResInterface, IResLife
         {
             if (op.isDone)
             {
+                if (!op.succeeded) DropScenePackage(package);
                 Core.loading?.PopRate();
                 yield return null;
                 yield break;
