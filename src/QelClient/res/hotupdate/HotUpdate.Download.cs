@@ -213,12 +213,31 @@ public partial class HotUpdate
         return FilePackageUtil.SafeTarget(root, name.Replace('\\', '/')) == null ? null : FilePlatform.sandPath + name.Replace('\\', '/');
     }
 
+    internal static readonly Action<Stream, byte[]> gWriteWhole = static (stream, data) => stream.Write(data, 0, data.Length);
+    /// <summary>How a body is written into its side file; tests cut it short.</summary>
+    internal static Action<Stream, byte[]> gWriteBody = gWriteWhole;
+
+    // Written beside the file and moved over it only when whole: a save cut short (a full disk, the app killed) leaves
+    // the earlier file, which the sandbox's checksum still describes, instead of a shorter one that would be opened first.
     static void SaveBytes(string fileFullname, byte[] data)
     {
-        if (File.Exists(fileFullname)) File.Delete(fileFullname);
-        else EnsureFolder(fileFullname);
-        using var fs = new FileStream(fileFullname, FileMode.CreateNew, FileAccess.Write);
-        fs.Write(data, 0, data.Length);
+        EnsureFolder(fileFullname);
+        var part = fileFullname + FilePackageUtil.partSuffix;
+        try
+        {
+            using (var fs = new FileStream(part, FileMode.Create, FileAccess.Write))
+            {
+                gWriteBody(fs, data);
+                fs.Flush(true);
+            }
+            File.Move(part, fileFullname, true);
+        }
+        catch
+        {
+            try { if (File.Exists(part)) File.Delete(part); }
+            catch (Exception e) { Log.Exception(e); }
+            throw;
+        }
     }
 
     static void EnsureFolder(string file)

@@ -108,6 +108,7 @@ public partial class HotUpdate : Behaviour
         onHotUpdateError = null;
         onOutWifiToBreakDown = onConnectWifiToContinueDown = null;
         gRun = null;
+        gWriteBody = gWriteWhole;
     }
 
     // ---- callbacks: a missing one is skipped, a throwing one is logged --------------------------------------------
