@@ -200,12 +200,20 @@ public partial class HotUpdate : Behaviour
     {
         var read = new Fetch();
         yield return read.Run(FilePlatform.wwwStreamingPath + gFileList);
-        if (read.ok) SaveBytes(FilePlatform.sandPath + gFileList, read.data!);
+        SaveCopy(FilePlatform.sandPath + gFileList, read);
         read = new Fetch();
         yield return read.Run(FilePlatform.wwwStreamingPath + gStreamRemainList);
-        if (read.ok) SaveBytes(FilePlatform.sandPath + mFirstRemainFileList, read.data!);
+        SaveCopy(FilePlatform.sandPath + mFirstRemainFileList, read);
         yield return null;
         Raise(onFinishInit);
+    }
+
+    /// <summary>Keeps a copy read from the streaming area; a save that fails leaves it out as a failed read does, and the routine goes on.</summary>
+    static void SaveCopy(string file, Fetch read)
+    {
+        if (!read.ok) return;
+        try { SaveBytes(file, read.data!); }
+        catch (Exception e) { Log.Exception(e); }
     }
 
     // ---- check --------------------------------------------------------------------------------------------------------
