@@ -308,8 +308,14 @@ public partial class HotUpdate : Behaviour
     {
         gIsNeedUpdate = true;
         var file = FilePlatform.sandPath + gUpdateFilelist;
-        EnsureFolder(file);
-        File.WriteAllText(file, json + "\n", new UTF8Encoding(false));
+        try { SaveBytes(file, new UTF8Encoding(false).GetBytes(json + "\n")); }
+        catch (Exception e)
+        {
+            // The check still ends; the update then finds no list and reports its error, instead of a stale list's files.
+            Log.Exception(e);
+            try { FreeUpdateFile(); }
+            catch (Exception e2) { Log.Exception(e2); }
+        }
     }
 
     // ---- reads --------------------------------------------------------------------------------------------------------

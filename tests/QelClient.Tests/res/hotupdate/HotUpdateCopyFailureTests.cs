@@ -36,3 +36,19 @@ public partial class HotUpdateTests
         Assert.False(File.Exists(sand + "a.txt"));
     }
 }
+
+public partial class HotUpdateTests
+{
+    [Fact]
+    public void ACheckWhoseListCannotBeSavedEndsAndTheUpdateReportsErrorEight()
+    {
+        Release(("a.txt", "alpha"));
+        SandChecksum("{}");
+        // Something else holds the list's name, so the list cannot be written.
+        Directory.CreateDirectory(sand + "updateFilelist.json");
+        InitSameVersion(Settings());
+        CheckThenUpdateUntil("error 8");
+        Assert.Equal(0, mServer.Count("a.txt"));
+        Assert.DoesNotContain("update True", mEvents);
+    }
+}
