@@ -35,6 +35,12 @@ public partial class HotUpdate
                 yield return DownloadResource(file.Trim(), null);
                 if (gDownErrorInfo) yield break;
             }
+            // Before the checksum records the release: a cut here leaves the files listed as changed, so a later run does it again.
+            if (!ForgetInJournals(files))
+            {
+                FailDownload(bookFolder);
+                yield break;
+            }
             yield return DownloadResource(gFileList, null);
             if (gDownErrorInfo) yield break;
             yield return new WaitForSeconds(0.1f);
@@ -106,6 +112,40 @@ public partial class HotUpdate
         finally
         {
             req.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Takes the changed files out of the journals of unfinished remaining packages. A changed file is newer than
+    /// anything a package holds: a retry of the package must keep it, as it keeps every file that was there before,
+    /// or the old file would stay under the new checksum for good. False when a journal could not be mended.
+    /// </summary>
+    static bool ForgetInJournals(List<string> files)
+    {
+        try
+        {
+            var folder = FilePlatform.sandPath + bookFolder;
+            if (!Directory.Exists(folder)) return true;
+            var changed = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var file in files) changed.Add(file.Trim().Replace('\\', '/'));
+            foreach (var journal in Directory.GetFiles(folder, "*.journal"))
+            {
+                var kept = new StringBuilder();
+                bool dropped = false;
+                foreach (var line in File.ReadAllLines(journal))
+                {
+                    if (line.Length == 0) continue;
+                    if (changed.Contains(line)) dropped = true;
+                    else kept.Append(line).Append('\n');
+                }
+                if (dropped) File.WriteAllText(journal, kept.ToString(), new UTF8Encoding(false));
+            }
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            return false;
         }
     }
 
