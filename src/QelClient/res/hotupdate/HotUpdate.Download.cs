@@ -240,7 +240,12 @@ public partial class HotUpdate
             }
             return true;
         }
-        if (gServerList == null || !gServerList.fileDic.TryGetValue(fileName, out var info)) return true;
+        // Changed names come from the last check's list: one it does not hold as fetched has no digest to be checked by.
+        if (gServerList == null || !gServerList.fileDic.TryGetValue(fileName, out var info))
+        {
+            Log.Error("Hot-update file without a digest in the server list: " + Printable(fileName));
+            return false;
+        }
         return string.Equals(CryptoUtility.GetMd5String(body), info.md5, StringComparison.OrdinalIgnoreCase);
     }
 
