@@ -106,8 +106,11 @@ public class ABInnerResImpl : Behaviour, IInnerResInterface, IResLife
         var names = GetDependPackages(path);
         var items = new List<IResItem>(names?.Length ?? 0);
         if (names == null) return items;
+        // Asset loads go to the last bundle: without its own, a path must not read from one of its dependencies.
+        if (names.Length > 0 && !BundleNameIsSafe(names[^1])) return items;
         for (int i = 0; i < names.Length; i++)
         {
+            if (!BundleNameIsSafe(names[i])) continue;
             if (mAllItems.TryGetValue(names[i], out var item)) item.Reuse();
             else
             {
@@ -123,6 +126,14 @@ public class ABInnerResImpl : Behaviour, IInnerResInterface, IResLife
             items.Add(item);
         }
         return items;
+    }
+
+    /// <summary>The manifest comes with the hot update: a name that climbs or is rooted would open a file outside the bundle folders.</summary>
+    static bool BundleNameIsSafe(string name)
+    {
+        if (ResImpl.PathIsSafe(name.Replace('\\', '/'))) return true;
+        Log.Error("Refused bundle name outside the bundle folders: " + name);
+        return false;
     }
 
     // ---- assets -------------------------------------------------------------------------------------------------
@@ -197,7 +208,19 @@ public class ABInnerResImpl : Behaviour, IInnerResInterface, IResLife
 
     public virtual void LoadScene(string path, LoadSceneMode mode)
     {
-        if (BeginSceneLoad(path, mode, false) != null) Scenes.LoadScene(SceneName(path), mode);
+        var package = BeginSceneLoad(path, mode, false);
+        if (package != null && !Scenes.LoadScene(SceneName(path), mode)) DropScenePackage(package);
+    }
+
+    /// <summary>
+    /// A scene the engine could not make holds nothing: kept, its package would keep its bundles open and make every
+    /// later load of the scene look already done, so the scene could never be loaded again.
+    /// </summary>
+    void DropScenePackage(IResPackage package)
+    {
+        var name = SceneName(package.path);
+        if (mAllScenePackages.TryGetValue(name, out var held) && ReferenceEquals(held, package)) mAllScenePackages.Remove(name);
+        package.Dispose();
     }
 
     public virtual IEnumerator LoadSceneAsync(string path, LoadSceneMode mode)
@@ -216,6 +239,7 @@ public class ABInnerResImpl : Behaviour, IInnerResInterface, IResLife
         var op = Scenes.LoadSceneAsync(SceneName(path), mode);
         if (op == null)
         {
+            DropScenePackage(package);
             Core.loading?.PopRate();
             yield return null;
             yield break;
@@ -224,6 +248,7 @@ public class ABInnerResImpl : Behaviour, IInnerResInterface, IResLife
         {
             if (op.isDone)
             {
+                if (!op.succeeded) DropScenePackage(package);
                 Core.loading?.PopRate();
                 yield return null;
                 yield break;

@@ -67,10 +67,15 @@ public class ABResItem : IABResItem
         {
             var ab = AssetBundle.LoadFromFile(PickFile(mPath)) ?? AssetBundle.LoadFromFile(FallbackFile(mPath));
             mAB = ab;
-            mProgress = 1f;
-            mDone = true;
         }
-        catch (Exception e) { Log.Exception(e); }
+        catch (Exception e)
+        {
+            // An open that throws ends like one that finds nothing: left unfinished, every load needing it would wait for ever.
+            Log.Exception(e);
+            mAB = null;
+        }
+        mProgress = 1f;
+        mDone = true;
     }
 
     public virtual void LoadABAsync()

@@ -6,12 +6,13 @@ using ICSharpCode.SharpZipLib.Zip;
 namespace HU;
 
 /// <summary>
-/// Packs files into numbered zip packages of bounded size (entries stored, no password) and unpacks a package into
-/// a folder. Entry names are outside input: a rooted name or one with a ".." segment is skipped, and every file
-/// written must lie inside the target folder. An existing file is never overwritten (unless the options' journal
-/// says an earlier attempt of the same package wrote it). Each entry is written under a temporary name and moved
-/// into place only once its size and CRC check out, so a cut or damaged package leaves no partial file. Packing
-/// errors reach the caller; an unpacking error ends the unpacking, and whole entries written before it stay.
+/// Packs files into numbered zip packages of bounded size (entries stored, no password) and unpacks a package into a
+/// folder. Entry names are outside input: a rooted name, one with a ".." segment or a control character is skipped,
+/// and every file written must lie inside the target folder. An existing file is never overwritten (unless the
+/// options' journal says an earlier attempt of the same package wrote it). Each entry is written under a temporary
+/// name and moved into place only once its size and CRC check out, so a cut or damaged package leaves no partial
+/// file. Packing errors reach the caller; an unpacking error ends the unpacking, and whole entries written before it
+/// stay.
 /// </summary>
 public static class FilePackageUtil
 {
@@ -226,10 +227,18 @@ public static class FilePackageUtil
         catch (Exception e) { Log.Exception(e); }
     }
 
-    /// <summary>The full path an entry writes to, or null when the name is rooted, climbs, or lands outside the folder.</summary>
+    /// <summary>
+    /// The full path an entry writes to, or null when the name is rooted, climbs, lands outside the folder, or holds a
+    /// control character: the journals and the done list keep one name a line, and a line break in a name would
+    /// write other names into them.
+    /// </summary>
     internal static string? SafeTarget(string root, string name)
     {
         if (string.IsNullOrEmpty(name) || name[0] == '/' || Path.IsPathRooted(name) || name.Contains(':')) return null;
+        foreach (var c in name)
+        {
+            if (char.IsControl(c)) return null;
+        }
         foreach (var part in name.Split('/'))
         {
             if (part == "..") return null;

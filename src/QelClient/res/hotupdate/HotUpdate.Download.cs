@@ -35,6 +35,12 @@ public partial class HotUpdate
                 yield return DownloadResource(file.Trim(), null);
                 if (gDownErrorInfo) yield break;
             }
+            // Before the checksum records the release: a cut here leaves the files listed as changed, so a later run does it again.
+            if (!ForgetInJournals(files))
+            {
+                FailDownload(bookFolder);
+                yield break;
+            }
             yield return DownloadResource(gFileList, null);
             if (gDownErrorInfo) yield break;
             yield return new WaitForSeconds(0.1f);
@@ -109,6 +115,40 @@ public partial class HotUpdate
         }
     }
 
+    /// <summary>
+    /// Takes the changed files out of the journals of unfinished remaining packages. A changed file is newer than
+    /// anything a package holds: a retry of the package must keep it, as it keeps every file that was there before,
+    /// or the old file would stay under the new checksum for good. False when a journal could not be mended.
+    /// </summary>
+    static bool ForgetInJournals(List<string> files)
+    {
+        try
+        {
+            var folder = FilePlatform.sandPath + bookFolder;
+            if (!Directory.Exists(folder)) return true;
+            var changed = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var file in files) changed.Add(file.Trim().Replace('\\', '/'));
+            foreach (var journal in Directory.GetFiles(folder, "*.journal"))
+            {
+                var kept = new StringBuilder();
+                bool dropped = false;
+                foreach (var line in File.ReadAllLines(journal))
+                {
+                    if (line.Length == 0) continue;
+                    if (changed.Contains(line)) dropped = true;
+                    else kept.Append(line).Append('\n');
+                }
+                if (dropped) File.WriteAllText(journal, kept.ToString(), new UTF8Encoding(false));
+            }
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            return false;
+        }
+    }
+
     /// <summary>Why a listed name is refused, or null when it may be written into the sandbox.</summary>
     internal static string? Refusal(string? name)
     {
@@ -127,8 +167,23 @@ public partial class HotUpdate
             if (seg.EndsWith(FilePackageUtil.partSuffix, StringComparison.OrdinalIgnoreCase)) return "a name the unpacker uses";
         }
         if (IsBookkeeping(norm)) return "a file the client keeps for itself";
-        if (gServerFolders.Contains(norm)) return "a folder of another listed file";
+        if (IsServerFolder(norm)) return "a folder of another listed file";
         return null;
+    }
+
+    /// <summary>Whether a name of the last server list lies below <paramref name="name"/> taken as a folder.</summary>
+    static bool IsServerFolder(string name)
+    {
+        var folder = name + "/";
+        var names = gServerNames;
+        int lo = 0, hi = names.Length;
+        while (lo < hi)
+        {
+            int mid = lo + (hi - lo) / 2;
+            if (string.Compare(names[mid], folder, StringComparison.OrdinalIgnoreCase) < 0) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo < names.Length && names[lo].StartsWith(folder, StringComparison.OrdinalIgnoreCase);
     }
 
     /// <summary>The client's own files in the sandbox: the lists of this routine and of the remaining packages, the checksum, the journals.</summary>
@@ -185,7 +240,12 @@ public partial class HotUpdate
             }
             return true;
         }
-        if (gServerList == null || !gServerList.fileDic.TryGetValue(fileName, out var info)) return true;
+        // Changed names come from the last check's list: one it does not hold as fetched has no digest to be checked by.
+        if (gServerList == null || !gServerList.fileDic.TryGetValue(fileName, out var info))
+        {
+            Log.Error("Hot-update file without a digest in the server list: " + Printable(fileName));
+            return false;
+        }
         return string.Equals(CryptoUtility.GetMd5String(body), info.md5, StringComparison.OrdinalIgnoreCase);
     }
 
@@ -198,12 +258,31 @@ public partial class HotUpdate
         return FilePackageUtil.SafeTarget(root, name.Replace('\\', '/')) == null ? null : FilePlatform.sandPath + name.Replace('\\', '/');
     }
 
+    internal static readonly Action<Stream, byte[]> gWriteWhole = static (stream, data) => stream.Write(data, 0, data.Length);
+    /// <summary>How a body is written into its side file; tests cut it short.</summary>
+    internal static Action<Stream, byte[]> gWriteBody = gWriteWhole;
+
+    // Written beside the file and moved over it only when whole: a save cut short (a full disk, the app killed) leaves
+    // the earlier file, which the sandbox's checksum still describes, instead of a shorter one that would be opened first.
     static void SaveBytes(string fileFullname, byte[] data)
     {
-        if (File.Exists(fileFullname)) File.Delete(fileFullname);
-        else EnsureFolder(fileFullname);
-        using var fs = new FileStream(fileFullname, FileMode.CreateNew, FileAccess.Write);
-        fs.Write(data, 0, data.Length);
+        EnsureFolder(fileFullname);
+        var part = fileFullname + FilePackageUtil.partSuffix;
+        try
+        {
+            using (var fs = new FileStream(part, FileMode.Create, FileAccess.Write))
+            {
+                gWriteBody(fs, data);
+                fs.Flush(true);
+            }
+            File.Move(part, fileFullname, true);
+        }
+        catch
+        {
+            try { if (File.Exists(part)) File.Delete(part); }
+            catch (Exception e) { Log.Exception(e); }
+            throw;
+        }
     }
 
     static void EnsureFolder(string file)

@@ -59,10 +59,10 @@ public partial class HotUpdate
         gRemainDownPath = downLoadPath;
         var read = new Fetch();
         yield return read.Run(FilePlatform.wwwStreamingPath + gStreamRemainList);
-        if (read.ok) SaveBytes(FilePlatform.sandPath + mFirstRemainFileList, read.data!);
+        SaveCopy(FilePlatform.sandPath + mFirstRemainFileList, read);
         read = new Fetch();
         yield return read.Run(FilePlatform.wwwStreamingPath + gStreamAheadRemainList);
-        if (read.ok) SaveBytes(FilePlatform.sandPath + gAheadRemainFileList, read.data!);
+        SaveCopy(FilePlatform.sandPath + gAheadRemainFileList, read);
         updateTotalCount = 0;
         gUpdatedCount = 0;
         remainDownOver = true;

@@ -45,8 +45,12 @@ public partial class HotUpdate : Behaviour
     static Coroutine? gUpdateCo;
     /// <summary>The server list of the last check; a changed file's digest is checked against it.</summary>
     static FileMD5Info? gServerList;
-    /// <summary>Every folder the last server list implies ("a" and "a/b" for "a/b/c.txt"), to refuse a file listed where a folder must be.</summary>
-    static readonly HashSet<string> gServerFolders = new(StringComparer.OrdinalIgnoreCase);
+    /// <summary>
+    /// The last server list's names in order ignoring case, to refuse a file listed where a folder must be ("a" and
+    /// "a/b" for "a/b/c.txt"): the names below a folder sit together, so one search finds them. A set of every folder
+    /// would cost the square of a deep name's length.
+    /// </summary>
+    static string[] gServerNames = Array.Empty<string>();
 
     /// <summary>The sandbox folder for the client's own bookkeeping beyond its update lists: the journals of unfinished packages.</summary>
     const string bookFolder = ".hu";
@@ -95,7 +99,7 @@ public partial class HotUpdate : Behaviour
         gCurrState = 0;
         gRemainDownPath = null;
         gServerList = null;
-        gServerFolders.Clear();
+        gServerNames = Array.Empty<string>();
         updateTotalCount = 0;
         remainDownOver = downOutWifi = false;
         onFinishInit = null;
@@ -104,6 +108,7 @@ public partial class HotUpdate : Behaviour
         onHotUpdateError = null;
         onOutWifiToBreakDown = onConnectWifiToContinueDown = null;
         gRun = null;
+        gWriteBody = gWriteWhole;
     }
 
     // ---- callbacks: a missing one is skipped, a throwing one is logged --------------------------------------------
@@ -195,12 +200,20 @@ public partial class HotUpdate : Behaviour
     {
         var read = new Fetch();
         yield return read.Run(FilePlatform.wwwStreamingPath + gFileList);
-        if (read.ok) SaveBytes(FilePlatform.sandPath + gFileList, read.data!);
+        SaveCopy(FilePlatform.sandPath + gFileList, read);
         read = new Fetch();
         yield return read.Run(FilePlatform.wwwStreamingPath + gStreamRemainList);
-        if (read.ok) SaveBytes(FilePlatform.sandPath + mFirstRemainFileList, read.data!);
+        SaveCopy(FilePlatform.sandPath + mFirstRemainFileList, read);
         yield return null;
         Raise(onFinishInit);
+    }
+
+    /// <summary>Keeps a copy read from the streaming area; a save that fails leaves it out as a failed read does, and the routine goes on.</summary>
+    static void SaveCopy(string file, Fetch read)
+    {
+        if (!read.ok) return;
+        try { SaveBytes(file, read.data!); }
+        catch (Exception e) { Log.Exception(e); }
     }
 
     // ---- check --------------------------------------------------------------------------------------------------------
@@ -246,11 +259,10 @@ public partial class HotUpdate : Behaviour
         // A damaged local list only makes every file count as changed.
         var localList = ReadChecksum(local.data) ?? new FileMD5Info(null);
         gServerList = serverList;
-        gServerFolders.Clear();
-        foreach (var key in serverList.fileDic.Keys)
-        {
-            for (int slash = key.IndexOf('/'); slash > 0; slash = key.IndexOf('/', slash + 1)) gServerFolders.Add(key.Substring(0, slash));
-        }
+        var names = new string[serverList.fileDic.Count];
+        serverList.fileDic.Keys.CopyTo(names, 0);
+        Array.Sort(names, StringComparer.OrdinalIgnoreCase);
+        gServerNames = names;
         foreach (var pair in serverList.fileDic)
         {
             if (localList.fileDic.TryGetValue(pair.Key, out var old) && old.md5 == pair.Value.md5) continue;
@@ -296,8 +308,14 @@ public partial class HotUpdate : Behaviour
     {
         gIsNeedUpdate = true;
         var file = FilePlatform.sandPath + gUpdateFilelist;
-        EnsureFolder(file);
-        File.WriteAllText(file, json + "\n", new UTF8Encoding(false));
+        try { SaveBytes(file, new UTF8Encoding(false).GetBytes(json + "\n")); }
+        catch (Exception e)
+        {
+            // The check still ends; the update then finds no list and reports its error, instead of a stale list's files.
+            Log.Exception(e);
+            try { FreeUpdateFile(); }
+            catch (Exception e2) { Log.Exception(e2); }
+        }
     }
 
     // ---- reads --------------------------------------------------------------------------------------------------------

@@ -24,7 +24,14 @@ public class ZipRawResImpl : ArchiveRawResImpl<ZipDoc>
     public IReadOnlyList<ZipDoc> mZipDocs => mDocs;
 
     protected override string missingMessage => "Load zip failed: ";
-    protected override ZipDoc Open(string name, byte[] bytes) => new(name, bytes, gZIPPW);
+    // Bytes that are no archive fail the open, so a damaged file cannot close a working document of the same name.
+    protected override ZipDoc Open(string name, byte[] bytes)
+    {
+        var doc = new ZipDoc(name, bytes, gZIPPW);
+        if (doc.hasArchive) return doc;
+        doc.Dispose();
+        throw new InvalidDataException("Load zip failed: " + name + " is not a readable archive");
+    }
     protected override byte[]? DocBytes(ZipDoc doc, string file) => doc.LoadBytes(file);
     protected override string? DocText(ZipDoc doc, string file) => doc.LoadText(file);
     protected override void DocDispose(ZipDoc doc) => doc.Dispose();

@@ -107,6 +107,8 @@ public class FilePackageUtilTests : IDisposable
     [InlineData("..", false)]
     [InlineData("c:x.txt", false)]
     [InlineData("", false)]
+    [InlineData("a\nb.txt", false)]
+    [InlineData("a\tb.txt", false)]
     public void TheTargetGuardRefusesRootedAndClimbingNames(string name, bool allowed)
     {
         var root = Path.GetFullPath(mDest) + Path.DirectorySeparatorChar;

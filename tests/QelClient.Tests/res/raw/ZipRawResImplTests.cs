@@ -125,6 +125,30 @@ public class ZipRawResImplTests : IDisposable
         Assert.Equal("first", mRaw.LoadRawCfg("a"));
     }
 
+    [Theory]
+    [InlineData("<html>not found</html>")]
+    [InlineData("PK")]
+    public void AReopenWithBytesThatAreNoArchiveKeepsTheOpenDocument(string damaged)
+    {
+        Sand("one.zip", Archive(("a.json", "first")));
+        Sand("bad.zip", Encoding.UTF8.GetBytes(damaged));
+        var first = (ZipDoc)mRaw.OpenZip("hf", "one.zip")!;
+        Assert.Null(mRaw.OpenZip("hf", "bad.zip"));
+        Assert.True(first.hasArchive);
+        Assert.Same(first, mRaw.GetZip("hf"));
+        Assert.Single(mRaw.mZipDocs);
+        Assert.Equal("first", mRaw.LoadRawCfg("a"));
+    }
+
+    [Fact]
+    public void AFirstOpenWithBytesThatAreNoArchiveFailsAndKeepsNothing()
+    {
+        Sand("bad.zip", Encoding.UTF8.GetBytes("<html>not found</html>"));
+        Assert.Null(mRaw.OpenZip("hf", "bad.zip"));
+        Assert.Null(mRaw.GetZip("hf"));
+        Assert.Empty(mRaw.mZipDocs);
+    }
+
     [Fact]
     public void ReopeningANameReplacesAndClosesItsDocument()
     {
