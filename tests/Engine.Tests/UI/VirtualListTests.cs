@@ -263,6 +263,23 @@ public class VirtualListTests
     }
 
     [Fact]
+    public void ASnapUnderWayWhenTheRowsShrinkEndsOnARowThatStillExists()
+    {
+        using var w = new TestWorld();
+        var f = Build(w, VirtualListArrangement.topToBottom, 100);
+        var snapped = new List<int>();
+        f.list.onSnapFinished.AddListener(snapped.Add);
+        f.list.SetSnapTargetRow(90, 100);
+        w.Step(1f / 60);
+        f.list.SetListItemCount(10);
+        w.Step(1f / 60, 300);
+        Assert.Single(snapped);
+        Assert.InRange(snapped[0], 0, 9);
+        // It stops where the content ends: ten rows of 600 in a 400-high view.
+        Assert.Equal(200f, f.scroll.content!.anchoredPosition.Y, 1);
+    }
+
+    [Fact]
     public void GridShowsOnlyCellsOfRowsInViewAndHearsDragEnd()
     {
         using var w = new TestWorld();
