@@ -225,9 +225,13 @@ public partial class UIImpl : Behaviour, UIInterface
     public void CloseWin(string? winPath) => CloseWin(FindWindow(winPath));
     public virtual void CloseWin(GameObject? go) => CloseWin(GetParentwindow(go));
 
+    /// <summary>
+    /// Closes the window. Asked again from the window's own close step (its script's "OnClose" closing itself or every
+    /// window), nothing more happens: that close is under way, and running it again would never end.
+    /// </summary>
     public void CloseWin(Window? win)
     {
-        if (win == null) return;
+        if (win == null || win._IsClosing) return;
         if (!win._QueryCloseWin()) return;
         win._CloseWin();
         if (mUIRoot.IsAlive()) mUIRoot!.RemoveWindow(win);
@@ -237,9 +241,16 @@ public partial class UIImpl : Behaviour, UIInterface
     public void DestroyWin(string? winPath) => DestroyWin(FindWindow(winPath));
     public void DestroyWin(GameObject? go) => DestroyWin(GetParentwindow(go));
 
+    /// <summary>Closes and destroys the window; asked from its own close step, it is destroyed once that close ends.</summary>
     public void DestroyWin(Window? win)
     {
         if (win == null) return;
+        if (win._IsClosing)
+        {
+            // The close under way takes the window out of its stack when the script returns.
+            Drop(win);
+            return;
+        }
         if (!win._QueryCloseWin()) return;
         win._CloseWin();
         if (mUIRoot.IsAlive()) mUIRoot!.RemoveWindow(win);

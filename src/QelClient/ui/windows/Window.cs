@@ -44,6 +44,7 @@ public class Window : RootView, IWindow
     DataBase? mWinCfg;
     float mCloseTime;
     bool mIsModaling;
+    bool mClosing;
     Action? mOnModalResultEvt;
     int mTitleId, mHelpId, mCurrencyId;
 
@@ -192,10 +193,15 @@ public class Window : RootView, IWindow
         return mCloseQueryed;
     }
 
+    /// <summary>True while the close step runs: a close its script asks for then is this same close.</summary>
+    internal bool _IsClosing => mClosing;
+
     internal void _CloseWin()
     {
         mCloseTime = Time.realtimeSinceStartup;
-        DoLuaAction("OnClose", null);
+        mClosing = true;
+        try { DoLuaAction("OnClose", null); }
+        finally { mClosing = false; }
         mIsOpen = false;
     }
 }

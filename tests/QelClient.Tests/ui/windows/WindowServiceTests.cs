@@ -35,6 +35,40 @@ public class WindowServiceTests : IDisposable
         Assert.True(w.ui.WinIsOpen(1));
     }
 
+    // A close step that asks to close again: its own window (bounded here, so a fault shows as a count, not a
+    // stack overflow), or every window.
+    const string CloserScript = @"local W = {}
+local depth = 0
+function W.OnClose(t, v)
+  note('close:' .. v.name)
+  depth = depth + 1
+  if depth > 4 then return end
+  if v.name == 'Self' then v:CloseSelf()
+  elseif v.name == 'Gone' then CS.Core.ui:DestroyWin(v)
+  else CS.Core.ui:CloseAllWin(nil) end
+end
+return W";
+
+    [Theory]
+    [InlineData("Self")]
+    [InlineData("All")]
+    [InlineData("Gone")]
+    public void AWindowAskedToCloseFromItsOwnCloseStepClosesOnce(string name)
+    {
+        w.scripts.Script("closer", CloserScript);
+        var tpl = WindowWorld.Template(name, null, false, go => go.AddComponent<LuaViewHelper>().scriptPath = "closer");
+        var win = w.ui.OpenWinByPrefab(tpl, null)!;
+        w.Calls();
+        w.ui.CloseWin(win);
+        Assert.Equal("close:" + name, w.Calls());
+        Assert.False(win.isOpen);
+        Assert.DoesNotContain(win, w.normalStack.windows);
+        // Destroyed from its close step, it goes once that step is over.
+        w.Step();
+        Assert.Equal(name == "Gone", win.destroyed);
+        Assert.Equal(name != "Gone", w.ui.windows.Contains(win));
+    }
+
     [Fact]
     public void PathsAndTemplatesGetNegativeIdsAndAreFoundInAnyCase()
     {
