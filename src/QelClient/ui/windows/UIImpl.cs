@@ -158,6 +158,8 @@ public partial class UIImpl : Behaviour, UIInterface
     Window? Open(string? path, int id, Window? prefab, DataBase? intent)
     {
         var win = Find(path, id, prefab);
+        // Asked from the window's own "OnOpen": that open is under way, with the intent it was given.
+        if (win != null && win._IsOpening) return win;
         if (win == null)
         {
             path ??= "";

@@ -44,7 +44,7 @@ public class Window : RootView, IWindow
     DataBase? mWinCfg;
     float mCloseTime;
     bool mIsModaling;
-    bool mClosing;
+    bool mClosing, mOpening, mQuerying;
     Action? mOnModalResultEvt;
     int mTitleId, mHelpId, mCurrencyId;
 
@@ -181,14 +181,26 @@ public class Window : RootView, IWindow
     {
         mCloseQueryed = false;
         mIsOpen = true;
-        DoLuaAction("OnOpen", null);
+        mOpening = true;
+        try { DoLuaAction("OnOpen", null); }
+        finally { mOpening = false; }
     }
 
+    /// <summary>True while the open step runs: an open its script asks for then is this same open.</summary>
+    internal bool _IsOpening => mOpening;
+
+    /// <summary>
+    /// Asks the script. A close asked while the script is being asked (its "OnQueryClose" closing the window) is
+    /// refused: the question under way decides.
+    /// </summary>
     internal bool _QueryCloseWin()
     {
         if (mCloseQueryed) return true;
+        if (mQuerying) return false;
         queryClosed = true;
-        DoLuaAction("OnQueryClose", null);
+        mQuerying = true;
+        try { DoLuaAction("OnQueryClose", null); }
+        finally { mQuerying = false; }
         mCloseQueryed = queryClosed;
         return mCloseQueryed;
     }

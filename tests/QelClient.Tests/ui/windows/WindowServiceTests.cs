@@ -69,6 +69,40 @@ return W";
         Assert.Equal(name != "Gone", w.ui.windows.Contains(win));
     }
 
+    // The open step opening its window again, the close query closing it: bounded as above.
+    const string AskerScript = @"local W = {}
+local depth = 0
+function W.OnOpen(t, v)
+  note('open:' .. v.name)
+  depth = depth + 1
+  if depth < 5 then CS.Core.ui:OpenWin(v.path, nil) end
+end
+function W.OnQueryClose(t, v)
+  note('query:' .. v.name)
+  depth = depth + 1
+  if depth < 10 then v:CloseSelf() end
+end
+function W.OnClose(t, v) note('close:' .. v.name) end
+return W";
+
+    [Fact]
+    public void AWindowOpenedAgainFromItsOpenStepOrClosedFromItsCloseQueryRunsEachStepOnce()
+    {
+        w.scripts.Script("asker", AskerScript);
+        var tpl = WindowWorld.Template("Asker", null, false, go => go.AddComponent<LuaViewHelper>().scriptPath = "asker");
+        Resources.Register("ui/asker", _ => tpl.gameObject);
+        try
+        {
+            var win = w.ui.OpenWin("ui/asker", null)!;
+            Assert.Equal("load:asker open:Asker", w.Calls());
+            Assert.True(win.isOpen);
+            w.ui.CloseWin(win);
+            Assert.Equal("query:Asker close:Asker", w.Calls());
+            Assert.False(win.isOpen);
+        }
+        finally { Resources.Unregister("ui/asker"); }
+    }
+
     [Fact]
     public void PathsAndTemplatesGetNegativeIdsAndAreFoundInAnyCase()
     {
