@@ -28,6 +28,9 @@ public partial class UIImpl : Behaviour, UIInterface
     bool mLastFocused;
     readonly Dictionary<string, Sprite> mSprites = new(StringComparer.Ordinal);
     Window? mLastModalWin;
+    // Each pass over the windows copies them to the end of this list and takes its copy off when done, so a pass
+    // that a window's script starts from inside another (an "OnClose" closing every window) reads its own copy and
+    // leaves the outer one whole.
     readonly List<Window> mSnapshot = new();
     readonly List<RaycastResult> mHits = new();
     PointerEventData? mProbe;
@@ -272,31 +275,36 @@ public partial class UIImpl : Behaviour, UIInterface
     /// </summary>
     public void ClearAllWin(Window[]? except)
     {
-        mSnapshot.Clear();
+        int start = mSnapshot.Count;
         mSnapshot.AddRange(mWins);
-        for (int i = 0; i < mSnapshot.Count; i++)
+        int end = mSnapshot.Count;
+        try
         {
-            var w = mSnapshot[i];
-            if (w == null || (except != null && Array.IndexOf(except, w) >= 0)) continue;
-            try
+            for (int i = start; i < end; i++)
             {
-                CloseWin(w);
-                if (w.isOpen && mUIRoot.IsAlive()) mUIRoot!.RemoveWindow(w);
-                Drop(w);
+                var w = mSnapshot[i];
+                if (w == null || (except != null && Array.IndexOf(except, w) >= 0)) continue;
+                try
+                {
+                    CloseWin(w);
+                    if (w.isOpen && mUIRoot.IsAlive()) mUIRoot!.RemoveWindow(w);
+                    Drop(w);
+                }
+                catch (Exception e) { Log.Exception(e); }
             }
-            catch (Exception e) { Log.Exception(e); }
         }
-        mSnapshot.Clear();
+        finally { mSnapshot.RemoveRange(start, end - start); }
     }
 
     public void ClearAllClosedWin()
     {
         DropDead();
-        mSnapshot.Clear();
+        int start = mSnapshot.Count;
         mSnapshot.AddRange(mWins);
-        for (int i = 0; i < mSnapshot.Count; i++)
+        int end = mSnapshot.Count;
+        for (int i = start; i < end; i++)
             if (!mSnapshot[i].isOpen) Drop(mSnapshot[i]);
-        mSnapshot.Clear();
+        mSnapshot.RemoveRange(start, end - start);
     }
 
     void DropDead()
@@ -318,7 +326,7 @@ public partial class UIImpl : Behaviour, UIInterface
     void CloseAll(bool byGroupLayer, Window.WindowGroup group, Window.WindowLayer layer, string[]? except)
     {
         ClosePopWin(null);
-        mSnapshot.Clear();
+        int start = mSnapshot.Count;
         for (int i = 0; i < mWins.Count; i++)
         {
             var w = mWins[i];
@@ -326,12 +334,16 @@ public partial class UIImpl : Behaviour, UIInterface
             if (byGroupLayer && (w.winGroup != group || w.winLayer != layer)) continue;
             mSnapshot.Add(w);
         }
-        for (int i = 0; i < mSnapshot.Count; i++)
+        int end = mSnapshot.Count;
+        try
         {
-            try { mSnapshot[i].CloseSelf(); }
-            catch (Exception e) { Log.Exception(e); }
+            for (int i = start; i < end; i++)
+            {
+                try { mSnapshot[i].CloseSelf(); }
+                catch (Exception e) { Log.Exception(e); }
+            }
         }
-        mSnapshot.Clear();
+        finally { mSnapshot.RemoveRange(start, end - start); }
     }
 
     static bool IsExcepted(string path, string[]? except)
@@ -345,27 +357,6 @@ public partial class UIImpl : Behaviour, UIInterface
     public void SwitchGroup(Window.WindowGroup group, bool imm)
     {
         if (mUIRoot.IsAlive()) mUIRoot!.SwitchToGroup(group, imm);
-    }
-
-    // ---- the sweep ---------------------------------------------------------------------------------------------------
-
-    static readonly Comparison<Window> gByCloseTime = static (a, b) => a.closeTime.CompareTo(b.closeTime);
-
-    /// <summary>Of the windows closed longer than the delay, destroys the oldest beyond the cached count.</summary>
-    internal void CheckClosedWin()
-    {
-        DropDead();
-        mSnapshot.Clear();
-        for (int i = 0; i < mWins.Count; i++)
-            if (!mWins[i].isOpen && mWins[i]._NeedDestroy) mSnapshot.Add(mWins[i]);
-        int keep = CorePlatformSetting.inst?.winCachedCount ?? 5;
-        if (mSnapshot.Count > keep)
-        {
-            mSnapshot.Sort(gByCloseTime);
-            int drop = mSnapshot.Count - keep;
-            for (int i = 0; i < drop; i++) Drop(mSnapshot[i]);
-        }
-        mSnapshot.Clear();
     }
 
     // ---- modal openings ------------------------------------------------------------------------------------------------

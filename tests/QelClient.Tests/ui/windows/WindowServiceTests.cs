@@ -69,6 +69,19 @@ return W";
         Assert.Equal(name != "Gone", w.ui.windows.Contains(win));
     }
 
+    [Fact]
+    public void ClearingEveryWindowWhileOneClosesEveryWindowFromItsCloseStepStillDestroysThemAll()
+    {
+        w.scripts.Script("closer", CloserScript);
+        var all = w.ui.OpenWinByPrefab(WindowWorld.Template("All", null, false, go => go.AddComponent<LuaViewHelper>().scriptPath = "closer"), null)!;
+        var bag = w.ui.OpenWinByPrefab(WindowWorld.Template("Bag"), null)!;
+        var shop = w.ui.OpenWinByPrefab(WindowWorld.Template("Shop"), null)!;
+        w.ui.ClearAllWin(null);
+        Assert.Empty(w.ui.windows);
+        w.Step();
+        Assert.True(all.destroyed && bag.destroyed && shop.destroyed);
+    }
+
     // The open step opening its window again, the close query closing it: bounded as above.
     const string AskerScript = @"local W = {}
 local depth = 0
