@@ -159,6 +159,23 @@ public class WindowStackTests : IDisposable
     }
 
     [Fact]
+    public void APopWindowClosingPopWindowsFromItsCloseStepLeavesTheClickedWindowUnmarked()
+    {
+        w.scripts.Script("popper", "local W = {} function W.OnClose(t, v) note('close:' .. v.name) CS.Core.ui:ClosePopWin(nil) end return W");
+        var pop = w.ui.OpenWinByPrefab(WindowWorld.Template("Pop", x => x.winType = Window.WindowType.popWin, false,
+            go => go.AddComponent<QelClient.DBVC.LuaViewHelper>().scriptPath = "popper"), null)!;
+        var hit = w.ui.OpenWinByPrefab(WindowWorld.Template("Hit", x => { x.winType = Window.WindowType.popWin; x.winLayer = Window.WindowLayer.top; }), null)!;
+        // A click on the top stack's pop closes the normal stack's, whose script closes pops again meanwhile.
+        w.ui.ClosePopWin(new List<RaycastResult> { new() { gameObject = hit.gameObject } });
+        Assert.False(pop.isOpen);
+        Assert.True(hit.isOpen);
+        Assert.False(hit.tagDontCloseByPopWin);
+        // So a later click elsewhere closes it.
+        w.ui.ClosePopWin(null);
+        Assert.False(hit.isOpen);
+    }
+
+    [Fact]
     public void CloseAllWinClosesTopPopsWhateverTheirMarksAndKeepsMarkedAndExceptedWindows()
     {
         var pop = Open("Pop", Window.WindowType.popWin);
