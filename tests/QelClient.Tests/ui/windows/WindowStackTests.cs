@@ -158,6 +158,21 @@ public class WindowStackTests : IDisposable
         Assert.False(pop.tagDontCloseByPopWin || above.tagDontCloseByPopWin);
     }
 
+    [Theory]
+    // what the opened window is: its kind decides whether the first one still shows
+    [InlineData(Window.WindowType.modalWin, "Main,Hud")]
+    [InlineData(Window.WindowType.fullWin, "Hud")]
+    public void AWindowOpeningAnotherWhenItIsFirstShownLeavesEachShownOnce(Window.WindowType hudType, string shown)
+    {
+        w.scripts.Script("opener", "local W = {} function W.OnEnable(t) CS.Core.ui:OpenWin('ui/hud', nil) end return W");
+        w.Register("ui/hud", "Hud", x => x.winType = hudType);
+        var main = w.ui.OpenWinByPrefab(WindowWorld.Template("Main", null, false,
+            go => go.AddComponent<QelClient.DBVC.LuaViewHelper>().scriptPath = "opener"), null)!;
+        Assert.Equal("Main,Hud", Names(w.normalStack.windows));
+        Assert.Equal(shown, Names(w.normalStack.visibleWindows));
+        Assert.Equal(shown.Contains("Main"), main.gameObject.activeSelf);
+    }
+
     [Fact]
     public void APopWindowClosingPopWindowsFromItsCloseStepLeavesTheClickedWindowUnmarked()
     {
