@@ -161,8 +161,12 @@ public class Window : RootView, IWindow
         try
         {
             h();
-            mOnModalResultEvt = null;
-            mIsModaling = false;
+            // The handler may have opened this window as a modal again: that opening's handler stays.
+            if (ReferenceEquals(mOnModalResultEvt, h))
+            {
+                mOnModalResultEvt = null;
+                mIsModaling = false;
+            }
         }
         catch (Exception e) { Log.Exception(e); }
     }

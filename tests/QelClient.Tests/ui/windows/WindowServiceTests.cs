@@ -275,6 +275,28 @@ return W";
     }
 
     [Fact]
+    public void AModalCallbackThatAsksAgainKeepsItsNewOpeningWaitingForItsResult()
+    {
+        w.Register("ui/ask", "Ask");
+        var got = new List<string>();
+        Action<string>? again = null;
+        again = r =>
+        {
+            got.Add(r);
+            // Not the answer wanted: the same question again.
+            if (r == "no") UIImpl.OpenModalWinByPath("ui/ask", null, again);
+        };
+        var ask = UIImpl.OpenModalWinByPath("ui/ask", null, again)!;
+        w.ui.SetModalResult("no");
+        Assert.True(ask.isOpen);
+        Assert.True(ask.isModaling);
+        w.ui.SetModalResult("yes");
+        Assert.Equal(new[] { "no", "yes" }, got);
+        Assert.False(ask.isOpen);
+        Assert.False(ask.isModaling);
+    }
+
+    [Fact]
     public void ARefusingModalWindowStaysOpenAndDeliversNothingUntilItCloses()
     {
         w.Register("ui/ask", "Ask");
