@@ -116,6 +116,24 @@ public class LayoutGroupTests
         Assert.Equal(new Rect(column * 60, row * 45, 50, 40), r);
     }
 
+    [Theory]
+    // axis, how far each next cell lies down: across, all fit in one row; down, four 40-high rows fit
+    [InlineData(GridLayoutGroup.Axis.horizontal, 0)]
+    [InlineData(GridLayoutGroup.Axis.vertical, 40)]
+    public void FlexibleGridWithZeroWidthCellsFitsThemAllAcross(GridLayoutGroup.Axis axis, float step)
+    {
+        using var w = new TestWorld();
+        var (group, kids) = Group<GridLayoutGroup>(w, (0, 0, -1), (0, 0, -1), (0, 0, -1));
+        var g = group.GetComponent<GridLayoutGroup>()!;
+        // Cells no wider than nothing: as many fit across as there are cells.
+        g.cellSize = new Vector2(0, 40);
+        g.startAxis = axis;
+        LayoutRebuilder.ForceRebuildLayoutImmediate(group);
+        for (int i = 0; i < kids.Count; i++) Assert.Equal(new Rect(0, i * step, 0, 40), FromTopLeft(group, kids[i]));
+        // Its height is asked from the rows its width holds: every cell fits across, so one row.
+        Assert.Equal(40f, g.minHeight);
+    }
+
     [Fact]
     public void FitterSizesAGroupToItsChildrenAndFollowsAGrowingChild()
     {

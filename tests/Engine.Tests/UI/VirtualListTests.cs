@@ -263,6 +263,23 @@ public class VirtualListTests
     }
 
     [Fact]
+    public void ASnapUnderWayWhenTheRowsShrinkEndsOnARowThatStillExists()
+    {
+        using var w = new TestWorld();
+        var f = Build(w, VirtualListArrangement.topToBottom, 100);
+        var snapped = new List<int>();
+        f.list.onSnapFinished.AddListener(snapped.Add);
+        f.list.SetSnapTargetRow(90, 100);
+        w.Step(1f / 60);
+        f.list.SetListItemCount(10);
+        w.Step(1f / 60, 300);
+        Assert.Single(snapped);
+        Assert.InRange(snapped[0], 0, 9);
+        // It stops where the content ends: ten rows of 600 in a 400-high view.
+        Assert.Equal(200f, f.scroll.content!.anchoredPosition.Y, 1);
+    }
+
+    [Fact]
     public void GridShowsOnlyCellsOfRowsInViewAndHearsDragEnd()
     {
         using var w = new TestWorld();
@@ -296,5 +313,37 @@ public class VirtualListTests
         Mouse(w, 100, 260, true);
         Mouse(w, 100, 260, false);
         Assert.Equal(1, ended);
+    }
+
+    [Fact]
+    public void GridJumpingPastItsKeptRowsLeavesNoRowEmptyWhenScrolledBack()
+    {
+        using var w = new TestWorld();
+        Events();
+        var canvas = OverlayCanvas();
+        var scroll = ControlFactory.ScrollView(canvas.transform, "grid", new Vector2(300, 400));
+        var rt = scroll.rectTransform;
+        rt.anchorMin = rt.anchorMax = rt.pivot = Vector2.Zero;
+        var grid = scroll.gameObject.AddComponent<VirtualGrid>();
+        var cellRt = ControlFactory.Rect(scroll.transform, "cell", new Vector2(100, 100));
+        cellRt.gameObject.AddComponent<Image>();
+        grid.itemTemplates.Add(cellRt.gameObject.AddComponent<VirtualListItem>());
+        cellRt.gameObject.SetActive(false);
+        grid.columnCount = 3;
+        grid.cellLength = grid.cellBreadth = 100;
+        // Shown cells are kept far beyond the view, new ones made only inside it.
+        grid.recycleDistanceBefore = grid.recycleDistanceAfter = 1000;
+        w.Step();
+        grid.InitGrid(300, (g, index, row, col) => g.NewItem("cell"));
+        w.Step();
+        Assert.NotNull(grid.GetShownItemByIndex(0));
+        // Grid rows 9..13 in view while rows 0..4 are still kept.
+        grid.MovePanelToItemIndex(9, 0, 0);
+        w.Step();
+        // Back to rows 6..10: every cell of a row in view is shown.
+        grid.MovePanelToItemIndex(6, 0, 0);
+        w.Step();
+        for (int index = 18; index < 33; index++)
+            Assert.True(grid.GetShownItemByIndex(index) != null, "cell " + index + " is not shown");
     }
 }

@@ -52,7 +52,7 @@ public sealed class GridLayoutGroup : LayoutGroup
         {
             float width = rectTransform.rect.width;
             int cellCountX = Math.Max(1, (int)MathF.Floor((width - padding.horizontal + mSpacing.X + 0.001f) / (mCellSize.X + mSpacing.X)));
-            minRows = (n + cellCountX - 1) / cellCountX;
+            minRows = n == 0 ? 0 : LinesFor(n, cellCountX);
         }
         float minSpace = padding.vertical + (mCellSize.Y + mSpacing.Y) * minRows - mSpacing.Y;
         SetLayoutInputForAxis(minSpace, minSpace, -1, 1);
@@ -60,6 +60,10 @@ public sealed class GridLayoutGroup : LayoutGroup
 
     public override void SetLayoutHorizontal() => SetCellsAlongAxis(0);
     public override void SetLayoutVertical() => SetCellsAlongAxis(1);
+
+    // Lines of n cells (n at least 1) at perLine to a line, rounded up; perLine may be int.MaxValue (cells of no
+    // size), where adding before dividing would overflow.
+    static int LinesFor(int n, int perLine) => (n - 1) / perLine + 1;
 
     void SetCellsAlongAxis(int axis)
     {
@@ -96,13 +100,13 @@ public sealed class GridLayoutGroup : LayoutGroup
         {
             cellsPerMainAxis = cellCountX;
             actualX = Math.Clamp(cellCountX, 1, n);
-            actualY = Math.Clamp(cellCountY, 1, (n + cellsPerMainAxis - 1) / cellsPerMainAxis);
+            actualY = Math.Clamp(cellCountY, 1, LinesFor(n, cellsPerMainAxis));
         }
         else
         {
             cellsPerMainAxis = cellCountY;
             actualY = Math.Clamp(cellCountY, 1, n);
-            actualX = Math.Clamp(cellCountX, 1, (n + cellsPerMainAxis - 1) / cellsPerMainAxis);
+            actualX = Math.Clamp(cellCountX, 1, LinesFor(n, cellsPerMainAxis));
         }
         float requiredX = actualX * mCellSize.X + (actualX - 1) * mSpacing.X;
         float requiredY = actualY * mCellSize.Y + (actualY - 1) * mSpacing.Y;

@@ -133,7 +133,15 @@ public sealed class VirtualGrid : VirtualScroller, IEndDragHandler
             if (r < keepFirst || r > keepLast) { Recycle(mShown[i]); mShown.RemoveAt(i); }
         }
         if (mShown.Count == 0) { mFirstRow = -1; mLastRow = -2; }
-        else { mFirstRow = Math.Max(mFirstRow, keepFirst); mLastRow = Math.Min(mLastRow, keepLast); }
+        else
+        {
+            mFirstRow = Math.Max(mFirstRow, keepFirst);
+            mLastRow = Math.Min(mLastRow, keepLast);
+            // The shown rows are one run: rows between the kept ones and the wanted ones are made too, or they
+            // would count as shown and stay empty when scrolled back into view.
+            if (needFirst > mLastRow + 1) needFirst = mLastRow + 1;
+            if (needLast < mFirstRow - 1) needLast = mFirstRow - 1;
+        }
         for (int row = needFirst; row <= needLast; row++)
         {
             if (row >= mFirstRow && row <= mLastRow) continue;

@@ -282,10 +282,14 @@ public abstract class VirtualScroller : UIBehaviour
     public void FinishSnapImmediately()
     {
         if (!mSnapping) return;
+        KeepSnapTargetInRows();
         scrollDistance = SnapGoal(mSnapTarget);
         EndSnap();
         UpdateShownItemsNow();
     }
+
+    // The rows may have shrunk since the snap began: it ends on the last row that is left.
+    void KeepSnapTargetInRows() => mSnapTarget = Math.Clamp(mSnapTarget, 0, Math.Max(0, rowCount - 1));
 
     float SnapGoal(int row) => Math.Clamp(RowStart(row), 0, MathF.Max(0, maxScrollDistance));
 
@@ -316,6 +320,7 @@ public abstract class VirtualScroller : UIBehaviour
             mSnapping = true;
         }
         sr.StopMovement();
+        KeepSnapTargetInRows();
         float goal = SnapGoal(mSnapTarget), d = scrollDistance;
         float step = (goal - d) * MathF.Min(1, dt * 10);
         float limit = mSnapSpeed * dt;

@@ -11,6 +11,7 @@ namespace QelClient.UI;
 public class DragableUIElement : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     public List<Selectable> cache = new();
+    bool mDragging;
 
     public void OnInitializePotentialDrag(PointerEventData eventData) { }
 
@@ -21,6 +22,7 @@ public class DragableUIElement : Behaviour, IInitializePotentialDragHandler, IBe
         for (int i = cache.Count - 1; i >= 0; i--)
             if (!cache[i].interactable) cache.RemoveAt(i);
         for (int i = 0; i < cache.Count; i++) cache[i].interactable = false;
+        mDragging = true;
     }
 
     public void OnDrag(PointerEventData eventData)
@@ -32,8 +34,18 @@ public class DragableUIElement : Behaviour, IInitializePotentialDragHandler, IBe
         transform.localPosition = new System.Numerics.Vector3(local.X, local.Y, 0);
     }
 
-    public void OnEndDrag(PointerEventData eventData)
+    public void OnEndDrag(PointerEventData eventData) => GiveControlsBack();
+
+    // Hidden while dragged (its window closed under the finger), the element never hears the drag end: the controls
+    // come back now, or they would stay off for good.
+    protected override void OnDisable()
     {
+        if (mDragging) GiveControlsBack();
+    }
+
+    void GiveControlsBack()
+    {
+        mDragging = false;
         for (int i = 0; i < cache.Count; i++)
             if (cache[i] != null && !cache[i].destroyed) cache[i].interactable = true;
     }

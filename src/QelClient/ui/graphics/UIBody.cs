@@ -80,6 +80,32 @@ public class UIBody : MaskableGraphic
         SetMaterialDirty();
     }
 
+    // The materials are the model's shared ones, which its copies in the scene draw with too: a body that no longer
+    // draws (hidden with its window, or gone) gives them back their own queues, and takes them again when shown.
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (mOriQueueDic != null) UpdateRenderState();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        RestoreQueues();
+    }
+
+    protected override void OnDestroy()
+    {
+        RestoreQueues();
+        base.OnDestroy();
+    }
+
+    void RestoreQueues()
+    {
+        if (mOriQueueDic == null) return;
+        foreach (var kv in mOriQueueDic) kv.Key.renderQueue = kv.Value;
+    }
+
     void UpdateRenderState()
     {
         bool onUi = mLastLayer == uiLayer;

@@ -42,9 +42,10 @@ public class BaseListSelectorView : View
         if (listView.IsAlive())
         {
             UnhookMore();
-            mHookedSrc?.onCurrentChangeEvts.RemoveEvent(mOnCurrentChanged);
             listView!.onSetSelect.RemoveEvent(mOnSelIndexChanged);
         }
+        // The source may outlive the list (one on the window, say): it lets go of this selector either way.
+        mHookedSrc?.onCurrentChangeEvts.RemoveEvent(mOnCurrentChanged);
         mHookedSrc = null;
         base.OnDestroy();
     }

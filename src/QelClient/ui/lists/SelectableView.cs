@@ -51,6 +51,17 @@ public class SelectableView : View, IPointerDownHandler, IPointerUpHandler
 
     public void OnPointerUp(PointerEventData eventData) => _scaleTweener?.PlayBackwards();
 
+    // Hidden while pressed (its window closed under the finger), the control never hears the release: it drops the
+    // press now, back at its own size, as the selectable forgets its pressed state.
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        var t = _scaleTweener;
+        if (t == null) return;
+        t.Rewind();
+        DropTween();
+    }
+
     void DropTween()
     {
         var t = _scaleTweener;

@@ -14,6 +14,10 @@ public static class LanguageText
 {
     public static Dictionary<int, LanguageTextCfg> cfgs { get; private set; } = new();
 
+    // Counts the loads begun; an asynchronous load swaps its table in only while none began after it, or a slow
+    // parse finishing late would bring back a language the player has since left.
+    static int gLoads;
+
     /// <summary>Back to the empty table of start-up.</summary>
     internal static void Unload() => cfgs = new Dictionary<int, LanguageTextCfg>();
 
@@ -22,6 +26,7 @@ public static class LanguageText
     /// <summary>Parses the table text into the current table, emptied first; the colour rows are looked up as it goes.</summary>
     public static void LoadCfg(string csv)
     {
+        gLoads++;
         var table = cfgs;
         table.Clear();
         Parse(csv, table, ColorTableCopy.Live(), null);
@@ -29,9 +34,10 @@ public static class LanguageText
 
     /// <summary>
     /// Parses on a worker of the thread service and, on the main thread after the job, swaps the new table in (even a
-    /// table cut short by a failed job) and calls <paramref name="onCompletedEvt"/>. The worker reads a copy of the
-    /// colour table made now, so the colour tables may be reloaded meanwhile without tearing its reads. Null without
-    /// a thread service.
+    /// table cut short by a failed job) and calls <paramref name="onCompletedEvt"/>, both only when no load began
+    /// after this one (the later load's texts stay, and the overtaken one calls nothing). The worker reads a copy of
+    /// the colour table made now, so the colour tables may be reloaded meanwhile without tearing its reads. Null
+    /// without a thread service.
     /// </summary>
     public static IRequester? LoadCfgAsync(string csv, Action? onCompletedEvt)
     {
@@ -41,7 +47,7 @@ public static class LanguageText
             Log.Error("No thread service to load the language table");
             return null;
         }
-        var job = new AsyncLoad(csv, ColorTableCopy.Take(), onCompletedEvt);
+        var job = new AsyncLoad(csv, ColorTableCopy.Take(), onCompletedEvt, ++gLoads);
         return threads.Run(ThreadPriority.Normal, job.Execute, job.Complete);
     }
 
@@ -51,19 +57,27 @@ public static class LanguageText
         readonly string mCsv;
         readonly ColorTableCopy mColours;
         readonly Action? mOnCompleted;
+        readonly int mLoad;
         public readonly Dictionary<int, LanguageTextCfg> table = new();
 
-        public AsyncLoad(string csv, ColorTableCopy colours, Action? onCompleted)
+        public AsyncLoad(string csv, ColorTableCopy colours, Action? onCompleted, int load)
         {
             mCsv = csv;
             mColours = colours;
             mOnCompleted = onCompleted;
+            mLoad = load;
         }
 
         public void Execute(IThreadRequester req) => Parse(mCsv, table, mColours, req);
 
+        /// <summary>Swaps the table in and runs the completion, unless a later load has taken over: then neither.</summary>
         public void Complete()
         {
+            if (mLoad != gLoads)
+            {
+                Log.Info("A language load was overtaken by a later one; its table is dropped");
+                return;
+            }
             cfgs = table;
             if (mOnCompleted == null) return;
             try { mOnCompleted(); }

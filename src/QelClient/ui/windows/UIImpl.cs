@@ -28,6 +28,9 @@ public partial class UIImpl : Behaviour, UIInterface
     bool mLastFocused;
     readonly Dictionary<string, Sprite> mSprites = new(StringComparer.Ordinal);
     Window? mLastModalWin;
+    // Each pass over the windows copies them to the end of this list and takes its copy off when done, so a pass
+    // that a window's script starts from inside another (an "OnClose" closing every window) reads its own copy and
+    // leaves the outer one whole.
     readonly List<Window> mSnapshot = new();
     readonly List<RaycastResult> mHits = new();
     PointerEventData? mProbe;
@@ -158,6 +161,8 @@ public partial class UIImpl : Behaviour, UIInterface
     Window? Open(string? path, int id, Window? prefab, DataBase? intent)
     {
         var win = Find(path, id, prefab);
+        // Asked from the window's own "OnOpen": that open is under way, with the intent it was given.
+        if (win != null && win._IsOpening) return win;
         if (win == null)
         {
             path ??= "";
@@ -225,9 +230,13 @@ public partial class UIImpl : Behaviour, UIInterface
     public void CloseWin(string? winPath) => CloseWin(FindWindow(winPath));
     public virtual void CloseWin(GameObject? go) => CloseWin(GetParentwindow(go));
 
+    /// <summary>
+    /// Closes the window. Asked again from the window's own close step (its script's "OnClose" closing itself or every
+    /// window), nothing more happens: that close is under way, and running it again would never end.
+    /// </summary>
     public void CloseWin(Window? win)
     {
-        if (win == null) return;
+        if (win == null || win._IsClosing) return;
         if (!win._QueryCloseWin()) return;
         win._CloseWin();
         if (mUIRoot.IsAlive()) mUIRoot!.RemoveWindow(win);
@@ -237,9 +246,16 @@ public partial class UIImpl : Behaviour, UIInterface
     public void DestroyWin(string? winPath) => DestroyWin(FindWindow(winPath));
     public void DestroyWin(GameObject? go) => DestroyWin(GetParentwindow(go));
 
+    /// <summary>Closes and destroys the window; asked from its own close step, it is destroyed once that close ends.</summary>
     public void DestroyWin(Window? win)
     {
         if (win == null) return;
+        if (win._IsClosing)
+        {
+            // The close under way takes the window out of its stack when the script returns.
+            Drop(win);
+            return;
+        }
         if (!win._QueryCloseWin()) return;
         win._CloseWin();
         if (mUIRoot.IsAlive()) mUIRoot!.RemoveWindow(win);
@@ -259,31 +275,36 @@ public partial class UIImpl : Behaviour, UIInterface
     /// </summary>
     public void ClearAllWin(Window[]? except)
     {
-        mSnapshot.Clear();
+        int start = mSnapshot.Count;
         mSnapshot.AddRange(mWins);
-        for (int i = 0; i < mSnapshot.Count; i++)
+        int end = mSnapshot.Count;
+        try
         {
-            var w = mSnapshot[i];
-            if (w == null || (except != null && Array.IndexOf(except, w) >= 0)) continue;
-            try
+            for (int i = start; i < end; i++)
             {
-                CloseWin(w);
-                if (w.isOpen && mUIRoot.IsAlive()) mUIRoot!.RemoveWindow(w);
-                Drop(w);
+                var w = mSnapshot[i];
+                if (w == null || (except != null && Array.IndexOf(except, w) >= 0)) continue;
+                try
+                {
+                    CloseWin(w);
+                    if (w.isOpen && mUIRoot.IsAlive()) mUIRoot!.RemoveWindow(w);
+                    Drop(w);
+                }
+                catch (Exception e) { Log.Exception(e); }
             }
-            catch (Exception e) { Log.Exception(e); }
         }
-        mSnapshot.Clear();
+        finally { mSnapshot.RemoveRange(start, end - start); }
     }
 
     public void ClearAllClosedWin()
     {
         DropDead();
-        mSnapshot.Clear();
+        int start = mSnapshot.Count;
         mSnapshot.AddRange(mWins);
-        for (int i = 0; i < mSnapshot.Count; i++)
+        int end = mSnapshot.Count;
+        for (int i = start; i < end; i++)
             if (!mSnapshot[i].isOpen) Drop(mSnapshot[i]);
-        mSnapshot.Clear();
+        mSnapshot.RemoveRange(start, end - start);
     }
 
     void DropDead()
@@ -305,7 +326,7 @@ public partial class UIImpl : Behaviour, UIInterface
     void CloseAll(bool byGroupLayer, Window.WindowGroup group, Window.WindowLayer layer, string[]? except)
     {
         ClosePopWin(null);
-        mSnapshot.Clear();
+        int start = mSnapshot.Count;
         for (int i = 0; i < mWins.Count; i++)
         {
             var w = mWins[i];
@@ -313,12 +334,16 @@ public partial class UIImpl : Behaviour, UIInterface
             if (byGroupLayer && (w.winGroup != group || w.winLayer != layer)) continue;
             mSnapshot.Add(w);
         }
-        for (int i = 0; i < mSnapshot.Count; i++)
+        int end = mSnapshot.Count;
+        try
         {
-            try { mSnapshot[i].CloseSelf(); }
-            catch (Exception e) { Log.Exception(e); }
+            for (int i = start; i < end; i++)
+            {
+                try { mSnapshot[i].CloseSelf(); }
+                catch (Exception e) { Log.Exception(e); }
+            }
         }
-        mSnapshot.Clear();
+        finally { mSnapshot.RemoveRange(start, end - start); }
     }
 
     static bool IsExcepted(string path, string[]? except)
@@ -332,27 +357,6 @@ public partial class UIImpl : Behaviour, UIInterface
     public void SwitchGroup(Window.WindowGroup group, bool imm)
     {
         if (mUIRoot.IsAlive()) mUIRoot!.SwitchToGroup(group, imm);
-    }
-
-    // ---- the sweep ---------------------------------------------------------------------------------------------------
-
-    static readonly Comparison<Window> gByCloseTime = static (a, b) => a.closeTime.CompareTo(b.closeTime);
-
-    /// <summary>Of the windows closed longer than the delay, destroys the oldest beyond the cached count.</summary>
-    internal void CheckClosedWin()
-    {
-        DropDead();
-        mSnapshot.Clear();
-        for (int i = 0; i < mWins.Count; i++)
-            if (!mWins[i].isOpen && mWins[i]._NeedDestroy) mSnapshot.Add(mWins[i]);
-        int keep = CorePlatformSetting.inst?.winCachedCount ?? 5;
-        if (mSnapshot.Count > keep)
-        {
-            mSnapshot.Sort(gByCloseTime);
-            int drop = mSnapshot.Count - keep;
-            for (int i = 0; i < drop; i++) Drop(mSnapshot[i]);
-        }
-        mSnapshot.Clear();
     }
 
     // ---- modal openings ------------------------------------------------------------------------------------------------

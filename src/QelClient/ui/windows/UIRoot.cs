@@ -17,6 +17,7 @@ public class UIRoot : Behaviour
     public WindowGroup[]? groups;
     DataBase? mFullWinCntDB;
     readonly List<Window> mClicked = new();
+    int mClosingPops;
 
     public WindowGroup? this[Window.WindowGroup group]
     {
@@ -68,27 +69,37 @@ public class UIRoot : Behaviour
     /// <summary>Closes the top pop window of every stack unless the click (these hits) landed on it, above it or on its mask.</summary>
     public void ClosePopWindows(List<RaycastResult>? results)
     {
-        mClicked.Clear();
-        if (results != null)
+        // A pop window's script may close pop windows again from its close step: that pass gets a list of its own,
+        // so the windows this click hit stay marked until this pass is over and are unmarked then.
+        var clicked = mClosingPops == 0 ? mClicked : new List<Window>();
+        mClosingPops++;
+        try
         {
-            for (int i = 0; i < results.Count; i++)
+            if (results != null)
             {
-                var go = results[i].gameObject;
-                if (go == null || !go.transform.IsChildOf(transform)) continue;
-                var m = go.GetComponent<UIMask>();
-                var w = m != null ? m.parentWin : GoHelper.GetComponentInParent<Window>(go);
-                if (w == null || mClicked.Contains(w)) continue;
-                mClicked.Add(w);
-                w.tagDontCloseByPopWin = true;
+                for (int i = 0; i < results.Count; i++)
+                {
+                    var go = results[i].gameObject;
+                    if (go == null || !go.transform.IsChildOf(transform)) continue;
+                    var m = go.GetComponent<UIMask>();
+                    var w = m != null ? m.parentWin : GoHelper.GetComponentInParent<Window>(go);
+                    if (w == null || clicked.Contains(w)) continue;
+                    clicked.Add(w);
+                    w.tagDontCloseByPopWin = true;
+                }
             }
+            var g = groups;
+            if (g != null)
+                for (int i = 0; i < g.Length; i++)
+                    if (g[i].IsAlive()) g[i].ClosePopWindow(clicked);
         }
-        var g = groups;
-        if (g != null)
-            for (int i = 0; i < g.Length; i++)
-                if (g[i].IsAlive()) g[i].ClosePopWindow(mClicked);
-        for (int i = 0; i < mClicked.Count; i++)
-            if (mClicked[i] != null) mClicked[i].tagDontCloseByPopWin = false;
-        mClicked.Clear();
+        finally
+        {
+            mClosingPops--;
+            for (int i = 0; i < clicked.Count; i++)
+                if (clicked[i] != null) clicked[i].tagDontCloseByPopWin = false;
+            clicked.Clear();
+        }
     }
 
     public void SwitchToGroup(Window.WindowGroup group, bool imm)

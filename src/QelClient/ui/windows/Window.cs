@@ -44,6 +44,7 @@ public class Window : RootView, IWindow
     DataBase? mWinCfg;
     float mCloseTime;
     bool mIsModaling;
+    bool mClosing, mOpening, mQuerying;
     Action? mOnModalResultEvt;
     int mTitleId, mHelpId, mCurrencyId;
 
@@ -160,8 +161,12 @@ public class Window : RootView, IWindow
         try
         {
             h();
-            mOnModalResultEvt = null;
-            mIsModaling = false;
+            // The handler may have opened this window as a modal again: that opening's handler stays.
+            if (ReferenceEquals(mOnModalResultEvt, h))
+            {
+                mOnModalResultEvt = null;
+                mIsModaling = false;
+            }
         }
         catch (Exception e) { Log.Exception(e); }
     }
@@ -180,22 +185,39 @@ public class Window : RootView, IWindow
     {
         mCloseQueryed = false;
         mIsOpen = true;
-        DoLuaAction("OnOpen", null);
+        mOpening = true;
+        try { DoLuaAction("OnOpen", null); }
+        finally { mOpening = false; }
     }
 
+    /// <summary>True while the open step runs: an open its script asks for then is this same open.</summary>
+    internal bool _IsOpening => mOpening;
+
+    /// <summary>
+    /// Asks the script. A close asked while the script is being asked (its "OnQueryClose" closing the window) is
+    /// refused: the question under way decides.
+    /// </summary>
     internal bool _QueryCloseWin()
     {
         if (mCloseQueryed) return true;
+        if (mQuerying) return false;
         queryClosed = true;
-        DoLuaAction("OnQueryClose", null);
+        mQuerying = true;
+        try { DoLuaAction("OnQueryClose", null); }
+        finally { mQuerying = false; }
         mCloseQueryed = queryClosed;
         return mCloseQueryed;
     }
 
+    /// <summary>True while the close step runs: a close its script asks for then is this same close.</summary>
+    internal bool _IsClosing => mClosing;
+
     internal void _CloseWin()
     {
         mCloseTime = Time.realtimeSinceStartup;
-        DoLuaAction("OnClose", null);
+        mClosing = true;
+        try { DoLuaAction("OnClose", null); }
+        finally { mClosing = false; }
         mIsOpen = false;
     }
 }

@@ -28,6 +28,7 @@ public class WindowStack : Behaviour
     readonly List<Window> mWinStack = new();
     readonly List<Window> mVsbWin = new();
     int mBackFrame = -1;
+    int mPasses;
 
     public IReadOnlyList<Window> windows => mWinStack;
     public IReadOnlyList<Window> visibleWindows => mVsbWin;
@@ -100,6 +101,7 @@ public class WindowStack : Behaviour
 
     void UpdateStack()
     {
+        int pass = ++mPasses;
         for (int i = 0; i < mWinStack.Count; i++)
         {
             var w = mWinStack[i];
@@ -116,6 +118,9 @@ public class WindowStack : Behaviour
             if (!w.IsAlive()) continue;
             bool show = p >= last || w.isStaticWin;
             w._SetVisible(show);
+            // A window shown or hidden here may open or close windows of this stack from its script ("OnEnable");
+            // that pass has laid out the whole stack afresh, and going on would list windows twice.
+            if (pass != mPasses) return;
             if (show) mVsbWin.Add(w);
         }
         AdjustZ();

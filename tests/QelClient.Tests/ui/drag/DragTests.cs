@@ -148,6 +148,24 @@ public class DragTests : IDisposable
     }
 
     [Fact]
+    public void AnElementHiddenMidDragGetsItsControlsBackAndAFinishedDragLeavesThemToTheScripts()
+    {
+        var parent = Rect("parent", new Vector2(400, 400));
+        var el = WidgetWorld.Make<DragableUIElement>(parent: parent, before: go => go.AddComponent<RectTransform>());
+        var on = Rect("on", new Vector2(10, 10), el.transform).gameObject.AddComponent<Button>();
+        el.OnBeginDrag(new PointerEventData(null));
+        // Its window closes under the finger: the release never reaches the hidden element.
+        el.gameObject.SetActive(false);
+        el.gameObject.SetActive(true);
+        Assert.True(on.interactable);
+        el.OnBeginDrag(new PointerEventData(null));
+        el.OnEndDrag(new PointerEventData(null));
+        on.interactable = false;
+        el.gameObject.SetActive(false);
+        Assert.False(on.interactable);
+    }
+
+    [Fact]
     public void ADraggedElementDoesNotLeaveItsParentsRectangle()
     {
         Screen.SetSize(1000, 1000);

@@ -73,6 +73,24 @@ public class UIGraphicsTests : WorldFixtureBase
     }
 
     [Fact]
+    public void ABodyHiddenOrDestroyedOnTheUiLayerGivesTheSharedMaterialsBackTheirQueues()
+    {
+        Material a = Mat("A", 2000), b = Mat("B", 2450);
+        var body = Body(out _, a, b);
+        body.gameObject.layer = UIBody.uiLayer;
+        Player.Step(0.1f);
+        Assert.Equal(new[] { 3000, 3000 }, new[] { a.renderQueue, b.renderQueue });
+        // The window closes: the model's other copies, in the scene, draw in their own band again.
+        body.gameObject.SetActive(false);
+        Assert.Equal(new[] { 2000, 2450 }, new[] { a.renderQueue, b.renderQueue });
+        body.gameObject.SetActive(true);
+        Assert.Equal(new[] { 3000, 3000 }, new[] { a.renderQueue, b.renderQueue });
+        EngineObject.Destroy(body.gameObject);
+        Player.Step(0.1f);
+        Assert.Equal(new[] { 2000, 2450 }, new[] { a.renderQueue, b.renderQueue });
+    }
+
+    [Fact]
     public void WithoutAMaterialTheBodyDrawsNothingAndHidesItsSubBodies()
     {
         var body = Body(out var mr, Mat("A", 3000), Mat("B", 2000));

@@ -102,6 +102,22 @@ public class ListSelectorTests : IDisposable
     }
 
     [Fact]
+    public void ASelectorDestroyedAfterItsListLeavesNoListenerOnTheSource()
+    {
+        var src = mWorld.Source("points");
+        var list = mWorld.List<FixedListView>(src);
+        int listening = src.onCurrentChangeEvts.count;
+        var sel = Selector<ListSelectorDetailsView>(list, s => s.detailsSrc = ViewWorld.Make<DataSource>("details"));
+        Assert.Equal(listening + 1, src.onCurrentChangeEvts.count);
+        // The window goes, its list first; the source lives on elsewhere.
+        EngineObject.Destroy(list.gameObject);
+        mWorld.Step();
+        EngineObject.Destroy(sel.gameObject);
+        mWorld.Step();
+        Assert.Equal(listening, src.onCurrentChangeEvts.count);
+    }
+
+    [Fact]
     public void AMenuRowShowsTheWorkAreaWhoseCfgIsItsCmdType()
     {
         var list = List("menus");

@@ -56,6 +56,21 @@ public class SelectableRowTests : IDisposable
     }
 
     [Fact]
+    public void AControlHiddenWhilePressedComesBackAtItsOwnSize()
+    {
+        var scale = new GameObject("scaled").transform;
+        var v = View("on", false, scale);
+        v.OnPointerDown(new PointerEventData(null));
+        mWorld.w.scripts.Step(10, 0.02f);
+        Assert.Equal(1.05f, scale.localScale.X, 4);
+        // Its window closes under the finger: the release never reaches the hidden control.
+        v.gameObject.SetActive(false);
+        v.gameObject.SetActive(true);
+        Assert.Equal(1f, scale.localScale.X, 4);
+        Assert.False(v.hasTween);
+    }
+
+    [Fact]
     public void EnablingAFixedMenuRowOfTheCurrentIndexSwitchesItOnAndSelectsWithoutASound()
     {
         var audio = new CountingAudio();

@@ -106,6 +106,19 @@ public class TextImplTests : IDisposable
     }
 
     [Fact]
+    public void AnAsyncLoadOvertakenByALaterLoadLeavesTheLaterTextsAndSquareFlag()
+    {
+        var req = text.ChangeLanguageAsync(header + "1\n0\nfirst", true)!;
+        // The player picks another language before the first one has been swapped in.
+        text.ChangeLanguage(header + "1\n0\nsecond", false);
+        SpinWait.SpinUntil(() => Player.syncContext.pendingCount > 0, TimeSpan.FromSeconds(20));
+        Assert.True(req.isDone);
+        Player.Step(0.1f);
+        Assert.Equal("second", text.GetTextValue(1));
+        Assert.False(text.isSquare);
+    }
+
+    [Fact]
     public void TheAsyncParseReadsTheColourTableAsItWasWhenTheLoadStarted()
     {
         mWorld.LoadColours();

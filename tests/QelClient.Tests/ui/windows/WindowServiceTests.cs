@@ -35,6 +35,87 @@ public class WindowServiceTests : IDisposable
         Assert.True(w.ui.WinIsOpen(1));
     }
 
+    // A close step that asks to close again: its own window (bounded here, so a fault shows as a count, not a
+    // stack overflow), or every window.
+    const string CloserScript = @"local W = {}
+local depth = 0
+function W.OnClose(t, v)
+  note('close:' .. v.name)
+  depth = depth + 1
+  if depth > 4 then return end
+  if v.name == 'Self' then v:CloseSelf()
+  elseif v.name == 'Gone' then CS.Core.ui:DestroyWin(v)
+  else CS.Core.ui:CloseAllWin(nil) end
+end
+return W";
+
+    [Theory]
+    [InlineData("Self")]
+    [InlineData("All")]
+    [InlineData("Gone")]
+    public void AWindowAskedToCloseFromItsOwnCloseStepClosesOnce(string name)
+    {
+        w.scripts.Script("closer", CloserScript);
+        var tpl = WindowWorld.Template(name, null, false, go => go.AddComponent<LuaViewHelper>().scriptPath = "closer");
+        var win = w.ui.OpenWinByPrefab(tpl, null)!;
+        w.Calls();
+        w.ui.CloseWin(win);
+        Assert.Equal("close:" + name, w.Calls());
+        Assert.False(win.isOpen);
+        Assert.DoesNotContain(win, w.normalStack.windows);
+        // Destroyed from its close step, it goes once that step is over.
+        w.Step();
+        Assert.Equal(name == "Gone", win.destroyed);
+        Assert.Equal(name != "Gone", w.ui.windows.Contains(win));
+    }
+
+    [Fact]
+    public void ClearingEveryWindowWhileOneClosesEveryWindowFromItsCloseStepStillDestroysThemAll()
+    {
+        w.scripts.Script("closer", CloserScript);
+        var all = w.ui.OpenWinByPrefab(WindowWorld.Template("All", null, false, go => go.AddComponent<LuaViewHelper>().scriptPath = "closer"), null)!;
+        var bag = w.ui.OpenWinByPrefab(WindowWorld.Template("Bag"), null)!;
+        var shop = w.ui.OpenWinByPrefab(WindowWorld.Template("Shop"), null)!;
+        w.ui.ClearAllWin(null);
+        Assert.Empty(w.ui.windows);
+        w.Step();
+        Assert.True(all.destroyed && bag.destroyed && shop.destroyed);
+    }
+
+    // The open step opening its window again, the close query closing it: bounded as above.
+    const string AskerScript = @"local W = {}
+local depth = 0
+function W.OnOpen(t, v)
+  note('open:' .. v.name)
+  depth = depth + 1
+  if depth < 5 then CS.Core.ui:OpenWin(v.path, nil) end
+end
+function W.OnQueryClose(t, v)
+  note('query:' .. v.name)
+  depth = depth + 1
+  if depth < 10 then v:CloseSelf() end
+end
+function W.OnClose(t, v) note('close:' .. v.name) end
+return W";
+
+    [Fact]
+    public void AWindowOpenedAgainFromItsOpenStepOrClosedFromItsCloseQueryRunsEachStepOnce()
+    {
+        w.scripts.Script("asker", AskerScript);
+        var tpl = WindowWorld.Template("Asker", null, false, go => go.AddComponent<LuaViewHelper>().scriptPath = "asker");
+        Resources.Register("ui/asker", _ => tpl.gameObject);
+        try
+        {
+            var win = w.ui.OpenWin("ui/asker", null)!;
+            Assert.Equal("load:asker open:Asker", w.Calls());
+            Assert.True(win.isOpen);
+            w.ui.CloseWin(win);
+            Assert.Equal("query:Asker close:Asker", w.Calls());
+            Assert.False(win.isOpen);
+        }
+        finally { Resources.Unregister("ui/asker"); }
+    }
+
     [Fact]
     public void PathsAndTemplatesGetNegativeIdsAndAreFoundInAnyCase()
     {
@@ -191,6 +272,28 @@ public class WindowServiceTests : IDisposable
         Assert.False(ask2.isOpen);
         ask.SetModalResult("no");
         Assert.Equal("first:no", got[^1]);
+    }
+
+    [Fact]
+    public void AModalCallbackThatAsksAgainKeepsItsNewOpeningWaitingForItsResult()
+    {
+        w.Register("ui/ask", "Ask");
+        var got = new List<string>();
+        Action<string>? again = null;
+        again = r =>
+        {
+            got.Add(r);
+            // Not the answer wanted: the same question again.
+            if (r == "no") UIImpl.OpenModalWinByPath("ui/ask", null, again);
+        };
+        var ask = UIImpl.OpenModalWinByPath("ui/ask", null, again)!;
+        w.ui.SetModalResult("no");
+        Assert.True(ask.isOpen);
+        Assert.True(ask.isModaling);
+        w.ui.SetModalResult("yes");
+        Assert.Equal(new[] { "no", "yes" }, got);
+        Assert.False(ask.isOpen);
+        Assert.False(ask.isModaling);
     }
 
     [Fact]

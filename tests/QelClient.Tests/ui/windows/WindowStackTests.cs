@@ -158,6 +158,38 @@ public class WindowStackTests : IDisposable
         Assert.False(pop.tagDontCloseByPopWin || above.tagDontCloseByPopWin);
     }
 
+    [Theory]
+    // what the opened window is: its kind decides whether the first one still shows
+    [InlineData(Window.WindowType.modalWin, "Main,Hud")]
+    [InlineData(Window.WindowType.fullWin, "Hud")]
+    public void AWindowOpeningAnotherWhenItIsFirstShownLeavesEachShownOnce(Window.WindowType hudType, string shown)
+    {
+        w.scripts.Script("opener", "local W = {} function W.OnEnable(t) CS.Core.ui:OpenWin('ui/hud', nil) end return W");
+        w.Register("ui/hud", "Hud", x => x.winType = hudType);
+        var main = w.ui.OpenWinByPrefab(WindowWorld.Template("Main", null, false,
+            go => go.AddComponent<QelClient.DBVC.LuaViewHelper>().scriptPath = "opener"), null)!;
+        Assert.Equal("Main,Hud", Names(w.normalStack.windows));
+        Assert.Equal(shown, Names(w.normalStack.visibleWindows));
+        Assert.Equal(shown.Contains("Main"), main.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void APopWindowClosingPopWindowsFromItsCloseStepLeavesTheClickedWindowUnmarked()
+    {
+        w.scripts.Script("popper", "local W = {} function W.OnClose(t, v) note('close:' .. v.name) CS.Core.ui:ClosePopWin(nil) end return W");
+        var pop = w.ui.OpenWinByPrefab(WindowWorld.Template("Pop", x => x.winType = Window.WindowType.popWin, false,
+            go => go.AddComponent<QelClient.DBVC.LuaViewHelper>().scriptPath = "popper"), null)!;
+        var hit = w.ui.OpenWinByPrefab(WindowWorld.Template("Hit", x => { x.winType = Window.WindowType.popWin; x.winLayer = Window.WindowLayer.top; }), null)!;
+        // A click on the top stack's pop closes the normal stack's, whose script closes pops again meanwhile.
+        w.ui.ClosePopWin(new List<RaycastResult> { new() { gameObject = hit.gameObject } });
+        Assert.False(pop.isOpen);
+        Assert.True(hit.isOpen);
+        Assert.False(hit.tagDontCloseByPopWin);
+        // So a later click elsewhere closes it.
+        w.ui.ClosePopWin(null);
+        Assert.False(hit.isOpen);
+    }
+
     [Fact]
     public void CloseAllWinClosesTopPopsWhateverTheirMarksAndKeepsMarkedAndExceptedWindows()
     {
