@@ -133,7 +133,9 @@ public sealed partial class DataBase
                     if (strValue == (v.str ?? "")) return;
                     break;
                 case ValueType.num:
-                    if (numValue == v.num) return;
+                    // An exact integer beyond 2^53 reads as a double that its neighbours share: the write's own test
+                    // compares it exactly.
+                    if (!mIsLong && !v.isLong && numValue == v.num) return;
                     break;
                 case ValueType.bol:
                     if (mBits == v.bits) return;

@@ -80,4 +80,40 @@ public class JsonReadBackTests
         d.FromJson("{\"v\":" + literal + "}");
         Assert.Equal(expected, d.Find("v")!.numValue);
     }
+    /// <summary>A long id merged over its neighbour, which a double cannot tell apart, takes the new value and fires.</summary>
+    [Theory]
+    [InlineData("{\"id\":9007199254740992}", "{\"id\":9007199254740993}", 1)]
+    [InlineData("{\"id\":-9223372036854775807}", "{\"id\":-9223372036854775808}", 1)]
+    [InlineData("[1234567890123456789]", "[1234567890123456788]", 1)]
+    [InlineData("{\"id\":9007199254740993}", "{\"id\":9007199254740993}", 0)]
+    public void ALongIntegerMergedOverItsNeighbourIsKept(string first, string second, int fires)
+    {
+        var d = DataBase.CreateInst();
+        d.FromJson(first);
+        var member = d.isList ? d.Get(0)! : d.Find("id")!;
+        int fired = 0;
+        member.AddEvent(() => fired++);
+        d.FromJson(second);
+        Assert.Equal(second, d.ToJson(false, 1));
+        Assert.Equal(fires, fired);
+    }
+
+    [Theory]
+    [InlineData("{\"id\":9007199254740992,\"id\":9007199254740993}", "{\"id\":9007199254740993}")]
+    [InlineData("{\"id\":9007199254740993,\"id\":9007199254740992}", "{\"id\":9007199254740992}")]
+    public void ARepeatedLongKeyInOneTextKeepsItsLastValue(string text, string expected)
+    {
+        var d = DataBase.CreateInst();
+        d.FromJson(text);
+        Assert.Equal(expected, d.ToJson(false, 1));
+    }
+
+    [Fact]
+    public void ADoubleWrittenOverALongNeighbourIsKept()
+    {
+        var d = DataBase.CreateInst();
+        d.FromJson("{\"id\":9007199254740993}");
+        d.Set("id", 9007199254740992.0);
+        Assert.Equal(9007199254740992L, d.Find("id")!.longValue);
+    }
 }
