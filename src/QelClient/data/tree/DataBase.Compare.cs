@@ -77,7 +77,8 @@ public sealed partial class DataBase
             {
                 ValueType.nil => b.mVT == ValueType.nil ? 0 : -1,
                 ValueType.bol => (a.mBits != 0).CompareTo(b.boolValue),
-                ValueType.num => a.numValue.CompareTo(b.numValue),
+                // Two exact integers order by their own digits, so ids beyond the reach of a double stay apart.
+                ValueType.num => a.mIsLong && b.isExactInteger ? a.mBits.CompareTo(b.mBits) : a.numValue.CompareTo(b.numValue),
                 ValueType.str => string.Compare(a.mValue as string, b.strValue, StringComparison.CurrentCulture),
                 _ => 0,
             };
