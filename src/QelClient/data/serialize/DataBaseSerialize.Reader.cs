@@ -360,6 +360,8 @@ public partial class DataBaseSerialize
         return true;
     }
 
+    const long gExactFrom = 1_000_000_000_000_000;
+
     static bool StageGraphMember(DataBase node, List<DataBase> list, int key, object? v, int depth)
     {
         bool isDict = node.isDict;
@@ -396,8 +398,9 @@ public partial class DataBaseSerialize
             }
             return StageGraph(v!, NewChild(list, key, null), depth + 1);
         }
-        // A node or a child list is no value a member can take.
-        if (!Scalar.TryFromObject(v, out var s)) return true;
+        // A node or a child list is no value a member can take. An integer of more than 15 digits stays exact, as
+        // the same number in a text does.
+        if (!Scalar.TryFromObject(v, out var s, v is long l && (l >= gExactFrom || l <= -gExactFrom))) return true;
         if (existing != null) node.DictSet(key, s);
         else NewChild(list, key, null).WriteScalarRaw(s);
         return true;

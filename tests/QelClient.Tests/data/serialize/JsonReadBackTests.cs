@@ -69,6 +69,34 @@ public class JsonReadBackTests
         Assert.Equal("{\"v\":" + literal + "}", d.ToJson(false, 1));
     }
 
+    /// <summary>A graph of the platform reader, which hands integers over as 64-bit values, merges as its text does.</summary>
+    [Theory]
+    [InlineData("{\"id\":9007199254740993,\"n\":5,\"f\":2.5}")]
+    [InlineData("[-9223372036854775808,1000000000000001,999999999999999]")]
+    [InlineData("{\"a\":[{\"id\":1234567890123456789}]}")]
+    public void AParsedGraphMergesItsLongIntegersAsTheTextDoes(string text)
+    {
+        var fromText = DataBase.CreateInst();
+        fromText.FromJson(text);
+        var fromGraph = DataBase.CreateInst();
+        fromGraph.FromJsonObj(QelClient.JsonGraph.Read(text));
+        Assert.Equal(text, fromGraph.ToJson(false, 1));
+        Assert.Equal(Exactness(fromText), Exactness(fromGraph));
+    }
+
+    static string Exactness(DataBase d)
+    {
+        var sb = new System.Text.StringBuilder();
+        void Walk(DataBase n)
+        {
+            if (n.isNum) sb.Append(n.isExactInteger ? 'L' : 'D');
+            var c = n.containerValue;
+            if (c != null) foreach (var e in c) Walk(e);
+        }
+        Walk(d);
+        return sb.ToString();
+    }
+
     [Theory]
     [InlineData("18446744073709551616", 1.8446744073709552E+19)]
     [InlineData("12345678901234567.5", 12345678901234568.0)]
