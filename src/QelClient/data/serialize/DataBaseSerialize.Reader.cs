@@ -345,24 +345,40 @@ public partial class DataBaseSerialize
         {
             var list = node.InitContainerRaw(DataBase.ContainerType.list, items.Count);
             for (int i = 0; i < items.Count; i++)
-                if (!StageGraphMember(node, list, list.Count, items[i], depth)) return Stopped(node);
+            {
+                Dictionary<int, DataBase>? none = null;
+                if (!StageGraphMember(node, list, list.Count, items[i], depth, ref none)) return Stopped(node);
+            }
             return true;
         }
         var members = node.InitContainerRaw(DataBase.ContainerType.dict, 0);
-        if (obj is IDictionary<string, object?> typed)
+        // A large map finds a member met again (keys differing in letter case) through a lookup table, as a text does.
+        Dictionary<int, DataBase>? map = null;
+        try
         {
-            foreach (var kv in typed)
-                if (!StageGraphMember(node, members, DataBase.StringToHash(kv.Key), kv.Value, depth)) return Stopped(node);
+            if (obj is IDictionary<string, object?> typed)
+            {
+                foreach (var kv in typed)
+                    if (!StageGraphMember(node, members, DataBase.StringToHash(kv.Key), kv.Value, depth, ref map)) return Stopped(node);
+                return true;
+            }
+            foreach (DictionaryEntry kv in (IDictionary)obj)
+                if (!StageGraphMember(node, members, DataBase.StringToHash(kv.Key as string), kv.Value, depth, ref map)) return Stopped(node);
             return true;
         }
-        foreach (DictionaryEntry kv in (IDictionary)obj)
-            if (!StageGraphMember(node, members, DataBase.StringToHash(kv.Key as string), kv.Value, depth)) return Stopped(node);
-        return true;
+        finally
+        {
+            if (map != null)
+            {
+                map.Clear();
+                gMemberMaps.Push(map);
+            }
+        }
     }
 
     const long gExactFrom = 1_000_000_000_000_000;
 
-    static bool StageGraphMember(DataBase node, List<DataBase> list, int key, object? v, int depth)
+    static bool StageGraphMember(DataBase node, List<DataBase> list, int key, object? v, int depth, ref Dictionary<int, DataBase>? map)
     {
         bool isDict = node.isDict;
         bool nested = v is IList or IDictionary or IDictionary<string, object?>;
@@ -372,12 +388,7 @@ public partial class DataBaseSerialize
             gStopError = EmptyKeyError();
             return false;
         }
-        DataBase? existing = null;
-        if (isDict)
-        {
-            for (int i = 0; i < list.Count; i++)
-                if (list[i].key == key) existing = list[i];
-        }
+        DataBase? existing = isDict ? FindMember(list, key, ref map) : null;
         if (nested)
         {
             if (existing != null)
@@ -396,13 +407,13 @@ public partial class DataBaseSerialize
                 dup.Dispose();
                 return ok;
             }
-            return StageGraph(v!, NewChild(list, key, null), depth + 1);
+            return StageGraph(v!, NewChild(list, key, map), depth + 1);
         }
         // A node or a child list is no value a member can take. An integer of more than 15 digits stays exact, as
         // the same number in a text does.
         if (!Scalar.TryFromObject(v, out var s, v is long l && (l >= gExactFrom || l <= -gExactFrom))) return true;
-        if (existing != null) node.DictSet(key, s);
-        else NewChild(list, key, null).WriteScalarRaw(s);
+        if (existing != null) existing.SetMemberValue(s);
+        else NewChild(list, key, map).WriteScalarRaw(s);
         return true;
     }
 

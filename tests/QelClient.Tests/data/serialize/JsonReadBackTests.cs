@@ -97,6 +97,51 @@ public class JsonReadBackTests
         return sb.ToString();
     }
 
+    /// <summary>
+    /// A large parsed map merges in time that grows with its size, as its text does: each member is no longer looked
+    /// for among all the members before it. Measured against the text of the same map, so the machine's speed cancels.
+    /// </summary>
+    [Fact]
+    public void ALargeParsedMapMergesAsFastAsItsText()
+    {
+        const int n = 100_000;
+        var graph = new Dictionary<string, object?>();
+        var text = new System.Text.StringBuilder("{");
+        for (int i = 0; i < n; i++)
+        {
+            graph["k" + i] = (double)i;
+            text.Append("\"k").Append(i).Append("\":").Append(i).Append(',');
+        }
+        text.Length--;
+        text.Append('}');
+        var json = text.ToString();
+        var fromText = DataBase.CreateInst();
+        var fromGraph = DataBase.CreateInst();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        fromText.FromJson(json);
+        long textMs = clock.ElapsedMilliseconds;
+        clock.Restart();
+        fromGraph.FromJsonObj(graph);
+        long graphMs = clock.ElapsedMilliseconds;
+        Assert.Equal(json, fromGraph.ToJson(false, 1));
+        Assert.True(graphMs < 10 * textMs + 1000, "graph " + graphMs + " ms against text " + textMs + " ms");
+    }
+
+    [Fact]
+    public void KeysOfALargeParsedMapThatDifferInCaseMergeIntoOneMember()
+    {
+        var graph = new Dictionary<string, object?>();
+        for (int i = 0; i < 40; i++) graph["k" + i] = (double)i;
+        graph["K3"] = 33.0;
+        graph["K39"] = new Dictionary<string, object?> { ["a"] = 1.0 };
+        graph["k39"] = new Dictionary<string, object?> { ["b"] = 2.0 };
+        var d = DataBase.CreateInst();
+        d.FromJsonObj(graph);
+        Assert.Equal(40, d.count);
+        Assert.Equal(33.0, d.Find("k3")!.numValue);
+        Assert.Equal("{\"b\":2,\"a\":1}", d.Find("k39")!.ToJson(false, 1));
+    }
+
     [Theory]
     [InlineData("18446744073709551616", 1.8446744073709552E+19)]
     [InlineData("12345678901234567.5", 12345678901234568.0)]
