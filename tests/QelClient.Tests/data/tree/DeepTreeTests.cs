@@ -50,4 +50,12 @@ public class DeepTreeTests
         root.Dispose();
         Assert.Equal(new[] { "2:0", "1:0", "0:0" }, order);
     }
+    [Fact]
+    public void TheEditorCountsTheNodesOfADeepTree()
+    {
+        var (root, _) = Chain(200_000);
+        Core.isEditor = true;
+        try { Assert.Equal(200_001, root.TotalDataCount()); }
+        finally { Core.isEditor = false; }
+    }
 }
