@@ -29,38 +29,69 @@ public partial class DataBaseSerialize
     /// <summary>The merge; false when the text does not parse (nothing is merged then).</summary>
     internal static bool FromJsonText(DataBase db, string json)
     {
-        DataBase? staged;
+        var outer = SaveStop();
         try
         {
-            staged = Stage(json);
-        }
-        catch (Exception e)
-        {
-            ResetStop();
-            Log.Exception(e);
-            return false;
+            DataBase? staged;
+            try
+            {
+                staged = Stage(json);
+            }
+            catch (Exception e)
+            {
+                ResetStop();
+                Log.Exception(e);
+                return false;
+            }
+            finally
+            {
+                Array.Clear(gValueTexts);
+            }
+            Commit(db, staged);
+            return true;
         }
         finally
         {
-            Array.Clear(gValueTexts);
+            RestoreStop(outer);
         }
-        Commit(db, staged);
-        return true;
     }
 
     /// <summary>Merges an already parsed graph: a list, a string-keyed map, or anything else (ignored).</summary>
     public static void FromJsonObj(DataBase? db, object? jsonObj)
     {
         if (db == null || jsonObj == null) return;
-        DataBase? staged;
-        try { staged = StageObject(jsonObj); }
-        catch (Exception e)
+        var outer = SaveStop();
+        try
         {
-            ResetStop();
-            Log.Exception(e);
-            return;
+            DataBase? staged;
+            try { staged = StageObject(jsonObj); }
+            catch (Exception e)
+            {
+                ResetStop();
+                Log.Exception(e);
+                return;
+            }
+            Commit(db, staged);
         }
-        Commit(db, staged);
+        finally
+        {
+            RestoreStop(outer);
+        }
+    }
+
+    // Merges under way: a listener of one may load another text, which must leave the first one's record of where
+    // its staging stopped as it found it.
+    static int gCommits;
+
+    static (DataBase[]? incomplete, Exception? stop) SaveStop() =>
+        gCommits > 0 ? (gIncomplete.ToArray(), gStopError) : (null, null);
+
+    static void RestoreStop((DataBase[]? incomplete, Exception? stop) outer)
+    {
+        if (outer.incomplete == null) return;
+        gIncomplete.Clear();
+        gIncomplete.AddRange(outer.incomplete);
+        gStopError = outer.stop;
     }
 
     public static void FromJson(DataBase? db, IList? json) => FromJsonObj(db, json);
@@ -332,6 +363,7 @@ public partial class DataBaseSerialize
             ResetStop();
             return;
         }
+        gCommits++;
         try
         {
             if (CanMove(db, staged))
@@ -357,6 +389,7 @@ public partial class DataBaseSerialize
         }
         finally
         {
+            gCommits--;
             ResetStop();
             staged.Dispose();
         }
