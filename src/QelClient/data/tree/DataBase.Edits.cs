@@ -424,7 +424,8 @@ public sealed partial class DataBase
         var idx = dataIndex;
         if (useIndex && idx != null && idx.keyHash == hashKey)
         {
-            var row = idx.FindByObject(v.ToObject());
+            if (!IndexValue(v, out var key)) return;
+            var row = idx.FindByObject(key.ToObject());
             // A row disposed behind the index's back no longer stands at its key.
             if (row != null && (uint)row.key < (uint)list.Count && list[row.key] == row) Remove(row.key, silent);
             return;
