@@ -101,8 +101,14 @@ internal sealed class RowSorter : IComparer<int>
         if (l == null && r == null) return 0;
         if (l == null) return mMissingFirst || !r!.isNil ? -1 : 0;
         if (r == null) return mMissingFirst || !l.isNil ? 1 : 0;
-        // Keys are found by walks, which never return a link, so two numbers compare directly.
-        if (l.isNum && r.isNum) return l.numValue.CompareTo(r.numValue);
+        // Keys are found by walks, which never return a link, so two numbers compare directly; two exact
+        // integers that read as one double are told apart by their own digits.
+        if (l.isNum && r.isNum)
+        {
+            double a = l.numValue, b = r.numValue;
+            if (a != b || !l.isExactInteger || !r.isExactInteger) return a.CompareTo(b);
+            return l.longValue.CompareTo(r.longValue);
+        }
         return l.CompareTo(r);
     }
 

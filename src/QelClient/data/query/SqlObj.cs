@@ -287,7 +287,7 @@ public partial class SqlObj : QueryBase
         bool isMax = fun == SqlObjFun.max;
         return Step(() =>
         {
-            DataBase? best = null;
+            DataBase? best = null, bestNum = null;
             double bestV = isMax ? -double.MaxValue : double.MaxValue;
             var src = mListDB;
             if (src != null)
@@ -297,10 +297,15 @@ public partial class SqlObj : QueryBase
                     var n = src[i].FindByHashes(path, false);
                     if (n == null || !n.isNum) continue;
                     double v = n.numValue;
-                    if (isMax ? v > bestV : v < bestV)
+                    bool better = isMax ? v > bestV : v < bestV;
+                    // exact integers that read as one double are told apart by their digits
+                    if (!better && v == bestV && bestNum != null)
+                        better = isMax ? DataBase.NumLess(bestNum, n) : DataBase.NumLess(n, bestNum);
+                    if (better)
                     {
                         bestV = v;
                         best = src[i];
+                        bestNum = n;
                     }
                 }
             }

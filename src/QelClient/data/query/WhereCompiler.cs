@@ -95,7 +95,7 @@ internal static class WhereCompiler
                     var a = l(row);
                     var b = r(row);
                     if (a == null || b == null || !a.isNum || !b.isNum) return interpret;
-                    return a.numValue > b.numValue ? keep : drop;
+                    return DataBase.NumLess(b, a) ? keep : drop;
                 };
             case BECompareCmd:
                 return row =>
@@ -103,7 +103,7 @@ internal static class WhereCompiler
                     var a = l(row);
                     var b = r(row);
                     if (a == null || b == null || !a.isNum || !b.isNum) return interpret;
-                    return a.numValue > b.numValue || a.Equals(b) ? keep : drop;
+                    return DataBase.NumLess(b, a) || a.Equals(b) ? keep : drop;
                 };
             case SCompareCmd:
                 return row =>
@@ -111,7 +111,7 @@ internal static class WhereCompiler
                     var a = l(row);
                     var b = r(row);
                     if (a == null || b == null || !a.isNum || !b.isNum) return interpret;
-                    return a.numValue < b.numValue ? keep : drop;
+                    return DataBase.NumLess(a, b) ? keep : drop;
                 };
             default:
                 return row =>
@@ -119,7 +119,7 @@ internal static class WhereCompiler
                     var a = l(row);
                     var b = r(row);
                     if (a == null || b == null || !a.isNum || !b.isNum) return interpret;
-                    return a.numValue < b.numValue || a.Equals(b) ? keep : drop;
+                    return DataBase.NumLess(a, b) || a.Equals(b) ? keep : drop;
                 };
         }
     }

@@ -29,38 +29,69 @@ public partial class DataBaseSerialize
     /// <summary>The merge; false when the text does not parse (nothing is merged then).</summary>
     internal static bool FromJsonText(DataBase db, string json)
     {
-        DataBase? staged;
+        var outer = SaveStop();
         try
         {
-            staged = Stage(json);
-        }
-        catch (Exception e)
-        {
-            ResetStop();
-            Log.Exception(e);
-            return false;
+            DataBase? staged;
+            try
+            {
+                staged = Stage(json);
+            }
+            catch (Exception e)
+            {
+                ResetStop();
+                Log.Exception(e);
+                return false;
+            }
+            finally
+            {
+                Array.Clear(gValueTexts);
+            }
+            Commit(db, staged);
+            return true;
         }
         finally
         {
-            Array.Clear(gValueTexts);
+            RestoreStop(outer);
         }
-        Commit(db, staged);
-        return true;
     }
 
     /// <summary>Merges an already parsed graph: a list, a string-keyed map, or anything else (ignored).</summary>
     public static void FromJsonObj(DataBase? db, object? jsonObj)
     {
         if (db == null || jsonObj == null) return;
-        DataBase? staged;
-        try { staged = StageObject(jsonObj); }
-        catch (Exception e)
+        var outer = SaveStop();
+        try
         {
-            ResetStop();
-            Log.Exception(e);
-            return;
+            DataBase? staged;
+            try { staged = StageObject(jsonObj); }
+            catch (Exception e)
+            {
+                ResetStop();
+                Log.Exception(e);
+                return;
+            }
+            Commit(db, staged);
         }
-        Commit(db, staged);
+        finally
+        {
+            RestoreStop(outer);
+        }
+    }
+
+    // Merges under way: a listener of one may load another text, which must leave the first one's record of where
+    // its staging stopped as it found it.
+    static int gCommits;
+
+    static (DataBase[]? incomplete, Exception? stop) SaveStop() =>
+        gCommits > 0 ? (gIncomplete.ToArray(), gStopError) : (null, null);
+
+    static void RestoreStop((DataBase[]? incomplete, Exception? stop) outer)
+    {
+        if (outer.incomplete == null) return;
+        gIncomplete.Clear();
+        gIncomplete.AddRange(outer.incomplete);
+        gStopError = outer.stop;
     }
 
     public static void FromJson(DataBase? db, IList? json) => FromJsonObj(db, json);
@@ -321,88 +352,6 @@ public partial class DataBaseSerialize
         return false;
     }
 
-    /// <summary>The same staging from a parsed object graph of lists, string-keyed maps and values.</summary>
-    static DataBase? StageObject(object obj)
-    {
-        ResetStop();
-        if (obj is not (IList or IDictionary or IDictionary<string, object?>)) return null;
-        var staged = new DataBase();
-        try { StageGraph(obj, staged, 1); }
-        catch
-        {
-            staged.Dispose();
-            throw;
-        }
-        return staged;
-    }
-
-    // A graph built in code or by a script may nest without end (or hold itself): it gets the text reader's depth.
-    static bool StageGraph(object obj, DataBase node, int depth)
-    {
-        if (depth > JsonScanner.gMaxDepth)
-            throw new InvalidDataException("The object graph nests deeper than " + JsonScanner.gMaxDepth + " levels!");
-        if (obj is IList items)
-        {
-            var list = node.InitContainerRaw(DataBase.ContainerType.list, items.Count);
-            for (int i = 0; i < items.Count; i++)
-                if (!StageGraphMember(node, list, list.Count, items[i], depth)) return Stopped(node);
-            return true;
-        }
-        var members = node.InitContainerRaw(DataBase.ContainerType.dict, 0);
-        if (obj is IDictionary<string, object?> typed)
-        {
-            foreach (var kv in typed)
-                if (!StageGraphMember(node, members, DataBase.StringToHash(kv.Key), kv.Value, depth)) return Stopped(node);
-            return true;
-        }
-        foreach (DictionaryEntry kv in (IDictionary)obj)
-            if (!StageGraphMember(node, members, DataBase.StringToHash(kv.Key as string), kv.Value, depth)) return Stopped(node);
-        return true;
-    }
-
-    static bool StageGraphMember(DataBase node, List<DataBase> list, int key, object? v, int depth)
-    {
-        bool isDict = node.isDict;
-        bool nested = v is IList or IDictionary or IDictionary<string, object?>;
-        if (isDict && key == 0)
-        {
-            if (!nested) return true;
-            gStopError = EmptyKeyError();
-            return false;
-        }
-        DataBase? existing = null;
-        if (isDict)
-        {
-            for (int i = 0; i < list.Count; i++)
-                if (list[i].key == key) existing = list[i];
-        }
-        if (nested)
-        {
-            if (existing != null)
-            {
-                var dup = new DataBase();
-                bool ok;
-                try { ok = StageGraph(v!, dup, depth + 1); }
-                catch
-                {
-                    dup.Dispose();
-                    throw;
-                }
-                existing.AsContainerValueWithCapcity(dup.containerType, 0);
-                try { MergeChildren(existing, dup); }
-                catch (Exception) when (!ok) { }
-                dup.Dispose();
-                return ok;
-            }
-            return StageGraph(v!, NewChild(list, key, null), depth + 1);
-        }
-        // A node or a child list is no value a member can take.
-        if (!Scalar.TryFromObject(v, out var s)) return true;
-        if (existing != null) node.DictSet(key, s);
-        else NewChild(list, key, null).WriteScalarRaw(s);
-        return true;
-    }
-
     /// <summary>
     /// Brings staged nodes into the target. When the target holds nothing the text would merge with,
     /// the staged children move over as they are; the events are those of the member-by-member merge.
@@ -414,6 +363,7 @@ public partial class DataBaseSerialize
             ResetStop();
             return;
         }
+        gCommits++;
         try
         {
             if (CanMove(db, staged))
@@ -439,6 +389,7 @@ public partial class DataBaseSerialize
         }
         finally
         {
+            gCommits--;
             ResetStop();
             staged.Dispose();
         }

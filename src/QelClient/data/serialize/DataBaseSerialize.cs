@@ -1,4 +1,5 @@
 using System.Text;
+using Engine;
 
 namespace QelClient.DBVC;
 
@@ -22,6 +23,9 @@ public partial class DataBaseSerialize
     static readonly StringBuilder gBuilder = new();
     static string[] gSpaces = { "" };
 
+    // Set when the current text met a container nested deeper than the reader accepts.
+    static bool gTooDeep;
+
     // ---------------------------------------------------------------- writing
 
     /// <summary>
@@ -35,14 +39,17 @@ public partial class DataBaseSerialize
         gJsonMaxLinkerLvl = linkerDeep;
         gFmt = fmt;
         gNewLine = fmt ? "\r\n" : "";
+        gTooDeep = false;
         try
         {
             gBuilder.Clear();
             WriteNode(gBuilder, db);
+            if (gTooDeep) Log.Error("The tree nests deeper than " + JsonScanner.gMaxDepth + " levels: its text holds null in place of what lies deeper.");
             return gBuilder.ToString();
         }
         finally
         {
+            gTooDeep = false;
             gJsonLvl = 0;
             gFmt = false;
             gNewLine = "";
@@ -102,6 +109,7 @@ public partial class DataBaseSerialize
                 return;
             case DataBase.ValueType.container:
             {
+                if (TooDeep(sb)) return;
                 string ind = GenSpace();
                 gJsonLvl++;
                 WriteBracketed(sb, db, ind);
@@ -115,6 +123,7 @@ public partial class DataBaseSerialize
                     sb.Append("null");
                     return;
                 }
+                if (TooDeep(sb)) return;
                 string ind = GenSpace();
                 gJsonLvl++;
                 gJsonLinkerLvl++;
@@ -127,6 +136,18 @@ public partial class DataBaseSerialize
                 sb.Append("null");
                 return;
         }
+    }
+
+    /// <summary>
+    /// A container past the depth the reader accepts is written as null, as a link past its depth is: the text stays
+    /// valid JSON that reads back, and the walk stays as shallow as that depth.
+    /// </summary>
+    static bool TooDeep(StringBuilder sb)
+    {
+        if (gJsonLvl < JsonScanner.gMaxDepth) return false;
+        sb.Append("null");
+        gTooDeep = true;
+        return true;
     }
 
     /// <summary>A container's children between its brackets; a node with no child list gives null.</summary>

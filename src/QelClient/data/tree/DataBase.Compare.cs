@@ -77,7 +77,8 @@ public sealed partial class DataBase
             {
                 ValueType.nil => b.mVT == ValueType.nil ? 0 : -1,
                 ValueType.bol => (a.mBits != 0).CompareTo(b.boolValue),
-                ValueType.num => a.numValue.CompareTo(b.numValue),
+                // Two exact integers order by their own digits, so ids beyond the reach of a double stay apart.
+                ValueType.num => a.mIsLong && b.isExactInteger ? a.mBits.CompareTo(b.mBits) : a.numValue.CompareTo(b.numValue),
                 ValueType.str => string.Compare(a.mValue as string, b.strValue, StringComparison.CurrentCulture),
                 _ => 0,
             };
@@ -94,17 +95,18 @@ public sealed partial class DataBase
         };
     }
 
-    static bool BothNums(DataBase? l, DataBase? r, out double a, out double b)
+    static bool BothNums(DataBase? l, DataBase? r, out DataBase a, out DataBase b)
     {
-        a = b = 0;
+        a = b = null!;
         if (l is null || r is null) return false;
-        var x = l.reallyLinkerValue;
-        var y = r.reallyLinkerValue;
-        if (x.mVT != ValueType.num || y.mVT != ValueType.num) return false;
-        a = x.numValue;
-        b = y.numValue;
-        return true;
+        a = l.reallyLinkerValue;
+        b = r.reallyLinkerValue;
+        return a.mVT == ValueType.num && b.mVT == ValueType.num;
     }
+
+    /// <summary>Order of two number nodes: two exact integers by their digits, so ids beyond 2^53 stay apart.</summary>
+    internal static bool NumLess(DataBase a, DataBase b) =>
+        a.mIsLong && b.mIsLong ? a.mBits < b.mBits : a.numValue < b.numValue;
 
     static bool NumAndValue(DataBase? l, object? v, out double a, out double b)
     {
@@ -119,8 +121,8 @@ public sealed partial class DataBase
 
     static bool Eq(DataBase? l, object? r) => l is not null && l.Equals(r);
 
-    public static bool operator <(DataBase? l, DataBase? r) => BothNums(l, r, out var a, out var b) && a < b;
-    public static bool operator >(DataBase? l, DataBase? r) => BothNums(l, r, out var a, out var b) && a > b;
+    public static bool operator <(DataBase? l, DataBase? r) => BothNums(l, r, out var a, out var b) && NumLess(a, b);
+    public static bool operator >(DataBase? l, DataBase? r) => BothNums(l, r, out var a, out var b) && NumLess(b, a);
     public static bool operator <=(DataBase? l, DataBase? r) => l < r || Eq(l, r);
     public static bool operator >=(DataBase? l, DataBase? r) => l > r || Eq(l, r);
 

@@ -133,7 +133,9 @@ public sealed partial class DataBase
                     if (strValue == (v.str ?? "")) return;
                     break;
                 case ValueType.num:
-                    if (numValue == v.num) return;
+                    // An exact integer beyond 2^53 reads as a double that its neighbours share: the write's own test
+                    // compares it exactly.
+                    if (!mIsLong && !v.isLong && numValue == v.num) return;
                     break;
                 case ValueType.bol:
                     if (mBits == v.bits) return;
@@ -422,7 +424,8 @@ public sealed partial class DataBase
         var idx = dataIndex;
         if (useIndex && idx != null && idx.keyHash == hashKey)
         {
-            var row = idx.FindByObject(v.ToObject());
+            if (!IndexValue(v, out var key)) return;
+            var row = idx.FindByObject(key.ToObject());
             // A row disposed behind the index's back no longer stands at its key.
             if (row != null && (uint)row.key < (uint)list.Count && list[row.key] == row) Remove(row.key, silent);
             return;

@@ -75,6 +75,7 @@ public sealed partial class DataBase
         {
             if (v.vt == ValueType.num && !v.isLong) return idx.FindByNum((long)v.num);
             if (v.vt == ValueType.str) return idx.FindByStr(v.str);
+            if (v.vt == ValueType.linker) return IndexValue(v, out var target) ? idx.FindByObject(target.ToObject()) : null;
             return idx.FindByObject(v.ToObject());
         }
         catch (NotSupportedException e)
@@ -83,6 +84,19 @@ public sealed partial class DataBase
             refused = true;
             return null;
         }
+    }
+
+    /// <summary>
+    /// What a key index is asked for by value: a node stands for its final target's own value, as it does in a scan;
+    /// a container, or a link that reaches no value, matches no row (the index would take the node for the id 0).
+    /// </summary>
+    internal static bool IndexValue(in Scalar v, out Scalar value)
+    {
+        value = v;
+        if (v.vt != ValueType.linker) return true;
+        if (v.obj is not DataBase t || !t.isSimple) return false;
+        value = t.OwnScalar();
+        return true;
     }
 
     /// <summary>The first row whose node at the id path equals the value.</summary>

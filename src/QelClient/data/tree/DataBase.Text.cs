@@ -59,12 +59,19 @@ public sealed partial class DataBase
         return CountNodes();
     }
 
+    // Walked with a list of its own rather than the stack: a tree may nest to any depth.
     int CountNodes()
     {
-        var list = children;
-        if (list == null || list.Count == 0) return 1;
-        int n = 1;
-        for (int i = 0; i < list.Count; i++) n += list[i].CountNodes();
+        int n = 0;
+        var open = new List<DataBase> { this };
+        while (open.Count > 0)
+        {
+            var node = open[^1];
+            open.RemoveAt(open.Count - 1);
+            n++;
+            var list = node.children;
+            if (list != null) open.AddRange(list);
+        }
         return n;
     }
 }

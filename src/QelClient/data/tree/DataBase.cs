@@ -277,17 +277,59 @@ public sealed partial class DataBase : IDisposable, IComparable
 
     public void ConvertToDict() => AsContainerValue(ContainerType.dict, 0);
 
+    // Disposal walks a subtree on the stack. A script can nest one node per call to any depth, so past this many
+    // levels the containers wait in a list that the outermost clearing disposes once it is done: a tree of any depth
+    // is disposed whole, and every tree shallower than this in the order it always was.
+    const int gMaxClearNesting = 256;
+    static int gClearNesting;
+    static bool gDisposingDeferred;
+    static readonly List<DataBase> gDeferred = new();
+
     void ClearContainer()
     {
         if (mVT != ValueType.container || mValue is not List<DataBase> list) return;
         dataIndex?.Clear();
-        for (int i = list.Count - 1; i >= 0; i--)
+        bool deep = ++gClearNesting > gMaxClearNesting;
+        try
         {
-            try { list[i].Dispose(); }
-            catch (Exception e) { Log.Exception(e); }
+            for (int i = list.Count - 1; i >= 0; i--)
+            {
+                var c = list[i];
+                if (deep && c.mVT == ValueType.container)
+                {
+                    gDeferred.Add(c);
+                    continue;
+                }
+                try { c.Dispose(); }
+                catch (Exception e) { Log.Exception(e); }
+            }
+        }
+        finally
+        {
+            gClearNesting--;
         }
         list.Clear();
         NotifyChange();
+        if (gClearNesting == 0 && gDeferred.Count > 0 && !gDisposingDeferred) DisposeDeferred();
+    }
+
+    static void DisposeDeferred()
+    {
+        gDisposingDeferred = true;
+        try
+        {
+            while (gDeferred.Count > 0)
+            {
+                var c = gDeferred[^1];
+                gDeferred.RemoveAt(gDeferred.Count - 1);
+                try { c.Dispose(); }
+                catch (Exception e) { Log.Exception(e); }
+            }
+        }
+        finally
+        {
+            gDisposingDeferred = false;
+        }
     }
 
     /// <summary>A container loses its children (and fires); any other node becomes nil silently.</summary>

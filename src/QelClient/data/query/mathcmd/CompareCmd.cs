@@ -16,9 +16,9 @@ public class CompareCmd : LogicCmd
     }
 
     /// <summary>Greater-than of two nodes: only numbers order.</summary>
-    protected static bool Greater(DataBase l, DataBase r) => l.isNum && r.isNum ? l.numValue > r.numValue : l > r;
+    protected static bool Greater(DataBase l, DataBase r) => l.isNum && r.isNum ? DataBase.NumLess(r, l) : l > r;
 
-    protected static bool Less(DataBase l, DataBase r) => l.isNum && r.isNum ? l.numValue < r.numValue : l < r;
+    protected static bool Less(DataBase l, DataBase r) => l.isNum && r.isNum ? DataBase.NumLess(l, r) : l < r;
 
     /// <summary>The ordering operators need both nodes; only numbers order.</summary>
     protected static (DataBase l, DataBase r) Both(DataBase row, SQLCmdParam? left, SQLCmdParam? right) =>
