@@ -35,11 +35,17 @@ public class NumberWriteBench
     public void NodeWrite() => mNode.numValue = ++mValue;
 }
 
-/// <summary>Loading a 1 MB configuration text into a tree, against parsing it into a document.</summary>
+/// <summary>
+/// Loading a 1 MB configuration text into a tree, against parsing it into a document; beside it, a map of 20,000
+/// members merged from its text and from an already parsed graph, whose merge must keep pace with the text's.
+/// </summary>
 [MemoryDiagnoser]
 public class JsonLoadBench
 {
+    const int MapMembers = 20_000;
     string mText = "";
+    string mMapText = "";
+    readonly Dictionary<string, object?> mMap = new();
 
     [GlobalSetup]
     public void Setup()
@@ -54,6 +60,14 @@ public class JsonLoadBench
         }
         sb.Append("],\"version\":3}");
         mText = sb.ToString();
+        var map = new StringBuilder("{");
+        for (int i = 0; i < MapMembers; i++)
+        {
+            if (i > 0) map.Append(',');
+            map.Append("\"k").Append(i).Append("\":").Append(i);
+            mMap["k" + i] = (double)i;
+        }
+        mMapText = map.Append('}').ToString();
     }
 
     [Benchmark(Baseline = true)]
@@ -79,6 +93,22 @@ public class JsonLoadBench
     {
         var d = DataBase.CreateInst();
         d.FromJson(mText);
+        return d.count;
+    }
+
+    [Benchmark]
+    public int MapFromText()
+    {
+        var d = DataBase.CreateInst();
+        d.FromJson(mMapText);
+        return d.count;
+    }
+
+    [Benchmark]
+    public int MapFromParsedGraph()
+    {
+        var d = DataBase.CreateInst();
+        d.FromJsonObj(mMap);
         return d.count;
     }
 }
