@@ -74,7 +74,11 @@ public class ActionDriver : Behaviour, IActionDriver
         if (inst == null) return;
         inst.SetTimer(mActionTimer);
         if (mUpdating) mCaches.Add(new ActionAssetCache { isParallel = true, inst = inst, duration = duration });
-        else PlayActionInner(inst, duration);
+        else
+        {
+            SampleClock();
+            PlayActionInner(inst, duration);
+        }
     }
 
     /// <summary>Pushes the instance in serial mode; its duration runs on this driver's clock.</summary>
@@ -83,8 +87,16 @@ public class ActionDriver : Behaviour, IActionDriver
         if (inst == null) return;
         inst.SetTimer(mActionTimer);
         if (mUpdating) mCaches.Add(new ActionAssetCache { isParallel = false, inst = inst, duration = duration, imm = imm });
-        else PushActionInner(inst, duration, imm);
+        else
+        {
+            SampleClock();
+            PushActionInner(inst, duration, imm);
+        }
     }
+
+    // A start outside the pass reads the clock at once: a driver fresh from its pool (or not yet run this frame)
+    // still holds the time of its last pass, which would date the run back and let its whole timeline fall due.
+    void SampleClock() => mActionTimer.time = Time.time;
 
     void PlayActionInner(ActionAsset inst, float duration)
     {
@@ -170,7 +182,7 @@ public class ActionDriver : Behaviour, IActionDriver
     internal void UpdatePass()
     {
         mUpdating = true;
-        mActionTimer.time = Time.time;
+        SampleClock();
         try
         {
             DoCached();
