@@ -208,13 +208,16 @@ public class ActorActionDriverItem : IActorActionDriverItem, IDisposable
         }
         var source = mMgrAction ? this : bodyItem;
         var plays = new List<ActionCmd>();
+        List<ActionCmd>? unnamed = null;
         ActionCmd? push = null;
         if (source != null)
         {
             for (int i = 0; i < source.mPlayCmds.Count; i++)
             {
                 var c = source.mPlayCmds[i];
-                if (!c.finished && !string.IsNullOrEmpty(c.actionName)) plays.Add(c);
+                if (c.finished) continue;
+                if (!string.IsNullOrEmpty(c.actionName)) plays.Add(c);
+                else if (mMgrAction) (unnamed ??= new List<ActionCmd>()).Add(c);
             }
             if (source.mLastPushCmd != null && !source.mLastPushCmd.finished) push = source.mLastPushCmd;
         }
@@ -239,6 +242,16 @@ public class ActorActionDriverItem : IActorActionDriverItem, IDisposable
         mLastPushCmd = null;
         if (mMgrAction)
         {
+            // A play by template alone is not replayed, as a push by template alone is not: one that ran stopped with
+            // the old driver, and one that waited without a model (or hidden) would otherwise be dropped unsettled.
+            if (unnamed != null)
+            {
+                for (int i = 0; i < unnamed.Count; i++)
+                {
+                    try { unnamed[i].Faile(); }
+                    catch (Exception e) { Log.Exception(e); }
+                }
+            }
             for (int i = 0; i < plays.Count; i++)
             {
                 var c = plays[i];
