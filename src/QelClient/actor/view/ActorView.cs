@@ -252,6 +252,8 @@ public partial class ActorView : CachedView, IActorView, ITemplatePrepare
         mMoveDirCmd?._ResetToIdle();
         mLastChangeStateTime = 0f;
         selector.Clear();
+        // The last life's scripts would otherwise still name the default models of the next one.
+        mDefViewItemCB = null;
         ResetActionHooks();
     }
 
