@@ -122,6 +122,26 @@ public class ActorViewTests
         Assert.Empty(called);
     }
 
+    [Fact]
+    public void ACheckedInControlledActorReportsNoFireInItsNextLife()
+    {
+        using var m = new MoveWorld();
+        var w = new ActorViewWorld(m);
+        var a = w.Take("a1");
+        var sync = new RecSync();
+        a.SetSyncHandler(sync, 0);
+        a.Recycle();
+        var b = w.Take("a2");
+        Assert.Same(a, b);
+        Assert.Null(b.actionDriver!.syncHandler);
+        Assert.Null(b.moveDriver!.syncHandler);
+        var fire = new PushActionCmd { actor = b };
+        fire.SetFireId(3);
+        b.actionDriver.SyncFire(fire);
+        b.actionDriver.SyncBreakFire(fire);
+        Assert.Empty(sync.calls);
+    }
+
     /// <summary>Each check-in step fails in its turn; the steps after it still run.</summary>
     sealed class FailingActor : ActorView
     {
