@@ -7,11 +7,13 @@ namespace QelClient;
 /// <summary>
 /// Keeps the actor facing its command's first focus actor while the action runs, turning at once every frame and
 /// whatever the actor's turn ability, so a skill that forbids turning by input still tracks its target. It stops
-/// once the target goes back to its pool.
+/// once the target goes back to its pool, also when the pooled copy is soon handed out as another actor.
 /// </summary>
 public class TurnToTargetAction : ActorAction
 {
     [NonSerialized] public ActorView? defTarget;
+    // The target's loan when it was taken: a pooled copy handed out again in between is another actor.
+    int mTargetLoan;
 
     protected override void DoReset()
     {
@@ -24,13 +26,14 @@ public class TurnToTargetAction : ActorAction
         base.DoExecute();
         if (isCompleted) return;
         defTarget = source?.defFocusActor;
+        mTargetLoan = defTarget.OrNull()?.loan ?? 0;
     }
 
     public override void UpdateFrame()
     {
         var a = actor;
         var t = defTarget;
-        if (a == null || t.OrNull() == null || !t!.valid) return;
+        if (a == null || t.OrNull() == null || !t!.valid || t.loan != mTargetLoan) return;
         var from = a.viewPosition;
         var to = t.viewPosition;
         var d = new Vector3(to.X - from.X, 0, to.Z - from.Z);

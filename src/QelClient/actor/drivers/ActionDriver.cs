@@ -27,6 +27,11 @@ public class ActionDriver : Behaviour, IActionDriver
     ActionAsset? mCurrAnimAction;
     readonly ActionTimer mActionTimer = new();
     bool mUpdating;
+    // The instance whose own code runs now (its start, or its tick as an index into the running list or the slot):
+    // a model change it makes must not stop it. The ticks note plain numbers, which cost the pass no reference stores.
+    ActionAsset? mActing;
+    int mTickIndex = -1;
+    bool mTickingCurrent;
     readonly Dictionary<string, SameActionItem> mSameActions = new(StringComparer.Ordinal);
     readonly List<ActionAsset> mScratch = new();
 
@@ -41,6 +46,9 @@ public class ActionDriver : Behaviour, IActionDriver
     internal ActionAsset? cachedSerialAnimAction => mCachedSerialAnimAction;
     internal bool HoldsRunning(ActionAsset a) => mRunningActions.Contains(a);
     internal bool HoldsParallel(ActionAsset a) => mParallelAnimActions.Contains(a);
+    /// <summary>The instance being started or ticked right now, if any.</summary>
+    internal ActionAsset? actingInst => mActing ?? (mTickingCurrent ? mCurrAnimAction
+        : (uint)mTickIndex < (uint)mRunningActions.Count ? mRunningActions[mTickIndex] : null);
 
     static bool IsStrict(ActionAsset a) => a.isAnim && a.animStrict;
 
@@ -74,7 +82,11 @@ public class ActionDriver : Behaviour, IActionDriver
         if (inst == null) return;
         inst.SetTimer(mActionTimer);
         if (mUpdating) mCaches.Add(new ActionAssetCache { isParallel = true, inst = inst, duration = duration });
-        else PlayActionInner(inst, duration);
+        else
+        {
+            SampleClock();
+            PlayActionInner(inst, duration);
+        }
     }
 
     /// <summary>Pushes the instance in serial mode; its duration runs on this driver's clock.</summary>
@@ -83,8 +95,16 @@ public class ActionDriver : Behaviour, IActionDriver
         if (inst == null) return;
         inst.SetTimer(mActionTimer);
         if (mUpdating) mCaches.Add(new ActionAssetCache { isParallel = false, inst = inst, duration = duration, imm = imm });
-        else PushActionInner(inst, duration, imm);
+        else
+        {
+            SampleClock();
+            PushActionInner(inst, duration, imm);
+        }
     }
+
+    // A start outside the pass reads the clock at once: a driver fresh from its pool (or not yet run this frame)
+    // still holds the time of its last pass, which would date the run back and let its whole timeline fall due.
+    void SampleClock() => mActionTimer.time = Time.time;
 
     void PlayActionInner(ActionAsset inst, float duration)
     {
@@ -112,8 +132,16 @@ public class ActionDriver : Behaviour, IActionDriver
         inst.Reset();
         if (IsStrict(inst)) return false;
         mRunningActions.Add(inst);
-        inst.Execute();
+        Start(inst);
         return true;
+    }
+
+    void Start(ActionAsset inst)
+    {
+        var was = mActing;
+        mActing = inst;
+        try { inst.Execute(); }
+        finally { mActing = was; }
     }
 
     void RecycleOtherSameParallelAction(GameObject? tpl, List<ActionAsset> list)
@@ -170,7 +198,7 @@ public class ActionDriver : Behaviour, IActionDriver
     internal void UpdatePass()
     {
         mUpdating = true;
-        mActionTimer.time = Time.time;
+        SampleClock();
         try
         {
             DoCached();
@@ -180,7 +208,12 @@ public class ActionDriver : Behaviour, IActionDriver
             UpdateNextAnimAction();
         }
         catch (Exception e) { Log.Exception(e); }
-        finally { mUpdating = false; }
+        finally
+        {
+            mUpdating = false;
+            mTickIndex = -1;
+            mTickingCurrent = false;
+        }
     }
 
     void DoCached()
@@ -210,8 +243,10 @@ public class ActionDriver : Behaviour, IActionDriver
         {
             var a = list[i];
             if (Missing(a) || Returned(a) || a.isFinished) continue;
+            mTickIndex = i;
             a.UpdateFrame();
         }
+        mTickIndex = -1;
         for (int i = list.Count - 1; i >= 0; i--)
         {
             var a = list[i];
@@ -266,7 +301,10 @@ public class ActionDriver : Behaviour, IActionDriver
     {
         var cur = mCurrAnimAction;
         if (cur == null || Missing(cur) || Returned(cur)) return;
-        if (cur.isRunning || cur.isCompleted) cur.UpdateFrame();
+        if (!cur.isRunning && !cur.isCompleted) return;
+        mTickingCurrent = true;
+        cur.UpdateFrame();
+        mTickingCurrent = false;
     }
 
     void UpdateNextAnimAction()
@@ -335,7 +373,7 @@ public class ActionDriver : Behaviour, IActionDriver
             mCachedSerialAnimAction = null;
             mCurrSerialAnimAction = cached;
             mCurrAnimAction = cached;
-            cached.Execute();
+            Start(cached);
             return;
         }
         var list = mParallelAnimActions;
@@ -346,23 +384,30 @@ public class ActionDriver : Behaviour, IActionDriver
         mCurrSerialAnimAction = null;
         mCurrAnimAction = candidate;
         candidate._ResetToIdle();
-        candidate.Execute();
+        Start(candidate);
     }
 
     // ---- stop and trim ----------------------------------------------------------------------------------------------
 
     /// <summary>Stops and returns everything the driver holds; a cached push goes back with its command's state untouched.</summary>
-    public virtual void StopAllActions()
+    public virtual void StopAllActions() => StopAllActionsBut(null);
+
+    /// <summary>
+    /// <see cref="StopAllActions"/> sparing <paramref name="keep"/>, which stays where it is (its list or the slot):
+    /// the owner's model change that an instance makes from its own code must not stop that instance.
+    /// </summary>
+    internal void StopAllActionsBut(ActionAsset? keep)
     {
         for (int i = 0; i < mCaches.Count; i++) mCaches[i].inst.OrNull()?.Recycle();
         mCaches.Clear();
-        RecycleActions(mRunningActions);
-        RecycleActions(mParallelAnimActions);
+        RecycleActions(mRunningActions, keep);
+        RecycleActions(mParallelAnimActions, keep);
         mParallelAnimActionsChanged = false;
         var cached = mCachedSerialAnimAction;
         mCachedSerialAnimAction = null;
         cached.OrNull()?.Recycle();
         var cur = mCurrAnimAction;
+        if (keep != null && ReferenceEquals(cur, keep)) return;
         mCurrAnimAction = null;
         mCurrSerialAnimAction = null;
         if (!Missing(cur) && !Returned(cur!))
@@ -372,14 +417,20 @@ public class ActionDriver : Behaviour, IActionDriver
         }
     }
 
-    void RecycleActions(List<ActionAsset> list)
+    void RecycleActions(List<ActionAsset> list, ActionAsset? keep)
     {
         mScratch.Clear();
         mScratch.AddRange(list);
         list.Clear();
+        bool kept = false;
         for (int i = 0; i < mScratch.Count; i++)
         {
             var a = mScratch[i];
+            if (keep != null && ReferenceEquals(a, keep))
+            {
+                kept = true;
+                continue;
+            }
             if (Missing(a) || Returned(a)) continue;
             try
             {
@@ -389,6 +440,10 @@ public class ActionDriver : Behaviour, IActionDriver
             catch (Exception e) { Log.Exception(e); }
         }
         mScratch.Clear();
+        if (!kept) return;
+        list.Add(keep!);
+        // The instance ticking goes on from its new place.
+        if (mTickIndex >= 0 && ReferenceEquals(list, mRunningActions)) mTickIndex = list.Count - 1;
     }
 
     /// <summary>Applies the caps: an over-full list keeps only the newest instances of each template.</summary>

@@ -22,6 +22,13 @@ public class ActorActionDriverItem : IActorActionDriverItem, IDisposable
     readonly List<ActionCmd> mPlayCmds = new();
     ActionCmd? mLastPushCmd;
     readonly List<ActionCmd> mScratch = new();
+    // A model change made from inside a change (an instance let go of ends an action that covered or uncovers the
+    // model) waits until the running one is whole; the latest such request is then carried out.
+    bool mChanging;
+    bool mChangeWaits;
+    ModelView? mWaitingView;
+    ActorActionDriverItem? mWaitingBody;
+    const int maxChainedChanges = 8;
     ActorActionCmdsDebuger? mDebuger;
     /// <summary>The per-actor driver that made the item; it keeps count of the items holding a model-part driver.</summary>
     internal ActorActionDriver? owner;
@@ -195,8 +202,49 @@ public class ActorActionDriverItem : IActorActionDriverItem, IDisposable
 
     // ---- models -----------------------------------------------------------------------------------------------------
 
-    /// <summary>Gives the item a new model (or none) and replays, from their start, the named commands still going.</summary>
+    /// <summary>
+    /// Gives the item a new model (or none) and replays, from their start, the named commands still going. The
+    /// instance whose own action makes the change (one covering the model with another, or uncovering it) runs on
+    /// undisturbed: replaying it would make the same change again, for ever.
+    /// </summary>
     public virtual void ChangeView(ModelView? model, ActorActionDriverItem? bodyItem)
+    {
+        if (mChanging)
+        {
+            mChangeWaits = true;
+            mWaitingView = model;
+            mWaitingBody = bodyItem;
+            return;
+        }
+        mChanging = true;
+        try
+        {
+            ChangeViewNow(model, bodyItem);
+            for (int n = 0; mChangeWaits; n++)
+            {
+                mChangeWaits = false;
+                var next = mWaitingView;
+                var body = mWaitingBody;
+                mWaitingView = null;
+                mWaitingBody = null;
+                if (n >= maxChainedChanges)
+                {
+                    Log.Error("Model changes of view item " + mItemType + " keep making new ones: stopped after " + maxChainedChanges);
+                    break;
+                }
+                ChangeViewNow(next, body);
+            }
+        }
+        finally
+        {
+            mChanging = false;
+            mChangeWaits = false;
+            mWaitingView = null;
+            mWaitingBody = null;
+        }
+    }
+
+    void ChangeViewNow(ModelView? model, ActorActionDriverItem? bodyItem)
     {
         if (ReferenceEquals(model, mViewInst)) return;
         var old = mViewInst;
@@ -207,16 +255,27 @@ public class ActorActionDriverItem : IActorActionDriverItem, IDisposable
             return;
         }
         var source = mMgrAction ? this : bodyItem;
+        var acting = mDriver?.actingInst;
+        var keep = acting.OrNull() != null && acting!.inUse ? acting : null;
+        var own = keep?.cmd;
+        // What the item's lists hold for the sparing command: the command itself, or the clone of a body command.
+        bool ownPlayed = own != null && mPlayCmds.Contains(own);
+        bool ownPushed = own != null && ReferenceEquals(mLastPushCmd, own);
+        var ownSource = mMgrAction ? own : own?.parentCmd;
         var plays = new List<ActionCmd>();
+        List<ActionCmd>? unnamed = null;
         ActionCmd? push = null;
         if (source != null)
         {
             for (int i = 0; i < source.mPlayCmds.Count; i++)
             {
                 var c = source.mPlayCmds[i];
-                if (!c.finished && !string.IsNullOrEmpty(c.actionName)) plays.Add(c);
+                if (c.finished || ReferenceEquals(c, ownSource)) continue;
+                if (!string.IsNullOrEmpty(c.actionName)) plays.Add(c);
+                else if (mMgrAction) (unnamed ??= new List<ActionCmd>()).Add(c);
             }
-            if (source.mLastPushCmd != null && !source.mLastPushCmd.finished) push = source.mLastPushCmd;
+            var p = source.mLastPushCmd;
+            if (p != null && !p.finished && !ReferenceEquals(p, ownSource)) push = p;
         }
         if (mMgrAction)
         {
@@ -229,6 +288,7 @@ public class ActorActionDriverItem : IActorActionDriverItem, IDisposable
             mDriver = CheckOutDriver();
             owner?.DriversChanged();
         }
+        else if (keep != null) mDriver.StopAllActionsBut(keep);
         else mDriver.StopAllActions();
         // The old model must not keep a driver that now acts on another.
         if (old.OrNull() != null && old != model && ReferenceEquals(old!.actionDriver, mDriver)) old.SetActionDriver(null);
@@ -237,8 +297,20 @@ public class ActorActionDriverItem : IActorActionDriverItem, IDisposable
 
         mPlayCmds.Clear();
         mLastPushCmd = null;
+        if (ownPlayed) Record(own!);
+        if (ownPushed) SetLastPush(own!);
         if (mMgrAction)
         {
+            // A play by template alone is not replayed, as a push by template alone is not: one that ran stopped with
+            // the old driver, and one that waited without a model (or hidden) would otherwise be dropped unsettled.
+            if (unnamed != null)
+            {
+                for (int i = 0; i < unnamed.Count; i++)
+                {
+                    try { unnamed[i].Faile(); }
+                    catch (Exception e) { Log.Exception(e); }
+                }
+            }
             for (int i = 0; i < plays.Count; i++)
             {
                 var c = plays[i];

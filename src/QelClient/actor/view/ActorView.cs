@@ -227,6 +227,9 @@ public partial class ActorView : CachedView, IActorView, ITemplatePrepare
         Switch(actionDriver, false);
         Switch(capsuleClider, false);
         moveDriver?.SetSyncHandler(null, 0);
+        // The actor's own field goes with its identity, and a later release of control would then not reach the
+        // action driver: the next life would report its fires as the controlled actor's.
+        actionDriver?.SetSyncHandler(null);
         var s = Core.systemSettings;
         float r = s?.defRadius ?? 0.5f, h = s?.defHeight ?? 2f;
         if (navAgent != null)
@@ -252,6 +255,8 @@ public partial class ActorView : CachedView, IActorView, ITemplatePrepare
         mMoveDirCmd?._ResetToIdle();
         mLastChangeStateTime = 0f;
         selector.Clear();
+        // The last life's scripts would otherwise still name the default models of the next one.
+        mDefViewItemCB = null;
         ResetActionHooks();
     }
 

@@ -66,6 +66,23 @@ public class CommandSideActionsTests
     }
 
     [Fact]
+    public void ATurnActionStopsForATargetThatWentBackToItsPoolAndCameOutAsAnotherActor()
+    {
+        using var w = new KindWorld();
+        var (hero, target) = Pair(w);
+        w.Start(w.Kind<TurnToTargetAction>("turn", 0, 2), hero, focus: new[] { "t1" });
+        w.Tick();
+        Assert.Equal(90f, Yaw(hero), 1);
+        // Between two frames the pooled copy is returned and handed out again, now as someone else.
+        target._Checkin();
+        target._Checkout();
+        target.resState = CachedResState.inUse;
+        target.transform.position = new Vector3(0, 0, 3);
+        w.Ticks(0.5f);
+        Assert.Equal(90f, Yaw(hero), 1);
+    }
+
+    [Fact]
     public void ATurnActionWithoutAFocusActorOrOnTheTargetsSpotDoesNothing()
     {
         using var w = new KindWorld();

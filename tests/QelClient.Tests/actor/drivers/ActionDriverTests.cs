@@ -112,6 +112,28 @@ public class ActionDriverTests
         Assert.Equal(2, d.runningCount);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFreeInstanceStartedOnADriverThatHasNotRunYetTimesItsActionsFromNow(bool push)
+    {
+        using var w = new ActionWorld();
+        w.Run(10);
+        // A driver fresh from its pool has not yet sampled the game time: its run starts now, not at time 0.
+        var d = w.Driver();
+        var tpl = w.Template("late", ("late", 1f, -1f, 0f));
+        var (cmd, _) = push ? Push(w, d, tpl, 2, false) : Play(w, d, tpl, 2);
+        w.Run(0.75f);
+        Assert.DoesNotContain(w.rec, s => s.StartsWith("late:exec"));
+        Assert.True(cmd.running);
+        w.Run(0.25f);
+        Assert.Equal("late:exec@11", w.rec.Find(s => s.StartsWith("late:exec")));
+        w.Run(0.75f);
+        Assert.True(cmd.running);
+        w.Run(0.5f);
+        Assert.True(cmd.completed);
+    }
+
     /// <summary>Plays another template on its driver when it starts, as a timed action may.</summary>
     public class Chain : BaseAction
     {

@@ -302,6 +302,26 @@ public class ActorActionDriverTests
         Assert.Equal(1, a.driver.itemCount);
     }
 
+    [Theory]
+    [InlineData("before the first model")]
+    [InlineData("while hidden")]
+    public void ATemplateOnlyPlayWaitingForAModelFailsWhenOneArrivesAndANamedOneReplays(string when)
+    {
+        using var w = new ActionWorld();
+        var a = new PartsActor(w);
+        if (when == "while hidden") a.Views();
+        var byTemplate = a.actor.PlayActionByPrefab(a.hit.GetComponent<ActionAsset>(), 5)!;
+        var named = a.actor.PlayAction("attack", 5)!;
+        Player.Step(0.1f);
+        if (when == "while hidden") a.driver.ClearByVisible();
+        Assert.False(byTemplate.finished);
+        a.driver.ResetViews(new ModelView?[] { a.Model(a.body, "late body") });
+        Assert.True(byTemplate.failed);
+        Player.Step(0.1f);
+        Assert.True(named.running);
+        Assert.Equal(1, a.Running(a.driver.body!, "attack"));
+    }
+
     [Fact]
     public void AModelChangeFailsATemplateOnlyPushAndReplaysANamedOneWithoutABrokenFire()
     {

@@ -97,6 +97,51 @@ public class ActorViewTests
         Assert.Equal((0.7f, 2f, new Vector3(0, 1, 0)), (b.capsuleClider.radius, b.capsuleClider.height, b.capsuleClider.center));
     }
 
+    [Fact]
+    public void CheckInDropsTheScriptsCallbacksSoTheNextLifeNeverCallsThem()
+    {
+        using var m = new MoveWorld();
+        var w = new ActorViewWorld(m);
+        var a = w.Take("a1");
+        var called = new List<string>();
+        a.SetDefViewItemCB(item =>
+        {
+            called.Add("default " + item);
+            return "ArtRes/Prefab/Role/old_" + item;
+        });
+        a.SetHitedCB(_ => called.Add("hit"));
+        a.SetRequestRemoveCB(() => called.Add("remove"));
+        Assert.Equal("ArtRes/Prefab/Role/old_body", a.GetDefViewItem(ModelViewType.body));
+        called.Clear();
+        a.Recycle();
+        var b = w.Take("a2");
+        Assert.Same(a, b);
+        Assert.Equal("", b.GetDefViewItem(ModelViewType.body));
+        b.Hited(null);
+        b.RequestRemove();
+        Assert.Empty(called);
+    }
+
+    [Fact]
+    public void ACheckedInControlledActorReportsNoFireInItsNextLife()
+    {
+        using var m = new MoveWorld();
+        var w = new ActorViewWorld(m);
+        var a = w.Take("a1");
+        var sync = new RecSync();
+        a.SetSyncHandler(sync, 0);
+        a.Recycle();
+        var b = w.Take("a2");
+        Assert.Same(a, b);
+        Assert.Null(b.actionDriver!.syncHandler);
+        Assert.Null(b.moveDriver!.syncHandler);
+        var fire = new PushActionCmd { actor = b };
+        fire.SetFireId(3);
+        b.actionDriver.SyncFire(fire);
+        b.actionDriver.SyncBreakFire(fire);
+        Assert.Empty(sync.calls);
+    }
+
     /// <summary>Each check-in step fails in its turn; the steps after it still run.</summary>
     sealed class FailingActor : ActorView
     {
