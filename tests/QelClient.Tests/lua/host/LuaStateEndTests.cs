@@ -97,6 +97,29 @@ public class LuaStateEndTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnEndAskedAgainByStateLeavesANewStateOfTheSameNameAlone(bool firstByName)
+    {
+        using var w = new LuaWorld();
+        var old = w.luas.CreateBackLua("b", false, "x = 1");
+        if (firstByName) w.luas.DestroyLua("b");
+        else w.luas.DestroyLua(old);
+        w.Step();
+        w.luas.DestroyLua(old);
+        w.Step();
+        Assert.False(w.luas.luas.ContainsKey("b"));
+        var next = (LuaImplExt)w.luas.CreateBackLua("b", false, "x = 2");
+        next.SetFinalFun("CS.Log.Info('final of the new state')");
+
+        w.Step(4);
+        Assert.True(next.IsAlive());
+        Assert.Same(next, w.luas.luas["b"].lua);
+        Assert.Equal(2L, next.g!["x"]);
+        Assert.False(w.Logged("final of the new state", LogType.log));
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void AComponentMadeAfterTheFrontStateEndedIsRefusedWithTheLoadMessage(bool byName)
