@@ -339,7 +339,8 @@ public sealed class LuaExecutor
     {
         if (mTimers == null) return;
         mTimers.UpdateTimers();
-        if (mTimers.count == 0) StopTimerDrive();
+        // A timer's function may have destroyed the owner at once, and its timers with it.
+        if (mTimers == null || mTimers.count == 0) StopTimerDrive();
     }
 
     /// <summary>Starts the timers' own invocation on the owner when timers wait and it is not running.</summary>
