@@ -55,7 +55,15 @@ public sealed class LuaExecutor
 
     public void LoadScript(bool reload)
     {
+        // Asked for by "Final" itself: the release under way would take the new table down with the old one.
+        if (mReleasing)
+        {
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "Can't load script while its table is released: {0}", scriptPath));
+            return;
+        }
         Final();
+        // "Final" may have destroyed the owner at once: its teardown is over, so a new table would never be released.
+        if (mOwner is not null && EngineObject.IsNull(mOwner)) return;
         if (string.IsNullOrEmpty(scriptPath))
         {
             Log.Error(string.Format(CultureInfo.InvariantCulture, "ScriptPath is null: {0}", mOwner?.gameObject));
@@ -135,6 +143,7 @@ public sealed class LuaExecutor
     /// <summary>Releases the table: timers, "Final", the owners' clean-up, the caches, then the table itself.</summary>
     void Final()
     {
+        if (mReleasing) return;
         mReleasing = true;
         try
         {
