@@ -120,6 +120,26 @@ public class LuaStateEndTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APlaceholderEndAskedAgainLeavesANewStateOfTheSameNameAlone(bool againByName)
+    {
+        using var w = new LuaWorld();
+        var placeholders = new GameObject("func").AddComponent<LuasImpl>();
+        var old = placeholders.CreateBackLua("p", false, "");
+        placeholders.DestroyLua(old);
+        w.Step();
+        Assert.True(((Component)old).destroyed);
+        if (againByName) placeholders.DestroyLua("p");
+        else placeholders.DestroyLua(old);
+        var next = (Component)placeholders.CreateBackLua("p", false, "");
+
+        w.Step(3);
+        Assert.True(next.IsAlive());
+        Assert.Throws<LuaHostException>(() => placeholders.CreateBackLua("p", false, ""));
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void AComponentMadeAfterTheFrontStateEndedIsRefusedWithTheLoadMessage(bool byName)
