@@ -35,6 +35,7 @@ public sealed class LuaExecutor
     CustomTimers<LuaActTimer>? mTimers;
     // Set while the table is being released: a timer added then would outlive its table.
     bool mReleasing;
+    bool mStarted;
 
     public bool valid => mTable != null;
     public ILuaTable? table => mTable;
@@ -80,6 +81,8 @@ public sealed class LuaExecutor
                 FetchHooks();
                 Inject();
                 Initialise();
+                // A table loaded after the first frame is not started again, so its per-frame hooks are looked at here.
+                if (mStarted) UseUpdate(hasFrameHooks);
             }
             else
             {
@@ -210,9 +213,12 @@ public sealed class LuaExecutor
     /// <summary>The owner's first frame: "Start", then the hidden updater on only when a per-frame hook exists.</summary>
     public void Start()
     {
+        mStarted = true;
         DoOnceAction("Start");
-        UseUpdate(mUpdate != null || mLateUpdate != null || mFixedUpdate != null);
+        UseUpdate(hasFrameHooks);
     }
+
+    bool hasFrameHooks => mUpdate != null || mLateUpdate != null || mFixedUpdate != null;
 
     public void Update() => DoAction(mUpdate);
     public void LateUpdate() => DoAction(mLateUpdate);
