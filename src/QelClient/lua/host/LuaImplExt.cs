@@ -100,7 +100,7 @@ public class LuaImplExt : Behaviour, LuaInterface
     public IEnumerator YieldN(int n) => new YieldNRoutine(this, n);
     public IEnumerator YieldEOF() => new YieldOnceRoutine(this, mEOF);
     public IEnumerator YieldReq(IRequester? req, bool updateLoading) => new YieldReqRoutine(this, req, updateLoading);
-    public IEnumerator Sleep(float time) => new YieldOnceRoutine(this, new WaitForSeconds(time));
+    public IEnumerator Sleep(float time) => new YieldOnceRoutine(this, LuaWaitHelpers.Seconds(time));
 
     public void YieldAndCallback(object? to_yield, Action? callback)
     {
