@@ -145,6 +145,8 @@ public class LuaImplExt : Behaviour, LuaInterface
     public void InvokeFullGC(float interval)
     {
         CancelInvoke(nameof(FullGc));
+        // No number would run a full collection every frame; as no time, the invocation refuses it with an error.
+        if (float.IsNaN(interval)) interval = 0f;
         InvokeRepeating(nameof(FullGc), interval, interval);
     }
 
