@@ -35,6 +35,7 @@ public sealed class LuaExecutor
     CustomTimers<LuaActTimer>? mTimers;
     // Set while the table is being released: a timer added then would outlive its table.
     bool mReleasing;
+    bool mStarted;
 
     public bool valid => mTable != null;
     public ILuaTable? table => mTable;
@@ -55,7 +56,15 @@ public sealed class LuaExecutor
 
     public void LoadScript(bool reload)
     {
+        // Asked for by "Final" itself: the release under way would take the new table down with the old one.
+        if (mReleasing)
+        {
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "Can't load script while its table is released: {0}", scriptPath));
+            return;
+        }
         Final();
+        // "Final" may have destroyed the owner at once: its teardown is over, so a new table would never be released.
+        if (mOwner is not null && EngineObject.IsNull(mOwner)) return;
         if (string.IsNullOrEmpty(scriptPath))
         {
             Log.Error(string.Format(CultureInfo.InvariantCulture, "ScriptPath is null: {0}", mOwner?.gameObject));
@@ -72,6 +81,8 @@ public sealed class LuaExecutor
                 FetchHooks();
                 Inject();
                 Initialise();
+                // A table loaded after the first frame is not started again, so its per-frame hooks are looked at here.
+                if (mStarted) UseUpdate(hasFrameHooks);
             }
             else
             {
@@ -135,6 +146,7 @@ public sealed class LuaExecutor
     /// <summary>Releases the table: timers, "Final", the owners' clean-up, the caches, then the table itself.</summary>
     void Final()
     {
+        if (mReleasing) return;
         mReleasing = true;
         try
         {
@@ -201,9 +213,12 @@ public sealed class LuaExecutor
     /// <summary>The owner's first frame: "Start", then the hidden updater on only when a per-frame hook exists.</summary>
     public void Start()
     {
+        mStarted = true;
         DoOnceAction("Start");
-        UseUpdate(mUpdate != null || mLateUpdate != null || mFixedUpdate != null);
+        UseUpdate(hasFrameHooks);
     }
+
+    bool hasFrameHooks => mUpdate != null || mLateUpdate != null || mFixedUpdate != null;
 
     public void Update() => DoAction(mUpdate);
     public void LateUpdate() => DoAction(mLateUpdate);
@@ -339,7 +354,8 @@ public sealed class LuaExecutor
     {
         if (mTimers == null) return;
         mTimers.UpdateTimers();
-        if (mTimers.count == 0) StopTimerDrive();
+        // A timer's function may have destroyed the owner at once, and its timers with it.
+        if (mTimers == null || mTimers.count == 0) StopTimerDrive();
     }
 
     /// <summary>Starts the timers' own invocation on the owner when timers wait and it is not running.</summary>

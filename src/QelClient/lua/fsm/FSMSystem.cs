@@ -6,7 +6,8 @@ namespace QelClient;
 /// The game-state machine: authored states (the first is the default) switched by transition name. A change runs,
 /// in this order: the handler's <see cref="IFSMSystemHandler.OnExitState"/>, the old state's "onExitState", the
 /// switch, the new state's "onEnterState", the handler's <see cref="IFSMSystemHandler.OnEnterState"/>. A failing
-/// handler is logged and the change goes on. A change asked for during a change runs after it.
+/// handler is logged and the change goes on. A change asked for during a change runs after it; a chain of more
+/// than 64 such changes is cut short with an error.
 /// </summary>
 public class FSMSystem : Behaviour, FSMInterface
 {
@@ -19,6 +20,8 @@ public class FSMSystem : Behaviour, FSMInterface
     // so the handler hears every exit and enter in order and never takes a state for current that was already left.
     bool mChanging;
     Queue<(bool toDefault, string? trans)>? mQueued;
+    bool mDraining;
+    const int gMaxChained = 64;
 
     public string currStateName => mCurrState.IsAlive() ? mCurrState!.gameObject.name : "";
 
@@ -73,12 +76,27 @@ public class FSMSystem : Behaviour, FSMInterface
         mChanging = true;
         try { ChangeTo(state!); }
         finally { mChanging = false; }
-        while (mQueued != null && mQueued.Count > 0)
+        if (mDraining) return;
+        // The first change runs the waiting ones in a flat loop, so a chain grows no stack; states or a handler that
+        // ask for a change on every change would never let the frame end, so the chain is cut short.
+        mDraining = true;
+        try
         {
-            var (toDefault, trans) = mQueued.Dequeue();
-            if (toDefault) EnterDefaultState();
-            else PerformTransition(trans);
+            int chained = 0;
+            while (mQueued != null && mQueued.Count > 0)
+            {
+                if (++chained > gMaxChained)
+                {
+                    Log.Error("State changes chained past " + gMaxChained + " at " + currStateName + ", the rest are dropped");
+                    mQueued.Clear();
+                    break;
+                }
+                var (toDefault, trans) = mQueued.Dequeue();
+                if (toDefault) EnterDefaultState();
+                else PerformTransition(trans);
+            }
         }
+        finally { mDraining = false; }
     }
 
     void ChangeTo(FSMState state)

@@ -6,7 +6,7 @@ namespace QelClient;
 /// <summary>
 /// The stand-in script reader: a module path ("ui.main") becomes "ui/main" and is looked up under the content
 /// folder's raw "hf/" folder through the search patterns ("?" is the module path; ".lua" is tried when missing).
-/// A path that climbs out of the folder or is rooted is not found.
+/// A path or pattern that climbs out of the folder or is rooted is not found.
 /// </summary>
 internal static class LooseFileLoader
 {
@@ -36,7 +36,8 @@ internal static class LooseFileLoader
         foreach (var pattern in gPatterns)
         {
             var rel = pattern.Replace("?", norm);
-            if (rel.Contains("..")) continue;
+            // Scripts hand the patterns over, so a rooted one would read any file of the machine.
+            if (rel.Contains("..") || rel.Contains(':') || Path.IsPathRooted(rel)) continue;
             var file = Path.Combine(root, rel);
             if (File.Exists(file)) return File.ReadAllBytes(file);
             if (!rel.EndsWith(".lua", StringComparison.Ordinal) && File.Exists(file + ".lua")) return File.ReadAllBytes(file + ".lua");

@@ -25,7 +25,7 @@ public class LuaImpl : Behaviour, LuaInterface
     public IEnumerator YieldN(int n) => new YieldNRoutine(null, n);
     public IEnumerator YieldEOF() => new YieldOnceRoutine(null, WaitForEndOfFrame.instance);
     public IEnumerator YieldReq(IRequester? req, bool updateLoading) => new YieldReqRoutine(null, req, updateLoading);
-    public IEnumerator Sleep(float time) => new YieldOnceRoutine(null, new WaitForSeconds(time));
+    public IEnumerator Sleep(float time) => new YieldOnceRoutine(null, LuaWaitHelpers.Seconds(time));
 
     public void YieldAndCallback(object? to_yield, Action? callback)
     {

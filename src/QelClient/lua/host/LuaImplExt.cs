@@ -100,7 +100,7 @@ public class LuaImplExt : Behaviour, LuaInterface
     public IEnumerator YieldN(int n) => new YieldNRoutine(this, n);
     public IEnumerator YieldEOF() => new YieldOnceRoutine(this, mEOF);
     public IEnumerator YieldReq(IRequester? req, bool updateLoading) => new YieldReqRoutine(this, req, updateLoading);
-    public IEnumerator Sleep(float time) => new YieldOnceRoutine(this, new WaitForSeconds(time));
+    public IEnumerator Sleep(float time) => new YieldOnceRoutine(this, LuaWaitHelpers.Seconds(time));
 
     public void YieldAndCallback(object? to_yield, Action? callback)
     {
@@ -145,6 +145,8 @@ public class LuaImplExt : Behaviour, LuaInterface
     public void InvokeFullGC(float interval)
     {
         CancelInvoke(nameof(FullGc));
+        // No number would run a full collection every frame; as no time, the invocation refuses it with an error.
+        if (float.IsNaN(interval)) interval = 0f;
         InvokeRepeating(nameof(FullGc), interval, interval);
     }
 

@@ -11,4 +11,7 @@ internal static class LuaWaitHelpers
         try { callback(); }
         catch (Exception e) { Log.Exception(e); }
     }
+
+    // A wait until a time that is no number would never come: the routine waiting on it would wait for ever.
+    public static WaitForSeconds Seconds(float time) => new(float.IsNaN(time) ? 0f : time);
 }

@@ -55,17 +55,24 @@ public class LuasImpl : Behaviour, LuasInterface
         var key = lua.name;
         NextFrame(() =>
         {
-            if (mLuas.Remove(key, out var rec)) EngineObject.Destroy(rec.go);
+            // A new state may have taken the name of one already ended; that one stays.
+            if (mLuas.TryGetValue(key, out var rec) && ReferenceEquals(rec.lua, lua))
+            {
+                mLuas.Remove(key);
+                EngineObject.Destroy(rec.go);
+            }
             else if (lua is Component c && c.IsAlive()) EngineObject.Destroy(c.gameObject);
         });
     }
 
     public void DestroyLua(string? name)
     {
-        if (string.IsNullOrEmpty(name)) return;
+        // The state of that name now is the one that ends, not one made under the name before the next frame.
+        if (string.IsNullOrEmpty(name) || !mLuas.TryGetValue(name, out var rec)) return;
         NextFrame(() =>
         {
-            if (mLuas.Remove(name, out var rec)) EngineObject.Destroy(rec.go);
+            if (mLuas.TryGetValue(name, out var now) && now == rec) mLuas.Remove(name);
+            EngineObject.Destroy(rec.go);
         });
     }
 

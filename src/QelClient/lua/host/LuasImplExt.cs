@@ -163,7 +163,8 @@ public class LuasImplExt : Behaviour, LuasInterface
         ext?.FinalLua();
         yield return null;
         yield return null;
-        if (mLuas.TryGetValue(key, out var rec))
+        // An end asked twice finds the name taken by a new state once the first end is over; that one stays.
+        if (mLuas.TryGetValue(key, out var rec) && ReferenceEquals(rec.lua, lua))
         {
             mLuas.Remove(key);
             EngineObject.Destroy(rec.go);

@@ -57,14 +57,17 @@ public class LuaProxy : Proxy
 
     public override void OnRemove()
     {
-        Invoke(mOnRemove);
+        // The script may remove the proxy again from its "OnRemove" (or dispose the node); it hears its removal once.
+        var onRemove = mOnRemove;
+        mOnRemove = null;
+        Invoke(onRemove);
+        LuaExecutor.Release(onRemove);
         mActions?.Reset();
         mActions = null;
         LuaExecutor.Release(mOnRegister);
         LuaExecutor.Release(mOnDatumChange);
-        LuaExecutor.Release(mOnRemove);
         mOnRegister = null;
-        mOnDatumChange = mOnRemove = null;
+        mOnDatumChange = null;
         var t = mTable;
         mTable = null;
         mTableObj = null;

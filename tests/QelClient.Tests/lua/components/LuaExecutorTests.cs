@@ -69,6 +69,27 @@ return M";
         Assert.Equal(updates, s.Calls().Contains("u"));
     }
 
+    [Theory]
+    [InlineData("function M:Update() note('u') end", true)]
+    [InlineData("function M:LateUpdate() note('u') end", true)]
+    [InlineData("function M:Start() end", false)]
+    public void AReloadAfterTheFirstFrameDrivesThePerFrameHooksOfTheNewTable(string body, bool updates)
+    {
+        using var s = new ScriptWorld();
+        s.Script("comp.r", "local M = {}\nfunction M:Start() end\nreturn M");
+        var c = s.Make<LuaBehaviour>("comp.r");
+        s.Step();
+        s.Script("comp.r", "local M = {}\n" + body + "\nreturn M");
+        c.LoadScriptMenu();
+        s.Calls();
+
+        s.Step(2);
+
+        Assert.Equal(updates ? "u u" : "", s.Calls());
+        var u = c.GetComponent<LuaUpdateBehaviour>();
+        Assert.Equal(updates, u != null && u.enabled);
+    }
+
     [Fact]
     public void AHookAddedToTheTableAfterLoadingCountsOnlyFromTheNextLoad()
     {

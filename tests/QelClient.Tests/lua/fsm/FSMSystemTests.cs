@@ -177,4 +177,40 @@ return M";
         Assert.Equal(heard, s.Calls());
         Assert.Equal(current, fsm.currStateName);
     }
+
+    sealed class PingPong : IFSMSystemHandler
+    {
+        public FSMSystem? fsm;
+        public int enters, asks;
+        public bool on = true;
+
+        public void OnEnterState(string s)
+        {
+            enters++;
+            // stops on its own only after far more changes than any flow makes, so an unbounded chain shows
+            if (!on || asks >= 2000) return;
+            asks++;
+            fsm!.PerformTransition(s == "login" ? "next" : "back");
+        }
+
+        public void OnExitState(string s) { }
+    }
+
+    [Fact]
+    public void AChainOfChangesThatNeverSettlesIsCutShortWithAnErrorAndTheMachineStillWorks()
+    {
+        using var s = new ScriptWorld();
+        var fsm = Load(s);
+        var h = new PingPong { fsm = fsm };
+        fsm.SetHandler(h);
+
+        fsm.EnterDefaultState();
+
+        Assert.InRange(h.enters, 2, 100);
+        Assert.True(s.Logged("State changes chained", LogType.error));
+        h.on = false;
+        var now = fsm.currStateName;
+        fsm.PerformTransition(now == "login" ? "next" : "back");
+        Assert.NotEqual(now, fsm.currStateName);
+    }
 }

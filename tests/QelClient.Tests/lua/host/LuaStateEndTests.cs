@@ -97,6 +97,49 @@ public class LuaStateEndTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnEndAskedAgainByStateLeavesANewStateOfTheSameNameAlone(bool firstByName)
+    {
+        using var w = new LuaWorld();
+        var old = w.luas.CreateBackLua("b", false, "x = 1");
+        if (firstByName) w.luas.DestroyLua("b");
+        else w.luas.DestroyLua(old);
+        w.Step();
+        w.luas.DestroyLua(old);
+        w.Step();
+        Assert.False(w.luas.luas.ContainsKey("b"));
+        var next = (LuaImplExt)w.luas.CreateBackLua("b", false, "x = 2");
+        next.SetFinalFun("CS.Log.Info('final of the new state')");
+
+        w.Step(4);
+        Assert.True(next.IsAlive());
+        Assert.Same(next, w.luas.luas["b"].lua);
+        Assert.Equal(2L, next.g!["x"]);
+        Assert.False(w.Logged("final of the new state", LogType.log));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APlaceholderEndAskedAgainLeavesANewStateOfTheSameNameAlone(bool againByName)
+    {
+        using var w = new LuaWorld();
+        var placeholders = new GameObject("func").AddComponent<LuasImpl>();
+        var old = placeholders.CreateBackLua("p", false, "");
+        placeholders.DestroyLua(old);
+        w.Step();
+        Assert.True(((Component)old).destroyed);
+        if (againByName) placeholders.DestroyLua("p");
+        else placeholders.DestroyLua(old);
+        var next = (Component)placeholders.CreateBackLua("p", false, "");
+
+        w.Step(3);
+        Assert.True(next.IsAlive());
+        Assert.Throws<LuaHostException>(() => placeholders.CreateBackLua("p", false, ""));
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void AComponentMadeAfterTheFrontStateEndedIsRefusedWithTheLoadMessage(bool byName)

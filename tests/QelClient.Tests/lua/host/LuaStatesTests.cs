@@ -182,6 +182,18 @@ public class LuaStatesTests
     }
 
     [Fact]
+    public void InvokeFullGcGivenNoNumberSchedulesNothingAndSaysSo()
+    {
+        using var w = new LuaWorld();
+        var lua = (LuaImplExt)w.luas.CreateBackLua("b", false, "x=1");
+        lua.InvokeFullGC(5);
+        lua.DoString("this_lua:InvokeFullGC(0/0)", "c");
+        Assert.False(lua.IsInvoking("FullGc"));
+        w.Step();
+        Assert.True(w.Logged("FullGc", LogType.error));
+    }
+
+    [Fact]
     public void ModuleErrorsAndChunkNames()
     {
         using var w = new LuaWorld();

@@ -113,6 +113,18 @@ public class LuaWaitTests
         Assert.False(eof.MoveNext());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASleepOfNoNumberEndsLikeASleepOfNoTime(bool placeholder)
+    {
+        using var w = new LuaWorld();
+        LuaInterface lua = placeholder ? new GameObject("p").AddComponent<LuaImpl>() : w.luas.CreateBackLua("b", false, "x=1");
+        int none = FramesUntilDone(w, lua.Sleep(0f));
+        Assert.InRange(none, 0, 2);
+        Assert.Equal(none, FramesUntilDone(w, lua.Sleep(float.NaN)));
+    }
+
     [Fact]
     public void YieldAndCallbackCallsAfterTheWaitAndLogsCallbackErrors()
     {

@@ -169,4 +169,26 @@ CS.Core.root:Find('bag'):AddProxy(proxy('bag'))");
         Assert.Equal("req:game.proxies ran reg:bag:1", mWorld.scripts.Calls());
         Assert.True(ViewWorld.Node("bag").HasProxy("def"));
     }
+
+    [Theory]
+    [InlineData("node:RemoveProxy('self')")]
+    [InlineData("node:Dispose()")]
+    public void AProxyWhoseRemovalRemovesItAgainHearsItsRemovalOnce(string again)
+    {
+        var n = ViewWorld.Node("n");
+        lua.DoString(@"function selfremover(node)
+  return CS.LuaProxy({ OnRemove = function(t) note('remove') " + again + @" end })
+end", "make");
+        lua.g!.Set("target", n);
+        var p = (LuaProxy)lua.DoString("return selfremover(target)", "make")![0];
+        p.proxyName = "self";
+        n.AddProxy(p);
+        mWorld.scripts.Calls();
+
+        n.RemoveProxy("self");
+
+        Assert.Equal("remove", mWorld.scripts.Calls());
+        Assert.Null(p.table);
+        Assert.DoesNotContain(mWorld.scripts.w.logs, l => l.type == LogType.exception);
+    }
 }
