@@ -122,7 +122,13 @@ public sealed class AnimationState
     {
         ended = false;
         float len = clip.length;
-        if (len <= 0) return 0f;
+        if (len <= 0)
+        {
+            // A clip of one frame has run out as soon as it has posed it; left playing, whoever waits for its end
+            // would wait for ever.
+            ended = wrapMode is not (WrapMode.loop or WrapMode.pingPong or WrapMode.clampForever);
+            return 0f;
+        }
         switch (wrapMode)
         {
             case WrapMode.loop:

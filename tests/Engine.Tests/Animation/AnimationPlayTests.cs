@@ -44,6 +44,24 @@ public sealed class AnimationPlayTests : IDisposable
         Assert.Equal(0f, anim["slide"]!.time);
     }
 
+    [Theory]
+    [InlineData(WrapMode.once, false)]
+    [InlineData(WrapMode.loop, true)]
+    [InlineData(WrapMode.pingPong, true)]
+    [InlineData(WrapMode.clampForever, true)]
+    public void AClipOfOneFramePosesItAndOnlyAOnceClipThenStops(WrapMode wrap, bool playing)
+    {
+        var pose = new AnimationClip { name = "pose", wrapMode = wrap };
+        Assert.True(pose.AddCurve(new TransformCurve("arm", TransformProperty.localPosition, CurveInterpolation.linear, new[] { 0f }, new[] { 4f, 0, 0 })));
+        Assert.Equal(0f, pose.length);
+        var (anim, arm) = Model(pose);
+        anim.Play("pose");
+        mWorld.Step(0.1f);
+        Assert.Equal(4f, X(arm), 3);
+        mWorld.Step(0.1f, 2);
+        Assert.Equal(playing, anim.isPlaying);
+    }
+
     [Fact]
     public void ALoopsTimeRunsOnSoItsNormalisedTimeCountsCycles()
     {
