@@ -146,7 +146,8 @@ public sealed class AnimationState
             case WrapMode.clampForever:
                 return Math.Clamp(mTime, 0f, len);
             default:
-                if (mTime >= len || mTime < 0 && mSpeed < 0) ended = true;
+                // A state played backwards starts at the end, so only running past its start ends it.
+                if (mSpeed < 0 ? mTime < 0 : mTime >= len) ended = true;
                 return Math.Clamp(mTime, 0f, len);
         }
     }

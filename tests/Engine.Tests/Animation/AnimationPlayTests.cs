@@ -63,6 +63,24 @@ public sealed class AnimationPlayTests : IDisposable
     }
 
     [Fact]
+    public void AOnceClipPlayedBackwardsWhileTheGameIsPausedWaitsAtItsEnd()
+    {
+        var (anim, arm) = Model(Slide("slide", 0, 10, 1f, WrapMode.once));
+        anim["slide"]!.speed = -1f;
+        Time.timeScale = 0f;
+        anim.Play("slide");
+        mWorld.Step(0.25f, 2);
+        Assert.True(anim.isPlaying);
+        Assert.Equal(10f, X(arm), 3);
+        Time.timeScale = 1f;
+        mWorld.Step(0.25f);
+        Assert.Equal(7.5f, X(arm), 3);
+        mWorld.Step(0.25f, 4);
+        Assert.Equal(0f, X(arm), 3);
+        Assert.False(anim.isPlaying);
+    }
+
+    [Fact]
     public void ALoopsTimeRunsOnSoItsNormalisedTimeCountsCycles()
     {
         var (anim, arm) = Model(Slide("loop", 0, 10, 2f, WrapMode.loop));
