@@ -131,6 +131,35 @@ public class AudioMixerTests
         finally { AudioMixer.backend = null; }
     }
 
+    // A source four metres to the listener's right with one setting broken, beside a flat one at half volume.
+    [Theory]
+    [InlineData("volume", 0.5f, 0.5f)]
+    [InlineData("spatialBlend", 1.5f, 1.5f)]
+    [InlineData("maxDistance", 0.5f, 1.5f)]
+    public void ANaNSettingOfOneSourceLeavesTheMixOfTheOthersWhole(string broken, float left, float right)
+    {
+        using var world = new TestWorld();
+        var cap = new Capture();
+        AudioMixer.backend = cap;
+        try
+        {
+            new GameObject("ears").AddComponent<AudioListener>();
+            var flat = Source(Constant(1, 1, 48000));
+            flat.volume = 0.5f;
+            flat.Play();
+            var s = Source(Constant(1, 1, 48000));
+            s.transform.position = new Vector3(4, 0, 0);
+            s.spatialBlend = 1;
+            if (broken == "volume") s.volume = float.NaN;
+            else if (broken == "spatialBlend") s.spatialBlend = float.NaN;
+            else s.maxDistance = float.NaN;
+            s.Play();
+            AudioMixer.Process(2);
+            Assert.Equal(new[] { left, right, left, right }, cap.samples.ToArray());
+        }
+        finally { AudioMixer.backend = null; }
+    }
+
     [Fact]
     public void ADisabledSourceFallsSilent()
     {
