@@ -119,6 +119,9 @@ public sealed class AudioClip : EngineObject
                 f.channels = BitConverter.ToInt16(d, pos + 10);
                 f.rate = BitConverter.ToInt32(d, pos + 12);
                 f.bits = BitConverter.ToInt16(d, pos + 22);
+                // The extensible header names its real sample format in the first two bytes of its sub-format; 32-bit
+                // integers there would otherwise be read as floats, huge values and NaN among them.
+                if (f.format == -2 && len >= 40 && pos + 34 <= d.Length) f.format = BitConverter.ToInt16(d, pos + 32);
             }
             else if (d[pos] == 'd' && d[pos + 1] == 'a' && d[pos + 2] == 't' && d[pos + 3] == 'a')
             {
