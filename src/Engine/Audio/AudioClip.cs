@@ -160,6 +160,14 @@ public sealed class AudioClip : EngineObject
                 _ => isFloat ? BinaryPrimitives.ReadSingleLittleEndian(s.Slice(o, 4)) : BinaryPrimitives.ReadInt32LittleEndian(s.Slice(o, 4)) / 2147483648f,
             };
         }
+        // A float sample may hold anything; one NaN summed into the mix would silence every sound playing with it.
+        if (isFloat)
+        {
+            int bad = 0;
+            for (int i = 0; i < r.Length; i++)
+                if (!float.IsFinite(r[i])) { r[i] = 0f; bad++; }
+            if (bad > 0) Log.Warning("AudioClip: " + bad + " WAVE samples that are not finite numbers were silenced");
+        }
         return r;
     }
 

@@ -73,6 +73,20 @@ public class AudioClipTests
     }
 
     [Fact]
+    public void FloatSamplesThatAreNoNumbersAreSilencedAndLogged()
+    {
+        using var world = new TestWorld();
+        var data = new byte[16];
+        BinaryPrimitives.WriteSingleLittleEndian(data, float.NaN);
+        BinaryPrimitives.WriteSingleLittleEndian(data.AsSpan(4), 0.5f);
+        BinaryPrimitives.WriteSingleLittleEndian(data.AsSpan(8), float.NegativeInfinity);
+        BinaryPrimitives.WriteSingleLittleEndian(data.AsSpan(12), -0.25f);
+        var clip = AudioClip.FromWav(Wav(1, 8000, 32, 3, data), "nan")!;
+        Assert.Equal(new[] { 0f, 0.5f, 0f, -0.25f }, clip.GetData());
+        Assert.True(world.Logged("2 WAVE samples that are not finite", LogType.warning));
+    }
+
+    [Fact]
     public void AStereoWaveKeepsItsFormatAndLength()
     {
         var clip = AudioClip.FromFile(Wav(2, 22050, 16, 1, new byte[22050 * 4]), "s")!;
