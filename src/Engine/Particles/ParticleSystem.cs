@@ -110,7 +110,9 @@ public sealed partial class ParticleSystem : Behaviour
     public void Emit(int count)
     {
         if (count <= 0) return;
-        Reserve(Math.Clamp(maxParticles, 0, maxParticlesCap));
+        // A system emitted into by a script may never have played, so its template's settings are checked here too.
+        Sanitize();
+        Reserve(maxParticles);
         mRandom ??= new SeededRandom(randomSeed != 0 ? randomSeed : ParticleSystems.NextSeed());
         Spawn(count);
     }
