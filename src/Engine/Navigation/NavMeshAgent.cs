@@ -142,7 +142,9 @@ public sealed class NavMeshAgent : Behaviour
         NavMesh.RefreshLinks();
         if (!NavMesh.CalculatePath(mPosition, target, areaMask, mPath)) { mHasPath = false; return false; }
         mHasPath = true;
-        mNext = Math.Min(1, mPath.mCount - 1);
+        // The first corner is where the agent stands, unless a link starts there (an agent waiting at a link that is
+        // sent on again): then it is the link's start, which the agent must cross by the link, not walk past.
+        mNext = mPath.mCount > 0 && mPath.mLinks[0] != null ? 0 : Math.Min(1, mPath.mCount - 1);
         RouteChanged();
         return true;
     }

@@ -153,6 +153,29 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void ADestinationSetAgainWhileWaitingAtALinkKeepsTheAgentAtItsStart()
+    {
+        using var world = new TestWorld();
+        NavMap.Load();
+        var link = IntoTheRing();
+        var agent = Agent(new Vector3(60, 0, 40));
+        agent.autoTraverseOffMeshLink = false;
+        Assert.True(agent.SetDestination(new Vector3(60, 0, 60)));
+        world.Step(0.02f, 150);
+        Assert.True(agent.isOnOffMeshLink);
+
+        Assert.True(agent.SetDestination(new Vector3(60, 0, 60)));
+        world.Step(0.02f, 50);
+        Assert.True(agent.isOnOffMeshLink);
+        Assert.Same(link, agent.currentOffMeshLinkData.offMeshLink);
+        Assert.Equal(new Vector3(60, 0, 48), agent.transform.position);
+        agent.CompleteOffMeshLink();
+        Assert.Equal(new Vector3(60, 0, 52), agent.transform.position);
+        world.Step(0.02f, 150);
+        Assert.Equal(new Vector3(60, 0, 60), agent.transform.position);
+    }
+
+    [Fact]
     public void TheSteeringTargetAndDestinationFollowEveryChangeOfTheRoute()
     {
         using var world = new TestWorld();
