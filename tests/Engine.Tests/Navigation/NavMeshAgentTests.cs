@@ -126,8 +126,11 @@ public class NavMeshAgentTests
         return link;
     }
 
-    [Fact]
-    public void AnAgentWaitsAtALinkUntilTheCrossingIsCompleted()
+    // Sent on again while it waits, the agent's new path starts at the link it stands at: it must still wait there.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnAgentWaitsAtALinkUntilTheCrossingIsCompleted(bool sentOnAgain)
     {
         using var world = new TestWorld();
         NavMap.Load();
@@ -137,6 +140,12 @@ public class NavMeshAgentTests
         Assert.True(agent.SetDestination(new Vector3(60, 0, 60)));
         Assert.Equal(NavMeshPathStatus.pathComplete, agent.pathStatus);
         world.Step(0.02f, 150);
+        if (sentOnAgain)
+        {
+            Assert.True(agent.isOnOffMeshLink);
+            Assert.True(agent.SetDestination(new Vector3(60, 0, 60)));
+            world.Step(0.02f, 50);
+        }
         Assert.True(agent.isOnOffMeshLink);
         Assert.Same(link, agent.currentOffMeshLinkData.offMeshLink);
         Assert.Equal(new Vector3(60, 0, 48), agent.transform.position);
@@ -150,29 +159,6 @@ public class NavMeshAgentTests
         world.Step(0.02f, 150);
         Assert.Equal(new Vector3(60, 0, 60), agent.transform.position);
         Assert.Equal(0f, agent.remainingDistance, 3);
-    }
-
-    [Fact]
-    public void ADestinationSetAgainWhileWaitingAtALinkKeepsTheAgentAtItsStart()
-    {
-        using var world = new TestWorld();
-        NavMap.Load();
-        var link = IntoTheRing();
-        var agent = Agent(new Vector3(60, 0, 40));
-        agent.autoTraverseOffMeshLink = false;
-        Assert.True(agent.SetDestination(new Vector3(60, 0, 60)));
-        world.Step(0.02f, 150);
-        Assert.True(agent.isOnOffMeshLink);
-
-        Assert.True(agent.SetDestination(new Vector3(60, 0, 60)));
-        world.Step(0.02f, 50);
-        Assert.True(agent.isOnOffMeshLink);
-        Assert.Same(link, agent.currentOffMeshLinkData.offMeshLink);
-        Assert.Equal(new Vector3(60, 0, 48), agent.transform.position);
-        agent.CompleteOffMeshLink();
-        Assert.Equal(new Vector3(60, 0, 52), agent.transform.position);
-        world.Step(0.02f, 150);
-        Assert.Equal(new Vector3(60, 0, 60), agent.transform.position);
     }
 
     [Fact]
