@@ -5,7 +5,7 @@ namespace Engine.Tests.Audio;
 
 public class AudioClipTests
 {
-    static byte[] Wav(int channels, int rate, int bits, int format, byte[] data)
+    internal static byte[] Wav(int channels, int rate, int bits, int format, byte[] data)
     {
         var b = new byte[44 + data.Length];
         "RIFF"u8.CopyTo(b);

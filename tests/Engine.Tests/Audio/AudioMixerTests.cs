@@ -161,6 +161,26 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void AClipMadeWithoutChannelsOverSoundBytesPlaysSilenceRatherThanThrowingInTheFrame()
+    {
+        using var world = new TestWorld();
+        var cap = new Capture();
+        AudioMixer.backend = cap;
+        try
+        {
+            var bytes = AudioClipTests.Wav(1, 48000, 16, 1, new byte[9600]);
+            var s = Source(new AudioClip("scripted", 0, 48000, 4800, bytes));
+            s.Play();
+            Assert.True(s.isPlaying);
+            world.Step(0.05f, 4);
+            Assert.False(s.isPlaying);
+            Assert.NotEmpty(cap.samples);
+            Assert.All(cap.samples, x => Assert.Equal(0f, x));
+        }
+        finally { AudioMixer.backend = null; }
+    }
+
+    [Fact]
     public void ADisabledSourceFallsSilent()
     {
         using var world = new TestWorld();
