@@ -87,8 +87,10 @@ public sealed class NavMeshAgent : Behaviour
         get
         {
             if (!mHasPath) return float.PositiveInfinity;
-            if (mNext >= mPath.mCount) return 0;
-            return Vector3.Distance(mPosition, mPath.mCorners[mNext]) + mPath.LengthFrom(mNext);
+            // Crossing a link, the agent has left its start (the corner headed for until then) behind.
+            int next = mOnLink ? mNext + 1 : mNext;
+            if (next >= mPath.mCount) return 0;
+            return Vector3.Distance(mPosition, mPath.mCorners[next]) + mPath.LengthFrom(next);
         }
     }
 

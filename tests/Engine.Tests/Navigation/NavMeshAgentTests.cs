@@ -210,6 +210,23 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void WhileCrossingALinkTheRemainingDistanceShrinksAsTheAgentGoesOn()
+    {
+        using var world = new TestWorld();
+        NavMap.Load();
+        IntoTheRing();
+        var agent = Agent(new Vector3(60, 0, 40));
+        agent.SetDestination(new Vector3(60, 0, 60));
+        for (int i = 0; i < 200 && !agent.isOnOffMeshLink; i++) world.Step(0.02f);
+        Assert.True(agent.isOnOffMeshLink);
+        Assert.Equal(12f, agent.remainingDistance, 2);
+        world.Step(0.02f, 25);
+        Assert.True(agent.isOnOffMeshLink);
+        Assert.Equal(52f - agent.transform.position.Z + 8f, agent.remainingDistance, 3);
+        Assert.Equal(10f, agent.remainingDistance, 2);
+    }
+
+    [Fact]
     public void ATwoWayLinkIsWalkedBothWays()
     {
         using var world = new TestWorld();
