@@ -134,12 +134,13 @@ public sealed class NavMeshAgent : Behaviour
     public bool SetDestination(Vector3 target)
     {
         mDestination = target;
+        // Where the transform was put since the last frame decides whether the agent is on the mesh at all.
+        if (isActiveAndEnabled) Follow();
         if (!isActiveAndEnabled || !mOnMesh)
         {
             Log.Error("SetDestination: the navigation agent of '" + name + "' is not active on a navigation mesh");
             return false;
         }
-        Follow();
         mOnLink = false;
         NavMesh.RefreshLinks();
         if (!NavMesh.CalculatePath(mPosition, target, areaMask, mPath)) { mHasPath = false; return false; }

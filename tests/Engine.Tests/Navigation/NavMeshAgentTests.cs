@@ -113,6 +113,21 @@ public class NavMeshAgentTests
         Assert.True(world.Logged("not active on a navigation mesh"));
     }
 
+    [Fact]
+    public void AnAgentMovedOffTheMeshByItsTransformRefusesADestination()
+    {
+        using var world = new TestWorld();
+        NavMap.Load();
+        var agent = Agent(new Vector3(-30, 0, -30));
+        Assert.True(agent.isOnNavMesh);
+        agent.transform.position = new Vector3(-30, 40, -30);
+        Assert.False(agent.SetDestination(new Vector3(30, 0, -30)));
+        Assert.False(agent.hasPath);
+        Assert.True(world.Logged("not active on a navigation mesh"));
+        world.Step(0.02f, 10);
+        Assert.Equal(new Vector3(-30, 40, -30), agent.transform.position);
+    }
+
     static OffMeshLink IntoTheRing(bool biDirectional = false)
     {
         var start = new GameObject("Link Start");
