@@ -153,8 +153,12 @@ public sealed class NavMeshAgent : Behaviour
     }
 
     /// <summary>Computes a path from the agent to <paramref name="target"/> without following it.</summary>
-    public bool CalculatePath(Vector3 target, NavMeshPath result) =>
-        mOnMesh && NavMesh.CalculatePath(mPosition, target, areaMask, result) && result.status != NavMeshPathStatus.pathInvalid;
+    public bool CalculatePath(Vector3 target, NavMeshPath result)
+    {
+        // From where the transform stands now, as SetDestination does, not from where the agent last put it.
+        if (isActiveAndEnabled) Follow();
+        return mOnMesh && NavMesh.CalculatePath(mPosition, target, areaMask, result) && result.status != NavMeshPathStatus.pathInvalid;
+    }
 
     public void ResetPath()
     {

@@ -128,6 +128,19 @@ public class NavMeshAgentTests
         Assert.Equal(new Vector3(-30, 40, -30), agent.transform.position);
     }
 
+    [Fact]
+    public void APathAskedOfAnAgentStartsWhereItsTransformWasMoved()
+    {
+        using var world = new TestWorld();
+        NavMap.Load();
+        var agent = Agent(new Vector3(-30, 0, -30));
+        agent.transform.position = new Vector3(-20, 0, -30);
+        var path = new NavMeshPath();
+        Assert.True(agent.CalculatePath(new Vector3(30, 0, -30), path));
+        Assert.Equal(new Vector3(-20, 0, -30), path.corners[0]);
+        Assert.Equal(new Vector3(-20, 0, -30), agent.nextPosition);
+    }
+
     static OffMeshLink IntoTheRing(bool biDirectional = false)
     {
         var start = new GameObject("Link Start");
