@@ -187,6 +187,8 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Moves by <paramref name="offset"/> along the surface, stopping at walls; the path is kept.</summary>
     public void Move(Vector3 offset)
     {
+        // From where the transform was put since, else the move would snap the object back to the agent's last place.
+        if (isActiveAndEnabled) Follow();
         if (!mOnMesh || !NavMesh.FindNearest(mPosition, 1f, areaMask, out var d, out int poly, out var from)) return;
         NavMesh.Walk(d!, poly, from, mPosition + offset, areaMask, out var hit);
         var p = hit.position;

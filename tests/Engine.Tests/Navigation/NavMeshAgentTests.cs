@@ -129,7 +129,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void APathAskedOfAnAgentStartsWhereItsTransformWasMoved()
+    public void APathOrAMoveAskedOfAnAgentStartsWhereItsTransformWasMoved()
     {
         using var world = new TestWorld();
         NavMap.Load();
@@ -139,6 +139,10 @@ public class NavMeshAgentTests
         Assert.True(agent.CalculatePath(new Vector3(30, 0, -30), path));
         Assert.Equal(new Vector3(-20, 0, -30), path.corners[0]);
         Assert.Equal(new Vector3(-20, 0, -30), agent.nextPosition);
+
+        agent.transform.position = new Vector3(-10, 0, -30);
+        agent.Move(new Vector3(1, 0, 0));
+        Assert.Equal(new Vector3(-9, 0, -30), agent.transform.position);
     }
 
     static OffMeshLink IntoTheRing(bool biDirectional = false)
