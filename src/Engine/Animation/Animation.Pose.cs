@@ -116,13 +116,13 @@ public sealed partial class Animation
         s.enabled = true;
     }
 
-    void StopOthers(AnimationState keep, PlayMode mode, float fade)
+    void StopOthers(AnimationState keep, PlayMode mode, float fade, bool keepWaiting = false)
     {
         var states = States();
         for (int i = states.Count - 1; i >= 0; i--)
         {
             var s = states[i];
-            if (ReferenceEquals(s, keep) || mode == PlayMode.stopSameLayer && s.layer != keep.layer) continue;
+            if (ReferenceEquals(s, keep) || mode == PlayMode.stopSameLayer && s.layer != keep.layer || keepWaiting && s.mWaiting) continue;
             if (fade > 0 && s.enabled) s.FadeTo(0f, fade, true);
             else
             {
@@ -153,9 +153,12 @@ public sealed partial class Animation
             var s = states[i];
             if (s.mWaiting && !OthersPlaying(s))
             {
-                StopOthers(s, PlayMode.stopSameLayer, s.mWaitFade);
+                // Plays queued behind this one keep waiting for their turn; stopping them would lose them.
+                StopOthers(s, PlayMode.stopSameLayer, s.mWaitFade, true);
                 Start(s);
                 s.FadeTo(1f, s.mWaitFade, false);
+                // Stopping may have taken out copies before this one; the walk goes on after it wherever it now is.
+                i = states.IndexOf(s);
             }
         }
         for (int i = 0; i < states.Count; i++) if (states[i].enabled) states[i].Advance(dt);

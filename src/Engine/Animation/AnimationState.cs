@@ -122,7 +122,13 @@ public sealed class AnimationState
     {
         ended = false;
         float len = clip.length;
-        if (len <= 0) return 0f;
+        if (len <= 0)
+        {
+            // A clip of one frame has run out as soon as it has posed it; left playing, whoever waits for its end
+            // would wait for ever.
+            ended = wrapMode is not (WrapMode.loop or WrapMode.pingPong or WrapMode.clampForever);
+            return 0f;
+        }
         switch (wrapMode)
         {
             case WrapMode.loop:
@@ -140,7 +146,8 @@ public sealed class AnimationState
             case WrapMode.clampForever:
                 return Math.Clamp(mTime, 0f, len);
             default:
-                if (mTime >= len || mTime < 0 && mSpeed < 0) ended = true;
+                // A state played backwards starts at the end, so only running past its start ends it.
+                if (mSpeed < 0 ? mTime < 0 : mTime >= len) ended = true;
                 return Math.Clamp(mTime, 0f, len);
         }
     }

@@ -119,6 +119,9 @@ public sealed class AudioClip : EngineObject
                 f.channels = BitConverter.ToInt16(d, pos + 10);
                 f.rate = BitConverter.ToInt32(d, pos + 12);
                 f.bits = BitConverter.ToInt16(d, pos + 22);
+                // The extensible header names its real sample format in the first two bytes of its sub-format; 32-bit
+                // integers there would otherwise be read as floats, huge values and NaN among them.
+                if (f.format == -2 && len >= 40 && pos + 34 <= d.Length) f.format = BitConverter.ToInt16(d, pos + 32);
             }
             else if (d[pos] == 'd' && d[pos + 1] == 'a' && d[pos + 2] == 't' && d[pos + 3] == 'a')
             {
@@ -156,6 +159,14 @@ public sealed class AudioClip : EngineObject
                 3 => ((s[o] | (s[o + 1] << 8) | (s[o + 2] << 16)) << 8 >> 8) / 8388608f,
                 _ => isFloat ? BinaryPrimitives.ReadSingleLittleEndian(s.Slice(o, 4)) : BinaryPrimitives.ReadInt32LittleEndian(s.Slice(o, 4)) / 2147483648f,
             };
+        }
+        // A float sample may hold anything; one NaN summed into the mix would silence every sound playing with it.
+        if (isFloat)
+        {
+            int bad = 0;
+            for (int i = 0; i < r.Length; i++)
+                if (!float.IsFinite(r[i])) { r[i] = 0f; bad++; }
+            if (bad > 0) Log.Warning("AudioClip: " + bad + " WAVE samples that are not finite numbers were silenced");
         }
         return r;
     }

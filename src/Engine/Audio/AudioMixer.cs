@@ -100,8 +100,9 @@ public static class AudioMixer
     static void MixVoice(Span<float> dst, int frames, AudioClip clip, double pos, float l, float r, bool loop)
     {
         var data = clip.GetData();
-        if (data == null) return;
         int ch = clip.channels;
+        // A clip made by hand may name no channels over real sound bytes; it plays as silence, not as a throw in the frame.
+        if (data == null || ch < 1) return;
         int len = data.Length / ch;
         if (len == 0) return;
         if (clip.frequency == sampleRate && pos == Math.Floor(pos))

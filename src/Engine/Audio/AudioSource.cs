@@ -123,15 +123,16 @@ public sealed class AudioSource : Behaviour
     /// <summary>The left and right gains of this source for the listener: volume, mute, and, by the spatial blend, distance and side.</summary>
     internal void Gains(AudioListener? listener, out float left, out float right)
     {
-        float g = mute ? 0f : Math.Clamp(volume, 0f, 1f) * AudioListener.volume;
+        // Scripts set these; a NaN would pass a clamp and turn the whole mix, every other source too, into NaN.
+        float g = mute || !(volume > 0f) ? 0f : MathF.Min(volume, 1f) * AudioListener.volume;
         left = right = g;
-        float blend = Math.Clamp(spatialBlend, 0f, 1f);
+        float blend = spatialBlend > 0f ? MathF.Min(spatialBlend, 1f) : 0f;
         if (blend <= 0f || listener == null || g == 0f) return;
         var lt = listener.transform;
         var d = transform.position - lt.position;
         float dist = d.Length();
         float min = minDistance > 0.01f ? minDistance : 0.01f;
-        float far = Math.Max(min, maxDistance);
+        float far = maxDistance > min ? maxDistance : min;
         float atten = min / Math.Max(min, Math.Min(dist, far));
         float pan = 0f;
         if (dist > 1e-4f) pan = Vector3.Dot(d / dist, lt.right);

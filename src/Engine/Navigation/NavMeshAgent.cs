@@ -87,8 +87,10 @@ public sealed class NavMeshAgent : Behaviour
         get
         {
             if (!mHasPath) return float.PositiveInfinity;
-            if (mNext >= mPath.mCount) return 0;
-            return Vector3.Distance(mPosition, mPath.mCorners[mNext]) + mPath.LengthFrom(mNext);
+            // Crossing a link, the agent has left its start (the corner headed for until then) behind.
+            int next = mOnLink ? mNext + 1 : mNext;
+            if (next >= mPath.mCount) return 0;
+            return Vector3.Distance(mPosition, mPath.mCorners[next]) + mPath.LengthFrom(next);
         }
     }
 
@@ -132,24 +134,31 @@ public sealed class NavMeshAgent : Behaviour
     public bool SetDestination(Vector3 target)
     {
         mDestination = target;
+        // Where the transform was put since the last frame decides whether the agent is on the mesh at all.
+        if (isActiveAndEnabled) Follow();
         if (!isActiveAndEnabled || !mOnMesh)
         {
             Log.Error("SetDestination: the navigation agent of '" + name + "' is not active on a navigation mesh");
             return false;
         }
-        Follow();
         mOnLink = false;
         NavMesh.RefreshLinks();
         if (!NavMesh.CalculatePath(mPosition, target, areaMask, mPath)) { mHasPath = false; return false; }
         mHasPath = true;
-        mNext = Math.Min(1, mPath.mCount - 1);
+        // The first corner is where the agent stands, unless a link starts there (an agent waiting at a link that is
+        // sent on again): then it is the link's start, which the agent must cross by the link, not walk past.
+        mNext = mPath.mCount > 0 && mPath.mLinks[0] != null ? 0 : Math.Min(1, mPath.mCount - 1);
         RouteChanged();
         return true;
     }
 
     /// <summary>Computes a path from the agent to <paramref name="target"/> without following it.</summary>
-    public bool CalculatePath(Vector3 target, NavMeshPath result) =>
-        mOnMesh && NavMesh.CalculatePath(mPosition, target, areaMask, result) && result.status != NavMeshPathStatus.pathInvalid;
+    public bool CalculatePath(Vector3 target, NavMeshPath result)
+    {
+        // From where the transform stands now, as SetDestination does, not from where the agent last put it.
+        if (isActiveAndEnabled) Follow();
+        return mOnMesh && NavMesh.CalculatePath(mPosition, target, areaMask, result) && result.status != NavMeshPathStatus.pathInvalid;
+    }
 
     public void ResetPath()
     {
@@ -178,6 +187,8 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Moves by <paramref name="offset"/> along the surface, stopping at walls; the path is kept.</summary>
     public void Move(Vector3 offset)
     {
+        // From where the transform was put since, else the move would snap the object back to the agent's last place.
+        if (isActiveAndEnabled) Follow();
         if (!mOnMesh || !NavMesh.FindNearest(mPosition, 1f, areaMask, out var d, out int poly, out var from)) return;
         NavMesh.Walk(d!, poly, from, mPosition + offset, areaMask, out var hit);
         var p = hit.position;

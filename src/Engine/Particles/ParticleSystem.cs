@@ -10,9 +10,9 @@ namespace Engine;
 /// (<see cref="ParticleSystems"/>); its <see cref="ParticleSystemRenderer"/> draws them.
 /// </summary>
 /// <remarks>
-/// Settings come from effect templates out of downloaded bundles, so they are checked when the system plays: counts
-/// beyond <see cref="maxParticlesCap"/>, negative or non-finite times and rates are clamped and logged. Particles
-/// live in one array sized when the system plays, so a steady frame allocates nothing.
+/// Settings come from effect templates out of downloaded bundles, so they are checked when the system plays or
+/// emits: counts beyond <see cref="maxParticlesCap"/>, negative or non-finite times and rates are clamped and logged.
+/// Particles live in one array sized when the system plays, so a steady frame allocates nothing.
 /// </remarks>
 public sealed partial class ParticleSystem : Behaviour
 {
@@ -110,7 +110,9 @@ public sealed partial class ParticleSystem : Behaviour
     public void Emit(int count)
     {
         if (count <= 0) return;
-        Reserve(Math.Clamp(maxParticles, 0, maxParticlesCap));
+        // A system emitted into by a script may never have played, so its template's settings are checked here too.
+        Sanitize();
+        Reserve(maxParticles);
         mRandom ??= new SeededRandom(randomSeed != 0 ? randomSeed : ParticleSystems.NextSeed());
         Spawn(count);
     }

@@ -111,6 +111,26 @@ public sealed class AnimationBlendTests : IDisposable
     }
 
     [Fact]
+    public void PlaysQueuedOneAfterAnotherRunInTurn()
+    {
+        var (anim, arm) = Model(Slide("first", 0, 10, 0.5f), Slide("second", 20, 20, 0.5f), Slide("third", 30, 30, 0.5f));
+        anim.Play("first");
+        var second = anim.CrossFadeQueued("second", 0f)!;
+        var third = anim.CrossFadeQueued("third", 0f)!;
+        mWorld.Step(0.25f, 3);
+        Assert.True(second.enabled);
+        Assert.False(third.enabled);
+        Assert.Equal(20f, X(arm), 3);
+        mWorld.Step(0.25f, 2);
+        Assert.False(second.enabled);
+        Assert.True(third.enabled);
+        Assert.Equal(30f, X(arm), 3);
+        mWorld.Step(0.25f);
+        Assert.False(anim.isPlaying);
+        Assert.Equal(3, anim.stateCount);
+    }
+
+    [Fact]
     public void QueuedPlaysCalledEveryFrameCannotPileUpCopies()
     {
         var (anim, _) = Model(Hold("loop", 1), Hold("next", 2));

@@ -44,6 +44,42 @@ public sealed class AnimationPlayTests : IDisposable
         Assert.Equal(0f, anim["slide"]!.time);
     }
 
+    [Theory]
+    [InlineData(WrapMode.once, false)]
+    [InlineData(WrapMode.loop, true)]
+    [InlineData(WrapMode.pingPong, true)]
+    [InlineData(WrapMode.clampForever, true)]
+    public void AClipOfOneFramePosesItAndOnlyAOnceClipThenStops(WrapMode wrap, bool playing)
+    {
+        var pose = new AnimationClip { name = "pose", wrapMode = wrap };
+        Assert.True(pose.AddCurve(new TransformCurve("arm", TransformProperty.localPosition, CurveInterpolation.linear, new[] { 0f }, new[] { 4f, 0, 0 })));
+        Assert.Equal(0f, pose.length);
+        var (anim, arm) = Model(pose);
+        anim.Play("pose");
+        mWorld.Step(0.1f);
+        Assert.Equal(4f, X(arm), 3);
+        mWorld.Step(0.1f, 2);
+        Assert.Equal(playing, anim.isPlaying);
+    }
+
+    [Fact]
+    public void AOnceClipPlayedBackwardsWhileTheGameIsPausedWaitsAtItsEnd()
+    {
+        var (anim, arm) = Model(Slide("slide", 0, 10, 1f, WrapMode.once));
+        anim["slide"]!.speed = -1f;
+        Time.timeScale = 0f;
+        anim.Play("slide");
+        mWorld.Step(0.25f, 2);
+        Assert.True(anim.isPlaying);
+        Assert.Equal(10f, X(arm), 3);
+        Time.timeScale = 1f;
+        mWorld.Step(0.25f);
+        Assert.Equal(7.5f, X(arm), 3);
+        mWorld.Step(0.25f, 4);
+        Assert.Equal(0f, X(arm), 3);
+        Assert.False(anim.isPlaying);
+    }
+
     [Fact]
     public void ALoopsTimeRunsOnSoItsNormalisedTimeCountsCycles()
     {

@@ -5,7 +5,7 @@ namespace Engine.Tests.Audio;
 
 public class AudioClipTests
 {
-    static byte[] Wav(int channels, int rate, int bits, int format, byte[] data)
+    internal static byte[] Wav(int channels, int rate, int bits, int format, byte[] data)
     {
         var b = new byte[44 + data.Length];
         "RIFF"u8.CopyTo(b);
@@ -34,6 +34,56 @@ public class AudioClipTests
         var clip = AudioClip.FromWav(Wav(1, 8000, bits, format, data), "w")!;
         Assert.Equal(2, clip.samples);
         Assert.Equal(new[] { first, second }, clip.GetData());
+    }
+
+    /// <summary>A mono file with the extensible format header, whose sub-format names integer (1) or float (3) samples.</summary>
+    static byte[] ExtensibleWav(int bits, int subFormat, byte[] data)
+    {
+        var b = new byte[68 + data.Length];
+        "RIFF"u8.CopyTo(b);
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(4), 60 + data.Length);
+        "WAVEfmt "u8.CopyTo(b.AsSpan(8));
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(16), 40);
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(20), unchecked((short)0xFFFE));
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(22), 1);
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(24), 8000);
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(28), 8000 * bits / 8);
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(32), (short)(bits / 8));
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(34), (short)bits);
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(36), 22);
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(38), (short)bits);
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(40), 4);
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(44), (short)subFormat);
+        new byte[] { 0, 0, 0, 0, 0x10, 0, 0x80, 0, 0, 0xAA, 0, 0x38, 0x9B, 0x71 }.CopyTo(b, 46);
+        "data"u8.CopyTo(b.AsSpan(60));
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(64), data.Length);
+        data.CopyTo(b, 68);
+        return b;
+    }
+
+    [Theory]
+    [InlineData(32, 1, new byte[] { 0, 0, 0, 0x40, 0, 0, 0, 0xC0 })]
+    [InlineData(32, 3, new byte[] { 0, 0, 0, 0x3F, 0, 0, 0, 0xBF })]
+    [InlineData(16, 1, new byte[] { 0x00, 0x40, 0x00, 0xC0 })]
+    public void AnExtensibleWaveDecodesBySampleFormatItNames(int bits, int subFormat, byte[] data)
+    {
+        var clip = AudioClip.FromWav(ExtensibleWav(bits, subFormat, data), "x")!;
+        Assert.Equal(2, clip.samples);
+        Assert.Equal(new[] { 0.5f, -0.5f }, clip.GetData());
+    }
+
+    [Fact]
+    public void FloatSamplesThatAreNoNumbersAreSilencedAndLogged()
+    {
+        using var world = new TestWorld();
+        var data = new byte[16];
+        BinaryPrimitives.WriteSingleLittleEndian(data, float.NaN);
+        BinaryPrimitives.WriteSingleLittleEndian(data.AsSpan(4), 0.5f);
+        BinaryPrimitives.WriteSingleLittleEndian(data.AsSpan(8), float.NegativeInfinity);
+        BinaryPrimitives.WriteSingleLittleEndian(data.AsSpan(12), -0.25f);
+        var clip = AudioClip.FromWav(Wav(1, 8000, 32, 3, data), "nan")!;
+        Assert.Equal(new[] { 0f, 0.5f, 0f, -0.25f }, clip.GetData());
+        Assert.True(world.Logged("2 WAVE samples that are not finite", LogType.warning));
     }
 
     [Fact]

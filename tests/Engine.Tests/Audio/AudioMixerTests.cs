@@ -131,6 +131,55 @@ public class AudioMixerTests
         finally { AudioMixer.backend = null; }
     }
 
+    // A source four metres to the listener's right with one setting broken, beside a flat one at half volume.
+    [Theory]
+    [InlineData("volume", 0.5f, 0.5f)]
+    [InlineData("spatialBlend", 1.5f, 1.5f)]
+    [InlineData("maxDistance", 0.5f, 1.5f)]
+    public void ANaNSettingOfOneSourceLeavesTheMixOfTheOthersWhole(string broken, float left, float right)
+    {
+        using var world = new TestWorld();
+        var cap = new Capture();
+        AudioMixer.backend = cap;
+        try
+        {
+            new GameObject("ears").AddComponent<AudioListener>();
+            var flat = Source(Constant(1, 1, 48000));
+            flat.volume = 0.5f;
+            flat.Play();
+            var s = Source(Constant(1, 1, 48000));
+            s.transform.position = new Vector3(4, 0, 0);
+            s.spatialBlend = 1;
+            if (broken == "volume") s.volume = float.NaN;
+            else if (broken == "spatialBlend") s.spatialBlend = float.NaN;
+            else s.maxDistance = float.NaN;
+            s.Play();
+            AudioMixer.Process(2);
+            Assert.Equal(new[] { left, right, left, right }, cap.samples.ToArray());
+        }
+        finally { AudioMixer.backend = null; }
+    }
+
+    [Fact]
+    public void AClipMadeWithoutChannelsOverSoundBytesPlaysSilenceRatherThanThrowingInTheFrame()
+    {
+        using var world = new TestWorld();
+        var cap = new Capture();
+        AudioMixer.backend = cap;
+        try
+        {
+            var bytes = AudioClipTests.Wav(1, 48000, 16, 1, new byte[9600]);
+            var s = Source(new AudioClip("scripted", 0, 48000, 4800, bytes));
+            s.Play();
+            Assert.True(s.isPlaying);
+            world.Step(0.05f, 4);
+            Assert.False(s.isPlaying);
+            Assert.NotEmpty(cap.samples);
+            Assert.All(cap.samples, x => Assert.Equal(0f, x));
+        }
+        finally { AudioMixer.backend = null; }
+    }
+
     [Fact]
     public void ADisabledSourceFallsSilent()
     {

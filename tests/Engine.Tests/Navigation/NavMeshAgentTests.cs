@@ -113,6 +113,38 @@ public class NavMeshAgentTests
         Assert.True(world.Logged("not active on a navigation mesh"));
     }
 
+    [Fact]
+    public void AnAgentMovedOffTheMeshByItsTransformRefusesADestination()
+    {
+        using var world = new TestWorld();
+        NavMap.Load();
+        var agent = Agent(new Vector3(-30, 0, -30));
+        Assert.True(agent.isOnNavMesh);
+        agent.transform.position = new Vector3(-30, 40, -30);
+        Assert.False(agent.SetDestination(new Vector3(30, 0, -30)));
+        Assert.False(agent.hasPath);
+        Assert.True(world.Logged("not active on a navigation mesh"));
+        world.Step(0.02f, 10);
+        Assert.Equal(new Vector3(-30, 40, -30), agent.transform.position);
+    }
+
+    [Fact]
+    public void APathOrAMoveAskedOfAnAgentStartsWhereItsTransformWasMoved()
+    {
+        using var world = new TestWorld();
+        NavMap.Load();
+        var agent = Agent(new Vector3(-30, 0, -30));
+        agent.transform.position = new Vector3(-20, 0, -30);
+        var path = new NavMeshPath();
+        Assert.True(agent.CalculatePath(new Vector3(30, 0, -30), path));
+        Assert.Equal(new Vector3(-20, 0, -30), path.corners[0]);
+        Assert.Equal(new Vector3(-20, 0, -30), agent.nextPosition);
+
+        agent.transform.position = new Vector3(-10, 0, -30);
+        agent.Move(new Vector3(1, 0, 0));
+        Assert.Equal(new Vector3(-9, 0, -30), agent.transform.position);
+    }
+
     static OffMeshLink IntoTheRing(bool biDirectional = false)
     {
         var start = new GameObject("Link Start");
@@ -126,8 +158,11 @@ public class NavMeshAgentTests
         return link;
     }
 
-    [Fact]
-    public void AnAgentWaitsAtALinkUntilTheCrossingIsCompleted()
+    // Sent on again while it waits, the agent's new path starts at the link it stands at: it must still wait there.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnAgentWaitsAtALinkUntilTheCrossingIsCompleted(bool sentOnAgain)
     {
         using var world = new TestWorld();
         NavMap.Load();
@@ -137,6 +172,12 @@ public class NavMeshAgentTests
         Assert.True(agent.SetDestination(new Vector3(60, 0, 60)));
         Assert.Equal(NavMeshPathStatus.pathComplete, agent.pathStatus);
         world.Step(0.02f, 150);
+        if (sentOnAgain)
+        {
+            Assert.True(agent.isOnOffMeshLink);
+            Assert.True(agent.SetDestination(new Vector3(60, 0, 60)));
+            world.Step(0.02f, 50);
+        }
         Assert.True(agent.isOnOffMeshLink);
         Assert.Same(link, agent.currentOffMeshLinkData.offMeshLink);
         Assert.Equal(new Vector3(60, 0, 48), agent.transform.position);
@@ -198,6 +239,23 @@ public class NavMeshAgentTests
 
         Assert.True(agent.SetDestination(new Vector3(60, 0, 40)));
         Assert.Equal(NavMeshPathStatus.pathPartial, agent.pathStatus);
+    }
+
+    [Fact]
+    public void WhileCrossingALinkTheRemainingDistanceShrinksAsTheAgentGoesOn()
+    {
+        using var world = new TestWorld();
+        NavMap.Load();
+        IntoTheRing();
+        var agent = Agent(new Vector3(60, 0, 40));
+        agent.SetDestination(new Vector3(60, 0, 60));
+        for (int i = 0; i < 200 && !agent.isOnOffMeshLink; i++) world.Step(0.02f);
+        Assert.True(agent.isOnOffMeshLink);
+        Assert.Equal(12f, agent.remainingDistance, 2);
+        world.Step(0.02f, 25);
+        Assert.True(agent.isOnOffMeshLink);
+        Assert.Equal(52f - agent.transform.position.Z + 8f, agent.remainingDistance, 3);
+        Assert.Equal(10f, agent.remainingDistance, 2);
     }
 
     [Fact]

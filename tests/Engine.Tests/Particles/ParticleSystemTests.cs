@@ -208,6 +208,20 @@ public class ParticleSystemTests : WorldFixtureBase
         Assert.True(log.HasPart("replaced by"));
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void ParticlesEmittedWithoutPlayGetCheckedSettingsToo(float bad)
+    {
+        var ps = Make(p => { p.startLifetime = bad; p.startSize = bad; }, play: false);
+        ps.Emit(3);
+        Assert.Equal(3, ps.particleCount);
+        Assert.True(float.IsFinite(ps.particles[0].size));
+        Assert.True(log.HasPart("replaced by"));
+        for (int i = 0; i < 6; i++) ps.Simulate(1f);
+        Assert.Equal(0, ps.particleCount);
+    }
+
     [Fact]
     public void TheLoopSimulatesAfterLateUpdateOnGameTime()
     {
