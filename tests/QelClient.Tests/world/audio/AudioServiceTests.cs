@@ -266,4 +266,26 @@ public sealed class AudioServiceTests : WorldTest
         StepFor(0.6f, stepTime);
         Assert.False(Src(0).isPlaying);
     }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void AGroupSwitchedOffBeforeItsPathPlaysLetsTheRequestGo(bool imm, bool fadeLast)
+    {
+        mRes.clips["s/bed"] = Clip("bed", 10);
+        mRes.clips["s/a"] = Clip("a", 1);
+        mAudio.Play(0, Clip("bed", 10), Vector3.Zero, true);
+        Step();
+        if (imm) mAudio.PlayByPathImm(0, "s/a", Vector3.Zero, false, fadeLast);
+        else mAudio.PlayByPath(0, "s/a", Vector3.Zero, false, fadeLast);
+        Step(2);
+        mGroups[0].gameObject.SetActive(false);
+        mRes.made[0].done = true;
+        Step(3);
+        Assert.Equal(1, mRes.made[0].releases);
+        mGroups[0].gameObject.SetActive(true);
+        Step();
+        Assert.Equal(1, mRes.made[0].releases);
+    }
 }
