@@ -96,6 +96,9 @@ public class StoryImpl : Behaviour, StoryInterface
             mPdPlaying = true;
             run.director.stopped += onStopped;
             run.director.Play();
+            // A director with no timeline never starts, so it never stops either: its story is over at once, or
+            // the caller would wait for ever, even after StopStory.
+            if (!run.director.isPlaying) run.OnStopped(run.director);
             // A timeline that ends as it starts has fired its stop already.
             while (run.playing) yield return null;
             if (!IsNull(run.director)) run.director.stopped -= onStopped;

@@ -123,6 +123,28 @@ public class StoryServiceTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADirectorWithNoTimelineEndsTheStoryInsteadOfWaitingForever(bool stopped)
+    {
+        using var w = new WorldFixture();
+        var story = Service(w);
+        var tpl = new GameObject("empty");
+        tpl.AddComponent<TimelinePlayer>();
+        Resources.Register("Story/empty", _ => tpl);
+        var runner = new GameObject("runner").AddComponent<RoutineRunner>();
+        runner.Run(story.PlayStory("Story/empty"));
+        var req = (ResRequester)story.storyRequest!;
+        var pd = story.director!;
+        if (stopped) story.StopStory();
+        w.Step(3);
+        Assert.True(runner.done);
+        Assert.True(pd.gameObject.destroyed);
+        Assert.True(req.disposed);
+        Assert.False(story.playing);
+    }
+
+    [Theory]
     [InlineData("Story/nothing_here")]
     [InlineData("")]
     [InlineData("../../etc/passwd")]
