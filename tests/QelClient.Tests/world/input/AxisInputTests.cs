@@ -54,4 +54,23 @@ public sealed class AxisInputTests : WorldTest
         joy.CheckRawFires();
         Assert.Equal(new[] { "fire 2 skill_02 10", "fire 2 skill_02 10" }, mHandler.calls);
     }
+
+    [Fact]
+    public void RawButtonsPastTheTenthFireTheirOwnSkillNames()
+    {
+        var joy = new GameObject("input").AddComponent<JoystickInput>();
+        var names = new string[12];
+        for (int i = 0; i < names.Length; i++) names[i] = "Raw" + (i + 1);
+        joy.fireRawBtns = names;
+        joy.SetInputCmdHandler(mHandler);
+        Core.ui = null;
+        foreach (int n in new[] { 1, 11, 12, 2 })
+        {
+            Input.SetAxis("Raw" + n, 1f);
+            joy.CheckRawFires();
+            Input.SetAxis("Raw" + n, 0f);
+            joy.CheckRawFires();
+        }
+        Assert.Equal(new[] { "fire 1 skill_01 10", "fire 11 skill_11 10", "fire 12 skill_12 10", "fire 2 skill_02 10" }, mHandler.calls);
+    }
 }
