@@ -138,6 +138,25 @@ public class ActorTriggerTests
     }
 
     [Fact]
+    public void SwitchedOffAndOnWithTheControlledActorInsideItsLaterLeavingIsNoSecondExit()
+    {
+        using var w = new World();
+        var hero = w.Walker("hero", new Vector3(0, 0, 30));
+        w.assist.who = hero;
+        w.MoveTo(hero, 5);
+        w.trigger.enabled = false;
+        w.MoveTo(hero, 5.5f);
+        w.trigger.enabled = true;
+        w.MoveTo(hero, 5);
+        w.MoveTo(hero, 30);
+        Assert.Equal("enter aura monster {\"buff\":3} | exit aura monster {\"buff\":3}", w.handler.Calls());
+        Assert.Empty(w.trigger.mAVs);
+        w.MoveTo(hero, 5);
+        w.MoveTo(hero, 30);
+        Assert.Equal(4, w.handler.calls.Count);
+    }
+
+    [Fact]
     public void DestroyedWhileQuittingItReportsNothing()
     {
         using var w = new World();
