@@ -109,8 +109,10 @@ public class CameraImpl : Behaviour, CameraInterface, IUpdatedResRequester
         var old = mLockTarget;
         mLockTarget = target;
         mLocked = true;
-        // A relock tween left by an earlier free look would go on lowering the lag and wipe this one.
+        // A relock tween left by an earlier free look would go on lowering the lag and wipe this one; so would
+        // the relock of a free look still pausing, which starts that tween when its pause ends.
         KillRelockTween();
+        StopAllCoroutines();
         if (target == null)
         {
             if (mCamerasRoot != null) mCamerasRoot.position = Vector3.Zero;

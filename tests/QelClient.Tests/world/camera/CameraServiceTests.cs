@@ -151,6 +151,22 @@ public class CameraServiceTests
     }
 
     [Fact]
+    public void LockDuringTheFreeLooksPauseKeepsItsLagWhenThePauseWouldHaveEnded()
+    {
+        using var w = new WorldFixture();
+        w.LoadRig(WorldFixture.Third());
+        w.camera.Lock(Target("a", Vector3.Zero), 0);
+        w.camera.Free(1, 0.5f, 2);
+        w.Step(10);
+        Assert.False(w.camera.locked);
+        w.camera.Lock(Target("b", new Vector3(4, 0, 0)), 0.3f);
+        Assert.True(w.camera.locked);
+        w.Step(100);
+        Assert.Equal(0.3f, w.camera.followLag);
+        Assert.False(Tweens.IsTweening(w.camera));
+    }
+
+    [Fact]
     public void ASmoothConfigurationWithoutSmoothTimeIsCorrectedInTheSharedRecordAndLoggedOnce()
     {
         using var w = new WorldFixture();
