@@ -94,6 +94,31 @@ public sealed class InputServiceTests : WorldTest
     }
 
     [Fact]
+    public void ALoadedAgainTemplateTakesOverAndTheEarlierSourcesFallSilent()
+    {
+        var first = Template();
+        first.transform.SetParent(mInput.transform, false);
+        mInput.UseTemplate(first);
+        mInput.SetInputCmdHandler(mHandler);
+        var second = Template();
+        second.transform.SetParent(mInput.transform, false);
+        mInput.UseTemplate(second);
+        Assert.Same(second.GetComponent<DefaultInputCmdHandler>(), mInput.cmdHandler);
+        Assert.Same(second.GetComponentInChildren<KeyboardInput>(), mInput.keyboard);
+        mInput.SetEnabled(false);
+        Input.SetKey(KeyCode.space, true);
+        Step();
+        Assert.Empty(mHandler.calls);
+        mInput.SetEnabled(true);
+        mInput.SetInputCmdHandler(mHandler);
+        Input.SetKey(KeyCode.space, false);
+        Step();
+        Input.SetKey(KeyCode.space, true);
+        Step();
+        Assert.Equal(new[] { "attack False", "attack True" }, mHandler.calls);
+    }
+
+    [Fact]
     public void WithoutAHandlerCommandsAreDropped()
     {
         mInput.UseTemplate(Template());
