@@ -288,4 +288,26 @@ public sealed class AudioServiceTests : WorldTest
         Step();
         Assert.Equal(1, mRes.made[0].releases);
     }
+
+    [Fact]
+    public void ATemplateTakenAgainStopsTheEarlierGroupsSoundsAndLetsTheirClipsGo()
+    {
+        mRes.clips["s/music"] = Clip("music", 10);
+        mRes.completeAtOnce = true;
+        mAudio.PlayByPath(0, "s/music", Vector3.Zero, true, false);
+        Step();
+        Assert.True(Src(0).isPlaying);
+        var again = new GameObject("audios2");
+        var go = new GameObject("group10");
+        go.transform.SetParent(again.transform, false);
+        go.AddComponent<AudioSource>();
+        go.AddComponent<AudioGroup>().groupId = 10;
+        mAudio.UseTemplate(again);
+        Step();
+        Assert.False(Src(0).isPlaying);
+        Assert.Equal(1, mRes.made[0].releases);
+        mAudio.PlayByPath(0, "s/music", Vector3.Zero, true, false);
+        Step();
+        Assert.True(go.GetComponent<AudioSource>()!.isPlaying);
+    }
 }
