@@ -167,6 +167,23 @@ public class CameraServiceTests
     }
 
     [Fact]
+    public void ARigTakenAfterAnotherSwitchesTheEarlierOneOffSoOnlyOneCameraDraws()
+    {
+        using var w = new WorldFixture();
+        var first = w.LoadRig(WorldFixture.Third());
+        first.mainCamera!.gameObject.tag = "MainCamera";
+        var second = WorldFixture.Rig(WorldFixture.Third(), parent: w.camera.transform);
+        second.mainCamera!.gameObject.tag = "MainCamera";
+        w.camera.UseRig(second);
+        w.Step();
+        Assert.Same(second.mainCamera, w.camera.mainCamera);
+        Assert.DoesNotContain(first.mainCamera, Camera.allCameras);
+        Assert.Same(second.mainCamera, Camera.main);
+        w.camera.UseRig(second);
+        Assert.True(second.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void ASmoothConfigurationWithoutSmoothTimeIsCorrectedInTheSharedRecordAndLoggedOnce()
     {
         using var w = new WorldFixture();
