@@ -107,6 +107,26 @@ public class StoryServiceTests
     }
 
     [Fact]
+    public void AStoryWhoseCallerStopsRunningItIsStillCleanedUp()
+    {
+        using var w = new WorldFixture();
+        var story = Service(w);
+        Template("long", 100);
+        var runner = new GameObject("runner").AddComponent<RoutineRunner>();
+        runner.Run(story.PlayStory("Story/long"));
+        var req = (ResRequester)story.storyRequest!;
+        var pd = story.director!;
+        w.Step(2);
+        EngineObject.Destroy(runner.gameObject);
+        w.Step(2);
+        Assert.True(pd.gameObject.destroyed);
+        Assert.True(req.disposed);
+        Assert.Null(story.storyRequest);
+        Assert.Null(story.director);
+        Assert.False(story.playing);
+    }
+
+    [Fact]
     public void ATemplateWithoutADirectorIsKeptOneFrame()
     {
         using var w = new WorldFixture();
