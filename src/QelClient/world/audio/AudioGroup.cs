@@ -142,6 +142,13 @@ public partial class AudioGroup : Behaviour, IAudioGroup
         for (int i = 0; i < 32; i++) if ((excludeGroup & (1 << i)) != 0) audio.Duck(i, false, excludeVolumePer);
     }
 
+    // Switched off, the group's sound stops and its pass no longer runs to end the ducking: the ducked groups
+    // would stay quiet until it came back on.
+    protected override void OnDisable()
+    {
+        if (mDucking) OnCompleted();
+    }
+
     /// <summary>
     /// Framework-internal: the group leaves the service (a later template took its place). Its sound stops, its
     /// routines end and it lets go of the clip it held, so nothing plays on where no group index reaches it.
@@ -154,7 +161,7 @@ public partial class AudioGroup : Behaviour, IAudioGroup
         mFileRequester?.Release();
         mFileRequester = null;
         mCurrPath = null;
-        mDucking = false;
+        if (mDucking) OnCompleted();
     }
 
     protected override void OnDestroy()

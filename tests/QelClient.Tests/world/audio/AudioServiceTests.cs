@@ -310,4 +310,18 @@ public sealed class AudioServiceTests : WorldTest
         Step();
         Assert.True(go.GetComponent<AudioSource>()!.isPlaying);
     }
+
+    [Fact]
+    public void AGroupSwitchedOffWhileItsClipDucksOthersGivesThemTheirVolumeBack()
+    {
+        mGroups[1].excludeGroup = 0b1;
+        mAudio.Play(1, Clip("long", 10), Vector3.Zero, true);
+        StepFor(0.5f, stepTime);
+        Assert.Equal(0.3f, mGroups[0].duckValue, 3);
+        mGroups[1].gameObject.SetActive(false);
+        StepFor(0.5f, stepTime);
+        Assert.False(mGroups[1].ducking);
+        Assert.Equal(1f, mGroups[0].duckValue);
+        Assert.Equal(1f, Src(0).volume, 3);
+    }
 }
