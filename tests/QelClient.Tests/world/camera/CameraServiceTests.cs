@@ -136,29 +136,18 @@ public class CameraServiceTests
         Assert.True(w.camera.locked);
     }
 
-    [Fact]
-    public void LockStopsTheRelockTweenOfAnEarlierFree()
+    // After 55 frames the free look has relocked and its tween lowers the lag; after 10 it is still pausing.
+    [Theory]
+    [InlineData(55, true)]
+    [InlineData(10, false)]
+    public void LockStopsTheRelockOfAnEarlierFreeWhetherPausingOrTweening(int framesBefore, bool relocked)
     {
         using var w = new WorldFixture();
         w.LoadRig(WorldFixture.Third());
         w.camera.Lock(Target("a", Vector3.Zero), 0);
         w.camera.Free(1, 0.5f, 2);
-        w.Step(55);
-        Assert.True(w.camera.locked);
-        w.camera.Lock(Target("b", new Vector3(4, 0, 0)), 0.3f);
-        w.Step(20);
-        Assert.Equal(0.3f, w.camera.followLag);
-    }
-
-    [Fact]
-    public void LockDuringTheFreeLooksPauseKeepsItsLagWhenThePauseWouldHaveEnded()
-    {
-        using var w = new WorldFixture();
-        w.LoadRig(WorldFixture.Third());
-        w.camera.Lock(Target("a", Vector3.Zero), 0);
-        w.camera.Free(1, 0.5f, 2);
-        w.Step(10);
-        Assert.False(w.camera.locked);
+        w.Step(framesBefore);
+        Assert.Equal(relocked, w.camera.locked);
         w.camera.Lock(Target("b", new Vector3(4, 0, 0)), 0.3f);
         Assert.True(w.camera.locked);
         w.Step(100);

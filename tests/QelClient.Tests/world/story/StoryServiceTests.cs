@@ -33,6 +33,15 @@ public class StoryServiceTests
         return tpl;
     }
 
+    /// <summary>A story of <paramref name="seconds"/> under "Story/{name}", started on a runner of its own.</summary>
+    static (RoutineRunner runner, ResRequester req, TimelinePlayer pd) Begin(StoryImpl story, string name, double seconds)
+    {
+        Template(name, seconds);
+        var runner = new GameObject("runner").AddComponent<RoutineRunner>();
+        runner.Run(story.PlayStory("Story/" + name));
+        return (runner, (ResRequester)story.storyRequest!, story.director!);
+    }
+
     [Fact]
     public void AStoryPlaysToItsEndThenItsInstanceIsDestroyedAndItsTemplateReleased()
     {
@@ -63,11 +72,7 @@ public class StoryServiceTests
     {
         using var w = new WorldFixture();
         var story = Service(w);
-        Template("long", 100);
-        var runner = new GameObject("runner").AddComponent<RoutineRunner>();
-        runner.Run(story.PlayStory("Story/long"));
-        var req = (ResRequester)story.storyRequest!;
-        var pd = story.director!;
+        var (runner, req, pd) = Begin(story, "long", 100);
         w.Step();
         story.StopStory();
         Assert.False(story.playing);
@@ -111,11 +116,7 @@ public class StoryServiceTests
     {
         using var w = new WorldFixture();
         var story = Service(w);
-        Template("long", 100);
-        var runner = new GameObject("runner").AddComponent<RoutineRunner>();
-        runner.Run(story.PlayStory("Story/long"));
-        var req = (ResRequester)story.storyRequest!;
-        var pd = story.director!;
+        var (runner, req, pd) = Begin(story, "long", 100);
         w.Step(2);
         EngineObject.Destroy(runner.gameObject);
         w.Step(2);
