@@ -23,6 +23,23 @@ public sealed class AxisInputTests : WorldTest
     }
 
     [Fact]
+    public void SwitchedOffWhileTheAxesWalkItStandsAtOnceAndNotAgainLater()
+    {
+        var joy = new GameObject("input").AddComponent<JoystickInput>();
+        joy.SetInputCmdHandler(mHandler);
+        Input.SetAxis("Horizontal", 0.3f);
+        Step();
+        joy.enabled = false;
+        Step(2);
+        // A walk by direction never ends by itself: without this stand the actor would walk on while input is off.
+        Assert.Equal(new[] { "dir (0.3,0,0)", "stand" }, mHandler.calls);
+        Input.SetAxis("Horizontal", 0f);
+        joy.enabled = true;
+        Step(2);
+        Assert.Equal(2, mHandler.calls.Count);
+    }
+
+    [Fact]
     public void TheOnScreenStickWalksThroughTheServiceAndStandsOnceOnRelease()
     {
         var input = new GameObject("scene").AddComponent<InputImpl>();
