@@ -27,6 +27,7 @@ public class KeyboardInput : BaseInput
 
     [NonSerialized] readonly FireNames mSkillNames = new();
     [NonSerialized] readonly FireNames mCritNames = new();
+    [NonSerialized] bool mAttacking;
 
     /// <summary>The most hot keys one frame runs or fires.</summary>
     public const int maxHotKeyRuns = 256;
@@ -62,12 +63,21 @@ public class KeyboardInput : BaseInput
     protected override void LateUpdate()
     {
         if (Core.ui?.isFocusInput ?? false) return;
-        if (Input.GetKeyDown(KeyCode.space)) Attack(true);
-        if (Input.GetKeyUp(KeyCode.space)) Attack(false);
+        if (Input.GetKeyDown(KeyCode.space)) { mAttacking = true; Attack(true); }
+        if (Input.GetKeyUp(KeyCode.space)) { mAttacking = false; Attack(false); }
         if (Input.GetKeyDown(KeyCode.tab)) Core.assist?.FocusNextFocusActor(tabPKType, 10000f, true, 10);
         FireRow(mKeyPads);
         FireRow(mAlphas);
         CheckHotKeys();
+    }
+
+    // A source switched off hears no more key-ups: an attack held by Space would go on while input is off.
+    protected override void OnDisable()
+    {
+        if (!mAttacking) return;
+        mAttacking = false;
+        try { Attack(false); }
+        catch (Exception e) { Log.Exception(e); }
     }
 
     void FireRow(KeyCode[]? keys)

@@ -121,6 +121,18 @@ public sealed class KeyboardInputTests : WorldTest
     }
 
     [Fact]
+    public void SwitchedOffWhileSpaceHoldsTheAttackItLetsTheAttackGo()
+    {
+        Press(KeyCode.space);
+        mKeys.enabled = false;
+        Release(KeyCode.space);
+        Assert.Equal(new[] { "attack True", "attack False" }, mHandler.calls);
+        mKeys.enabled = true;
+        Step(2);
+        Assert.Equal(2, mHandler.calls.Count);
+    }
+
+    [Fact]
     public void AnEmptyChordNeverTriggers()
     {
         int runs = 0;
