@@ -130,6 +130,20 @@ public sealed class InputServiceTests : WorldTest
     }
 
     [Fact]
+    public void TheAttackButtonHiddenWhilePressedLetsTheAttackGo()
+    {
+        mInput.SetInputCmdHandler(mHandler);
+        var button = new GameObject("attack").AddComponent<AttackInputHandler>();
+        button.OnPointerDown(null!);
+        // A hidden button hears no pointer up: the window closed under the finger.
+        button.gameObject.SetActive(false);
+        Assert.Equal(new[] { "attack True", "attack False" }, mHandler.calls);
+        button.gameObject.SetActive(true);
+        button.gameObject.SetActive(false);
+        Assert.Equal(2, mHandler.calls.Count);
+    }
+
+    [Fact]
     public void TheAttackButtonPressesAndReleases()
     {
         mInput.SetInputCmdHandler(mHandler);
