@@ -56,6 +56,22 @@ public sealed class AxisInputTests : WorldTest
     }
 
     [Fact]
+    public void TheOnScreenStickHiddenWhileHeldStandsAtOnce()
+    {
+        var input = new GameObject("scene").AddComponent<InputImpl>();
+        Core.input = input;
+        input.SetInputCmdHandler(mHandler);
+        var stick = new GameObject("stick").AddComponent<JoystickInputHandler>();
+        stick.OnJoystickHandler(new Vector2(0, 1));
+        // Hidden under the finger, the stick tells no release.
+        stick.gameObject.SetActive(false);
+        Assert.Equal(new[] { "dir (0,0,1)", "stand" }, mHandler.calls);
+        stick.gameObject.SetActive(true);
+        stick.OnJoystickHandler(Vector2.Zero);
+        Assert.Equal(2, mHandler.calls.Count);
+    }
+
+    [Fact]
     public void RawButtonsFireOnceUntilReleased()
     {
         var joy = new GameObject("input").AddComponent<JoystickInput>();
