@@ -32,15 +32,16 @@ public class InputImpl : Behaviour, InputInterface, IUpdatedResRequester
         var found = new List<IInput>();
         inst.GetComponentsInChildren(true, found);
         // Sources of an earlier template are no longer the service's: left on, they would go on sending commands
-        // to the handler they had, out of reach of SetEnabled and SetInputCmdHandler.
+        // to the handler they had, out of reach of SetEnabled and SetInputCmdHandler. Switched off first, so a held
+        // attack or walk is let go through that handler.
         for (int i = 0; i < mInputs.Length; i++)
         {
             var old = mInputs[i];
             if (found.Contains(old)) continue;
             try
             {
-                old.SetInputCmdHandler(null);
                 old.enabled = false;
+                old.SetInputCmdHandler(null);
             }
             catch (Exception e) { Log.Exception(e); }
         }

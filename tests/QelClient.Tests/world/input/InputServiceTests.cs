@@ -100,12 +100,19 @@ public sealed class InputServiceTests : WorldTest
         first.transform.SetParent(mInput.transform, false);
         mInput.UseTemplate(first);
         mInput.SetInputCmdHandler(mHandler);
+        Input.SetKey(KeyCode.space, true);
+        Step();
         var second = Template();
         second.transform.SetParent(mInput.transform, false);
         mInput.UseTemplate(second);
+        // The earlier keyboard let its held attack go to the handler it had before falling silent.
+        Assert.Equal(new[] { "attack True", "attack False" }, mHandler.calls);
+        mHandler.calls.Clear();
         Assert.Same(second.GetComponent<DefaultInputCmdHandler>(), mInput.cmdHandler);
         Assert.Same(second.GetComponentInChildren<KeyboardInput>(), mInput.keyboard);
         mInput.SetEnabled(false);
+        Input.SetKey(KeyCode.space, false);
+        Step();
         Input.SetKey(KeyCode.space, true);
         Step();
         Assert.Empty(mHandler.calls);
