@@ -10,6 +10,15 @@ public sealed class AxisInputTests : WorldTest
 
     public AxisInputTests() => Core.camera = new FakeCamera();
 
+    /// <summary>The input service with the recording handler, and an on-screen stick that walks through it.</summary>
+    (InputImpl input, JoystickInputHandler stick) Stick()
+    {
+        var input = new GameObject("scene").AddComponent<InputImpl>();
+        Core.input = input;
+        input.SetInputCmdHandler(mHandler);
+        return (input, new GameObject("stick").AddComponent<JoystickInputHandler>());
+    }
+
     [Fact]
     public void AxesWalkEachFrameThenOneStandFollows()
     {
@@ -42,10 +51,7 @@ public sealed class AxisInputTests : WorldTest
     [Fact]
     public void TheOnScreenStickWalksThroughTheServiceAndStandsOnceOnRelease()
     {
-        var input = new GameObject("scene").AddComponent<InputImpl>();
-        Core.input = input;
-        input.SetInputCmdHandler(mHandler);
-        var stick = new GameObject("stick").AddComponent<JoystickInputHandler>();
+        var (input, stick) = Stick();
         stick.OnJoystickHandler(new Vector2(0, 1));
         stick.OnJoystickHandler(Vector2.Zero);
         stick.OnJoystickHandler(Vector2.Zero);
@@ -58,10 +64,7 @@ public sealed class AxisInputTests : WorldTest
     [Fact]
     public void TheOnScreenStickHiddenWhileHeldStandsAtOnce()
     {
-        var input = new GameObject("scene").AddComponent<InputImpl>();
-        Core.input = input;
-        input.SetInputCmdHandler(mHandler);
-        var stick = new GameObject("stick").AddComponent<JoystickInputHandler>();
+        var (_, stick) = Stick();
         stick.OnJoystickHandler(new Vector2(0, 1));
         // Hidden under the finger, the stick tells no release.
         stick.gameObject.SetActive(false);
