@@ -32,20 +32,31 @@ public partial class AudioGroup
         var req = res?.RequestAsync<AudioClip>(path, false);
         if (req == null) yield break;
         var held = new HeldRequest(req);
-        while (!req.isDone) yield return null;
-        if (gen != mCoGen || req.audioClip == null || mCurrPath != path)
+        try
         {
-            held.Release();
-            yield break;
+            while (!req.isDone) yield return null;
+            if (gen != mCoGen || req.audioClip == null || mCurrPath != path)
+            {
+                held.Release();
+                yield break;
+            }
+            mLastFade.Kill();
+            if (!fadeLast)
+            {
+                PlayByRequester(held, pos, loop);
+                yield break;
+            }
+            var co = PlayByRequesterFadeLast(gen, held, pos, loop);
+            while (co.MoveNext()) yield return co.Current;
         }
-        mLastFade.Kill();
-        if (!fadeLast)
-        {
-            PlayByRequester(held, pos, loop);
-            yield break;
-        }
-        var co = PlayByRequesterFadeLast(gen, held, pos, loop);
-        while (co.MoveNext()) yield return co.Current;
+        finally { ReleaseUnplayed(held); }
+    }
+
+    // The routine is stopped when the group's object is switched off or destroyed: a request it still holds, not
+    // handed to the source, would otherwise keep its clip loaded for the rest of the run.
+    void ReleaseUnplayed(HeldRequest held)
+    {
+        if (!ReferenceEquals(mFileRequester, held)) held.Release();
     }
 
     public void PlayByPathImm(string? path, Vector3 pos, bool loop, bool fadeLast)
@@ -73,18 +84,22 @@ public partial class AudioGroup
 
     IEnumerator PlayByRequesterFadeLast(int gen, HeldRequest held, Vector3 pos, bool loop)
     {
-        if (sourcePlaying)
+        try
         {
-            mLastFade.Start(0f, fadeOutTime);
-            while (mLastFade.playing) yield return null;
-            yield return null;
+            if (sourcePlaying)
+            {
+                mLastFade.Start(0f, fadeOutTime);
+                while (mLastFade.playing) yield return null;
+                yield return null;
+            }
+            if (gen != mCoGen)
+            {
+                held.Release();
+                yield break;
+            }
+            PlayByRequester(held, pos, loop);
         }
-        if (gen != mCoGen)
-        {
-            held.Release();
-            yield break;
-        }
-        PlayByRequester(held, pos, loop);
+        finally { ReleaseUnplayed(held); }
     }
 
     void PlayByRequester(HeldRequest? held, Vector3 pos, bool loop)

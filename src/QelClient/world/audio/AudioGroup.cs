@@ -142,6 +142,28 @@ public partial class AudioGroup : Behaviour, IAudioGroup
         for (int i = 0; i < 32; i++) if ((excludeGroup & (1 << i)) != 0) audio.Duck(i, false, excludeVolumePer);
     }
 
+    // Switched off, the group's sound stops and its pass no longer runs to end the ducking: the ducked groups
+    // would stay quiet until it came back on.
+    protected override void OnDisable()
+    {
+        if (mDucking) OnCompleted();
+    }
+
+    /// <summary>
+    /// Framework-internal: the group leaves the service (a later template took its place). Its sound stops, its
+    /// routines end and it lets go of the clip it held, so nothing plays on where no group index reaches it.
+    /// </summary>
+    internal void Retire()
+    {
+        mCoGen++;
+        StopAllCoroutines();
+        if (audioSrc != null && !audioSrc.destroyed) audioSrc.Stop();
+        mFileRequester?.Release();
+        mFileRequester = null;
+        mCurrPath = null;
+        if (mDucking) OnCompleted();
+    }
+
     protected override void OnDestroy()
     {
         mCoGen++;

@@ -36,6 +36,12 @@ public class AudioImpl : Behaviour, AudioInterface, IUpdatedResRequester
                 while (j >= 0 && keyed[j].groupId > x.groupId) { keyed[j + 1] = keyed[j]; j--; }
                 keyed[j + 1] = x;
             }
+            // The start-up passes may run again: groups of the earlier template fall silent rather than play on
+            // where no index reaches them.
+            var before = mAudioGroups;
+            if (before != null)
+                for (int i = 0; i < before.Length; i++)
+                    if (before[i] != null && !before[i].destroyed && !keyed.Contains(before[i])) before[i].Retire();
             mAudioGroups = keyed.ToArray();
         }
         var s = Core.systemSettings;

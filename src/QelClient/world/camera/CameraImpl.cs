@@ -69,6 +69,10 @@ public class CameraImpl : Behaviour, CameraInterface, IUpdatedResRequester
     public void UseRig(Cameras? rig)
     {
         if (rig == null) { Log.Error("CameraImpl: the camera rig has no Cameras component"); return; }
+        // The start-up passes may run again: an earlier rig left on would go on drawing its frozen view beside
+        // (or over) the new one, and still answer as the main camera.
+        var before = mCameras;
+        if (before != null && before != rig && !before.destroyed) before.gameObject.SetActive(false);
         mCameras = rig;
         mCamerasRoot = rig.transform;
         mMainCamera = rig.mainCamera;
@@ -109,8 +113,10 @@ public class CameraImpl : Behaviour, CameraInterface, IUpdatedResRequester
         var old = mLockTarget;
         mLockTarget = target;
         mLocked = true;
-        // A relock tween left by an earlier free look would go on lowering the lag and wipe this one.
+        // A relock tween left by an earlier free look would go on lowering the lag and wipe this one; so would
+        // the relock of a free look still pausing, which starts that tween when its pause ends.
         KillRelockTween();
+        StopAllCoroutines();
         if (target == null)
         {
             if (mCamerasRoot != null) mCamerasRoot.position = Vector3.Zero;

@@ -1,16 +1,16 @@
 namespace QelClient;
 
 /// <summary>
-/// The default action names of the number keys, formatted once per format text: a key press costs no allocation,
-/// and a format that does not take a number is logged once and its fires skipped.
+/// The default action names of the number keys and raw buttons, formatted once per format text: a key press costs no
+/// allocation, and a format that does not take a number is logged once and its fires skipped.
 /// </summary>
 internal sealed class FireNames
 {
-    readonly string?[] mNames = new string?[10];
+    string?[] mNames = new string?[10];
     string? mFormat;
     bool mBad;
 
-    /// <summary>The name for <paramref name="number"/> (1 to 10) under <paramref name="format"/>; null when the format fails.</summary>
+    /// <summary>The name for <paramref name="number"/> (from 1) under <paramref name="format"/>; null when the format fails.</summary>
     public string? Get(string? format, int number, string owner)
     {
         if (!ReferenceEquals(format, mFormat))
@@ -19,8 +19,10 @@ internal sealed class FireNames
             mBad = false;
             Array.Clear(mNames);
         }
-        if (mBad || format == null) return null;
-        ref var n = ref mNames[(number - 1) % 10];
+        if (mBad || format == null || number < 1) return null;
+        // The axis source numbers its raw buttons past ten: each number keeps a slot of its own.
+        if (number > mNames.Length) Array.Resize(ref mNames, Math.Max(number, mNames.Length * 2));
+        ref var n = ref mNames[number - 1];
         if (n != null) return n;
         try
         {

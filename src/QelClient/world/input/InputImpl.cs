@@ -31,6 +31,20 @@ public class InputImpl : Behaviour, InputInterface, IUpdatedResRequester
     {
         var found = new List<IInput>();
         inst.GetComponentsInChildren(true, found);
+        // Sources of an earlier template are no longer the service's: left on, they would go on sending commands
+        // to the handler they had, out of reach of SetEnabled and SetInputCmdHandler. Switched off first, so a held
+        // attack or walk is let go through that handler.
+        for (int i = 0; i < mInputs.Length; i++)
+        {
+            var old = mInputs[i];
+            if (found.Contains(old)) continue;
+            try
+            {
+                old.enabled = false;
+                old.SetInputCmdHandler(null);
+            }
+            catch (Exception e) { Log.Exception(e); }
+        }
         mKeyboard = null;
         for (int i = 0; i < found.Count; i++)
         {
@@ -48,7 +62,8 @@ public class InputImpl : Behaviour, InputInterface, IUpdatedResRequester
             try { mInputs[i].enabled = true; }
             catch (Exception e) { Log.Exception(e); }
         }
-        SetInputCmdHandler(GetComponentInChildren<DefaultInputCmdHandler>(true));
+        // The template's own handler first: an earlier template under the service would otherwise come first.
+        SetInputCmdHandler(inst.GetComponentInChildren<DefaultInputCmdHandler>(true) ?? GetComponentInChildren<DefaultInputCmdHandler>(true));
     }
 
     public void SetEnabled(bool v)

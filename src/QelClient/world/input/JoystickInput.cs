@@ -34,6 +34,16 @@ public class JoystickInput : BaseInput
         }
     }
 
+    // A walk by direction never ends by itself, and a source switched off runs no more passes: the stand owed to
+    // the stretch of movement is sent now, or the actor would walk on while input is off.
+    protected override void OnDisable()
+    {
+        if (!mMoving) return;
+        mMoving = false;
+        try { Stand(); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
     /// <summary>The raw-button fires: each named raw axis fires its skill once when it reaches 1, and again only after it went back to 0.</summary>
     public void CheckRawFires()
     {

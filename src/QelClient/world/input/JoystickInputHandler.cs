@@ -23,4 +23,14 @@ public class JoystickInputHandler : Behaviour
             input?.Stand();
         }
     }
+
+    // A stick hidden under the finger (its window closed) tells no release, and a walk by direction never ends by
+    // itself: the stand owed to the movement is sent now.
+    protected override void OnDisable()
+    {
+        if (!mMoving) return;
+        mMoving = false;
+        try { Core.input?.Stand(); }
+        catch (Exception e) { Log.Exception(e); }
+    }
 }

@@ -27,6 +27,10 @@ public class KeyboardInput : BaseInput
 
     [NonSerialized] readonly FireNames mSkillNames = new();
     [NonSerialized] readonly FireNames mCritNames = new();
+    [NonSerialized] bool mAttacking;
+
+    /// <summary>The most hot keys one frame runs or fires.</summary>
+    public const int maxHotKeyRuns = 256;
 
     public int hotKeyCount => mHotKeys?.Count ?? 0;
 
@@ -59,12 +63,21 @@ public class KeyboardInput : BaseInput
     protected override void LateUpdate()
     {
         if (Core.ui?.isFocusInput ?? false) return;
-        if (Input.GetKeyDown(KeyCode.space)) Attack(true);
-        if (Input.GetKeyUp(KeyCode.space)) Attack(false);
+        if (Input.GetKeyDown(KeyCode.space)) { mAttacking = true; Attack(true); }
+        if (Input.GetKeyUp(KeyCode.space)) { mAttacking = false; Attack(false); }
         if (Input.GetKeyDown(KeyCode.tab)) Core.assist?.FocusNextFocusActor(tabPKType, 10000f, true, 10);
         FireRow(mKeyPads);
         FireRow(mAlphas);
         CheckHotKeys();
+    }
+
+    // A source switched off hears no more key-ups: an attack held by Space would go on while input is off.
+    protected override void OnDisable()
+    {
+        if (!mAttacking) return;
+        mAttacking = false;
+        try { Attack(false); }
+        catch (Exception e) { Log.Exception(e); }
     }
 
     void FireRow(KeyCode[]? keys)
@@ -81,13 +94,20 @@ public class KeyboardInput : BaseInput
     }
 
     // The list is read again at every step: an action that registers a hot key has it checked in this pass, one
-    // that clears them ends the pass.
+    // that clears them ends the pass. An action that registers its own chord again would have the pass run on
+    // until memory ran out, so a pass runs at most maxHotKeyRuns hot keys.
     void CheckHotKeys()
     {
+        int runs = 0;
         for (int i = 0; mHotKeys != null && i < mHotKeys.Count; i++)
         {
             var hk = mHotKeys[i];
             if (hk == null || !hk.triggered) continue;
+            if (++runs > maxHotKeyRuns)
+            {
+                Log.Error("KeyboardInput: more than " + maxHotKeyRuns + " hot keys triggered in one frame; the rest wait for the next press");
+                return;
+            }
             if (!string.IsNullOrEmpty(hk.fireName))
             {
                 Fire(hk.id, hk.fireName, (hk.keyboardInput ?? this).defActionTime);

@@ -45,10 +45,14 @@ public class ActorTrigger : BaseCachedRes, ITriggerListener
 
     public virtual void OnTriggerExit(Collider other)
     {
-        if (!Reportable(other, out var model, out var av, out var h)) return;
+        // Only an entry still owed its exit is answered: one switched off and on again has reported that exit
+        // already, and the volume tells no new entry for an actor that never left. Taken off the list first, so a
+        // handler that switches the trigger off is not owed the same exit again.
+        var leaving = other != null ? other.GetComponent<ActorView>() : null;
+        if (leaving == null || !mAVs.Remove(leaving)) return;
+        if (!Reportable(other!, out var model, out _, out var h)) return;
         try { h.onTriggerActorExit(key, model.actor, cfg); }
         catch (Exception e) { Log.Exception(e); }
-        mAVs.Remove(av);
     }
 
     /// <summary>True when the collider is the controlled actor's and there is a model and a handler to report to.</summary>

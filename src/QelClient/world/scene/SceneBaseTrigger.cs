@@ -103,10 +103,12 @@ public class SceneBaseTrigger : BaseCachedRes, ITriggerListener
     public virtual void OnTriggerExit(Collider other)
     {
         var av = other != null ? other.GetComponent<ActorView>() : null;
-        if (av == null) return;
+        // Only an actor still listed leaves: one let out when the trigger was switched off has had its leave, and
+        // the volume tells no new entry for it when the trigger comes back on. Taken off the list first, so a
+        // reaction that switches the trigger off does not let it leave twice.
+        if (av == null || !mAVs.Remove(av)) return;
         try { OnActorExit(av); }
         catch (Exception e) { Log.Exception(e); }
-        finally { mAVs.Remove(av); }
     }
 
     /// <summary>True when <paramref name="av"/> is the actor player control drives: only it sets triggers off.</summary>

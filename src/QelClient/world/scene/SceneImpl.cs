@@ -16,6 +16,8 @@ public class SceneImpl : Behaviour, SceneInterface, ISceneMap, IInitedResRequest
     const float groundLength = 500f;
     const float sampleRadius = 3f;
     const float traceLift = 5f;
+    /// <summary>The most points <see cref="PathInsertInterval"/> makes, its first one aside.</summary>
+    public const int maxInsertedPoints = 65536;
 
     public static SceneImpl? inst;
 
@@ -210,6 +212,14 @@ public class SceneImpl : Behaviour, SceneInterface, ISceneMap, IInitedResRequest
     {
         if (path == null || path.Length < 2) return null;
         if (!(interval > 0f) || !float.IsFinite(interval)) { Log.Error("PathInsertInterval: the interval must be above 0"); return null; }
+        // A script's tiny interval, or a path with a point out at infinity, would ask for points without end.
+        double total = 0;
+        for (int k = path.Length - 1; k > 0; k--) total += Vector3.Distance(path[k], path[k - 1]);
+        if (!(total / interval <= maxInsertedPoints))
+        {
+            Log.Error("PathInsertInterval: the path would take too many points (" + total + " units every " + interval + ")");
+            return null;
+        }
         var output = new List<Vector3>();
         var prev = path[^1];
         output.Add(prev);

@@ -77,34 +77,51 @@ public class StoryImpl : Behaviour, StoryInterface
 
         GameObject? inst = null;
         var run = new Playback { owner = this };
+        Action<TimelinePlayer>? onStopped = null;
+        // The caller may stop running the routine (its runner goes away): the story is still taken down, or its
+        // instance would stay in the scene for good, its director still playing.
         try
         {
-            inst = Instantiate(template);
-            run.director = inst.GetComponent<TimelinePlayer>();
-            mPD = run.director;
-        }
-        catch (Exception e) { Log.Exception(e); }
+            try
+            {
+                inst = Instantiate(template);
+                run.director = inst.GetComponent<TimelinePlayer>();
+                mPD = run.director;
+            }
+            catch (Exception e) { Log.Exception(e); }
 
-        if (run.director == null)
-        {
-            yield return null;
+            if (run.director == null)
+            {
+                yield return null;
+            }
+            else
+            {
+                onStopped = run.OnStopped;
+                run.playing = true;
+                mPdPlaying = true;
+                run.director.stopped += onStopped;
+                run.director.Play();
+                // A director with no timeline never starts, so it never stops either: its story is over at once, or
+                // the caller would wait for ever, even after StopStory.
+                if (!run.director.isPlaying) run.OnStopped(run.director);
+                // A timeline that ends as it starts has fired its stop already.
+                while (run.playing) yield return null;
+                if (!IsNull(run.director)) run.director.stopped -= onStopped;
+                onStopped = null;
+                yield return null;
+            }
         }
-        else
+        finally
         {
-            Action<TimelinePlayer> onStopped = run.OnStopped;
-            run.playing = true;
-            mPdPlaying = true;
-            run.director.stopped += onStopped;
-            run.director.Play();
-            // A timeline that ends as it starts has fired its stop already.
-            while (run.playing) yield return null;
-            if (!IsNull(run.director)) run.director.stopped -= onStopped;
-            yield return null;
+            if (onStopped != null && run.director != null && !IsNull(run.director)) run.director.stopped -= onStopped;
+            if (inst != null && !IsNull(inst)) Destroy(inst);
+            if (ReferenceEquals(mPDReq, req)) FreeStoryRes();
+            if (ReferenceEquals(mPD, run.director))
+            {
+                mPD = null;
+                if (run.director != null) mPdPlaying = false;
+            }
         }
-
-        if (inst != null) Destroy(inst);
-        if (ReferenceEquals(mPDReq, req)) FreeStoryRes();
-        if (ReferenceEquals(mPD, run.director)) mPD = null;
     }
 
     public IEnumerator PlaySection(string path) => PlaySectionCo(path);

@@ -266,4 +266,62 @@ public sealed class AudioServiceTests : WorldTest
         StepFor(0.6f, stepTime);
         Assert.False(Src(0).isPlaying);
     }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void AGroupSwitchedOffBeforeItsPathPlaysLetsTheRequestGo(bool imm, bool fadeLast)
+    {
+        mRes.clips["s/bed"] = Clip("bed", 10);
+        mRes.clips["s/a"] = Clip("a", 1);
+        mAudio.Play(0, Clip("bed", 10), Vector3.Zero, true);
+        Step();
+        if (imm) mAudio.PlayByPathImm(0, "s/a", Vector3.Zero, false, fadeLast);
+        else mAudio.PlayByPath(0, "s/a", Vector3.Zero, false, fadeLast);
+        Step(2);
+        mGroups[0].gameObject.SetActive(false);
+        mRes.made[0].done = true;
+        Step(3);
+        Assert.Equal(1, mRes.made[0].releases);
+        mGroups[0].gameObject.SetActive(true);
+        Step();
+        Assert.Equal(1, mRes.made[0].releases);
+    }
+
+    [Fact]
+    public void ATemplateTakenAgainStopsTheEarlierGroupsSoundsAndLetsTheirClipsGo()
+    {
+        mRes.clips["s/music"] = Clip("music", 10);
+        mRes.completeAtOnce = true;
+        mAudio.PlayByPath(0, "s/music", Vector3.Zero, true, false);
+        Step();
+        Assert.True(Src(0).isPlaying);
+        var again = new GameObject("audios2");
+        var go = new GameObject("group10");
+        go.transform.SetParent(again.transform, false);
+        go.AddComponent<AudioSource>();
+        go.AddComponent<AudioGroup>().groupId = 10;
+        mAudio.UseTemplate(again);
+        Step();
+        Assert.False(Src(0).isPlaying);
+        Assert.Equal(1, mRes.made[0].releases);
+        mAudio.PlayByPath(0, "s/music", Vector3.Zero, true, false);
+        Step();
+        Assert.True(go.GetComponent<AudioSource>()!.isPlaying);
+    }
+
+    [Fact]
+    public void AGroupSwitchedOffWhileItsClipDucksOthersGivesThemTheirVolumeBack()
+    {
+        mGroups[1].excludeGroup = 0b1;
+        mAudio.Play(1, Clip("long", 10), Vector3.Zero, true);
+        StepFor(0.5f, stepTime);
+        Assert.Equal(0.3f, mGroups[0].duckValue, 3);
+        mGroups[1].gameObject.SetActive(false);
+        StepFor(0.5f, stepTime);
+        Assert.False(mGroups[1].ducking);
+        Assert.Equal(1f, mGroups[0].duckValue);
+        Assert.Equal(1f, Src(0).volume, 3);
+    }
 }

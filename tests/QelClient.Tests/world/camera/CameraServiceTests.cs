@@ -136,18 +136,40 @@ public class CameraServiceTests
         Assert.True(w.camera.locked);
     }
 
-    [Fact]
-    public void LockStopsTheRelockTweenOfAnEarlierFree()
+    // After 55 frames the free look has relocked and its tween lowers the lag; after 10 it is still pausing.
+    [Theory]
+    [InlineData(55, true)]
+    [InlineData(10, false)]
+    public void LockStopsTheRelockOfAnEarlierFreeWhetherPausingOrTweening(int framesBefore, bool relocked)
     {
         using var w = new WorldFixture();
         w.LoadRig(WorldFixture.Third());
         w.camera.Lock(Target("a", Vector3.Zero), 0);
         w.camera.Free(1, 0.5f, 2);
-        w.Step(55);
-        Assert.True(w.camera.locked);
+        w.Step(framesBefore);
+        Assert.Equal(relocked, w.camera.locked);
         w.camera.Lock(Target("b", new Vector3(4, 0, 0)), 0.3f);
-        w.Step(20);
+        Assert.True(w.camera.locked);
+        w.Step(100);
         Assert.Equal(0.3f, w.camera.followLag);
+        Assert.False(Tweens.IsTweening(w.camera));
+    }
+
+    [Fact]
+    public void ARigTakenAfterAnotherSwitchesTheEarlierOneOffSoOnlyOneCameraDraws()
+    {
+        using var w = new WorldFixture();
+        var first = w.LoadRig(WorldFixture.Third());
+        first.mainCamera!.gameObject.tag = "MainCamera";
+        var second = WorldFixture.Rig(WorldFixture.Third(), parent: w.camera.transform);
+        second.mainCamera!.gameObject.tag = "MainCamera";
+        w.camera.UseRig(second);
+        w.Step();
+        Assert.Same(second.mainCamera, w.camera.mainCamera);
+        Assert.DoesNotContain(first.mainCamera, Camera.allCameras);
+        Assert.Same(second.mainCamera, Camera.main);
+        w.camera.UseRig(second);
+        Assert.True(second.gameObject.activeSelf);
     }
 
     [Fact]

@@ -94,6 +94,38 @@ public sealed class InputServiceTests : WorldTest
     }
 
     [Fact]
+    public void ALoadedAgainTemplateTakesOverAndTheEarlierSourcesFallSilent()
+    {
+        var first = Template();
+        first.transform.SetParent(mInput.transform, false);
+        mInput.UseTemplate(first);
+        mInput.SetInputCmdHandler(mHandler);
+        Input.SetKey(KeyCode.space, true);
+        Step();
+        var second = Template();
+        second.transform.SetParent(mInput.transform, false);
+        mInput.UseTemplate(second);
+        // The earlier keyboard let its held attack go to the handler it had before falling silent.
+        Assert.Equal(new[] { "attack True", "attack False" }, mHandler.calls);
+        mHandler.calls.Clear();
+        Assert.Same(second.GetComponent<DefaultInputCmdHandler>(), mInput.cmdHandler);
+        Assert.Same(second.GetComponentInChildren<KeyboardInput>(), mInput.keyboard);
+        mInput.SetEnabled(false);
+        Input.SetKey(KeyCode.space, false);
+        Step();
+        Input.SetKey(KeyCode.space, true);
+        Step();
+        Assert.Empty(mHandler.calls);
+        mInput.SetEnabled(true);
+        mInput.SetInputCmdHandler(mHandler);
+        Input.SetKey(KeyCode.space, false);
+        Step();
+        Input.SetKey(KeyCode.space, true);
+        Step();
+        Assert.Equal(new[] { "attack False", "attack True" }, mHandler.calls);
+    }
+
+    [Fact]
     public void WithoutAHandlerCommandsAreDropped()
     {
         mInput.UseTemplate(Template());
@@ -102,6 +134,20 @@ public sealed class InputServiceTests : WorldTest
         Assert.Null(mInput.Fire(1, "a", 1));
         Assert.Null(mInput.MoveTo(Vector3.Zero, 1));
         Assert.All(mInput.inputs, i => Assert.Null(((BaseInput)i).inputCmdHandler));
+    }
+
+    [Fact]
+    public void TheAttackButtonHiddenWhilePressedLetsTheAttackGo()
+    {
+        mInput.SetInputCmdHandler(mHandler);
+        var button = new GameObject("attack").AddComponent<AttackInputHandler>();
+        button.OnPointerDown(null!);
+        // A hidden button hears no pointer up: the window closed under the finger.
+        button.gameObject.SetActive(false);
+        Assert.Equal(new[] { "attack True", "attack False" }, mHandler.calls);
+        button.gameObject.SetActive(true);
+        button.gameObject.SetActive(false);
+        Assert.Equal(2, mHandler.calls.Count);
     }
 
     [Fact]

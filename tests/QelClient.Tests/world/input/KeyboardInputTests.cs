@@ -103,6 +103,36 @@ public sealed class KeyboardInputTests : WorldTest
     }
 
     [Fact]
+    public void AnActionThatRegistersItsOwnChordAgainEndsThePassInsteadOfLoopingOn()
+    {
+        int runs = 0;
+        void Again()
+        {
+            // Past the test's own limit the pass would only end by running out of memory.
+            if (++runs < 5000) mKeys.RegisterHotKey(1, new[] { KeyCode.f5 }, Again);
+        }
+        mKeys.RegisterHotKey(1, new[] { KeyCode.f5 }, Again);
+        Press(KeyCode.f5);
+        Assert.InRange(runs, 1, KeyboardInput.maxHotKeyRuns);
+        Assert.Contains(log.entries, e => e.msg.Contains("hot keys"));
+        int before = runs;
+        Release(KeyCode.f5);
+        Assert.Equal(before, runs);
+    }
+
+    [Fact]
+    public void SwitchedOffWhileSpaceHoldsTheAttackItLetsTheAttackGo()
+    {
+        Press(KeyCode.space);
+        mKeys.enabled = false;
+        Release(KeyCode.space);
+        Assert.Equal(new[] { "attack True", "attack False" }, mHandler.calls);
+        mKeys.enabled = true;
+        Step(2);
+        Assert.Equal(2, mHandler.calls.Count);
+    }
+
+    [Fact]
     public void AnEmptyChordNeverTriggers()
     {
         int runs = 0;

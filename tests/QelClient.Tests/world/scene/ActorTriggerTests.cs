@@ -75,6 +75,15 @@ public class ActorTriggerTests
             return a;
         }
 
+        /// <summary>The controlled actor "hero", walked from far off into the trigger.</summary>
+        public TestActor HeroInside()
+        {
+            var hero = Walker("hero", new Vector3(0, 0, 30));
+            assist.who = hero;
+            MoveTo(hero, 5);
+            return hero;
+        }
+
         public void MoveTo(ActorView a, float z)
         {
             a.transform.position = new Vector3(0, 0, z);
@@ -97,9 +106,7 @@ public class ActorTriggerTests
         w.MoveTo(other, 5);
         w.MoveTo(other, 30);
         Assert.Empty(w.handler.calls);
-        var hero = w.Walker("hero", new Vector3(0, 0, 30));
-        w.assist.who = hero;
-        w.MoveTo(hero, 5);
+        var hero = w.HeroInside();
         w.MoveTo(hero, 5.5f);
         Assert.Equal("enter aura monster {\"buff\":3}", w.handler.Calls());
         Assert.Same(hero, Assert.Single(w.trigger.mAVs));
@@ -112,9 +119,7 @@ public class ActorTriggerTests
     public void ACheckInWhileTheControlledActorIsInsideReportsOneExitAndASecondNone()
     {
         using var w = new World();
-        var hero = w.Walker("hero", new Vector3(0, 0, 30));
-        w.assist.who = hero;
-        w.MoveTo(hero, 5);
+        w.HeroInside();
         ICachedRes res = w.trigger;
         res._Checkin();
         res._Checkin();
@@ -128,9 +133,7 @@ public class ActorTriggerTests
     public void AfterAHandoverOfControlTheExitOfAllReportsNothingAndEmptiesTheList()
     {
         using var w = new World();
-        var hero = w.Walker("hero", new Vector3(0, 0, 30));
-        w.assist.who = hero;
-        w.MoveTo(hero, 5);
+        w.HeroInside();
         w.assist.who = w.Walker("other", new Vector3(0, 0, 60));
         w.trigger.enabled = false;
         Assert.Equal("enter aura monster {\"buff\":3}", w.handler.Calls());
@@ -138,12 +141,27 @@ public class ActorTriggerTests
     }
 
     [Fact]
+    public void SwitchedOffAndOnWithTheControlledActorInsideItsLaterLeavingIsNoSecondExit()
+    {
+        using var w = new World();
+        var hero = w.HeroInside();
+        w.trigger.enabled = false;
+        w.MoveTo(hero, 5.5f);
+        w.trigger.enabled = true;
+        w.MoveTo(hero, 5);
+        w.MoveTo(hero, 30);
+        Assert.Equal("enter aura monster {\"buff\":3} | exit aura monster {\"buff\":3}", w.handler.Calls());
+        Assert.Empty(w.trigger.mAVs);
+        w.MoveTo(hero, 5);
+        w.MoveTo(hero, 30);
+        Assert.Equal(4, w.handler.calls.Count);
+    }
+
+    [Fact]
     public void DestroyedWhileQuittingItReportsNothing()
     {
         using var w = new World();
-        var hero = w.Walker("hero", new Vector3(0, 0, 30));
-        w.assist.who = hero;
-        w.MoveTo(hero, 5);
+        w.HeroInside();
         Core.appQuited = true;
         // The engine switches a destroyed component off first; quitting silences that too.
         EngineObject.DestroyImmediate(w.trigger.gameObject);
@@ -155,9 +173,7 @@ public class ActorTriggerTests
     {
         using var w = new World();
         w.handler.throws = true;
-        var hero = w.Walker("hero", new Vector3(0, 0, 30));
-        w.assist.who = hero;
-        w.MoveTo(hero, 5);
+        var hero = w.HeroInside();
         Assert.Single(w.trigger.mAVs);
         Assert.True(w.log.HasPart("handler broke"));
         w.MoveTo(hero, 30);
@@ -169,9 +185,7 @@ public class ActorTriggerTests
     public void WithoutAHandlerOrAModelNothingIsReportedOrKept()
     {
         using var w = new World(withHandler: false);
-        var hero = w.Walker("hero", new Vector3(0, 0, 30));
-        w.assist.who = hero;
-        w.MoveTo(hero, 5);
+        var hero = w.HeroInside();
         Assert.Empty(w.trigger.mAVs);
         w.MoveTo(hero, 30);
         w.scene.SetTriggerHandler(w.handler);

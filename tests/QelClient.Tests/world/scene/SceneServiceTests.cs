@@ -125,6 +125,19 @@ public class SceneServiceTests
     }
 
     [Fact]
+    public void PathInsertIntervalRefusesAPathThatWouldNeedTooManyPoints()
+    {
+        using var w = new WorldFixture();
+        float far = SceneImpl.maxInsertedPoints * 2f;
+        Assert.Null(w.scene.PathInsertInterval(new[] { Vector3.Zero, new Vector3(far, 0, 0) }, 1f));
+        Assert.True(w.log.HasPart("too many points", null));
+        var fine = w.scene.PathInsertInterval(new[] { Vector3.Zero, new Vector3(far, 0, 0) }, 4f)!;
+        Assert.Equal(SceneImpl.maxInsertedPoints / 2 + 1, fine.Length);
+        Assert.Null(w.scene.PathInsertInterval(new[] { Vector3.Zero, new Vector3(float.PositiveInfinity, 0, 0) }, 1f));
+        Assert.Null(w.scene.PathInsertInterval(new[] { Vector3.Zero, new Vector3(float.NaN, 0, 0) }, 1f));
+    }
+
+    [Fact]
     public void TempNodesAreLentLastInFirstOutAndForeignOrRepeatedReturnsAreIgnored()
     {
         using var w = new WorldFixture();

@@ -92,6 +92,30 @@ public sealed class SceneTriggerTests : WorldTest
     }
 
     [Fact]
+    public void ATriggerSwitchedOffAndOnWithTheControlledActorInsideTellsNoSecondExit()
+    {
+        var t = Trigger<SceneTrigger>(6, Vector3.Zero);
+        t.key = "gate";
+        t.cfg = "c";
+        var me = Actor("me", Vector3.Zero);
+        mAssist.ctrlledAV = me;
+        Step(3);
+        t.enabled = false;
+        Step(2);
+        t.enabled = true;
+        Step(2);
+        Move(me, new Vector3(30, 0, 0));
+        Step(3);
+        Assert.Equal(new[] { "enter gate c", "exit gate c" }, mHandler.calls);
+        Assert.Empty(t.actors);
+        Move(me, Vector3.Zero);
+        Step(3);
+        Move(me, new Vector3(30, 0, 0));
+        Step(3);
+        Assert.Equal(new[] { "enter gate c", "exit gate c", "enter gate c", "exit gate c" }, mHandler.calls);
+    }
+
+    [Fact]
     public void OtherActorsAreListedButIgnored()
     {
         var t = Trigger<CameraTrigger>(1, Vector3.Zero);

@@ -33,6 +33,15 @@ public class StoryServiceTests
         return tpl;
     }
 
+    /// <summary>A story of <paramref name="seconds"/> under "Story/{name}", started on a runner of its own.</summary>
+    static (RoutineRunner runner, ResRequester req, TimelinePlayer pd) Begin(StoryImpl story, string name, double seconds)
+    {
+        Template(name, seconds);
+        var runner = new GameObject("runner").AddComponent<RoutineRunner>();
+        runner.Run(story.PlayStory("Story/" + name));
+        return (runner, (ResRequester)story.storyRequest!, story.director!);
+    }
+
     [Fact]
     public void AStoryPlaysToItsEndThenItsInstanceIsDestroyedAndItsTemplateReleased()
     {
@@ -63,11 +72,7 @@ public class StoryServiceTests
     {
         using var w = new WorldFixture();
         var story = Service(w);
-        Template("long", 100);
-        var runner = new GameObject("runner").AddComponent<RoutineRunner>();
-        runner.Run(story.PlayStory("Story/long"));
-        var req = (ResRequester)story.storyRequest!;
-        var pd = story.director!;
+        var (runner, req, pd) = Begin(story, "long", 100);
         w.Step();
         story.StopStory();
         Assert.False(story.playing);
@@ -107,6 +112,22 @@ public class StoryServiceTests
     }
 
     [Fact]
+    public void AStoryWhoseCallerStopsRunningItIsStillCleanedUp()
+    {
+        using var w = new WorldFixture();
+        var story = Service(w);
+        var (runner, req, pd) = Begin(story, "long", 100);
+        w.Step(2);
+        EngineObject.Destroy(runner.gameObject);
+        w.Step(2);
+        Assert.True(pd.gameObject.destroyed);
+        Assert.True(req.disposed);
+        Assert.Null(story.storyRequest);
+        Assert.Null(story.director);
+        Assert.False(story.playing);
+    }
+
+    [Fact]
     public void ATemplateWithoutADirectorIsKeptOneFrame()
     {
         using var w = new WorldFixture();
@@ -120,6 +141,28 @@ public class StoryServiceTests
         w.Step();
         Assert.True(runner.done);
         Assert.Null(story.storyRequest);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADirectorWithNoTimelineEndsTheStoryInsteadOfWaitingForever(bool stopped)
+    {
+        using var w = new WorldFixture();
+        var story = Service(w);
+        var tpl = new GameObject("empty");
+        tpl.AddComponent<TimelinePlayer>();
+        Resources.Register("Story/empty", _ => tpl);
+        var runner = new GameObject("runner").AddComponent<RoutineRunner>();
+        runner.Run(story.PlayStory("Story/empty"));
+        var req = (ResRequester)story.storyRequest!;
+        var pd = story.director!;
+        if (stopped) story.StopStory();
+        w.Step(3);
+        Assert.True(runner.done);
+        Assert.True(pd.gameObject.destroyed);
+        Assert.True(req.disposed);
+        Assert.False(story.playing);
     }
 
     [Theory]
