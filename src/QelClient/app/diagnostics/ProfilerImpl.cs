@@ -147,6 +147,14 @@ public class ProfilerImpl : Behaviour, ProfilerInterface
         gHooked = false;
     }
 
+    // The report is the service's: a hook left behind would hand entries to scripts that may be gone, and a later
+    // profiler's first report would be taken for a repeat of this one's last.
+    protected override void OnDestroy()
+    {
+        StopReportLog();
+        gLastCondition = null;
+    }
+
     static void OnLog(string condition, string stackTrace, LogType type)
     {
         if (type != LogType.error && type != LogType.exception) return;
