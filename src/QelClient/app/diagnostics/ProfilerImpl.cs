@@ -26,7 +26,8 @@ public class ProfilerImpl : Behaviour, ProfilerInterface
 
 
     GameObject? mProfileView;
-    float mLastTime;
+    // In double: the single-precision real-time clock moves in whole seconds after a long run.
+    double mLastTime;
     int mLastFrame;
     long mLastSend, mLastRecv;
     DataBase? mFPS, mMonoM, mHeapM, mMaxM, mSendT, mRecvT, mSendL, mRecvL;
@@ -70,7 +71,7 @@ public class ProfilerImpl : Behaviour, ProfilerInterface
         CancelInvoke();
         StopAllCoroutines();
         mLastFrame = Time.frameCount;
-        mLastTime = Time.realtimeSinceStartup;
+        mLastTime = Time.realtimeSinceStartupAsDouble;
         InvokeRepeating(nameof(CalFPS), 1f, 0.5f);
         var t = Core.tcp;
         if (t != null)
@@ -87,10 +88,10 @@ public class ProfilerImpl : Behaviour, ProfilerInterface
     public void CalFPS()
     {
         int frame = Time.frameCount;
-        float now = Time.realtimeSinceStartup;
-        float elapsed = now - mLastTime;
+        double now = Time.realtimeSinceStartupAsDouble;
+        double elapsed = now - mLastTime;
         // Real time that has not moved (a stalled clock) would make the rate infinite; keep the last one.
-        if (elapsed > 0f) fps = (frame - mLastFrame) / elapsed;
+        if (elapsed > 0) fps = (float)((frame - mLastFrame) / elapsed);
         mLastFrame = frame;
         mLastTime = now;
     }

@@ -3,7 +3,10 @@ using QelClient.Tests.res;
 
 namespace QelClient.Tests.app.diagnostics;
 
-/// <summary>The error report ends with the profiler: a destroyed service hands no more log entries to the scripts.</summary>
+/// <summary>
+/// The error report ends with the profiler, so a destroyed service hands no more log entries to the scripts; and the
+/// frame rate holds however long the client has run.
+/// </summary>
 public class ProfilerLifetimeTests : IDisposable
 {
     readonly ResTestWorld mWorld;
@@ -54,5 +57,21 @@ public class ProfilerLifetimeTests : IDisposable
         second.StartReportLog(reports.Add);
         Log.Error("same");
         Assert.Single(reports);
+    }
+
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(1e6)]
+    [InlineData(1e7)]
+    public void TheFrameRateHoldsAfterTheClientHasRunForLong(double ranFor)
+    {
+        mWorld.clock.seconds = ranFor;
+        var profiler = new GameObject("Profile").AddComponent<ProfilerImpl>();
+        Player.Step(0.025f);
+        profiler.Reset();
+        for (int i = 0; i < 44; i++) Player.Step(0.025f);
+        Assert.Equal(40f, profiler.fps, 1);
+        for (int i = 0; i < 20; i++) Player.Step(0.05f);
+        Assert.Equal(20f, profiler.fps, 1);
     }
 }
