@@ -60,7 +60,9 @@ public class StackRequester : IStackRequester
     public virtual void PushRate(float value, string? desc)
     {
         var parent = mCurrRate;
-        var r = new Rate(parent, parent?.progress ?? 0f, value, desc);
+        float start = parent?.progress ?? 0f;
+        // An end that is not a number makes a range of nothing, not a NaN carried into every range above it.
+        var r = new Rate(parent, start, float.IsNaN(value) ? start : value, desc);
         mStack.Push(r);
         mCurrRate = r;
     }

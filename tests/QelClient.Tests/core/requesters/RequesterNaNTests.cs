@@ -43,4 +43,19 @@ public class RequesterNaNTests
         a.SetProgress(float.NaN);
         Assert.Equal(0f, set.progress);
     }
+
+    [Fact]
+    public void ARangeEndingAtNaNCoversNothingAndItsParentGoesOnFromWhereItStood()
+    {
+        var r = new StackRequester();
+        r.Begin();
+        r.SetProgress(0.25f);
+        r.PushRate(float.NaN, null);
+        r.SetProgress(0.5f);
+        Assert.Equal(0.25f, r.progress, 5);
+        r.PopRate();
+        Assert.Equal(0.25f, r.progress, 5);
+        r.AddDelta(0.5f);
+        Assert.Equal(0.75f, r.progress, 5);
+    }
 }
