@@ -38,7 +38,7 @@ public static class Prefs
     {
         try
         {
-            if (File.Exists(file)) return JsonSerializer.Deserialize<Store>(File.ReadAllText(file)) ?? new Store();
+            if (File.Exists(file)) return Repair(JsonSerializer.Deserialize<Store>(File.ReadAllText(file)));
         }
         catch (Exception e)
         {
@@ -47,6 +47,21 @@ public static class Prefs
             try { File.Copy(file, file + ".bad", true); } catch (IOException) { }
         }
         return new Store();
+    }
+
+    // A table written as null would fail every later read and write; a null text would reach callers that expect one.
+    static Store Repair(Store? s)
+    {
+        if (s == null) return new Store();
+        s.ints ??= new();
+        s.floats ??= new();
+        s.strings ??= new();
+        List<string>? nulls = null;
+        foreach (var kv in s.strings)
+            if (kv.Value == null) (nulls ??= new()).Add(kv.Key);
+        if (nulls != null)
+            foreach (var k in nulls) s.strings.Remove(k);
+        return s;
     }
 
     public static int GetInt(string key, int defaultValue = 0) => S.ints.TryGetValue(key, out var v) ? (int)v : defaultValue;

@@ -26,7 +26,8 @@ public class ProfilerImpl : Behaviour, ProfilerInterface
 
 
     GameObject? mProfileView;
-    float mLastTime;
+    // In double: the single-precision real-time clock moves in whole seconds after a long run.
+    double mLastTime;
     int mLastFrame;
     long mLastSend, mLastRecv;
     DataBase? mFPS, mMonoM, mHeapM, mMaxM, mSendT, mRecvT, mSendL, mRecvL;
@@ -70,7 +71,7 @@ public class ProfilerImpl : Behaviour, ProfilerInterface
         CancelInvoke();
         StopAllCoroutines();
         mLastFrame = Time.frameCount;
-        mLastTime = Time.realtimeSinceStartup;
+        mLastTime = Time.realtimeSinceStartupAsDouble;
         InvokeRepeating(nameof(CalFPS), 1f, 0.5f);
         var t = Core.tcp;
         if (t != null)
@@ -87,10 +88,10 @@ public class ProfilerImpl : Behaviour, ProfilerInterface
     public void CalFPS()
     {
         int frame = Time.frameCount;
-        float now = Time.realtimeSinceStartup;
-        float elapsed = now - mLastTime;
+        double now = Time.realtimeSinceStartupAsDouble;
+        double elapsed = now - mLastTime;
         // Real time that has not moved (a stalled clock) would make the rate infinite; keep the last one.
-        if (elapsed > 0f) fps = (frame - mLastFrame) / elapsed;
+        if (elapsed > 0) fps = (float)((frame - mLastFrame) / elapsed);
         mLastFrame = frame;
         mLastTime = now;
     }
@@ -145,6 +146,14 @@ public class ProfilerImpl : Behaviour, ProfilerInterface
         if (!gHooked) return;
         Log.messageReceived -= gHook;
         gHooked = false;
+    }
+
+    // The report is the service's: a hook left behind would hand entries to scripts that may be gone, and a later
+    // profiler's first report would be taken for a repeat of this one's last.
+    protected override void OnDestroy()
+    {
+        StopReportLog();
+        gLastCondition = null;
     }
 
     static void OnLog(string condition, string stackTrace, LogType type)

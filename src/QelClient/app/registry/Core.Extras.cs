@@ -6,7 +6,8 @@ namespace QelClient;
 /// <summary>
 /// Configuration tables: the scripts fill <see cref="cfgDB"/>, one child per table, from raw JSON and CSV texts of the
 /// resource service, and join rows of two tables by links. A missing or empty file is logged and leaves the target
-/// as it was. The editor-only diagnostics do nothing outside the editor.
+/// as it was; so does a JSON text that does not parse or a table text without its two header lines, and that load
+/// answers false. The editor-only diagnostics do nothing outside the editor.
 /// </summary>
 public static partial class Core
 {
@@ -31,11 +32,9 @@ public static partial class Core
             Log.Error("Can't load csv " + csvPath + " into a table without a name");
             return false;
         }
-        table.__SetIndex(null);
-        table.Clear();
-        table.ConvertToArray();
-        table.FromCSV(text, indexKey, csvPath);
-        return true;
+        // The reader replaces the rows and the key index itself, and only once the header lines have read, so a bad
+        // text leaves the table loaded before.
+        return DataBaseSerialize.FromCSVText(table, text, indexKey, csvPath);
     }
 
     /// <summary>
@@ -46,11 +45,7 @@ public static partial class Core
     {
         var text = LoadRawText(db, rawPath);
         if (text == null) return false;
-        if (exceptKeys == null)
-        {
-            db!.FromJson(text);
-            return true;
-        }
+        if (exceptKeys == null) return DataBaseSerialize.FromJsonText(db!, text);
         var j = json;
         if (j == null)
         {
@@ -58,6 +53,8 @@ public static partial class Core
             return false;
         }
         var graph = j.Deserialize(text);
+        // The JSON service has logged why; a text that does not parse loads nothing.
+        if (graph == null) return false;
         for (int i = 0; i < exceptKeys.Length; i++) j.RemoveKey(graph, exceptKeys[i]);
         db!.FromJsonObj(graph);
         return true;
@@ -68,8 +65,7 @@ public static partial class Core
     {
         var text = LoadRawText(db, rawPath);
         if (text == null) return false;
-        db!.FromCSV(text, null, null);
-        return true;
+        return DataBaseSerialize.FromCSVText(db!, text, null, null);
     }
 
     static string? LoadRawText(DataBase? db, string? rawPath)

@@ -321,7 +321,9 @@ public static partial class Core
         try
         {
             CloseLog();
+            // Taken before it runs: a quit function that quits again (or destroys the root at once) must not run twice.
             var fun = onAppQuitedFun;
+            onAppQuitedFun = null;
             if (fun != null)
             {
                 try { fun(); }

@@ -290,15 +290,26 @@ public static class GoHelper
         }
     }
 
-    /// <summary>Visits the descendants: with <paramref name="r"/>, a child's subtree before the child; self is not visited.</summary>
+    /// <summary>
+    /// Visits the children the object had when the visit began, in order, and with <paramref name="r"/> each child's
+    /// subtree before the child; self is not visited.
+    /// </summary>
     public static void Foreach(GameObject self, bool r, Action<GameObject> act)
     {
         var t = self.transform;
-        for (int i = 0; i < t.childCount; i++)
+        int n = t.childCount;
+        if (n == 0) return;
+        // The children as they were when the visit began: an action may move or destroy the child it is given, which
+        // shifts the ones behind it; one that has gone or moved away before its turn is not visited.
+        var children = new Transform[n];
+        for (int i = 0; i < n; i++) children[i] = t.GetChild(i);
+        for (int i = 0; i < n; i++)
         {
-            var child = t.GetChild(i).gameObject;
+            var c = children[i];
+            if (EngineObject.IsNull(c) || c.parent != t) continue;
+            var child = c.gameObject;
             if (r) Foreach(child, true, act);
-            act(child);
+            if (!EngineObject.IsNull(child) && c.parent == t) act(child);
         }
     }
 

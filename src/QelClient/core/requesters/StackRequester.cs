@@ -6,8 +6,9 @@ namespace QelClient;
 /// <summary>
 /// A requester whose progress is built from nested ranges. <see cref="Begin"/> opens the root range; a pushed range
 /// covers the part of its parent from the parent's progress at the push up to the pushed end point, so pushing 0.5
-/// while the parent stands at 0.2 opens 0.2..0.5. Progress never leaves 0..1. A worker thread may write it while the
-/// main thread reads <see cref="progress"/> and <see cref="isDone"/>: <see cref="End"/> writes progress before done.
+/// while the parent stands at 0.2 opens 0.2..0.5. Progress never leaves 0..1 (a NaN given is ignored). A worker
+/// thread may write it while the main thread reads <see cref="progress"/> and <see cref="isDone"/>: <see cref="End"/>
+/// writes progress before done.
 /// </summary>
 public class StackRequester : IStackRequester
 {
@@ -59,7 +60,9 @@ public class StackRequester : IStackRequester
     public virtual void PushRate(float value, string? desc)
     {
         var parent = mCurrRate;
-        var r = new Rate(parent, parent?.progress ?? 0f, value, desc);
+        float start = parent?.progress ?? 0f;
+        // An end that is not a number makes a range of nothing, not a NaN carried into every range above it.
+        var r = new Rate(parent, start, float.IsNaN(value) ? start : value, desc);
         mStack.Push(r);
         mCurrRate = r;
     }
@@ -84,7 +87,8 @@ public class StackRequester : IStackRequester
     public virtual void SetProgress(float progress)
     {
         var r = mCurrRate;
-        if (r == null) return;
+        // A share of nothing (0 / 0) has no place to clamp to and would stay in every sum above it.
+        if (r == null || float.IsNaN(progress)) return;
         r.progress = Math.Clamp(progress, 0f, 1f);
         for (; r.parent != null; r = r.parent)
             r.parent.progress = r.start + (r.end - r.start) * r.progress;

@@ -83,7 +83,8 @@ public class CustTimer : ITimer, IDisposable
         catch (Exception e) { Log.Exception(e); }
     }
 
-    static double Clock(bool realTime) => realTime ? Time.realtimeSinceStartupAsDouble : Time.time;
+    // Both clocks in double: the single-precision game time moves in steps of a sixteenth of a second after eleven days.
+    static double Clock(bool realTime) => realTime ? Time.realtimeSinceStartupAsDouble : Time.timeAsDouble;
 
     static string? ActionText(object? act) => act switch
     {

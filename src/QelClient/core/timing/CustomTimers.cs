@@ -14,6 +14,7 @@ public class CustomTimers<T> : IDisposable where T : CustTimer, new()
     List<T> mTimers = new();
     List<T> mNewTimers = new();
     List<T> mDeadTimers = new();
+    bool mPassing;
 
     public int count => mNewTimers.Count + mTimers.Count;
 
@@ -58,7 +59,19 @@ public class CustomTimers<T> : IDisposable where T : CustTimer, new()
         for (int i = 0; i < mTimers.Count; i++) mTimers[i].completed = true;
     }
 
+    /// <summary>
+    /// One pass. A pass asked for from inside a timer's action while one runs does nothing: it would drop timers from
+    /// the list the running pass walks and fire the ones behind the caller ahead of their turn.
+    /// </summary>
     public void UpdateTimers()
+    {
+        if (mPassing) return;
+        mPassing = true;
+        try { Pass(); }
+        finally { mPassing = false; }
+    }
+
+    void Pass()
     {
         if (mDeadTimers.Count > 0)
         {

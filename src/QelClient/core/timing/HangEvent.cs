@@ -26,8 +26,8 @@ public class HangEvent
     /// <summary>Lets go of the action, so a reused event keeps nothing alive.</summary>
     internal void Drop() => act = gNothing;
 
-    /// <summary>The delay has passed.</summary>
-    public bool valid => time <= Now(scene) - startTime;
+    /// <summary>The delay has passed; a delay that is not a number counts as none, so its action is not held for ever.</summary>
+    public bool valid => !(time > Now(scene) - startTime);
 
     public void Execute()
     {

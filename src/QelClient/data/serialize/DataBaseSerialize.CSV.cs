@@ -37,6 +37,12 @@ public partial class DataBaseSerialize
     public static void FromCSV(DataBase? db, string? csv, string? indexKey, string? name)
     {
         if (db == null || string.IsNullOrEmpty(csv)) return;
+        FromCSVText(db, csv, indexKey, name);
+    }
+
+    /// <summary>The read; false when the table text is bad (logged; a bad header line leaves the node as it was).</summary>
+    internal static bool FromCSVText(DataBase db, string csv, string? indexKey, string? name)
+    {
         try
         {
             ReadOnlySpan<char> text = csv;
@@ -72,10 +78,12 @@ public partial class DataBaseSerialize
             }
             rows.TrimExcess();
             if (!string.IsNullOrEmpty(indexKey)) BuildIndex(db, headers, indexKey, name);
+            return true;
         }
         catch (Exception e)
         {
             Log.Exception(e);
+            return false;
         }
     }
 
