@@ -174,10 +174,14 @@ public static partial class Core
 
     /// <summary>
     /// A time-stamped file path, "folder/prefix_yyyy_MM_dd__HH_mm_ss.ext": beside the data folder on the desktop and
-    /// in the editor, in the sandbox on phones. Its folder is made.
+    /// in the editor, in the sandbox on phones. Its folder is made. Scripts name the parts, so the folder must stay
+    /// below its root and the prefix and extension must each be one name: anything else throws
+    /// <see cref="ArgumentException"/>, and no folder is made.
     /// </summary>
     public static string FmtTimeToPath(string path, string prev, string ext)
     {
+        if (!ResImpl.PathIsSafe((path ?? "").Replace('\\', '/')) || !IsOneName(prev) || !IsOneName(ext))
+            throw new ArgumentException("a file path must stay below its folder: " + path + "/" + prev + "." + ext);
         var time = DateTime.Now.ToString("yyyy_MM_dd__HH_mm_ss", CultureInfo.InvariantCulture);
         string file = isEditor || isWin
             ? string.Format(CultureInfo.InvariantCulture, "{0}/../{1}/{2}_{3}.{4}", dataPath, path, prev, time, ext)
@@ -186,8 +190,14 @@ public static partial class Core
         return file;
     }
 
+    // A prefix or an extension: a separator would make it a path of its own.
+    static bool IsOneName(string? name) => name != null && name.IndexOf('/') < 0 && name.IndexOf('\\') < 0;
+
+    /// <summary>A file path beside the data folder, its folder made; a path climbing out of it throws <see cref="ArgumentException"/>.</summary>
     public static string FmtPath(string filePath)
     {
+        if (!ResImpl.PathIsSafe((filePath ?? "").Replace('\\', '/')))
+            throw new ArgumentException("a file path must stay below its folder: " + filePath);
         var file = dataPath + "/../" + filePath;
         MakeFolderOf(file);
         return file;

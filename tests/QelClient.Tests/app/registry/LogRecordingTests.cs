@@ -55,6 +55,31 @@ public class LogRecordingTests
     }
 
     [Theory]
+    // {0} is a name of this run's own; {1} the folder that holds the test's root
+    [InlineData("../{0}", "log", "log")]
+    [InlineData("a/../../{0}", "log", "log")]
+    [InlineData("a\\..\\..\\{0}", "log", "log")]
+    [InlineData("{1}/{0}", "log", "log")]
+    [InlineData("log", "../../{0}/x", "log")]
+    [InlineData("log", "log", "log/../../../{0}/x")]
+    public void ScriptNamedLogPartsThatLeaveTheirFolderMakeNothingThere(string path, string prev, string ext)
+    {
+        using var w = new StartupWorld(false);
+        Core.InitPlatform(RuntimePlatform.linuxPlayer);
+        var name = "escaped_" + Guid.NewGuid().ToString("N");
+        var outside = Path.GetDirectoryName(Path.GetFullPath(w.root))!;
+        string Fill(string part) => string.Format(part, name, outside);
+        Assert.Throws<ArgumentException>(() => Core.FmtTimeToPath(Fill(path), Fill(prev), Fill(ext)));
+        Core.RecordLog(false, true, true, Fill(path), Fill(prev), Fill(ext));
+        Log.Info("hello");
+        Core.CloseLog();
+        Assert.Empty(Directory.GetFileSystemEntries(outside, name + "*"));
+        Assert.Equal(1, w.Count("Log folder couldn't be made, recording without a file: a file path must stay below its folder: "
+            + Fill(path) + "/" + Fill(prev) + "." + Fill(ext), LogType.error));
+        Assert.Throws<ArgumentException>(() => Core.FmtPath("../" + name));
+    }
+
+    [Theory]
     // The core's platform flags, then the platform the sandbox folder is chosen for.
     [InlineData(RuntimePlatform.android, RuntimePlatform.android, "sand")]
     [InlineData(RuntimePlatform.iPhonePlayer, RuntimePlatform.iPhonePlayer, "sand")]
