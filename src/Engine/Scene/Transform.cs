@@ -35,6 +35,7 @@ public class Transform : Component
     }
 
     public int childCount => mChildren.Count;
+    internal int IndexOfChild(Transform child) => mChildren.IndexOf(child);
     public Transform GetChild(int index) => mChildren[index];
 
     public Vector3 localPosition
