@@ -122,12 +122,27 @@ public static class Scenes
         for (int i = 0; i < gSources.Count; i++)
         {
             try { if (gSources[i].TryBuild(name, scene)) return true; }
-            catch (Exception e) { Log.Exception(e); }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+                DropHalfBuilt(scene);
+            }
         }
         if (gBuilders.TryGetValue(name, out var build))
         {
-            using (new ActiveSceneScope(scene)) build(scene);
-            return true;
+            // A builder that throws is a failed load: retrying it would unload the world again each frame, and
+            // what it made so far would live on in a scene nobody lists.
+            try
+            {
+                using (new ActiveSceneScope(scene)) build(scene);
+                return true;
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+                DropHalfBuilt(scene);
+                return false;
+            }
         }
         var file = ScenesFolderFile(name);
         if (File.Exists(file))
@@ -158,6 +173,13 @@ public static class Scenes
         foreach (var f in Directory.EnumerateFiles(folder, "*.scene.json"))
             if (string.Equals(Path.GetFileName(f), wanted, StringComparison.OrdinalIgnoreCase)) return f;
         return file;
+    }
+
+    static void DropHalfBuilt(Scene scene)
+    {
+        var roots = scene.mRoots.ToArray();
+        foreach (var go in roots) EngineObject.DestroyImmediate(go);
+        scene.mRoots.Clear();
     }
 
     internal static void UnloadAllBut(Scene? keep)
