@@ -20,7 +20,8 @@ internal static partial class BehaviourQueues
     internal static void AddInvoke(Behaviour owner, string method, float delay, float rate)
     {
         if (owner.destroyed) return;
-        if (rate >= 0 && rate < 1e-5f)
+        // A rate of not a number would call the method every frame, for ever.
+        if (float.IsNaN(rate) || (rate >= 0 && rate < 1e-5f))
         {
             Log.Error("Repeating invoke of " + method + " needs a rate above zero");
             return;

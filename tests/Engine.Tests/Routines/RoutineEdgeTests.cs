@@ -31,4 +31,16 @@ public class RoutineEdgeTests
         w.Step(0.1f);
         Assert.True(done);
     }
+
+    [Fact]
+    public void RepeatingInvokeAtNotANumberRateIsRefused()
+    {
+        using var w = new TestWorld();
+        var h = new GameObject("host").AddComponent<Host>();
+        h.InvokeRepeating(nameof(Host.Ping), 0, float.NaN);
+        Assert.False(h.IsInvoking());
+        w.Step(0.1f, 3);
+        Assert.Equal(0, h.pings);
+        Assert.True(w.Logged("rate", LogType.error));
+    }
 }
