@@ -53,7 +53,12 @@ public static class Scenes
         if (!gLoaded.Contains(scene)) return false;
         var old = gActive;
         gActive = scene;
-        if (old != scene) activeSceneChanged?.Invoke(old, scene);
+        if (old != scene)
+        {
+            // Heard in the middle of a load: a listener that throws must not leave the load half done.
+            try { activeSceneChanged?.Invoke(old, scene); }
+            catch (Exception e) { Log.Exception(e); }
+        }
         return true;
     }
 
