@@ -180,10 +180,20 @@ public static class Scenes
         return file;
     }
 
-    static void DropHalfBuilt(Scene scene)
+    static void DropHalfBuilt(Scene scene) => DestroyRoots(scene);
+
+    /// <summary>
+    /// Destroys a scene's roots, and the objects their teardown makes meanwhile: those land in the scene going
+    /// away, and once it is off the list nothing would find, reset or destroy them, while they went on updating.
+    /// </summary>
+    static void DestroyRoots(Scene scene)
     {
-        var roots = scene.mRoots.ToArray();
-        foreach (var go in roots) EngineObject.DestroyImmediate(go);
+        for (int pass = 0; pass < 16 && scene.mRoots.Count > 0; pass++)
+        {
+            var roots = scene.mRoots.ToArray();
+            foreach (var go in roots) EngineObject.DestroyImmediate(go);
+        }
+        if (scene.mRoots.Count > 0) Log.Error("Scene '" + scene.name + "': its objects' teardown kept making objects; the last were left");
         scene.mRoots.Clear();
     }
 
@@ -196,9 +206,7 @@ public static class Scenes
     internal static void Unload(Scene s)
     {
         if (!gLoaded.Remove(s)) return;
-        var roots = s.mRoots.ToArray();
-        foreach (var go in roots) EngineObject.DestroyImmediate(go);
-        s.mRoots.Clear();
+        DestroyRoots(s);
         s.isLoaded = false;
         if (gActive == s) gActive = gLoaded.Count > 0 ? gLoaded[0] : null;
         try { sceneUnloaded?.Invoke(s); }
