@@ -37,7 +37,8 @@ internal static partial class BehaviourQueues
             owner = owner,
             method = method,
             call = m.CreateDelegate<Action>(owner),
-            next = Time.timeAsDouble + Math.Max(0f, delay),
+            // Math.Max keeps a NaN, and a NaN time is never in the future: the call would come every frame.
+            next = Time.timeAsDouble + (delay > 0 ? delay : 0f),
             rate = rate,
         });
     }

@@ -33,6 +33,17 @@ public class RoutineEdgeTests
     }
 
     [Fact]
+    public void RepeatingInvokeAfterNotANumberOfSecondsStartsAtOnceAndKeepsItsRate()
+    {
+        using var w = new TestWorld();
+        var h = new GameObject("host").AddComponent<Host>();
+        h.InvokeRepeating(nameof(Host.Ping), float.NaN, 1f);
+        w.Step(0.1f, 9);
+        Assert.Equal(1, h.pings);
+        Assert.True(h.IsInvoking());
+    }
+
+    [Fact]
     public void RepeatingInvokeAtNotANumberRateIsRefused()
     {
         using var w = new TestWorld();
