@@ -82,6 +82,8 @@ public sealed class Sequence : Tween
     {
         if (!CanChange()) return this;
         if (callback == null) { Log.Error("A sequence was given no callback"); return this; }
+        // As for a part: a place of no number would make the whole length NaN, and the sequence would never end.
+        if (!double.IsFinite(at)) at = 0;
         Add(new Item { start = at, callback = callback });
         mLength = Math.Max(mLength, at);
         Relayout();
