@@ -284,8 +284,18 @@ public static class Scenes
 
     internal static void Reset()
     {
-        foreach (var list in AllRootLists().ToArray())
-            foreach (var go in list.ToArray()) EngineObject.DestroyImmediate(go);
+        // A teardown may make objects, and they land in whichever scene is active: passes go on until all are empty.
+        for (int pass = 0; pass < 16; pass++)
+        {
+            bool any = false;
+            foreach (var list in AllRootLists().ToArray())
+            {
+                if (list.Count == 0) continue;
+                any = true;
+                foreach (var go in list.ToArray()) EngineObject.DestroyImmediate(go);
+            }
+            if (!any) break;
+        }
         gLoaded.Clear();
         gSources.Clear();
         gBuilders.Clear();

@@ -42,4 +42,18 @@ public class SceneUnloadSpawnTests
         Assert.True(debris.destroyed);
         Assert.Equal(0, Ticker.ticks);
     }
+
+    [Fact]
+    public void ObjectMadeInOnDestroyDuringAWorldResetIsDestroyedToo()
+    {
+        using var w = new TestWorld();
+        SpawnsOnDestroy.spawned.Clear();
+        new GameObject("host", typeof(SpawnsOnDestroy));
+        Scenes.KeepAcrossLoads(new GameObject("kept host", typeof(SpawnsOnDestroy)));
+
+        Player.Reset(w.clock);
+
+        Assert.Equal(2, SpawnsOnDestroy.spawned.Count);
+        Assert.All(SpawnsOnDestroy.spawned, d => Assert.True(d.destroyed));
+    }
 }
