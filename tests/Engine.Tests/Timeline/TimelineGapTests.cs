@@ -3,8 +3,8 @@ using Engine;
 namespace Engine.Tests.Timeline;
 
 /// <summary>
-/// A timeline with an empty place in its clip list, or a clip placed at no number, still plays and ends at its last
-/// sound one.
+/// A timeline with an empty place in its clip list, or a clip placed at no number, still plays and ends where its
+/// last whole clip does.
 /// </summary>
 public class TimelineGapTests
 {
