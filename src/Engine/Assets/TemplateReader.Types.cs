@@ -14,13 +14,21 @@ public static partial class TemplateReader
         lock (gTypes)
         {
             if (gTypes.TryGetValue(name, out var t)) return t;
-            t = name.Contains(',') ? Type.GetType(name, false) : null;
+            t = name.Contains(',') ? GetQualifiedType(name) : null;
             t ??= SearchLoaded(name);
             if (t == null && LoadReferencedAssemblies()) t = SearchLoaded(name);
             // A miss is not cached: an assembly loaded later may have the type.
             if (t != null) gTypes[name] = t;
             return t;
         }
+    }
+
+    // Even told not to throw, the runtime throws on an assembly name it cannot parse (a bad version or culture); a
+    // name from content that it cannot read names no type.
+    static Type? GetQualifiedType(string name)
+    {
+        try { return Type.GetType(name, false); }
+        catch (Exception e) when (e is ArgumentException or IOException or BadImageFormatException) { return null; }
     }
 
     // A name that missed once in a read misses again: searching every assembly for each of a million copies of it

@@ -27,6 +27,20 @@ public abstract class AsyncOperation : IEnumerator
         catch (Exception e) { Log.Exception(e); }
     }
 
+    /// <summary>
+    /// Ends an operation whose step threw: tried again it would most likely throw again every frame, and whoever
+    /// waits for it would wait for ever.
+    /// </summary>
+    internal void Abandon()
+    {
+        if (isDone) return;
+        OnAbandoned();
+        Finish();
+    }
+
+    /// <summary>Marks the operation's own result as failed before it ends.</summary>
+    private protected virtual void OnAbandoned() { }
+
     object? IEnumerator.Current => null;
     bool IEnumerator.MoveNext() => !isDone;
     void IEnumerator.Reset() { }

@@ -103,12 +103,12 @@ public sealed class Coroutine
                 return true;
             case WaitForSeconds s:
                 wait = Wait.scaled;
-                until = Time.timeAsDouble + s.seconds;
+                until = Time.timeAsDouble + Seconds(s.seconds);
                 resumeFrame = Time.frameCount + 1;
                 return true;
             case WaitForSecondsRealtime r:
                 wait = Wait.real;
-                until = Time.realtimeSinceStartupAsDouble + r.seconds;
+                until = Time.realtimeSinceStartupAsDouble + Seconds(r.seconds);
                 resumeFrame = Time.frameCount + 1;
                 return true;
             case WaitForEndOfFrame:
@@ -134,6 +134,9 @@ public sealed class Coroutine
                 goto case null;
         }
     }
+
+    // A wait worked out as not a number (0/0 in a script) would never be over; it waits no time instead.
+    static double Seconds(float seconds) => float.IsNaN(seconds) ? 0 : seconds;
 
     /// <summary>Whether the routine should step in this phase of this frame.</summary>
     internal bool Due(Wait phase)

@@ -49,7 +49,11 @@ internal static class Routines
         {
             var op = gOperations[i];
             try { op.Advance(); }
-            catch (Exception e) { Log.Exception(e); }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+                op.Abandon();
+            }
         }
         for (int i = gOperations.Count - 1; i >= 0; i--)
             if (gOperations[i].isDone) gOperations.RemoveAt(i);

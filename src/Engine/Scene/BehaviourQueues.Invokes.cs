@@ -20,7 +20,8 @@ internal static partial class BehaviourQueues
     internal static void AddInvoke(Behaviour owner, string method, float delay, float rate)
     {
         if (owner.destroyed) return;
-        if (rate >= 0 && rate < 1e-5f)
+        // A rate of not a number would call the method every frame, for ever.
+        if (float.IsNaN(rate) || (rate >= 0 && rate < 1e-5f))
         {
             Log.Error("Repeating invoke of " + method + " needs a rate above zero");
             return;
@@ -36,7 +37,8 @@ internal static partial class BehaviourQueues
             owner = owner,
             method = method,
             call = m.CreateDelegate<Action>(owner),
-            next = Time.timeAsDouble + Math.Max(0f, delay),
+            // Math.Max keeps a NaN, and a NaN time is never in the future: the call would come every frame.
+            next = Time.timeAsDouble + (delay > 0 ? delay : 0f),
             rate = rate,
         });
     }

@@ -105,9 +105,17 @@ public sealed class GameObject : EngineObject
                 if (!mActiveInHierarchy) return; // a hook deactivated us again
             }
             else b.Deactivate();
+            // A hook may have removed this component or one before it: go on after it wherever it now stands.
+            if (i >= mComponents.Count || mComponents[i] != c) i = mComponents.IndexOf(c) is int at and >= 0 ? at : i - 1;
         }
         var t = transform;
-        for (int i = 0; i < t.childCount; i++) t.GetChild(i).gameObject.UpdateHierarchyActive(mActiveInHierarchy);
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i);
+            child.gameObject.UpdateHierarchyActive(mActiveInHierarchy);
+            // A child that left (or went away) in its own hooks must not make the walk skip the sibling after it.
+            if (i >= t.childCount || t.GetChild(i) != child) i = t.IndexOfChild(child) is int at and >= 0 ? at : i - 1;
+        }
     }
 
     // ---- components ---------------------------------------------------------------------------------------------

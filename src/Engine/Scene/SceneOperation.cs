@@ -21,6 +21,8 @@ public sealed class SceneOperation : AsyncOperation
     /// <summary>False when the scene could not be found.</summary>
     public bool succeeded { get; private set; } = true;
 
+    private protected override void OnAbandoned() => succeeded = false;
+
     internal override void Advance()
     {
         if (isDone) return;

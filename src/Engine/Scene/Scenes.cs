@@ -53,7 +53,12 @@ public static class Scenes
         if (!gLoaded.Contains(scene)) return false;
         var old = gActive;
         gActive = scene;
-        if (old != scene) activeSceneChanged?.Invoke(old, scene);
+        if (old != scene)
+        {
+            // Heard in the middle of a load: a listener that throws must not leave the load half done.
+            try { activeSceneChanged?.Invoke(old, scene); }
+            catch (Exception e) { Log.Exception(e); }
+        }
         return true;
     }
 
@@ -122,12 +127,27 @@ public static class Scenes
         for (int i = 0; i < gSources.Count; i++)
         {
             try { if (gSources[i].TryBuild(name, scene)) return true; }
-            catch (Exception e) { Log.Exception(e); }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+                DropHalfBuilt(scene);
+            }
         }
         if (gBuilders.TryGetValue(name, out var build))
         {
-            using (new ActiveSceneScope(scene)) build(scene);
-            return true;
+            // A builder that throws is a failed load: retrying it would unload the world again each frame, and
+            // what it made so far would live on in a scene nobody lists.
+            try
+            {
+                using (new ActiveSceneScope(scene)) build(scene);
+                return true;
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+                DropHalfBuilt(scene);
+                return false;
+            }
         }
         var file = ScenesFolderFile(name);
         if (File.Exists(file))
@@ -160,6 +180,23 @@ public static class Scenes
         return file;
     }
 
+    static void DropHalfBuilt(Scene scene) => DestroyRoots(scene);
+
+    /// <summary>
+    /// Destroys a scene's roots, and the objects their teardown makes meanwhile: those land in the scene going
+    /// away, and once it is off the list nothing would find, reset or destroy them, while they went on updating.
+    /// </summary>
+    static void DestroyRoots(Scene scene)
+    {
+        for (int pass = 0; pass < 16 && scene.mRoots.Count > 0; pass++)
+        {
+            var roots = scene.mRoots.ToArray();
+            foreach (var go in roots) EngineObject.DestroyImmediate(go);
+        }
+        if (scene.mRoots.Count > 0) Log.Error("Scene '" + scene.name + "': its objects' teardown kept making objects; the last were left");
+        scene.mRoots.Clear();
+    }
+
     internal static void UnloadAllBut(Scene? keep)
     {
         for (int i = gLoaded.Count - 1; i >= 0; i--)
@@ -169,9 +206,7 @@ public static class Scenes
     internal static void Unload(Scene s)
     {
         if (!gLoaded.Remove(s)) return;
-        var roots = s.mRoots.ToArray();
-        foreach (var go in roots) EngineObject.DestroyImmediate(go);
-        s.mRoots.Clear();
+        DestroyRoots(s);
         s.isLoaded = false;
         if (gActive == s) gActive = gLoaded.Count > 0 ? gLoaded[0] : null;
         try { sceneUnloaded?.Invoke(s); }
@@ -249,8 +284,18 @@ public static class Scenes
 
     internal static void Reset()
     {
-        foreach (var list in AllRootLists().ToArray())
-            foreach (var go in list.ToArray()) EngineObject.DestroyImmediate(go);
+        // A teardown may make objects, and they land in whichever scene is active: passes go on until all are empty.
+        for (int pass = 0; pass < 16; pass++)
+        {
+            bool any = false;
+            foreach (var list in AllRootLists().ToArray())
+            {
+                if (list.Count == 0) continue;
+                any = true;
+                foreach (var go in list.ToArray()) EngineObject.DestroyImmediate(go);
+            }
+            if (!any) break;
+        }
         gLoaded.Clear();
         gSources.Clear();
         gBuilders.Clear();

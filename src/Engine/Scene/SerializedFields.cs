@@ -54,6 +54,13 @@ public static class SerializedFields
     public static bool IsCopiedByValue(Type t) =>
         t.IsDefined(typeof(SerializableAttribute), false) && !typeof(EngineObject).IsAssignableFrom(t) && !t.IsPrimitive && t != typeof(string) && !t.IsEnum;
 
+    /// <summary>
+    /// The values copied by value whose copy is under way, each with its copy. A value that names one of them (a
+    /// node naming its parent) names that copy: copied afresh through every such back link, a tree of nodes would
+    /// copy itself again at each level, more times than any frame can wait for.
+    /// </summary>
+    [ThreadStatic] static Dictionary<object, object>? gUnderWay;
+
     /// <summary>Copies a saved value, remapping engine objects through <paramref name="map"/>.</summary>
     internal static object? CopyValue(object? v, Dictionary<EngineObject, EngineObject> map, int depth = 0)
     {
@@ -82,10 +89,14 @@ public static class SerializedFields
         if (t.IsValueType) return v;
         if (IsCopiedByValue(t))
         {
+            var underWay = gUnderWay ??= new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+            if (underWay.TryGetValue(v, out var pending)) return pending;
             object copy;
             try { copy = Activator.CreateInstance(t, nonPublic: true)!; }
             catch (MissingMethodException) { return v; }
-            CopyFields(v, copy, map, depth + 1);
+            underWay[v] = copy;
+            try { CopyFields(v, copy, map, depth + 1); }
+            finally { underWay.Remove(v); }
             return copy;
         }
         return v;

@@ -35,6 +35,7 @@ public class Transform : Component
     }
 
     public int childCount => mChildren.Count;
+    internal int IndexOfChild(Transform child) => mChildren.IndexOf(child);
     public Transform GetChild(int index) => mChildren[index];
 
     public Vector3 localPosition
@@ -86,7 +87,19 @@ public class Transform : Component
     public Quaternion localRotation
     {
         get => mLocalRotation;
-        set { mLocalRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            // A zero quaternion (a default value) normalises to NaN, which would spread to every child's pose.
+            float ls = value.LengthSquared();
+            if (!(ls > 1e-12f) || float.IsInfinity(ls))
+            {
+                Log.Error("Rotation of '" + name + "' refused: " + value + " is not a rotation");
+                return;
+            }
+            // The length already taken normalises it, as Quaternion.Normalize would, without a second sum.
+            mLocalRotation = (value.AsVector4() / MathF.Sqrt(ls)).AsQuaternion();
+            MarkDirty();
+        }
     }
 
     public Vector3 localScale

@@ -10,7 +10,15 @@ public sealed class TimelineAsset : DataAsset
         get
         {
             double end = 0;
-            for (int i = 0; i < clips.Count; i++) end = Math.Max(end, clips[i].start + clips[i].duration);
+            for (int i = 0; i < clips.Count; i++)
+            {
+                // Play skips an empty entry; a clip placed at no number never plays, and must not make the end NaN
+                // (a playback that never reaches it would never stop).
+                var c = clips[i];
+                if (c == null) continue;
+                double e = c.start + c.duration;
+                if (e > end) end = e;
+            }
             return end;
         }
     }

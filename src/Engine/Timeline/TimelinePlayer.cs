@@ -85,6 +85,10 @@ public sealed class TimelinePlayer : Behaviour, IReferenceTable
         var g = mGraph;
         if (g == null) return;
         mGraph = null;
+        // The spans go before any clip hears of the stop: a clip that plays the timeline again from its callback
+        // fills them anew for its own playback.
+        Array.Clear(mPlaying, 0, mCount);
+        mCount = 0;
         for (int i = 0; i < g.playables.Count; i++)
         {
             var p = g.playables[i];
@@ -97,8 +101,6 @@ public sealed class TimelinePlayer : Behaviour, IReferenceTable
         for (int i = 0; i < g.playables.Count; i++) Call(g.playables[i], Callback.graphStopped);
         for (int i = 0; i < g.playables.Count; i++) Call(g.playables[i], Callback.destroyed);
         g.Clear();
-        Array.Clear(mPlaying, 0, mCount);
-        mCount = 0;
         var handlers = stopped;
         if (handlers == null) return;
         try { handlers(this); }

@@ -82,6 +82,8 @@ public sealed class Sequence : Tween
     {
         if (!CanChange()) return this;
         if (callback == null) { Log.Error("A sequence was given no callback"); return this; }
+        // As for a part: a place of no number would make the whole length NaN, and the sequence would never end.
+        if (!double.IsFinite(at)) at = 0;
         Add(new Item { start = at, callback = callback });
         mLength = Math.Max(mLength, at);
         Relayout();
@@ -165,14 +167,18 @@ public sealed class Sequence : Tween
             mShownAt = to;
             return;
         }
+        // A callback that moves this sequence (a rewind, a restart, a jump) has drawn it where it is now; the rest
+        // of this walk would put the later parts back where the interrupted move was heading.
+        int id = mMoveId;
         if (to >= from)
         {
-            for (int i = 0; i < items.Count && mActive; i++) Visit(items[i], from, to, true);
+            for (int i = 0; i < items.Count && mActive && id == mMoveId; i++) Visit(items[i], from, to, true);
         }
         else
         {
-            for (int i = items.Count - 1; i >= 0 && mActive; i--) Visit(items[i], from, to, false);
+            for (int i = items.Count - 1; i >= 0 && mActive && id == mMoveId; i--) Visit(items[i], from, to, false);
         }
+        if (id != mMoveId) return;
         mShownAt = to;
         mFiredAt = to;
     }

@@ -34,7 +34,8 @@ public abstract partial class Tween
     int mWindowLoop;
     // Which end a zero-length tween shows: the end played forward, the start played back.
     bool mZeroAtEnd = true;
-    int mMoveId;
+    // Moves on with every move, so a walk that a callback interrupted with a move of its own can tell.
+    internal int mMoveId;
     object? mTarget;
     EngineObject? mTargetObject;
     Ease mEase = Tweens.defaultEase;
