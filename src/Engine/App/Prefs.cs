@@ -17,6 +17,14 @@ public static class Prefs
         public Dictionary<string, string> strings { get; set; } = new();
     }
 
+    // A float set to NaN or an infinity would make every later save fail and lose all writes after it; named
+    // literals keep it, and the file's finite numbers are written as before.
+    static readonly JsonSerializerOptions gJson = new()
+    {
+        WriteIndented = true,
+        NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
+
     static Store? gStore;
     static bool gDirty;
     static string? gLoadedFrom;
@@ -38,7 +46,7 @@ public static class Prefs
     {
         try
         {
-            if (File.Exists(file)) return Repair(JsonSerializer.Deserialize<Store>(File.ReadAllText(file)));
+            if (File.Exists(file)) return Repair(JsonSerializer.Deserialize<Store>(File.ReadAllText(file), gJson));
         }
         catch (Exception e)
         {
@@ -94,7 +102,7 @@ public static class Prefs
             var file = gLoadedFrom ?? filePath;
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             var tmp = file + ".tmp";
-            File.WriteAllText(tmp, JsonSerializer.Serialize(gStore, new JsonSerializerOptions { WriteIndented = true }));
+            File.WriteAllText(tmp, JsonSerializer.Serialize(gStore, gJson));
             File.Move(tmp, file, true);
             gDirty = false;
         }

@@ -71,6 +71,7 @@ public sealed class MeshCollider : Collider
         public int[] triangles;
         public Vector3 origin, dir;
         public int best;
+        public float bestT;
 
         public float Visit(int item, float maxT)
         {
@@ -78,6 +79,7 @@ public sealed class MeshCollider : Collider
             if (Shapes.RayTriangle(origin, dir, vertices[triangles[i]], vertices[triangles[i + 1]], vertices[triangles[i + 2]], out float t) && t <= maxT)
             {
                 best = item;
+                bestT = t;
                 return t;
             }
             return maxT;
@@ -108,7 +110,9 @@ public sealed class MeshCollider : Collider
         var a = Vector3.Transform(m.vertices[m.triangles[k]], mWorld);
         var b = Vector3.Transform(m.vertices[m.triangles[k + 1]], mWorld);
         var c = Vector3.Transform(m.vertices[m.triangles[k + 2]], mWorld);
-        Shapes.RayTriangle(origin, dir, a, b, c, out t);
+        // The local ray keeps the world parameter, so the distance found there holds; casting again against the
+        // world triangle can just miss along a shared edge and would leave the hit at the ray's origin.
+        t = v.bestT;
         normal = Vector3.Cross(b - a, c - a);
         normal = normal.LengthSquared() > 0 ? Vector3.Normalize(normal) : Vector3.UnitY;
         if (Vector3.Dot(normal, dir) > 0) normal = -normal;

@@ -98,10 +98,25 @@ public sealed partial class Camera : Behaviour
     /// <summary>World to the view of something at <paramref name="t"/> looking along its forward axis.</summary>
     internal static Matrix4x4 LookMatrix(Transform t) => Matrix4x4.CreateLookAtLeftHanded(t.position, t.position + t.forward, t.up);
 
-    /// <summary>A left-handed projection, depth 0 at the near plane to 1 at the far one.</summary>
-    internal static Matrix4x4 Projection(bool orthographic, float size, float fieldOfView, float aspect, float near, float far) => orthographic
-        ? Matrix4x4.CreateOrthographicLeftHanded(size * 2 * aspect, size * 2, near, far)
-        : Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fieldOfView * MathX.Deg2Rad, aspect, near, far);
+    /// <summary>
+    /// A left-handed projection, depth 0 at the near plane to 1 at the far one. Settings no projection can have (a
+    /// near plane at or behind the eye or past the far one, an angle of 0 or 180 degrees, NaN) are held to the
+    /// nearest usable ones, as the host draws them, rather than throwing from every point conversion.
+    /// </summary>
+    internal static Matrix4x4 Projection(bool orthographic, float size, float fieldOfView, float aspect, float near, float far)
+    {
+        const float minNear = 1e-4f;
+        if (!(near >= minNear)) near = minNear;
+        if (!(far > near * 1.0001f)) far = near * 1.0001f + minNear;
+        if (!(aspect > 0) || !float.IsFinite(aspect)) aspect = 1;
+        if (orthographic)
+        {
+            if (!(size > 0) || !float.IsFinite(size)) size = 1;
+            return Matrix4x4.CreateOrthographicLeftHanded(size * 2 * aspect, size * 2, near, far);
+        }
+        float fov = float.IsNaN(fieldOfView) ? 60f : Math.Clamp(fieldOfView, 0.01f, 179.9f);
+        return Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fov * MathX.Deg2Rad, aspect, near, far);
+    }
 
     /// <summary>Surface pixels of a world point; z is the distance in front of the camera along its forward axis.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world) => ViewportToScreenPoint(WorldToViewportPoint(world));

@@ -23,9 +23,10 @@ public sealed class LineRenderer : Renderer
 
     public int positionCount
     {
-        get => mCount;
+        get { MendSaved(); return mCount; }
         set
         {
+            MendSaved();
             int n = value;
             if (n < 0 || n > maxPositions)
             {
@@ -40,10 +41,27 @@ public sealed class LineRenderer : Renderer
     }
 
     /// <summary>The live points, valid until the count changes.</summary>
-    public ReadOnlySpan<Vector3> positions => new(mPositions, 0, Math.Min(mCount, mPositions.Length));
+    public ReadOnlySpan<Vector3> positions
+    {
+        get
+        {
+            MendSaved();
+            return new(mPositions, 0, mCount);
+        }
+    }
+
+    // Saved state comes from content as it stands: a count beyond the saved points (or below zero), or no points at
+    // all, would index past them; the line keeps the points it has.
+    void MendSaved()
+    {
+        mPositions ??= Array.Empty<Vector3>();
+        int most = Math.Min(mPositions.Length, maxPositions);
+        if ((uint)mCount > (uint)most) mCount = Math.Clamp(mCount, 0, most);
+    }
 
     public void SetPosition(int index, Vector3 position)
     {
+        MendSaved();
         if ((uint)index >= (uint)mCount)
         {
             Log.Error("Line '" + name + "': point " + index + " is outside its " + mCount + " points");
@@ -57,7 +75,11 @@ public sealed class LineRenderer : Renderer
         mPositions[index] = position;
     }
 
-    public Vector3 GetPosition(int index) => (uint)index < (uint)mCount ? mPositions[index] : Vector3.Zero;
+    public Vector3 GetPosition(int index)
+    {
+        MendSaved();
+        return (uint)index < (uint)mCount ? mPositions[index] : Vector3.Zero;
+    }
 
     /// <summary>Sets the count to the points given (at most <see cref="maxPositions"/>) and copies them.</summary>
     public void SetPositions(ReadOnlySpan<Vector3> points)

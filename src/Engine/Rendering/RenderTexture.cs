@@ -33,6 +33,10 @@ public sealed partial class RenderTexture : Texture
     /// <summary>A pooled target of this size and layout; give it back with <see cref="ReleaseTemporary"/>.</summary>
     public static RenderTexture GetTemporary(int width, int height, int depthBuffer = 0, RenderTextureFormat format = RenderTextureFormat.defaultFormat)
     {
+        // Matched at the size a target is made at: an effect asking for a quarter of a tiny image (0 wide) would
+        // otherwise miss the pool every frame, make a new target and grow the pool by one.
+        width = Math.Clamp(width, 1, 16384);
+        height = Math.Clamp(height, 1, 16384);
         for (int i = gFree.Count - 1; i >= 0; i--)
         {
             var t = gFree[i];

@@ -27,11 +27,16 @@ public sealed partial class Texture2D
         if (destroyed) { Log.Error("Texture2D.ReadPixels: the image is destroyed"); return; }
         var from = RenderTexture.active;
         int sw = from != null ? from.width : Screen.width, sh = from != null ? from.height : Screen.height;
-        int x = Math.Max(0, (int)source.x), y = Math.Max(0, (int)source.y);
-        int w = Math.Min((int)source.width, Math.Min(sw - x, width - destX));
-        int h = Math.Min((int)source.height, Math.Min(sh - y, height - destY));
-        if (w <= 0 || h <= 0 || destX < 0 || destY < 0) { Log.Warning("Texture2D.ReadPixels: nothing of the rectangle lies in both images"); return; }
-        Graphics.device.ReadPixels(from, new RectInt(x, y, w, h), this, destX, destY);
+        // What lies before either image's origin is cut from both sides alike, so each pixel read still lands
+        // where the rectangle puts it; long sums keep far-off rectangles from wrapping round.
+        long x = (long)source.x, y = (long)source.y, w = (long)source.width, h = (long)source.height, dx = destX, dy = destY;
+        long cutX = Math.Max(0, Math.Max(-x, -dx)), cutY = Math.Max(0, Math.Max(-y, -dy));
+        x += cutX; dx += cutX; w -= cutX;
+        y += cutY; dy += cutY; h -= cutY;
+        w = Math.Min(w, Math.Min(sw - x, width - dx));
+        h = Math.Min(h, Math.Min(sh - y, height - dy));
+        if (w <= 0 || h <= 0) { Log.Warning("Texture2D.ReadPixels: nothing of the rectangle lies in both images"); return; }
+        Graphics.device.ReadPixels(from, new RectInt((int)x, (int)y, (int)w, (int)h), this, (int)dx, (int)dy);
     }
 
     /// <summary>Hands the pixels read or written since the last call to the device.</summary>

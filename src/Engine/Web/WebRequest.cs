@@ -59,11 +59,17 @@ public sealed class WebRequest : AsyncOperation, IDisposable
     public static WebRequest Put(string url, string body) =>
         new(url, HttpMethod.Put, new StringContent(body, System.Text.Encoding.UTF8, new MediaTypeHeaderValue("text/plain")));
 
+    // The longest delay a cancellation clock counts (about 49 days); a longer time-out (a setting of int.MaxValue
+    // seconds, an infinity) would throw from Send, or fault the worker and leave the request never done.
+    static readonly TimeSpan gLongestWait = TimeSpan.FromMilliseconds(uint.MaxValue - 1.0);
+
+    static TimeSpan SpanOf(float seconds) => seconds >= gLongestWait.TotalSeconds ? gLongestWait : TimeSpan.FromSeconds(seconds);
+
     /// <summary>Starts the request; the loop watches it from then on.</summary>
     public WebRequest Send()
     {
         if (mTask != null) return this;
-        if (timeoutSeconds > 0) mCancel.CancelAfter(TimeSpan.FromSeconds(timeoutSeconds));
+        if (timeoutSeconds > 0) mCancel.CancelAfter(SpanOf(timeoutSeconds));
         mTask = Task.Run(Run);
         Routines.AddOperation(this);
         return this;
@@ -80,7 +86,7 @@ public sealed class WebRequest : AsyncOperation, IDisposable
         // The idle clock is re-armed by every read, so a server that stalls (or drips) is cut off as surely as one
         // that never answers; the overall clock bounds the whole transfer.
         using var idle = CancellationTokenSource.CreateLinkedTokenSource(mCancel.Token);
-        var idleSpan = idleTimeout > 0 ? TimeSpan.FromSeconds(idleTimeout) : Timeout.InfiniteTimeSpan;
+        var idleSpan = idleTimeout > 0 ? SpanOf(idleTimeout) : Timeout.InfiniteTimeSpan;
         bool timedOut = false;
         try
         {
