@@ -18,13 +18,15 @@ public sealed class EventSystem : UIBehaviour
     static readonly List<EventSystem> gSystems = new();
     static readonly Comparison<RaycastResult> gTopFirst = CompareTopFirst;
 
+    /// <summary>The system that runs; setting an enabled one makes it current, a disabled one is ignored.</summary>
     public static EventSystem? current
     {
         get => gSystems.Count > 0 ? gSystems[^1] : null;
         set
         {
-            if (value == null) return;
-            gSystems.Remove(value);
+            // Only an enabled system is listed: listing a disabled one would leave a second entry once it is
+            // enabled, and that entry would stay current (and take no input) after it is disabled again.
+            if (value == null || !gSystems.Remove(value)) return;
             gSystems.Add(value);
         }
     }
