@@ -263,7 +263,12 @@ internal sealed unsafe class DeviceAssets
     DeviceModel LoadModel(string contentPath)
     {
         var entry = new DeviceModel();
-        var file = Path.Combine(Application.contentPath, contentPath);
+        var file = ContentFile.Resolve(Application.contentPath, contentPath, out var error);
+        if (file == null)
+        {
+            Log.Error("Model '" + contentPath + "' is not read: " + error);
+            return entry;
+        }
         if (!File.Exists(file))
         {
             Log.Warning("Model '" + contentPath + "' not found under the content folder");

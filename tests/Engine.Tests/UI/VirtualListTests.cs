@@ -85,6 +85,25 @@ public class VirtualListTests
     }
 
     [Fact]
+    public void AShownItemDestroyedByItsOwnerIsNeverHandedOutAgain()
+    {
+        using var w = new TestWorld();
+        var f = Build(w);
+        var doomed = f.list.GetShownItemByRow(0)!;
+        EngineObject.Destroy(doomed.gameObject);
+        w.Step();
+        // Row 0 and its neighbours go out of view; the rows coming in take items from the pools.
+        for (int step = 1; step <= 4; step++)
+        {
+            f.scroll.content!.anchoredPosition = new Vector2(0, step * 300);
+            w.Step();
+            for (int i = 0; i < f.list.shownItemCount; i++)
+                Assert.False(f.list.GetShownItemAt(i)!.destroyed, "row " + f.list.GetShownItemAt(i)!.rowIndex + " shows a destroyed item");
+            OnlyRowsInView(f);
+        }
+    }
+
+    [Fact]
     public void MakesItemsOnlyForRowsInViewAndRecyclesThem()
     {
         using var w = new TestWorld();

@@ -18,13 +18,15 @@ public sealed class EventSystem : UIBehaviour
     static readonly List<EventSystem> gSystems = new();
     static readonly Comparison<RaycastResult> gTopFirst = CompareTopFirst;
 
+    /// <summary>The system that runs; setting an enabled one makes it current, a disabled one is ignored.</summary>
     public static EventSystem? current
     {
         get => gSystems.Count > 0 ? gSystems[^1] : null;
         set
         {
-            if (value == null) return;
-            gSystems.Remove(value);
+            // Only an enabled system is listed: listing a disabled one would leave a second entry once it is
+            // enabled, and that entry would stay current (and take no input) after it is disabled again.
+            if (value == null || !gSystems.Remove(value)) return;
             gSystems.Add(value);
         }
     }
@@ -326,6 +328,9 @@ public sealed class EventSystem : UIBehaviour
     /// </summary>
     void HandleEnterExit(PointerEventData d, GameObject? newEnter)
     {
+        // A destroyed object has left its tree, so its chain no longer meets the new one: the walk starts from the
+        // deepest object still entered, else the ancestors it shares with the new target would be entered again.
+        if (d.pointerEnter != null && d.pointerEnter.destroyed) d.pointerEnter = DeepestLiveHovered(d);
         if (newEnter == null || d.pointerEnter == null)
         {
             for (int i = d.hovered.Count - 1; i >= 0; i--) ExecuteEvents.Execute(d.hovered[i], d, ExecuteEvents.pointerExitHandler);
@@ -357,6 +362,23 @@ public sealed class EventSystem : UIBehaviour
             ExecuteEvents.Execute(t.gameObject, d, ExecuteEvents.pointerEnterHandler);
             d.hovered.Add(t.gameObject);
         }
+    }
+
+    /// <summary>Drops destroyed objects from the pointer's entered ones; the deepest of those left, or null.</summary>
+    static GameObject? DeepestLiveHovered(PointerEventData d)
+    {
+        var hovered = d.hovered;
+        GameObject? deepest = null;
+        int deepestDepth = -1;
+        for (int i = hovered.Count - 1; i >= 0; i--)
+        {
+            var go = hovered[i];
+            if (go == null || go.destroyed) { hovered.RemoveAt(i); continue; }
+            int depth = 0;
+            for (var t = go.transform.parent; t != null; t = t.parent) depth++;
+            if (depth > deepestDepth) { deepest = go; deepestDepth = depth; }
+        }
+        return deepest;
     }
 
     /// <summary>The pointer data of a pointer id, when the event system has seen that pointer.</summary>

@@ -67,7 +67,8 @@ public class Image : MaskableGraphic, ILayoutElement
     public float pixelsPerUnitMultiplier
     {
         get => mPixelsPerUnitMultiplier;
-        set { mPixelsPerUnitMultiplier = MathF.Max(0.01f, value); SetVerticesDirty(); }
+        // A NaN would pass the floor (the larger of 0.01 and NaN is NaN) and put every vertex of the mesh at NaN.
+        set { mPixelsPerUnitMultiplier = float.IsFinite(value) ? MathF.Max(0.01f, value) : 1f; SetVerticesDirty(); }
     }
 
     public bool hasBorder => activeSprite is { } s && s.border.LengthSquared() > 0;

@@ -16,6 +16,8 @@ public sealed class LayoutRebuilder : IRebuildTarget
     static readonly Dictionary<RectTransform, LayoutRebuilder> gByRoot = new(ReferenceEqualityComparer.Instance);
     static readonly Action<RectTransform> gOnRectChanged = OnRectChanged;
     static int gRebuilding;
+    static int gPruneAt = gMinPruneAt;
+    const int gMinPruneAt = 64;
 
     readonly RectTransform mRoot;
 
@@ -23,6 +25,9 @@ public sealed class LayoutRebuilder : IRebuildTarget
 
     public Transform transform => mRoot;
     public bool isRebuildTargetAlive => !mRoot.destroyed;
+
+    /// <summary>How many layout roots have a rebuilder now.</summary>
+    internal static int trackedRootCount => gByRoot.Count;
 
     public void Rebuild(RebuildStage stage)
     {
@@ -42,7 +47,11 @@ public sealed class LayoutRebuilder : IRebuildTarget
             root = p;
         }
         if (root == rect && !HasActive<ILayoutController>(rect)) return;
-        if (!gByRoot.TryGetValue(root, out var rebuilder)) gByRoot[root] = rebuilder = new LayoutRebuilder(root);
+        if (!gByRoot.TryGetValue(root, out var rebuilder))
+        {
+            if (gByRoot.Count >= gPruneAt) PruneDestroyedRoots();
+            gByRoot[root] = rebuilder = new LayoutRebuilder(root);
+        }
         CanvasUpdates.MarkForLayoutRebuild(rebuilder);
     }
 
@@ -51,6 +60,16 @@ public sealed class LayoutRebuilder : IRebuildTarget
     {
         if (layoutRoot == null || layoutRoot.destroyed) { Log.Error("ForceRebuildLayoutImmediate needs a rectangle"); return; }
         RebuildTree(layoutRoot);
+    }
+
+    // A root destroyed while queued never rebuilds again, so it is not dropped there: panels made and destroyed
+    // frame after frame would keep their rebuilders (and rectangles) for ever. The sweep runs when the map has
+    // doubled since the last one, so its cost stays spread over the roots added.
+    static void PruneDestroyedRoots()
+    {
+        foreach (var root in gByRoot.Keys)
+            if (root.destroyed) gByRoot.Remove(root);
+        gPruneAt = Math.Max(gMinPruneAt, gByRoot.Count * 2);
     }
 
     static void RebuildTree(RectTransform root)
@@ -118,6 +137,7 @@ public sealed class LayoutRebuilder : IRebuildTarget
     {
         gByRoot.Clear();
         gRebuilding = 0;
+        gPruneAt = gMinPruneAt;
     }
 
     static void OnRectChanged(RectTransform rt)

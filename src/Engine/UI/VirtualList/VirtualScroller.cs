@@ -73,13 +73,16 @@ public abstract class VirtualScroller : UIBehaviour
     public VirtualListItem? NewItem(string? templateName)
     {
         if (string.IsNullOrEmpty(templateName)) templateName = itemTemplates.Count > 0 ? itemTemplates[0].name : "";
-        if (mPools.TryGetValue(templateName, out var pool) && pool.Count > 0)
-        {
-            var pooled = pool[^1];
-            pool.RemoveAt(pool.Count - 1);
-            if (!pooled.gameObject.activeSelf) pooled.gameObject.SetActive(true);
-            return pooled;
-        }
+        // A pooled item its owner destroyed (a script, a cleared content) is dropped, not handed out again.
+        if (mPools.TryGetValue(templateName, out var pool))
+            while (pool.Count > 0)
+            {
+                var pooled = pool[^1];
+                pool.RemoveAt(pool.Count - 1);
+                if (pooled == null || pooled.destroyed) continue;
+                if (!pooled.gameObject.activeSelf) pooled.gameObject.SetActive(true);
+                return pooled;
+            }
         VirtualListItem? template = null;
         for (int i = 0; i < itemTemplates.Count; i++)
             if (itemTemplates[i] != null && !itemTemplates[i].destroyed && itemTemplates[i].name == templateName) { template = itemTemplates[i]; break; }
@@ -98,6 +101,7 @@ public abstract class VirtualScroller : UIBehaviour
     protected void Recycle(VirtualListItem item)
     {
         item.rowIndex = item.gridRow = item.gridColumn = -1;
+        if (item.destroyed) return;
         if (!mPools.TryGetValue(item.mTemplateName, out var pool)) mPools[item.mTemplateName] = pool = new List<VirtualListItem>();
         pool.Add(item);
     }
@@ -135,7 +139,7 @@ public abstract class VirtualScroller : UIBehaviour
     {
         foreach (var pool in mPools.Values)
             for (int i = 0; i < pool.Count; i++)
-                if (pool[i].gameObject.activeSelf) pool[i].gameObject.SetActive(false);
+                if (!pool[i].destroyed && pool[i].gameObject.activeSelf) pool[i].gameObject.SetActive(false);
     }
 
     /// <summary>Where a corner of a shown item lies in the viewport's own space.</summary>
