@@ -111,8 +111,8 @@ public partial class ActorView
         if (pos == here || pos == gNegInf || pos == gPosInf) return viewRotation;
         var off = pos - here;
         if (ignoreY) off.Y = 0;
-        if (off.LengthSquared() < 1e-12f) return viewRotation;
-        return MathX.LookRotation(Vector3.Normalize(off), Vector3.UnitY);
+        var d = UnitOrZero(off);
+        return d == Vector3.Zero ? viewRotation : MathX.LookRotation(d, Vector3.UnitY);
     }
 
     public Quaternion DirectionToOther(ActorView? av, bool ignoreY) => av == null ? viewRotation : DirectionTo(av.viewPosition, ignoreY);
