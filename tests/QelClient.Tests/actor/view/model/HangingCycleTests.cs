@@ -1,0 +1,28 @@
+using QelClient.Tests.actor;
+
+namespace QelClient.Tests.actor.view.model;
+
+public class HangingCycleTests
+{
+    [Fact]
+    public void TwoItemsHungOnEachOtherBuildWithTheFirstUnderTheSecondOnly()
+    {
+        using var w = new LoaderWorld();
+        w.a.ResetViewCfgs(new List<ModelViewCfg>
+        {
+            new("wing") { parentItemType = "tail", parentBinder = "weapon_r" },
+            new("tail") { parentItemType = "wing", parentBinder = "weapon_r" },
+        });
+        w.a.ChangeView("wing", "m/a", 0);
+        w.a.ChangeView("tail", "m/b", 0);
+        w.a._UpdateView();
+        var wing = w.a.GetModel("wing")!;
+        var tail = w.a.GetModel("tail")!;
+        Assert.Same(tail, wing.parent);
+        Assert.Null(tail.parent);
+        Assert.Same(tail, w.a.rootView);
+        Assert.Equal((10, 10), (tail.gameObject.layer, wing.gameObject.layer));
+        Assert.False(tail.BindSubView("weapon_r", tail));
+        Assert.False(wing.BindSubView("weapon_r", tail));
+    }
+}
