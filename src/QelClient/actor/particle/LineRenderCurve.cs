@@ -60,7 +60,14 @@ public class LineRenderCurve : Behaviour
         if (!float.IsFinite(length) || length < 0f) length = 0f;
         if (length != last_length)
         {
-            if (KeepShape)
+            if (KeepShape && length_normal <= 0f)
+            {
+                // A line made without length has no segment length to keep: its first length spreads over its
+                // segments, else it would stay a point however far its ends part.
+                length_normal = length / vertexCount;
+                last_length = length;
+            }
+            else if (KeepShape)
             {
                 // The segment length stays; the count follows the new length, never below one segment.
                 int count = length_normal > 0f ? (int)MathF.Round(length / length_normal) : vertexCount;

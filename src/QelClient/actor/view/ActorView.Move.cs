@@ -70,8 +70,20 @@ public partial class ActorView
     public virtual void TurnToDir(Vector3 dir, bool imm)
     {
         if (!canTurn) return;
-        var d = new Vector3(dir.X, 0, dir.Z);
-        TurnToInner(d.LengthSquared() < 1e-12f ? trans.rotation : MathX.LookRotation(Vector3.Normalize(d), Vector3.UnitY), imm);
+        var d = UnitOrZero(new Vector3(dir.X, 0, dir.Z));
+        TurnToInner(d == Vector3.Zero ? trans.rotation : MathX.LookRotation(d, Vector3.UnitY), imm);
+    }
+
+    /// <summary>
+    /// The unit vector along <paramref name="v"/>, or zero for a vector too short to point anywhere or not a number.
+    /// A huge one is scaled down first: its squared length would overflow, and dividing by an infinite length gives
+    /// zero, so the actor would not walk, and an infinite one would give NaN and lose the actor's place for good.
+    /// </summary>
+    static Vector3 UnitOrZero(Vector3 v)
+    {
+        if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z) || !(v.LengthSquared() > 1e-12f)) return Vector3.Zero;
+        float big = MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+        return Vector3.Normalize(v / big);
     }
 
     public virtual void TurnToPos(Vector3 pos, bool imm)
@@ -99,8 +111,8 @@ public partial class ActorView
         if (pos == here || pos == gNegInf || pos == gPosInf) return viewRotation;
         var off = pos - here;
         if (ignoreY) off.Y = 0;
-        if (off.LengthSquared() < 1e-12f) return viewRotation;
-        return MathX.LookRotation(Vector3.Normalize(off), Vector3.UnitY);
+        var d = UnitOrZero(off);
+        return d == Vector3.Zero ? viewRotation : MathX.LookRotation(d, Vector3.UnitY);
     }
 
     public Quaternion DirectionToOther(ActorView? av, bool ignoreY) => av == null ? viewRotation : DirectionTo(av.viewPosition, ignoreY);
@@ -156,7 +168,7 @@ public partial class ActorView
         if (d == null || !canMove || !d.CanMove(MoveFun.moveDir)) return null;
         var cmd = mMoveDirCmd ??= ActorCmdFactory.CreateMoveDirCmd(this);
         cmd._ResetToIdle();
-        cmd.dir = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : Vector3.Zero;
+        cmd.dir = UnitOrZero(dir);
         d.Move(cmd);
         return cmd;
     }

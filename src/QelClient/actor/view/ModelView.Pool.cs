@@ -137,6 +137,7 @@ public partial class ModelView
         mLastAnimState = null;
         cfg = null;
         actor = null;
+        LeaveParentBinders();
         mParent = null;
         mRoot = null;
         mParentBody = null;
@@ -145,6 +146,21 @@ public partial class ModelView
         int invisible = Core.systemSettings?.invisibleLayer ?? 9;
         SetLayer(invisible, invisible);
         SetUpdateEnable(false);
+    }
+
+    /// <summary>
+    /// The binders of the model it hung on forget it: the next check-out may hang it on another actor, and the old
+    /// parent's layer, state and posture changes would still reach it through them.
+    /// </summary>
+    void LeaveParentBinders()
+    {
+        var list = mParent?.binders;
+        if (list == null) return;
+        for (int i = 0; i < list.Length; i++)
+        {
+            var b = list[i];
+            if (b != null && ReferenceEquals(b.viewInst, this)) b.viewInst = null;
+        }
     }
 
     /// <summary>Back to the pool kept active, hidden by the invisible layer; a model placed by hand stays where it is.</summary>

@@ -143,6 +143,15 @@ public partial class ModelView : BaseCachedRes, IModelView, ITemplatePrepare
             return false;
         }
         if (binder == null) return false;
+        // Item lists may hang two models on each other: a model under its own child would make every walk of the
+        // tree (layers, states, postures, the body above) go round for ever.
+        int depth = 0;
+        for (var p = mParent; p != null && depth < 64; p = p.mParent, depth++)
+        {
+            if (!ReferenceEquals(p, inst)) continue;
+            Log.Error("Sub view can't hang under its own child: " + inst!.name + " at " + name);
+            return false;
+        }
         binder.BindChild(inst);
         return true;
     }

@@ -135,4 +135,37 @@ public class MoveKindsTests
         a.Stand();
         Assert.True(again.completed);
     }
+    [Theory]
+    [InlineData(1e20f, 0f)]
+    [InlineData(0f, -3e38f)]
+    public void AHugeDirectionIsStillADirection(float x, float z)
+    {
+        using var m = new MoveWorld();
+        var a = m.Actor(new Vector3(0, 0, 0), speed: 2f);
+        var cmd = (MoveDirCmd)a.MoveDir(new Vector3(x, 0, z))!;
+        Assert.Equal(1f, cmd.dir.Length(), 3);
+        m.Steps(50);
+        Assert.Equal(2f, MathF.Abs(a.viewPosition.X + a.viewPosition.Z), 1);
+        var facing = Vector3.Transform(Vector3.UnitZ, a.rotation);
+        Assert.Equal(MathF.Sign(x), MathF.Round(facing.X), 3);
+        Assert.Equal(MathF.Sign(z), MathF.Round(facing.Z), 3);
+    }
+
+    [Theory]
+    [InlineData(float.PositiveInfinity, 0f)]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(float.NegativeInfinity, float.PositiveInfinity)]
+    public void ADirectionThatIsNoNumberLeavesTheActorWhereAndHowItWas(float x, float z)
+    {
+        using var m = new MoveWorld();
+        var a = m.Actor(new Vector3(1, 0, 2), speed: 2f);
+        var facing = a.rotation;
+        a.MoveDir(new Vector3(x, 0, z));
+        m.Steps(10);
+        a.TurnToDir(new Vector3(x, 0, z), true);
+        m.Steps(2);
+        Assert.Equal(new Vector3(1, 0, 2), a.viewPosition);
+        Assert.Equal(facing, a.rotation);
+        Assert.Equal(facing, a.viewRotation);
+    }
 }

@@ -180,6 +180,22 @@ public class ParticleActionsTests
     }
 
     [Fact]
+    public void KeepingTheShapeALineMadeWithoutLengthTakesItsFirstLengthOverItsSegments()
+    {
+        using var w = new ParticleWorld();
+        var c = Curve(20, 0f, keep: true);
+        c.length = 10f;
+        c.Step(0.01f);
+        Assert.Equal(20, c.vertexCount);
+        Assert.Equal(0.5f, c.length_normal, 3);
+        Assert.Equal(10f, c.line!.GetPosition(20).X, 3);
+        c.length = 20f;
+        c.Step(0.01f);
+        Assert.Equal(40, c.vertexCount);
+        Assert.Equal(20f, c.line.GetPosition(40).X, 3);
+    }
+
+    [Fact]
     public void WithoutKeepingTheShapeTheSegmentsStretch()
     {
         using var w = new ParticleWorld();

@@ -101,6 +101,31 @@ public class MovementTests
         Assert.Equal(90f, a.viewDir, 2);
     }
 
+    [Theory]
+    [InlineData(1e20f, 2f, 90f)]
+    [InlineData(2f, -3e38f, 180f)]
+    public void DirectionToAPointFarBeyondSquaringStillFacesIt(float x, float z, float yaw)
+    {
+        using var m = new MoveWorld();
+        var a = new ActorViewWorld(m).Take("a1", new Vector3(2, 0, 2));
+        a.TurnToPos(new Vector3(x, 0, z), true);
+        Assert.Equal(yaw, (MathX.ToEuler(a.viewRotation).Y + 360f) % 360f, 1);
+    }
+
+    [Theory]
+    [InlineData(float.PositiveInfinity, 0f)]
+    [InlineData(float.NaN, 5f)]
+    public void DirectionToAPointWithOneEndlessOrNoNumberIsTheShownRotation(float x, float z)
+    {
+        using var m = new MoveWorld();
+        var a = new ActorViewWorld(m).Take("a1", new Vector3(2, 0, 2));
+        a.TurnTo(45, true);
+        var shown = a.viewRotation;
+        Assert.Equal(shown, a.DirectionTo(new Vector3(x, 0, z), true));
+        a.TurnToPos(new Vector3(x, 1, z), true);
+        Assert.Equal(shown, a.viewRotation);
+    }
+
     [Fact]
     public void DirectionToItsOwnOrAnInfinitePointIsTheShownRotation()
     {
