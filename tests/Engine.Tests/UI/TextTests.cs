@@ -197,6 +197,29 @@ public class TextTests
     }
 
     [Theory]
+    // a '<' looks for its '>' only within a tag's reach: a run of them stays text and the tag after it is still read
+    [InlineData(30, "b>x</b>", 29 + 2)]
+    // spaces draw nothing: the three starts, b, the far '>' and x
+    [InlineData(3, "b" + "                              " + ">x", 3 + 1 + 1 + 1)]
+    [InlineData(200, "color=#ff0000>x</color>", 199 + 1)]
+    public void RunsOfTagStartsStayTextAndATagAfterThemIsRead(int starts, string rest, int glyphs)
+    {
+        using var w = new TestWorld();
+        GlyphAtlas.rasterizer = new RecordingRasterizer();
+        try
+        {
+            var font = Font.Load(TinyFont.Build(0x20, 0x7E, 500), "ascii")!;
+            var text = Label(OverlayCanvas(), new string('<', starts) + rest, 5000, 100);
+            text.font = font;
+            text.fontSize = 20;
+            text.supportRichText = true;
+            w.Step();
+            Assert.Equal(glyphs * 4, text.canvasRenderer.vertexCount);
+        }
+        finally { GlyphAtlas.rasterizer = null; }
+    }
+
+    [Theory]
     // anchor -> the first character's caret (left x, line top y) for "ab" (20 wide, 20 high) in a 100 x 50 box, pivot centre
     [InlineData(TextAnchor.upperLeft, -50f, 25f)]
     [InlineData(TextAnchor.upperCenter, -10f, 25f)]

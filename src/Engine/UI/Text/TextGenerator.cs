@@ -169,8 +169,9 @@ public sealed class TextGenerator
     /// <summary>Length of a known tag at <paramref name="at"/> (applied to the state), or 0 when it is not one.</summary>
     int ReadTag(string t, int at, ref Color color, ref float size, ref int colorDepth, ref int sizeDepth, ref int boldDepth, Color baseColor, float baseSize)
     {
-        int close = t.IndexOf('>', at + 1);
-        if (close < 0 || close - at > 24) return 0;
+        // a tag is short: its end is looked for no further, or text full of '<' would cost the square of its length
+        int close = t.IndexOf('>', at + 1, Math.Min(24, t.Length - at - 1));
+        if (close < 0) return 0;
         var tag = t.AsSpan(at + 1, close - at - 1);
         int len = close - at + 1;
         if (tag.SequenceEqual("b"))
