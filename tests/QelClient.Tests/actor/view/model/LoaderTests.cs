@@ -60,6 +60,14 @@ public sealed class LoaderWorld : IDisposable
         });
     }
 
+    /// <summary>The actor in body "m/a" with "m/sword" on its right hand, built.</summary>
+    public void DressWithSword()
+    {
+        a.ChangeBody("m/a", 0);
+        a.ChangeView("weapon", "m/sword", 0);
+        a._UpdateView();
+    }
+
     public void Dispose()
     {
         Core.artResSettings = null;
@@ -118,9 +126,7 @@ public class LoaderTests
     public void TheSwordHangsAtTheRightHandAndTheTreeGoesToTheViewLayer()
     {
         using var w = new LoaderWorld();
-        w.a.ChangeBody("m/a", 0);
-        w.a.ChangeView("weapon", "m/sword", 0);
-        w.a._UpdateView();
+        w.DressWithSword();
         var sword = w.a.GetModel("weapon")!;
         Assert.Equal("weapon_r", sword.transform.parent!.parent!.name);
         Assert.Same(w.a.rootView, sword.root);
@@ -214,9 +220,7 @@ public class ViewVisibilityTests
     public void AFailedWeaponKeepsTheWeaponItShowed()
     {
         using var w = new LoaderWorld();
-        w.a.ChangeBody("m/a", 0);
-        w.a.ChangeView("weapon", "m/sword", 0);
-        w.a._UpdateView();
+        w.DressWithSword();
         var sword = w.a.GetModel("weapon");
         w.a.ChangeView("weapon", "m/missing", 0);
         w.a._UpdateView();
@@ -228,9 +232,7 @@ public class ViewVisibilityTests
     public void TheActorsCheckInReturnsItsModels()
     {
         using var w = new LoaderWorld();
-        w.a.ChangeBody("m/a", 0);
-        w.a.ChangeView("weapon", "m/sword", 0);
-        w.a._UpdateView();
+        w.DressWithSword();
         var body = w.a.rootView!;
         var sword = w.a.GetModel("weapon")!;
         w.a.Recycle();

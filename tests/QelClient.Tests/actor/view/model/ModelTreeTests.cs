@@ -25,13 +25,12 @@ public class ModelTreeTests
         Assert.False(tail.BindSubView("weapon_r", tail));
         Assert.False(wing.BindSubView("weapon_r", tail));
     }
+
     [Fact]
     public void AChildModelThatWentBackToItsPoolIsNoLongerReachedFromItsOldParent()
     {
         using var w = new LoaderWorld();
-        w.a.ChangeBody("m/a", 0);
-        w.a.ChangeView("weapon", "m/sword", 0);
-        w.a._UpdateView();
+        w.DressWithSword();
         var body = w.a.rootView!;
         var sword = w.a.GetModel("weapon")!;
         w.a.ChangeViewValid("weapon", false);
